@@ -1,0 +1,86 @@
+namespace Stadium.Engine.Diagnostics;
+
+/// <summary>
+/// The debug log. Lines are kept (tests read them) and passed to an optional sink (the executable's log file).
+/// </summary>
+public sealed class GameLog
+{
+    private readonly List<LogEntry> _entries = new();
+    private readonly Func<double> _time;
+
+    public GameLog(Func<double>? time = null)
+    {
+        _time = time ?? (() => 0);
+    }
+
+    /// <summary>Receives every line as it is logged.</summary>
+    public Action<LogEntry>? Sink { get; set; }
+
+    /// <summary>How many lines are kept in memory; older ones are dropped first.</summary>
+    public int Capacity { get; set; } = 10_000;
+
+    public IReadOnlyList<LogEntry> Entries => _entries;
+
+    public int ErrorCount { get; private set; }
+
+    public int WarningCount { get; private set; }
+
+    public void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
+
+    public void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context);
+
+    public void Error(string message, object? context = null) => Write(LogLevel.Error, message, context);
+
+    /// <summary>Logs a failure with its stack; play goes on.</summary>
+    public void Exception(Exception exception, object? context = null) => Write(LogLevel.Error, exception.ToString(), context);
+
+    public void Write(LogLevel level, string message, object? context = null)
+    {
+        var entry = new LogEntry(level, message, context, _time());
+        if (level == LogLevel.Error)
+        {
+            ErrorCount++;
+        }
+        else if (level == LogLevel.Warning)
+        {
+            WarningCount++;
+        }
+
+        if (_entries.Count >= Capacity && _entries.Count > 0)
+        {
+            _entries.RemoveAt(0);
+        }
+
+        _entries.Add(entry);
+        Sink?.Invoke(entry);
+    }
+
+    /// <summary>How many kept lines carry exactly this message.</summary>
+    public int Count(string message)
+    {
+        var n = 0;
+        foreach (var e in _entries)
+        {
+            if (e.Message == message)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>Whether a kept line starts with this text.</summary>
+    public bool Contains(string prefix)
+    {
+        foreach (var e in _entries)
+        {
+            if (e.Message.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,30 @@
+using Stadium.Engine.Scenes;
+
+namespace Stadium.Engine.Rendering;
+
+/// <summary>A perspective camera; the scene's main camera is the first active one marked main.</summary>
+public sealed class Camera : Component
+{
+    public float FieldOfView = 50f;
+    public float Near = 0.1f;
+    public float Far = 400f;
+    public bool IsMain = true;
+    public ColorRgba SkyTop = ColorRgba.FromHex("#4A90D9");
+    public ColorRgba SkyHorizon = ColorRgba.FromHex("#CFE8FF");
+
+    /// <summary>The scene's first active main camera.</summary>
+    public static Camera? MainOf(Scene scene)
+    {
+        var list = new List<Camera>();
+        scene.FindAll(list);
+        foreach (var c in list)
+        {
+            if (c.IsMain && c.Enabled)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+}

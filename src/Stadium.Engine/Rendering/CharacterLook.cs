@@ -1,0 +1,23 @@
+using Stadium.Engine.Scenes;
+
+namespace Stadium.Engine.Rendering;
+
+/// <summary>
+/// A character drawn from primitives (body, head, arms, legs) and posed from the animator on the same object.
+/// </summary>
+public sealed class CharacterLook : Component
+{
+    public ColorRgba Skin = ColorRgba.FromHex("#E8B894");
+    public ColorRgba Shirt = ColorRgba.FromHex("#E53935");
+    public ColorRgba Trousers = ColorRgba.FromHex("#263238");
+    public ColorRgba Hair = ColorRgba.FromHex("#3E2723");
+    public ColorRgba Shoes = ColorRgba.FromHex("#212121");
+
+    /// <summary>Overall height in world units; the body's proportions follow it.</summary>
+    public float Height = 1.8f;
+
+    /// <summary>Extra props the drawing code knows: "cap", "pompoms", "ball", "nurseCap".</summary>
+    public string? Accessory;
+
+    public bool CastsShadow = true;
+}

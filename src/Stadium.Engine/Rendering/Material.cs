@@ -1,0 +1,42 @@
+using System.Numerics;
+using Stadium.Engine.Scenes;
+
+namespace Stadium.Engine.Rendering;
+
+/// <summary>How a surface looks: a colour, a texture offset and tiling, and named float properties. Each copy owns its own.</summary>
+public sealed class Material : IDeepCopy
+{
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+
+    public Material(ColorRgba color)
+    {
+        Color = color;
+    }
+
+    public ColorRgba Color { get; set; }
+
+    /// <summary>Optional stripe or pattern name the drawing code knows ("stripes", "grass", "arrow"); null for a flat colour.</summary>
+    public string? Pattern { get; set; }
+
+    public Vector2 TextureOffset { get; set; }
+
+    public Vector2 TextureTiling { get; set; } = Vector2.One;
+
+    /// <summary>Glows regardless of light (markers, screens).</summary>
+    public bool Unlit { get; set; }
+
+    public float GetFloat(string name, float defaultValue = 0f) => _floats.TryGetValue(name, out var v) ? v : defaultValue;
+
+    public void SetFloat(string name, float value) => _floats[name] = value;
+
+    public object DeepCopy()
+    {
+        var m = new Material(Color) { Pattern = Pattern, TextureOffset = TextureOffset, TextureTiling = TextureTiling, Unlit = Unlit };
+        foreach (var p in _floats)
+        {
+            m._floats[p.Key] = p.Value;
+        }
+
+        return m;
+    }
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+using Stadium.Engine.Scenes;
+
+namespace Stadium.Engine.Rendering;
+
+/// <summary>A text label placed in the world, facing the camera.</summary>
+public sealed class WorldText : Component
+{
+    public string Text = string.Empty;
+
+    /// <summary>Height of a line in world units.</summary>
+    public float Size = 0.5f;
+    public ColorRgba Color = ColorRgba.White;
+    public ColorRgba Outline = new(0f, 0f, 0f, 0.6f);
+    public Vector3 Offset = Vector3.Zero;
+    public bool Visible = true;
+}

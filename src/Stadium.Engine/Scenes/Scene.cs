@@ -1,0 +1,637 @@
+using Stadium.Engine.Animation;
+using Stadium.Engine.Diagnostics;
+using Stadium.Engine.Haptics;
+using Stadium.Engine.Input;
+using Stadium.Engine.Navigation;
+using Stadium.Engine.Randomness;
+using Stadium.Engine.Scheduling;
+using Stadium.Engine.Storage;
+using Stadium.Engine.Timing;
+using Stadium.Engine.Tweening;
+
+namespace Stadium.Engine.Scenes;
+
+/// <summary>
+/// A scene: its objects, its clock and the services its components reach. Build it, <see cref="Load"/> it,
+/// then <see cref="Step"/> it once per frame; <see cref="Dispose"/> throws it away.
+/// </summary>
+public sealed class Scene : IDisposable
+{
+    private readonly List<GameObject> _roots = new();
+    private readonly List<GameObject> _templates = new();
+    private readonly HookList _updaters = new();
+    private readonly HookList _lateUpdaters = new();
+    private readonly HookList _fixedUpdaters = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<IFixedStepSystem> _fixedSystems = new();
+
+    public Scene(SceneServices? services = null)
+    {
+        services ??= new SceneServices();
+        Clock = new GameClock();
+        Log = services.Log ?? new GameLog(() => Clock.TimeAsDouble);
+        Random = new GameRandom(services.Seed);
+        CosmeticRandom = new GameRandom(unchecked((services.Seed * 31) + 17));
+        Store = services.Store ?? new KeyValueStore();
+        Haptics = services.Haptics ?? new HapticsService();
+        Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Tweens = new TweenEngine(this);
+        Navigation = new NavigationSystem(this);
+        Animation = new AnimationSystem(this);
+    }
+
+    /// <summary>The scene most recently loaded and not yet disposed; the game's single-instance lookups search it.</summary>
+    public static Scene? Loaded { get; private set; }
+
+    public GameClock Clock { get; }
+
+    public GameLog Log { get; }
+
+    /// <summary>Random numbers for game rules.</summary>
+    public GameRandom Random { get; }
+
+    /// <summary>A second stream for looks only (shakes, particles), so cosmetics never shift game rules.</summary>
+    public GameRandom CosmeticRandom { get; }
+
+    public KeyValueStore Store { get; }
+
+    public HapticsService Haptics { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public InvokeScheduler Invokes { get; }
+
+    public TweenEngine Tweens { get; }
+
+    public NavigationSystem Navigation { get; }
+
+    public AnimationSystem Animation { get; }
+
+    /// <summary>The on-screen joystick that hosts write into and the game reads.</summary>
+    public VirtualJoystick Joystick { get; } = new();
+
+    public bool IsLoaded { get; private set; }
+
+    public bool IsDisposed { get; private set; }
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Creates an active object (a root, or a child of <paramref name="parent"/> at its local origin).</summary>
+    public GameObject CreateObject(string name, Node? parent = null)
+    {
+        ThrowIfDisposed();
+        var go = new GameObject(this, name, isTemplate: false);
+        _roots.Add(go);
+        if (parent != null)
+        {
+            go.Node.SetParent(parent, keepWorldPose: false);
+        }
+
+        go.RefreshActiveFlags();
+        return go;
+    }
+
+    /// <summary>Creates a template: an object outside the hierarchy that never runs hooks and serves to be copied.</summary>
+    public GameObject CreateTemplate(string name)
+    {
+        ThrowIfDisposed();
+        var go = new GameObject(this, name, isTemplate: true);
+        _templates.Add(go);
+        go.RefreshActiveFlags();
+        return go;
+    }
+
+    /// <summary>Adds a system that runs after the fixed-step hooks of every fixed step (trigger contacts).</summary>
+    public void AddFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
+
+    /// <summary>
+    /// Creates the scene's components: every object active in the hierarchy gets its creation and activation
+    /// hooks, depth first in hierarchy order, components in the order they were added.
+    /// </summary>
+    public void Load()
+    {
+        ThrowIfDisposed();
+        if (IsLoaded)
+        {
+            return;
+        }
+
+        IsLoaded = true;
+        Loaded = this;
+        foreach (var root in _roots.ToArray())
+        {
+            SyncTree(root);
+        }
+    }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaTime"/> seconds. The order, once and for all:
+    /// 1. the clock advances;
+    /// 2. components activated since the last frame get their first-frame hook (in activation order);
+    /// 3. every fixed step that is due: fixed-step hooks, then the fixed-step systems (trigger contacts:
+    ///    enter, stay, exit);
+    /// 4. per-frame hooks;
+    /// 5. navigation agents move and walkers are kept on walkable ground;
+    /// 6. delayed and repeating calls that are due, then timed routines resume;
+    /// 7. tweens advance, and the completion callbacks of those that ended run;
+    /// 8. animators advance their states and fire the animation events that came due;
+    /// 9. after-frame hooks (cameras, followers);
+    /// 10. objects and components destroyed during the frame are removed.
+    /// Hooks of one kind run in the order in which their components were activated.
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        ThrowIfDisposed();
+        if (!IsLoaded)
+        {
+            Load();
+        }
+
+        Loaded = this;
+        InFrame = true;
+        try
+        {
+            Clock.BeginFrame(deltaTime);
+            RunStarts();
+            while (Clock.TryBeginFixedStep())
+            {
+                try
+                {
+                    RunHooks(_fixedUpdaters, HookSet.FixedUpdate);
+                    foreach (var system in _fixedSystems)
+                    {
+                        Guard(system.FixedStep, system);
+                    }
+                }
+                finally
+                {
+                    Clock.EndFixedStep();
+                }
+            }
+
+            RunHooks(_updaters, HookSet.Update);
+            Guard(Navigation.Step, Navigation);
+            Invokes.RunDue();
+            Routines.ResumeDue();
+            Tweens.Advance();
+            Animation.Advance();
+            RunHooks(_lateUpdaters, HookSet.LateUpdate);
+            FlushDestroyed();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    /// <summary>Copies <paramref name="original"/> (a template or a live object) with its children under <paramref name="parent"/>.</summary>
+    /// <remarks>The copy keeps the original's local pose and active flags; each component is a fresh instance with
+    /// the original's field values, references into the copied tree pointing at the copies.</remarks>
+    public GameObject Instantiate(GameObject original, Node? parent = null)
+    {
+        ThrowIfDisposed();
+        var copy = ObjectCopier.Copy(this, original, parent);
+        SyncTree(copy);
+        return copy;
+    }
+
+    /// <summary>Destroys an object and its children at the end of the frame (at once outside a frame).</summary>
+    public void Destroy(GameObject go)
+    {
+        if (go.IsDestroyed || go.DestroyQueued)
+        {
+            return;
+        }
+
+        go.DestroyQueued = true;
+        _destroyQueue.Add(go);
+        if (!InFrame)
+        {
+            FlushDestroyed();
+        }
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        _componentDestroyQueue.Add(component);
+        if (!InFrame)
+        {
+            FlushDestroyed();
+        }
+    }
+
+    /// <summary>The first component of type T (derived types count) on an object active in the hierarchy, depth first.</summary>
+    public T? FindFirst<T>()
+        where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindIn<T>(root);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every component of type T on objects active in the hierarchy.</summary>
+    public void FindAll<T>(List<T> results)
+        where T : class
+    {
+        foreach (var root in _roots)
+        {
+            root.GetComponentsInChildren(results);
+        }
+    }
+
+    /// <summary>The first object active in the hierarchy with that name.</summary>
+    public GameObject? FindObject(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindObjectIn(root, name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        foreach (var root in _roots.ToArray())
+        {
+            MarkDestroyed(root);
+        }
+
+        foreach (var t in _templates)
+        {
+            MarkDestroyed(t);
+        }
+
+        IsDisposed = true;
+        if (Loaded == this)
+        {
+            Loaded = null;
+        }
+    }
+
+    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+
+    internal void SetRootIndex(GameObject go, int index)
+    {
+        _roots.Remove(go);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
+    }
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+
+    internal void AddRoot(GameObject go)
+    {
+        if (!go.IsTemplateRoot && !_roots.Contains(go))
+        {
+            _roots.Add(go);
+        }
+    }
+
+    /// <summary>Brings the hooks of a subtree in line with its active flags.</summary>
+    internal void SyncTree(GameObject go)
+    {
+        if (!IsLoaded || go.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var c in go.Components.ToArray())
+        {
+            SyncComponent(c);
+        }
+
+        foreach (var child in go.Node.Children.ToArray())
+        {
+            SyncTree(child.GameObject);
+        }
+    }
+
+    internal void SyncComponent(Component c)
+    {
+        if (!IsLoaded || c.IsDestroyed)
+        {
+            return;
+        }
+
+        var go = c.GameObject;
+        if (go.ActiveInHierarchy && !c.IsCreated)
+        {
+            c.IsCreated = true;
+            Guard(c.RunCreate, c);
+            if (c.IsDestroyed || go.IsDestroyed)
+            {
+                return;
+            }
+        }
+
+        var shouldBeActive = go.ActiveInHierarchy && c.Enabled && c.IsCreated && !go.DestroyQueued;
+        if (shouldBeActive && !c.IsActivated)
+        {
+            c.IsActivated = true;
+            Register(c);
+            Guard(c.RunActivate, c);
+            if (!c.IsStarted && !c.IsStartQueued)
+            {
+                c.IsStartQueued = true;
+                _startQueue.Add(c);
+            }
+        }
+        else if (!shouldBeActive && c.IsActivated)
+        {
+            c.IsActivated = false;
+            Unregister(c);
+            if (!go.ActiveInHierarchy)
+            {
+                // Routines belong to the object's activity, not to the component's enabled flag.
+                Routines.StopAll(c);
+            }
+
+            Guard(c.RunDeactivate, c);
+        }
+    }
+
+    internal void Guard(Action action, object? context)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, context);
+        }
+    }
+
+    private static T? FindIn<T>(GameObject go)
+        where T : class
+    {
+        if (!go.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var own = go.GetComponent<T>();
+        if (own != null)
+        {
+            return own;
+        }
+
+        foreach (var child in go.Node.Children)
+        {
+            var found = FindIn<T>(child.GameObject);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static GameObject? FindObjectIn(GameObject go, string name)
+    {
+        if (!go.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (go.Name == name)
+        {
+            return go;
+        }
+
+        foreach (var child in go.Node.Children)
+        {
+            var found = FindObjectIn(child.GameObject, name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private void Register(Component c)
+    {
+        if ((c.Hooks & HookSet.Update) != 0)
+        {
+            _updaters.Add(c);
+        }
+
+        if ((c.Hooks & HookSet.LateUpdate) != 0)
+        {
+            _lateUpdaters.Add(c);
+        }
+
+        if ((c.Hooks & HookSet.FixedUpdate) != 0)
+        {
+            _fixedUpdaters.Add(c);
+        }
+    }
+
+    private void Unregister(Component c)
+    {
+        if ((c.Hooks & HookSet.Update) != 0)
+        {
+            _updaters.Remove(c);
+        }
+
+        if ((c.Hooks & HookSet.LateUpdate) != 0)
+        {
+            _lateUpdaters.Remove(c);
+        }
+
+        if ((c.Hooks & HookSet.FixedUpdate) != 0)
+        {
+            _fixedUpdaters.Remove(c);
+        }
+    }
+
+    private void RunStarts()
+    {
+        // Components activated by a first-frame hook start in the same pass.
+        while (_startQueue.Count > 0)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_startQueue);
+            _startQueue.Clear();
+            foreach (var c in _startBatch)
+            {
+                c.IsStartQueued = false;
+                if (c.IsStarted || c.IsDestroyed)
+                {
+                    continue;
+                }
+
+                if (!c.IsActivated)
+                {
+                    // Deactivated before it ever started: it starts when it is next activated.
+                    continue;
+                }
+
+                c.IsStarted = true;
+                Guard(c.RunStart, c);
+            }
+        }
+
+        _startBatch.Clear();
+    }
+
+    private void RunHooks(HookList list, HookSet hook)
+    {
+        var snapshot = list.Snapshot(out var count);
+        for (var i = 0; i < count; i++)
+        {
+            var c = snapshot[i];
+            if (!c.IsActivated || !c.IsStarted || c.IsDestroyed)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (hook)
+                {
+                    case HookSet.Update:
+                        c.RunUpdate();
+                        break;
+                    case HookSet.LateUpdate:
+                        c.RunLateUpdate();
+                        break;
+                    case HookSet.FixedUpdate:
+                        c.RunFixedUpdate();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, c);
+            }
+        }
+    }
+
+    private void FlushDestroyed()
+    {
+        // Destruction hooks may destroy more; keep going until nothing is left.
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            if (_componentDestroyQueue.Count > 0)
+            {
+                var c = _componentDestroyQueue[0];
+                _componentDestroyQueue.RemoveAt(0);
+                DestroyComponent(c);
+                c.GameObject.RemoveComponent(c);
+                continue;
+            }
+
+            var go = _destroyQueue[0];
+            _destroyQueue.RemoveAt(0);
+            if (go.IsDestroyed)
+            {
+                continue;
+            }
+
+            DestroyTree(go);
+            if (go.Node.Parent != null)
+            {
+                go.Node.Parent.DetachChildForDestroy(go.Node);
+            }
+            else
+            {
+                _roots.Remove(go);
+                _templates.Remove(go);
+            }
+        }
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        foreach (var child in go.Node.Children.ToArray())
+        {
+            DestroyTree(child.GameObject);
+        }
+
+        foreach (var c in go.Components.ToArray())
+        {
+            DestroyComponent(c);
+        }
+
+        go.IsDestroyed = true;
+        go.RefreshActiveFlags();
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (c.IsActivated)
+        {
+            c.IsActivated = false;
+            Unregister(c);
+            Guard(c.RunDeactivate, c);
+        }
+
+        Routines.StopAll(c);
+        Invokes.Cancel(c, null);
+        c.IsDestroyed = true;
+        if (c.IsCreated)
+        {
+            Guard(c.RunDestroyed, c);
+        }
+    }
+
+    private void MarkDestroyed(GameObject go)
+    {
+        foreach (var child in go.Node.Children)
+        {
+            MarkDestroyed(child.GameObject);
+        }
+
+        foreach (var c in go.Components)
+        {
+            c.IsDestroyed = true;
+        }
+
+        go.IsDestroyed = true;
+    }
+
+    private void ThrowIfDisposed()
+    {
+        if (IsDisposed)
+        {
+            throw new ObjectDisposedException(nameof(Scene));
+        }
+    }
+}

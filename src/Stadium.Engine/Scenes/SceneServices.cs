@@ -1,0 +1,17 @@
+using Stadium.Engine.Diagnostics;
+using Stadium.Engine.Haptics;
+using Stadium.Engine.Storage;
+
+namespace Stadium.Engine.Scenes;
+
+/// <summary>What a host hands a new scene; anything left empty gets an in-memory default.</summary>
+public sealed class SceneServices
+{
+    public int Seed { get; init; } = 1;
+
+    public GameLog? Log { get; init; }
+
+    public KeyValueStore? Store { get; init; }
+
+    public HapticsService? Haptics { get; init; }
+}
