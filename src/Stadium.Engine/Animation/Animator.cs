@@ -17,4 +17,10 @@ public sealed class Animator : Component
     public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
 
     public void SetBool(string name, bool value) => _bools[name] = value;
+
+    public string? PlayedState { get; private set; }
+
+    public void Play(string stateName) => PlayedState = stateName;
+
+    public void SetTrigger(string name) => _bools[name] = true;
 }

@@ -27,6 +27,7 @@ public sealed class Scene : IDisposable
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<IFixedStepSystem> _fixedSystems = new();
+    private readonly Action _navigationStep;
 
     public Scene(SceneServices? services = null)
     {
@@ -42,6 +43,7 @@ public sealed class Scene : IDisposable
         Tweens = new TweenEngine(this);
         Navigation = new NavigationSystem(this);
         Animation = new AnimationSystem(this);
+        _navigationStep = Navigation.Step;
     }
 
     /// <summary>The scene most recently loaded and not yet disposed; the game's single-instance lookups search it.</summary>
@@ -146,7 +148,7 @@ public sealed class Scene : IDisposable
     /// 10. objects and components destroyed during the frame are removed.
     /// Hooks of one kind run in the order in which their components were activated.
     /// </summary>
-    public void Step(float deltaTime)
+    public void Step(double deltaTime)
     {
         ThrowIfDisposed();
         if (!IsLoaded)
@@ -165,9 +167,16 @@ public sealed class Scene : IDisposable
                 try
                 {
                     RunHooks(_fixedUpdaters, HookSet.FixedUpdate);
-                    foreach (var system in _fixedSystems)
+                    for (var i = 0; i < _fixedSystems.Count; i++)
                     {
-                        Guard(system.FixedStep, system);
+                        try
+                        {
+                            _fixedSystems[i].FixedStep();
+                        }
+                        catch (Exception e)
+                        {
+                            Log.Exception(e, _fixedSystems[i]);
+                        }
                     }
                 }
                 finally
@@ -177,7 +186,7 @@ public sealed class Scene : IDisposable
             }
 
             RunHooks(_updaters, HookSet.Update);
-            Guard(Navigation.Step, Navigation);
+            Guard(_navigationStep, Navigation);
             Invokes.RunDue();
             Routines.ResumeDue();
             Tweens.Advance();

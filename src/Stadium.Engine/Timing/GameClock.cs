@@ -43,14 +43,14 @@ public sealed class GameClock
     /// <summary>The frame rate the game asks the host for; 0 means the host's default.</summary>
     public int TargetFrameRate { get; set; }
 
-    internal void BeginFrame(float deltaTime)
+    internal void BeginFrame(double deltaTime)
     {
-        if (!(deltaTime >= 0f) || float.IsInfinity(deltaTime))
+        if (!(deltaTime >= 0) || double.IsInfinity(deltaTime))
         {
             throw new ArgumentOutOfRangeException(nameof(deltaTime), deltaTime, "frame time must be a finite, non-negative number of seconds");
         }
 
-        FrameDeltaTime = deltaTime;
+        FrameDeltaTime = (float)deltaTime;
         _time += deltaTime;
         _fixedAccumulator += deltaTime;
         FrameCount++;

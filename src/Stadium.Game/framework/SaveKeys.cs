@@ -1,0 +1,24 @@
+namespace KorvelSDK.Managers.SaveManager;
+
+/// <summary>Every key the game keeps in the store, in one place so none is misspelt.</summary>
+public static class SaveKeys
+{
+    public const string PlayerMoney = "PlayerMoney";
+    public const string PlayerBall = "PlayerBall";
+    public const string CurrentExp = "CurrentExp";
+    public const string CurrentLevel = "CurrentLevel";
+    public const string EnablePromoteScene = "enablePromoteScene";
+    public const string TutorialActive = "tutorialActive";
+    public const string CurrentTutorial = "CurrentTutorial*";
+    public const string LastStartedMission = "lastStartedMission";
+    public const string Vibration = "Vibration";
+
+    /// <summary>Remaining price of a buy area, by its parent's name, or of a helper unlock area, by its own.</summary>
+    public static string Amount(string objectName) => objectName + "Amount";
+
+    /// <summary>Times a skill was chosen; the skill's identifier in its own letter case.</summary>
+    public static string SkillLevel(string skillTypeName) => "SkillLevel" + skillTypeName;
+
+    /// <summary>Level bought of an upgrade; the upgrade type's identifier in its own letter case.</summary>
+    public static string Upgrade(string upgradeTypeName) => "Upgrade" + upgradeTypeName;
+}

@@ -1,0 +1,29 @@
+using Stadium.Engine.Rendering;
+
+namespace Stadium.Game.Level;
+
+/// <summary>The stadium's colours; one colour per drink is used everywhere that drink appears.</summary>
+public static class Palette
+{
+    public static readonly ColorRgba Water = ColorRgba.FromHex("#6EC6FF");
+    public static readonly ColorRgba SportsDrink = ColorRgba.FromHex("#FF9800");
+    public static readonly ColorRgba Coffee = ColorRgba.FromHex("#795548");
+    public static readonly ColorRgba Beer = ColorRgba.FromHex("#FFB300");
+    public static readonly ColorRgba Foam = ColorRgba.FromHex("#FFFDE7");
+
+    public static readonly ColorRgba Ground = ColorRgba.FromHex("#9EA3A8");
+    public static readonly ColorRgba Concourse = ColorRgba.FromHex("#D8CFC0");
+    public static readonly ColorRgba Pitch = ColorRgba.FromHex("#43A047");
+    public static readonly ColorRgba PitchLine = ColorRgba.FromHex("#F5F5F5");
+    public static readonly ColorRgba Track = ColorRgba.FromHex("#C0583A");
+    public static readonly ColorRgba StandConcrete = ColorRgba.FromHex("#B0B7BF");
+    public static readonly ColorRgba SeatHome = ColorRgba.FromHex("#1E88E5");
+    public static readonly ColorRgba SeatAway = ColorRgba.FromHex("#E53935");
+    public static readonly ColorRgba SeatNeutral = ColorRgba.FromHex("#FDD835");
+    public static readonly ColorRgba Wall = ColorRgba.FromHex("#546E7A");
+    public static readonly ColorRgba BoardA = ColorRgba.FromHex("#1565C0");
+    public static readonly ColorRgba BoardB = ColorRgba.FromHex("#FAFAFA");
+    public static readonly ColorRgba Steel = ColorRgba.FromHex("#78909C");
+    public static readonly ColorRgba Lamp = ColorRgba.FromHex("#FFF9C4");
+    public static readonly ColorRgba PlayerShirt = ColorRgba.FromHex("#FF5722");
+}

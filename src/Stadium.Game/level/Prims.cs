@@ -1,0 +1,41 @@
+using System.Numerics;
+using Stadium.Engine.Rendering;
+using Stadium.Engine.Scenes;
+
+namespace Stadium.Game.Level;
+
+/// <summary>Builds scenery from primitives: one object per shape, placed in the parent's space.</summary>
+internal static class Prims
+{
+    public static GameObject Shape(Scene scene, Node? parent, string name, Shape shape, Vector3 position, Vector3 size, ColorRgba color, bool isStatic = true, bool shadow = false)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.Node.LocalPosition = position;
+        go.AddComponent<ShapeRenderer>(r =>
+        {
+            r.Shape = shape;
+            r.Size = size;
+            r.Material = new Material(color);
+            r.Static = isStatic;
+            r.CastsShadow = shadow;
+        });
+        return go;
+    }
+
+    public static GameObject Box(Scene scene, Node? parent, string name, Vector3 position, Vector3 size, ColorRgba color, bool isStatic = true, bool shadow = false) =>
+        Shape(scene, parent, name, Engine.Rendering.Shape.Box, position, size, color, isStatic, shadow);
+
+    public static GameObject Plane(Scene scene, Node? parent, string name, Vector3 position, Vector2 size, ColorRgba color, string? pattern = null)
+    {
+        var go = Shape(scene, parent, name, Engine.Rendering.Shape.Plane, position, new Vector3(size.X, 1f, size.Y), color);
+        go.GetComponent<ShapeRenderer>()!.Material.Pattern = pattern;
+        return go;
+    }
+
+    public static GameObject Group(Scene scene, Node? parent, string name, Vector3 position)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.Node.LocalPosition = position;
+        return go;
+    }
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using KorvelSDK.Managers.PoolManager;
+using KorvelSDK.Managers.PoolManager.Assets;
+using KorvelSDK.Managers.StateMachine;
+using Stadium.Engine.Animation;
+using Stadium.Engine.Mathematics;
+using Stadium.Engine.Navigation;
+using Stadium.Engine.Rendering;
+using Stadium.Engine.Scenes;
+using static Stadium.Game.Level.StadiumLayout;
+
+namespace Stadium.Game.Level;
+
+/// <summary>Builds the whole stadium scene: scenery, managers, the player and the camera.</summary>
+public static class StadiumLevel
+{
+    /// <summary>Fills <paramref name="scene"/>; the caller loads and steps it.</summary>
+    public static LevelObjects Build(Scene scene, Tuning tuning)
+    {
+        var managers = Prims.Group(scene, null, "Managers", Vector3.Zero);
+        scene.CreateObject("GameStateManager", managers.Node).AddComponent<GameStateManager>();
+        var pool = scene.CreateObject("PoolManager", managers.Node);
+        pool.Node.LocalPosition = new Vector3(0f, -20f, 0f);
+        pool.AddComponent<KorvelPoolManager>(p => p.pools = new PoolListAsset());
+
+        var scenery = Prims.Group(scene, null, "Stadium", Vector3.Zero);
+        BuildGround(scene, scenery.Node);
+        BuildPitch(scene, scenery.Node);
+        BuildBoards(scene, scenery.Node);
+        BuildStands(scene, scenery.Node, tuning);
+        BuildConcourseWalls(scene, scenery.Node);
+        BuildFloodlights(scene, scenery.Node);
+
+        var player = BuildPlayer(scene, tuning);
+        var camera = BuildCamera(scene, tuning, player.Node.Position);
+        return new LevelObjects(player, camera);
+    }
+
+    private static void BuildGround(Scene scene, Node parent)
+    {
+        Prims.Plane(scene, parent, "Ground", new Vector3(0f, -0.02f, 10f), new Vector2(170f, 140f), Palette.Ground);
+        var cz = (ConcourseMinZ + ConcourseMaxZ) / 2f;
+        Prims.Plane(scene, parent, "Concourse", new Vector3(0f, 0f, cz), new Vector2(ConcourseMaxX - ConcourseMinX, ConcourseMaxZ - ConcourseMinZ), Palette.Concourse, "tiles");
+        Prims.Plane(scene, parent, "Track", new Vector3(0f, 0.005f, PitchCenterZ), new Vector2(PitchWidth + 10f, PitchDepth + 8f), Palette.Track);
+    }
+
+    private static void BuildPitch(Scene scene, Node parent)
+    {
+        var pitch = Prims.Plane(scene, parent, "Pitch", new Vector3(0f, 0.01f, PitchCenterZ), new Vector2(PitchWidth, PitchDepth), Palette.Pitch, "stripes");
+        var lines = Prims.Group(scene, pitch.Node, "Lines", new Vector3(0f, 0.01f, 0f));
+        const float w = 0.18f;
+        const float h = 0.01f;
+        Prims.Box(scene, lines.Node, "Touchline Near", new Vector3(0f, 0f, -PitchDepth / 2f + 1f), new Vector3(PitchWidth - 2f, h, w), Palette.PitchLine);
+        Prims.Box(scene, lines.Node, "Touchline Far", new Vector3(0f, 0f, PitchDepth / 2f - 1f), new Vector3(PitchWidth - 2f, h, w), Palette.PitchLine);
+        Prims.Box(scene, lines.Node, "Goal Line West", new Vector3(-PitchWidth / 2f + 1f, 0f, 0f), new Vector3(w, h, PitchDepth - 2f), Palette.PitchLine);
+        Prims.Box(scene, lines.Node, "Goal Line East", new Vector3(PitchWidth / 2f - 1f, 0f, 0f), new Vector3(w, h, PitchDepth - 2f), Palette.PitchLine);
+        Prims.Box(scene, lines.Node, "Halfway Line", Vector3.Zero, new Vector3(w, h, PitchDepth - 2f), Palette.PitchLine);
+        for (var i = 0; i < 24; i++)
+        {
+            // The centre circle as short segments.
+            var a = i / 24f * MathF.Tau;
+            var seg = Prims.Box(scene, lines.Node, "Centre Circle", new Vector3(MathF.Cos(a) * 5f, 0f, MathF.Sin(a) * 5f), new Vector3(1.35f, h, w), Palette.PitchLine);
+            seg.Node.LocalRotation = MathUtil.Euler(0f, 90f - (a * MathUtil.Rad2Deg), 0f);
+        }
+
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var goal = Prims.Group(scene, pitch.Node, side < 0 ? "Goal West" : "Goal East", new Vector3(side * (PitchWidth / 2f - 1f), 0f, 0f));
+            Prims.Shape(scene, goal.Node, "Post", Shape.Cylinder, new Vector3(0f, 1.6f, -3f), new Vector3(0.2f, 3.2f, 0.2f), Palette.PitchLine, shadow: true);
+            Prims.Shape(scene, goal.Node, "Post", Shape.Cylinder, new Vector3(0f, 1.6f, 3f), new Vector3(0.2f, 3.2f, 0.2f), Palette.PitchLine, shadow: true);
+            Prims.Box(scene, goal.Node, "Crossbar", new Vector3(0f, 3.2f, 0f), new Vector3(0.2f, 0.2f, 6.2f), Palette.PitchLine);
+        }
+    }
+
+    private static void BuildBoards(Scene scene, Node parent)
+    {
+        var boards = Prims.Group(scene, parent, "Advertising Boards", new Vector3(0f, 0f, BoardsZ));
+        var n = 0;
+        for (var x = ConcourseMinX + 2f; x < ConcourseMaxX - 1f; x += 4f)
+        {
+            if (MathF.Abs(x + 2f) < BoardsGapHalfWidth + 0.1f || MathF.Abs(x) < BoardsGapHalfWidth)
+            {
+                continue;
+            }
+
+            Prims.Box(scene, boards.Node, "Board", new Vector3(x + 2f, 0.45f, 0f), new Vector3(3.9f, 0.9f, 0.2f), n++ % 2 == 0 ? Palette.BoardA : Palette.BoardB);
+        }
+    }
+
+    private static void BuildStands(Scene scene, Node parent, Tuning tuning)
+    {
+        var farZ = PitchCenterZ + (PitchDepth / 2f) + 5f;
+        var sideX = (PitchWidth / 2f) + 6f;
+        BuildStand(scene, parent, "Stand North", new Vector3(0f, 0f, farZ), 0f, tuning, Palette.SeatHome);
+        BuildStand(scene, parent, "Stand West", new Vector3(-sideX, 0f, PitchCenterZ + 2f), -90f, tuning, Palette.SeatAway);
+        BuildStand(scene, parent, "Stand East", new Vector3(sideX, 0f, PitchCenterZ + 2f), 90f, tuning, Palette.SeatNeutral);
+    }
+
+    /// <summary>A stepped stand facing the pitch; its seats are instanced so the thousands cost a few draws.</summary>
+    private static void BuildStand(Scene scene, Node parent, string name, Vector3 position, float yaw, Tuning tuning, ColorRgba seatColour)
+    {
+        var stand = Prims.Group(scene, parent, name, position);
+        stand.Node.LocalRotation = MathUtil.Euler(0f, yaw, 0f);
+        const float rowDepth = 1.1f;
+        const float rowRise = 0.55f;
+        const float seatPitch = 0.9f;
+        var width = tuning.SeatsPerRow * seatPitch;
+        var seats = scene.CreateObject("Seats", stand.Node).AddComponent<InstancedShapes>(s =>
+        {
+            s.Shape = Shape.Box;
+            s.Material = new Material(seatColour);
+        });
+        var backs = scene.CreateObject("Seat Backs", stand.Node).AddComponent<InstancedShapes>(s =>
+        {
+            s.Shape = Shape.Box;
+            s.Material = new Material(seatColour.Shade(0.8f));
+        });
+        for (var r = 0; r < tuning.SeatRows; r++)
+        {
+            var y = (r + 1) * rowRise;
+            var z = r * rowDepth;
+            Prims.Box(scene, stand.Node, "Tier", new Vector3(0f, y / 2f, z), new Vector3(width + 2f, y, rowDepth), Palette.StandConcrete.Shade(1f - (r % 2 * 0.06f)));
+            for (var s = 0; s < tuning.SeatsPerRow; s++)
+            {
+                var x = (-width / 2f) + ((s + 0.5f) * seatPitch);
+                seats.Add(new Vector3(x, y + 0.2f, z - 0.1f), new Vector3(0.7f, 0.12f, 0.55f), Quaternion.Identity);
+                backs.Add(new Vector3(x, y + 0.5f, z + 0.2f), new Vector3(0.7f, 0.5f, 0.1f), Quaternion.Identity);
+            }
+        }
+
+        var top = (tuning.SeatRows + 1) * rowRise;
+        var back = tuning.SeatRows * rowDepth;
+        Prims.Box(scene, stand.Node, "Back Wall", new Vector3(0f, (top + 3f) / 2f, back), new Vector3(width + 2f, top + 3f, 0.6f), Palette.Wall);
+        Prims.Box(scene, stand.Node, "Roof", new Vector3(0f, top + 4.2f, back - 3f), new Vector3(width + 4f, 0.3f, 8f), Palette.Steel);
+        Prims.Box(scene, stand.Node, "Front Wall", new Vector3(0f, 0.4f, -rowDepth / 2f - 0.15f), new Vector3(width + 2f, 0.8f, 0.3f), Palette.Wall);
+    }
+
+    private static void BuildConcourseWalls(Scene scene, Node parent)
+    {
+        var cz = (ConcourseMinZ + ConcourseMaxZ) / 2f;
+        var depth = ConcourseMaxZ - ConcourseMinZ;
+        Prims.Box(scene, parent, "Concourse Wall South", new Vector3(0f, 1.5f, ConcourseMinZ - 0.5f), new Vector3(ConcourseMaxX - ConcourseMinX + 2f, 3f, 1f), Palette.Wall);
+        Prims.Box(scene, parent, "Concourse Wall West", new Vector3(ConcourseMinX - 0.5f, 1.5f, cz), new Vector3(1f, 3f, depth), Palette.Wall);
+        Prims.Box(scene, parent, "Concourse Wall East", new Vector3(ConcourseMaxX + 0.5f, 1.5f, cz), new Vector3(1f, 3f, depth), Palette.Wall);
+    }
+
+    private static void BuildFloodlights(Scene scene, Node parent)
+    {
+        foreach (var (x, z) in new[] { (-40f, 46f), (40f, 46f), (-40f, 2f), (40f, 2f) })
+        {
+            var mast = Prims.Group(scene, parent, "Floodlight", new Vector3(x, 0f, z));
+            Prims.Shape(scene, mast.Node, "Mast", Shape.Cylinder, new Vector3(0f, 11f, 0f), new Vector3(0.6f, 22f, 0.6f), Palette.Steel);
+            var head = Prims.Box(scene, mast.Node, "Lamps", new Vector3(0f, 22.5f, 0f), new Vector3(4f, 2f, 0.6f), Palette.Lamp);
+            head.GetComponent<ShapeRenderer>()!.Material.Unlit = true;
+            head.Node.LocalRotation = MathUtil.Euler(20f, x < 0 ? 45f : -45f, 0f);
+        }
+
+        // A match ball turning slowly above the scoreboard.
+        var board = Prims.Box(scene, parent, "Scoreboard", new Vector3(0f, 14f, PitchCenterZ + (PitchDepth / 2f) + 18f), new Vector3(14f, 5f, 0.6f), ColorRgba.FromHex("#263238"));
+        var ball = Prims.Shape(scene, board.Node, "Giant Ball", Shape.Sphere, new Vector3(0f, 4.5f, 0f), new Vector3(3f, 3f, 3f), ColorRgba.FromHex("#8D4B25"), isStatic: false);
+        ball.AddComponent<Rotator>(r => r.angularSpeed = new Vector3(0f, 45f, 0f));
+    }
+
+    private static GameObject BuildPlayer(Scene scene, Tuning tuning)
+    {
+        var player = scene.CreateObject("Player");
+        player.Tag = "Player";
+        player.Node.Position = tuning.PlayerStart;
+        player.AddComponent<PlayerHandler>();
+        player.AddComponent<NavAgent>();
+        player.AddComponent<Animator>();
+        player.AddComponent<AnimationManager>();
+        player.AddComponent<Movement>(m =>
+        {
+            m.movementSpeed = tuning.PlayerSpeed;
+            m.rotationSpeed = tuning.PlayerRotationSpeed;
+        });
+        player.AddComponent<CharacterLook>(l =>
+        {
+            l.Shirt = Palette.PlayerShirt;
+            l.Accessory = "cap";
+        });
+        return player;
+    }
+
+    private static GameObject BuildCamera(Scene scene, Tuning tuning, Vector3 playerPosition)
+    {
+        var camera = scene.CreateObject("Main Camera");
+        camera.Node.Position = playerPosition + tuning.CameraOffset;
+        camera.Node.LookAt(playerPosition + tuning.CameraLookAtOffset);
+        camera.AddComponent<Camera>(c => c.FieldOfView = tuning.CameraFieldOfView);
+        camera.AddComponent<CameraController>(c =>
+        {
+            c.smoothSpeed = tuning.CameraSmoothSpeed;
+            c.offset = tuning.CameraOffset;
+            c._lookAtOffset = tuning.CameraLookAtOffset;
+        });
+        return camera;
+    }
+}

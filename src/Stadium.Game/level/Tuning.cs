@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Stadium.Game.Level;
+
+/// <summary>
+/// Every number a level designer sets, with its default. A tuning.json beside the executable (or --tuning FILE)
+/// overrides any of them by name; see <see cref="TuningLoader"/>.
+/// </summary>
+public sealed class Tuning
+{
+    /// <summary>Walking speed of the player in units per second.</summary>
+    [TuningRule(TuningRule.Positive)]
+    public float PlayerSpeed { get; set; } = 6f;
+
+    /// <summary>Largest turn of the player in degrees per frame.</summary>
+    [TuningRule(TuningRule.Positive)]
+    public float PlayerRotationSpeed { get; set; } = 15f;
+
+    /// <summary>Where the player starts on the concourse.</summary>
+    public Vector3 PlayerStart { get; set; } = new(0f, 0f, -10f);
+
+    [TuningRule(TuningRule.Fraction)]
+    public float CameraSmoothSpeed { get; set; } = 0.1f;
+
+    public Vector3 CameraOffset { get; set; } = new(0f, 13f, -11f);
+
+    public Vector3 CameraLookAtOffset { get; set; } = new(0f, 2f, 0f);
+
+    [TuningRule(TuningRule.Positive)]
+    public float CameraFieldOfView { get; set; } = 45f;
+
+    /// <summary>Seats per row in each stand section.</summary>
+    [TuningRule(TuningRule.Positive)]
+    public int SeatsPerRow { get; set; } = 44;
+
+    /// <summary>Rows of seats in each stand section.</summary>
+    [TuningRule(TuningRule.Positive)]
+    public int SeatRows { get; set; } = 10;
+
+    /// <summary>Cell size of the walkable grid in units.</summary>
+    [TuningRule(TuningRule.Positive)]
+    public float NavCellSize { get; set; } = 0.5f;
+
+    /// <summary>Radius the player keeps from walls and machines.</summary>
+    [TuningRule(TuningRule.Positive)]
+    public float PlayerRadius { get; set; } = 0.45f;
+}

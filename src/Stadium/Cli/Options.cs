@@ -1,0 +1,32 @@
+namespace Stadium.Cli;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record Options
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many seconds of game time; null plays until the window closes.</summary>
+    public double? Seconds { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public bool Fresh { get; init; }
+
+    public string? SaveDir { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    public string? TuningFile { get; init; }
+
+    public string? ReportFile { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public bool ShowHelp { get; init; }
+}

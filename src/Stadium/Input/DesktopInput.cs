@@ -1,0 +1,75 @@
+using System.Numerics;
+using Raylib_cs;
+using Stadium.Engine.Input;
+
+namespace Stadium.Input;
+
+/// <summary>
+/// Feeds the virtual joystick from the mouse (a floating stick where a drag starts), WASD and the arrow keys,
+/// and a gamepad's left stick. The first source that is in use this frame wins.
+/// </summary>
+public sealed class DesktopInput
+{
+    public const float GamepadDeadZone = 0.2f;
+
+    private Vector2? _dragOrigin;
+
+    /// <summary>The drag radius that gives a full push, as a share of the window height.</summary>
+    public float StickRadiusShare { get; set; } = 0.09f;
+
+    public void Update(VirtualJoystick joystick, bool paused)
+    {
+        if (paused)
+        {
+            _dragOrigin = null;
+            joystick.Release();
+            return;
+        }
+
+        var mouse = Raylib.GetMousePosition();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            _dragOrigin = mouse;
+        }
+
+        if (!Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            _dragOrigin = null;
+        }
+
+        if (_dragOrigin is { } origin)
+        {
+            var radius = Raylib.GetScreenHeight() * StickRadiusShare;
+            var axes = StickMath.FromDrag(origin, mouse, radius);
+            joystick.Set(axes.X, axes.Y);
+            joystick.SetDrag(origin, mouse);
+            return;
+        }
+
+        var keys = StickMath.FromKeys(
+            Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
+            Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
+            Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
+            Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down));
+        if (keys != Vector2.Zero)
+        {
+            joystick.Release();
+            joystick.Set(keys.X, keys.Y);
+            return;
+        }
+
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            var raw = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            var stick = StickMath.ApplyDeadZone(raw, GamepadDeadZone);
+            if (stick != Vector2.Zero)
+            {
+                joystick.Release();
+                joystick.Set(stick.X, stick.Y);
+                return;
+            }
+        }
+
+        joystick.Release();
+    }
+}

@@ -1,0 +1,40 @@
+using System.Text.Json;
+using Stadium.Hosting;
+
+namespace Stadium.Reporting;
+
+/// <summary>The JSON report of a run: fields appear as the features that feed them exist.</summary>
+public static class RunReport
+{
+    public static Dictionary<string, object> Build(GameSession session, FrameStats stats)
+    {
+        var clock = session.Scene.Clock;
+        var (mean, p50, p99, max) = stats.Summary();
+        return new Dictionary<string, object>
+        {
+            ["simSeconds"] = Math.Round(clock.TimeAsDouble, 6),
+            ["frames"] = clock.FrameCount,
+            ["fixedSteps"] = clock.FixedStepCount,
+            ["errors"] = session.Log.ErrorCount,
+            ["frameMs"] = new Dictionary<string, double>
+            {
+                ["mean"] = Math.Round(mean, 4),
+                ["p50"] = Math.Round(p50, 4),
+                ["p99"] = Math.Round(p99, 4),
+                ["max"] = Math.Round(max, 4),
+            },
+            ["allocatedBytesPerFrame"] = Math.Round(stats.AllocatedBytesPerFrame, 1),
+        };
+    }
+
+    public static void Write(string path, Dictionary<string, object> report)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        File.WriteAllText(path, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }) + "\n");
+    }
+}
