@@ -1,0 +1,56 @@
+using Stadium.Cli;
+
+namespace Stadium.Tests.Cli;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void No_option_opens_the_window_with_defaults()
+    {
+        var (o, error) = CommandLine.Parse(Array.Empty<string>());
+
+        Assert.Null(error);
+        Assert.False(o!.Headless);
+        Assert.Null(o.Seconds);
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var (o, error) = CommandLine.Parse(new[]
+        {
+            "--headless", "--seconds", "2.5", "--autoplay", "--fresh", "--save-dir", "d", "--seed", "-7",
+            "--tuning", "t.json", "--report", "r.json", "--width", "800", "--height", "600", "--fullscreen",
+        });
+
+        Assert.Null(error);
+        Assert.Equal(
+            new Options
+            {
+                Headless = true, Seconds = 2.5, Autoplay = true, Fresh = true, SaveDir = "d", Seed = -7,
+                TuningFile = "t.json", ReportFile = "r.json", Width = 800, Height = 600, Fullscreen = true,
+            },
+            o);
+    }
+
+    [Theory]
+    [InlineData("--seconds -1", "--seconds must be greater than 0")]
+    [InlineData("--seconds 0", "--seconds must be greater than 0")]
+    [InlineData("--seconds ten", "--seconds needs a number of seconds")]
+    [InlineData("--seconds NaN", "--seconds needs a number of seconds")]
+    [InlineData("--seconds", "--seconds needs a value")]
+    [InlineData("--save-dir --fresh", "--save-dir needs a value")]
+    [InlineData("--seed 1.5", "--seed needs a whole number")]
+    [InlineData("--width 10", "--width must be at least 320")]
+    [InlineData("--frobnicate", "unknown option '--frobnicate'")]
+    [InlineData("--headless --screenshot s.png", "--screenshot needs a window")]
+    public void A_bad_option_gives_one_clear_line(string args, string expected)
+    {
+        var (o, error) = CommandLine.Parse(args.Split(' '));
+
+        Assert.Null(o);
+        Assert.StartsWith(expected, error);
+        Assert.DoesNotContain('\n', error!);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Text.Json;
+using Stadium.Cli;
+using Stadium.Hosting;
+using Stadium.Reporting;
+
+namespace Stadium.Tests.Hosting;
+
+[Collection("Game process")]
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "stadium-test-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Ten_seconds_headless_report_exact_frame_and_step_counts()
+    {
+        var report = Path.Combine(_dir, "r.json");
+        var code = Program.Main(new[] { "--headless", "--seconds", "10", "--report", report, "--save-dir", _dir });
+
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var r = doc.RootElement;
+        Assert.Equal(600, r.GetProperty("frames").GetInt64());
+        Assert.Equal(10.0, r.GetProperty("simSeconds").GetDouble());
+        Assert.Equal(500, r.GetProperty("fixedSteps").GetInt64());
+        Assert.Equal(0, r.GetProperty("errors").GetInt32());
+        Assert.True(r.GetProperty("frameMs").GetProperty("p99").GetDouble() >= 0);
+    }
+
+    [Fact]
+    public void An_unreadable_store_is_kept_aside_and_the_run_starts_fresh()
+    {
+        Directory.CreateDirectory(_dir);
+        var store = Path.Combine(_dir, GameSession.StoreFileName);
+        File.WriteAllText(store, "{ torn");
+
+        var (session, error) = GameSession.Open(new Options { Headless = true, SaveDir = _dir });
+        Assert.Null(error);
+        using (session)
+        {
+            Assert.NotNull(session!.Store.LoadProblem);
+            Assert.Equal(0, session.Store.Count);
+            session.Store.SetInt("PlayerMoney", 5);
+        }
+
+        Assert.Equal("{ torn", File.ReadAllText(store + ".unreadable-1"));
+        Assert.Contains("\"PlayerMoney\": 5", File.ReadAllText(store));
+        Assert.Contains("unreadable", File.ReadAllText(Path.Combine(_dir, GameSession.LogFileName)));
+    }
+
+    [Fact]
+    public void Progress_written_in_one_run_is_there_in_the_next_and_fresh_keeps_the_old_file()
+    {
+        var options = new Options { Headless = true, SaveDir = _dir };
+        using (var first = GameSession.Open(options).Session!)
+        {
+            first.Store.SetInt("PlayerMoney", 42);
+            new HeadlessHost(first).Run(0.5, () => false);
+        }
+
+        using (var second = GameSession.Open(options).Session!)
+        {
+            Assert.Equal(42, second.Store.GetInt("PlayerMoney"));
+        }
+
+        using (var fresh = GameSession.Open(options with { Fresh = true }).Session!)
+        {
+            Assert.False(fresh.Store.HasKey("PlayerMoney"));
+        }
+
+        Assert.True(File.Exists(Path.Combine(_dir, GameSession.StoreFileName + ".before-fresh")));
+    }
+
+    [Fact]
+    public void A_bad_tuning_file_is_refused_with_its_key()
+    {
+        Directory.CreateDirectory(_dir);
+        var tuning = Path.Combine(_dir, "tuning.json");
+        File.WriteAllText(tuning, """{ "playerSpeed": -2 }""");
+
+        var (session, error) = GameSession.Open(new Options { Headless = true, SaveDir = _dir, TuningFile = tuning });
+
+        Assert.Null(session);
+        Assert.Contains("\"playerSpeed\" must be greater than 0", error);
+    }
+
+    [Fact]
+    public void The_report_holds_the_fields_that_exist_so_far()
+    {
+        var (session, _) = GameSession.Open(new Options { Headless = true, SaveDir = _dir });
+        using (session)
+        {
+            var host = new HeadlessHost(session!);
+            host.Run(3, () => false);
+            var report = RunReport.Build(session!, host.Stats);
+
+            Assert.Equal(
+                new[] { "allocatedBytesPerFrame", "errors", "fixedSteps", "frameMs", "frames", "simSeconds" },
+                report.Keys.OrderBy(k => k, StringComparer.Ordinal));
+        }
+    }
+}
