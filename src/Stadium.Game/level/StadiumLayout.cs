@@ -11,7 +11,7 @@ public static class StadiumLayout
 
     public const float ConcourseMinX = -34f;
     public const float ConcourseMaxX = 34f;
-    public const float ConcourseMinZ = -22f;
+    public const float ConcourseMinZ = -18f;
     public const float ConcourseMaxZ = 4f;
 
     /// <summary>The advertising boards between concourse and pitch, with a gap in the middle.</summary>

@@ -17,17 +17,17 @@ public sealed class Tuning
     public float PlayerRotationSpeed { get; set; } = 15f;
 
     /// <summary>Where the player starts on the concourse.</summary>
-    public Vector3 PlayerStart { get; set; } = new(0f, 0f, -10f);
+    public Vector3 PlayerStart { get; set; } = new(0f, 0f, -6f);
 
     [TuningRule(TuningRule.Fraction)]
     public float CameraSmoothSpeed { get; set; } = 0.1f;
 
-    public Vector3 CameraOffset { get; set; } = new(0f, 13f, -11f);
+    public Vector3 CameraOffset { get; set; } = new(0f, 10f, -13f);
 
     public Vector3 CameraLookAtOffset { get; set; } = new(0f, 2f, 0f);
 
     [TuningRule(TuningRule.Positive)]
-    public float CameraFieldOfView { get; set; } = 45f;
+    public float CameraFieldOfView { get; set; } = 50f;
 
     /// <summary>Seats per row in each stand section.</summary>
     [TuningRule(TuningRule.Positive)]

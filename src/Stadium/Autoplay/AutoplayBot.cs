@@ -18,6 +18,7 @@ public sealed class AutoplayBot
 
     private readonly Scene _scene;
     private readonly Node _player;
+    private Camera? _camera;
     private int _next;
     private double _pauseUntil;
 
@@ -51,8 +52,12 @@ public sealed class AutoplayBot
             return;
         }
 
-        var camera = Camera.MainOf(_scene);
-        var yaw = camera != null ? MathUtil.Yaw(camera.Node.Rotation) : 0f;
+        if (_camera == null || _camera.IsDestroyed)
+        {
+            _camera = Camera.MainOf(_scene);
+        }
+
+        var yaw = _camera != null ? MathUtil.Yaw(_camera.Node.Rotation) : 0f;
         var axes = JoystickSteering.Toward(position, target, yaw);
         joystick.Set(axes.X, axes.Y);
     }

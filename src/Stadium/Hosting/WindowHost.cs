@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Stadium.Autoplay;
 using Stadium.Input;
+using Stadium.Rendering;
 
 namespace Stadium.Hosting;
 
@@ -42,6 +43,9 @@ public sealed class WindowHost
                 Raylib.ToggleFullscreen();
             }
 
+            using var fonts = new FontSet(_session.Log);
+            using var renderer = new SceneRenderer(fonts, _session.Log);
+            var overlay = new JoystickOverlay();
             var input = new DesktopInput();
             var bot = options.Autoplay ? new AutoplayBot(scene, _session.Level.Player.Node) : null;
             var saveTimer = Stopwatch.StartNew();
@@ -67,6 +71,7 @@ public sealed class WindowHost
                 frameTimer.Restart();
                 if (!paused && focused)
                 {
+                    input.StickRadiusPixels = overlay.RadiusPixels(Raylib.GetScreenHeight());
                     input.Update(scene.Joystick, paused);
                     bot?.Drive();
                     scene.Step(dt);
@@ -78,9 +83,21 @@ public sealed class WindowHost
 
                 frameTimer.Stop();
 
+                var w = Raylib.GetScreenWidth();
+                var h = Raylib.GetScreenHeight();
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(120, 170, 220, 255));
-                Raylib.DrawText(paused ? "Paused (Esc)" : "Stadium", 20, 20, 20, Color.White);
+                renderer.Draw(scene, w, h, dt);
+                overlay.Draw(scene.Joystick, w, h);
+                if (paused)
+                {
+                    PauseOverlay.Draw(fonts, w, h);
+                }
+
+                if (last && options.ScreenshotFile != null && !Screenshot.Save(options.ScreenshotFile))
+                {
+                    _session.Log.Error($"Could not write the screenshot {options.ScreenshotFile}");
+                }
+
                 Raylib.EndDrawing();
                 Stats.Add(frameTimer.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
 

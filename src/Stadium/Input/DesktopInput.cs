@@ -14,8 +14,8 @@ public sealed class DesktopInput
 
     private Vector2? _dragOrigin;
 
-    /// <summary>The drag radius that gives a full push, as a share of the window height.</summary>
-    public float StickRadiusShare { get; set; } = 0.09f;
+    /// <summary>The drag distance in pixels that gives a full push; the drawn ring has the same radius.</summary>
+    public float StickRadiusPixels { get; set; } = 60f;
 
     public void Update(VirtualJoystick joystick, bool paused)
     {
@@ -39,8 +39,7 @@ public sealed class DesktopInput
 
         if (_dragOrigin is { } origin)
         {
-            var radius = Raylib.GetScreenHeight() * StickRadiusShare;
-            var axes = StickMath.FromDrag(origin, mouse, radius);
+            var axes = StickMath.FromDrag(origin, mouse, StickRadiusPixels);
             joystick.Set(axes.X, axes.Y);
             joystick.SetDrag(origin, mouse);
             return;

@@ -5,7 +5,6 @@ using Stadium.Reporting;
 
 namespace Stadium.Tests.Hosting;
 
-[Collection("Game process")]
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "stadium-test-" + Guid.NewGuid().ToString("N"));
