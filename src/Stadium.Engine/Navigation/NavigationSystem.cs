@@ -1,19 +1,164 @@
+using System.Numerics;
+using Stadium.Engine.Mathematics;
 using Stadium.Engine.Scenes;
 
 namespace Stadium.Engine.Navigation;
 
-/// <summary>Placeholder until navigation lands.</summary>
+/// <summary>
+/// Moves the scene's navigation agents once per frame (after the per-frame hooks) and keeps every enabled agent
+/// on walkable ground. The level sets <see cref="Grid"/>; without one agents walk straight to their destination
+/// and nothing is kept off obstacles.
+/// </summary>
 public sealed class NavigationSystem
 {
+    // Closer than this to the stopping point counts as arrived, so float crumbs never keep a path alive.
+    private const float ArriveTolerance = 1e-4f;
+
     private readonly Scene _scene;
+    private readonly List<NavAgent> _agents = new();
 
     internal NavigationSystem(Scene scene)
     {
         _scene = scene;
     }
 
+    /// <summary>The walkable ground of the level, or null.</summary>
+    public NavGrid? Grid { get; set; }
+
+    /// <summary>Agents active and enabled, in activation order.</summary>
+    public IReadOnlyList<NavAgent> Agents => _agents;
+
+    internal void Register(NavAgent agent)
+    {
+        if (!_agents.Contains(agent))
+        {
+            _agents.Add(agent);
+        }
+    }
+
+    internal void Unregister(NavAgent agent) => _agents.Remove(agent);
+
     internal void Step()
     {
-        _ = _scene;
+        var dt = _scene.Clock.DeltaTime;
+        var grid = Grid;
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            var agent = _agents[i];
+            if (!agent.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                Move(agent, dt);
+                if (grid != null)
+                {
+                    KeepOnGround(agent, grid);
+                }
+            }
+            catch (Exception e)
+            {
+                _scene.Log.Exception(e, agent);
+            }
+        }
+    }
+
+    private static void Move(NavAgent agent, float dt)
+    {
+        var s = agent.State;
+        if (!s.HasPath || s.IsStopped)
+        {
+            s.Halt();
+            return;
+        }
+
+        var node = agent.Node;
+        var position = node.Position;
+        var stop = agent.StoppingDistance;
+        var remaining = s.Remaining(position);
+        if (remaining - stop <= ArriveTolerance)
+        {
+            Arrive(s);
+            return;
+        }
+
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        // Never faster than lets the agent brake to rest at the stopping point.
+        var acceleration = agent.Acceleration;
+        var desired = agent.Speed;
+        if (acceleration > 0f)
+        {
+            desired = MathF.Min(desired, MathF.Sqrt(2f * acceleration * (remaining - stop)));
+            s.Speed = desired <= s.Speed ? desired : MathUtil.MoveTowards(s.Speed, desired, acceleration * dt);
+        }
+        else
+        {
+            s.Speed = desired;
+        }
+
+        var step = MathF.Min(s.Speed * dt, remaining - stop);
+        var at = new Vector2(position.X, position.Z);
+        var start = at;
+        var left = step;
+        while (left > 0f && s.Next < s.Corners.Count)
+        {
+            var corner = new Vector2(s.Corners[s.Next].X, s.Corners[s.Next].Z);
+            var d = Vector2.Distance(at, corner);
+            if (d <= left)
+            {
+                at = corner;
+                left -= d;
+                s.Next++;
+            }
+            else
+            {
+                at += (corner - at) * (left / d);
+                left = 0f;
+            }
+        }
+
+        node.Position = new Vector3(at.X, position.Y, at.Y);
+        var moved = at - start;
+        s.Velocity = new Vector3(moved.X / dt, 0f, moved.Y / dt);
+        if (agent.UpdateRotation && agent.AngularSpeed > 0f && moved.LengthSquared() > 1e-12f)
+        {
+            var facing = MathUtil.LookRotation(new Vector3(moved.X, 0f, moved.Y), Vector3.UnitY);
+            node.Rotation = MathUtil.RotateTowards(node.Rotation, facing, agent.AngularSpeed * dt);
+        }
+
+        if (remaining - step - stop <= ArriveTolerance)
+        {
+            Arrive(s);
+        }
+    }
+
+    private static void Arrive(NavAgentState s)
+    {
+        var destination = s.Destination;
+        s.Clear();
+        s.Destination = destination;
+    }
+
+    // The closest walkable point keeps the motion that runs along a wall: walkers slide, not stick.
+    private static void KeepOnGround(NavAgent agent, NavGrid grid)
+    {
+        var node = agent.Node;
+        var position = node.Position;
+        if (grid.IsWalkable(position, agent.Radius))
+        {
+            return;
+        }
+
+        var closest = grid.ClosestWalkable(position, agent.Radius);
+        if (closest != position)
+        {
+            node.Position = closest;
+        }
     }
 }

@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Stadium.Engine.Navigation;
+
+/// <summary>Run-time state of a <see cref="NavAgent"/>: its path and motion. Copies of an agent start without it.</summary>
+internal sealed class NavAgentState
+{
+    /// <summary>Path corners; the agent heads for <see cref="Next"/>.</summary>
+    public readonly List<Vector3> Corners = new();
+
+    /// <summary>Tail[i]: length of the path from corner i to the end.</summary>
+    public readonly List<float> Tail = new();
+
+    public int Next;
+
+    public bool HasPath;
+
+    public NavPathStatus Status;
+
+    public Vector3 Destination;
+
+    public bool IsStopped;
+
+    public float Speed;
+
+    public Vector3 Velocity;
+
+    /// <summary>Length of the rest of the path from <paramref name="position"/> (heights ignored).</summary>
+    public float Remaining(Vector3 position)
+    {
+        if (!HasPath || Next >= Corners.Count)
+        {
+            return 0f;
+        }
+
+        var c = Corners[Next];
+        return FlatDistance(position, c) + Tail[Next];
+    }
+
+    public void SetPath(Vector3 position)
+    {
+        Tail.Clear();
+        for (var i = 0; i < Corners.Count; i++)
+        {
+            Tail.Add(0f);
+        }
+
+        for (var i = Corners.Count - 2; i >= 0; i--)
+        {
+            Tail[i] = Tail[i + 1] + FlatDistance(Corners[i], Corners[i + 1]);
+        }
+
+        // The first corner is where the agent already stands unless it started off walkable ground.
+        Next = Corners.Count > 1 && FlatDistance(position, Corners[0]) < 1e-4f ? 1 : 0;
+        HasPath = Corners.Count > 0;
+    }
+
+    public void Clear()
+    {
+        Corners.Clear();
+        Tail.Clear();
+        Next = 0;
+        HasPath = false;
+        Status = NavPathStatus.None;
+        Halt();
+    }
+
+    public void Halt()
+    {
+        Speed = 0f;
+        Velocity = Vector3.Zero;
+    }
+
+    public static float FlatDistance(Vector3 a, Vector3 b)
+    {
+        var dx = b.X - a.X;
+        var dz = b.Z - a.Z;
+        return MathF.Sqrt((dx * dx) + (dz * dz));
+    }
+}
