@@ -42,7 +42,12 @@ public abstract class Component
             }
 
             _enabled = value;
-            GameObject.Scene.SyncComponent(this);
+
+            // Inside AddComponent's setup the component is not attached yet; Attach syncs it afterwards.
+            if (IsAttached)
+            {
+                GameObject.Scene.SyncComponent(this);
+            }
         }
     }
 
@@ -54,6 +59,8 @@ public abstract class Component
     public string Name => GameObject.Name;
 
     internal HookSet Hooks { get; set; }
+
+    internal bool IsAttached { get; set; }
 
     internal bool IsCreated { get; set; }
 

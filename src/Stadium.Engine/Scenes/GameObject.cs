@@ -186,6 +186,7 @@ public sealed class GameObject
     internal void AttachCopySilently(Component c)
     {
         c.GameObject = this;
+        c.IsAttached = true;
         _components.Add(c);
     }
 
@@ -221,6 +222,7 @@ public sealed class GameObject
 
         c.GameObject = this;
         c.Hooks = HookSets.For(c.GetType());
+        c.IsAttached = true;
         _components.Add(c);
         Scene.SyncComponent(c);
     }

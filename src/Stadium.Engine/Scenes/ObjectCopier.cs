@@ -89,9 +89,17 @@ internal static class ObjectCopier
                 return deep.DeepCopy();
             case Array array:
                 var arrayCopy = (Array)array.Clone();
-                for (var i = 0; i < arrayCopy.Length; i++)
+                if (array.Rank == 1)
                 {
-                    arrayCopy.SetValue(CopyValue(arrayCopy.GetValue(i), map), i);
+                    for (var i = 0; i < arrayCopy.Length; i++)
+                    {
+                        arrayCopy.SetValue(CopyValue(arrayCopy.GetValue(i), map), i);
+                    }
+                }
+                else
+                {
+                    // Grids (int[,]) cannot be indexed by one number; walk every index tuple instead.
+                    CopyElements(arrayCopy, new int[array.Rank], 0, map);
                 }
 
                 return arrayCopy;
@@ -105,6 +113,23 @@ internal static class ObjectCopier
                 return listCopy;
             default:
                 return value;
+        }
+    }
+
+    private static void CopyElements(Array array, int[] index, int dimension, Dictionary<object, object> map)
+    {
+        var lower = array.GetLowerBound(dimension);
+        for (var i = lower; i <= array.GetUpperBound(dimension); i++)
+        {
+            index[dimension] = i;
+            if (dimension == array.Rank - 1)
+            {
+                array.SetValue(CopyValue(array.GetValue(index), map), index);
+            }
+            else
+            {
+                CopyElements(array, index, dimension + 1, map);
+            }
         }
     }
 

@@ -310,7 +310,12 @@ public sealed class Scene : IDisposable
 
     internal void SetRootIndex(GameObject go, int index)
     {
-        _roots.Remove(go);
+        // Template roots are not scene roots; inserting one would make scene-wide lookups see it.
+        if (!_roots.Remove(go))
+        {
+            return;
+        }
+
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
     }
 
@@ -384,6 +389,11 @@ public sealed class Scene : IDisposable
             }
 
             Guard(c.RunDeactivate, c);
+        }
+        else if (!go.ActiveInHierarchy && c.IsCreated)
+        {
+            // A disabled component may still own routines; they end with the object's activity all the same.
+            Routines.StopAll(c);
         }
     }
 

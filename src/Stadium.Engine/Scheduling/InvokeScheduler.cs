@@ -100,6 +100,13 @@ public sealed class InvokeScheduler
                     break;
                 }
 
+                var active = c.Owner.GameObject.ActiveInHierarchy;
+                if (!active && c.Rate <= 0f)
+                {
+                    // Held back, not dropped: a one-shot call waits until its object is active again.
+                    break;
+                }
+
                 if (c.Rate > 0f)
                 {
                     c.DueAt += c.Rate;
@@ -110,7 +117,7 @@ public sealed class InvokeScheduler
                     _calls.Remove(c);
                 }
 
-                if (c.Owner.GameObject.ActiveInHierarchy)
+                if (active)
                 {
                     _scene.Guard(c.Action, c.Owner);
                 }

@@ -137,6 +137,10 @@ public sealed class RoutineScheduler
         r.LastFrame = _scene.Clock.FrameCount;
         r.Kind = WaitKind.Frame;
         r.Condition = null;
+
+        // A body that stops its own routine and starts another hands this pooled Routine to the new one;
+        // the id tells the two apart so the old body cannot overwrite or finish the new routine.
+        var id = r.Id;
         while (!r.Stopped)
         {
             var top = r.Stack[^1];
@@ -148,11 +152,15 @@ public sealed class RoutineScheduler
             catch (Exception e)
             {
                 _scene.Log.Exception(e, r.Owner);
-                Finish(r);
+                if (r.Id == id)
+                {
+                    Finish(r);
+                }
+
                 return;
             }
 
-            if (r.Stopped)
+            if (r.Stopped || r.Id != id)
             {
                 return;
             }

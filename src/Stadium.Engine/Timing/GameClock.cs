@@ -12,6 +12,7 @@ public sealed class GameClock
     // 600 frames of 1/60 s give exactly 500 steps of 0.02 s.
     private const double StepTolerance = 1e-9;
 
+    private float _fixedDeltaTime = DefaultFixedDeltaTime;
     private double _time;
     private double _fixedAccumulator;
     private bool _inFixedStep;
@@ -29,7 +30,20 @@ public sealed class GameClock
     public float FrameDeltaTime { get; private set; }
 
     /// <summary>Length of one fixed physics step.</summary>
-    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set
+        {
+            // Zero, negative or NaN would make the fixed-step loop of a frame never end.
+            if (!(value > 0f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "the fixed step must be a finite, positive number of seconds");
+            }
+
+            _fixedDeltaTime = value;
+        }
+    }
 
     /// <summary>Frames stepped so far.</summary>
     public long FrameCount { get; private set; }

@@ -1,0 +1,70 @@
+using Stadium.Engine.Diagnostics;
+using Stadium.Engine.Scenes;
+
+namespace Stadium.Engine.Tests.Diagnostics;
+
+public class GameLogTests
+{
+    [Fact]
+    public void Levels_are_counted_and_every_line_reaches_the_sink()
+    {
+        var sunk = new List<LogEntry>();
+        var log = new GameLog { Sink = sunk.Add };
+        var context = new object();
+
+        log.Info("hello");
+        log.Warning("careful", context);
+        log.Error("broken");
+        log.Exception(new InvalidOperationException("thrown"));
+
+        Assert.Equal(2, log.ErrorCount);
+        Assert.Equal(1, log.WarningCount);
+        Assert.Equal(4, sunk.Count);
+        Assert.Equal(log.Entries, sunk);
+        Assert.Same(context, sunk[1].Context);
+        Assert.Equal(LogLevel.Error, sunk[3].Level);
+        Assert.Contains("thrown", sunk[3].Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Past_capacity_the_oldest_lines_go_but_the_counts_stay()
+    {
+        var log = new GameLog { Capacity = 3 };
+
+        for (var i = 0; i < 5; i++)
+        {
+            log.Error("line " + i);
+        }
+
+        Assert.Equal(new[] { "line 2", "line 3", "line 4" }, log.Entries.Select(e => e.Message));
+        Assert.Equal(5, log.ErrorCount);
+        Assert.Equal(0, log.Count("line 0"));
+        Assert.False(log.Contains("line 1"));
+    }
+
+    [Fact]
+    public void Count_matches_whole_messages_and_Contains_matches_prefixes()
+    {
+        var log = new GameLog();
+        log.Info("spawned enemy");
+        log.Info("spawned enemy");
+        log.Info("spawned enemy 2");
+
+        Assert.Equal(2, log.Count("spawned enemy"));
+        Assert.Equal(0, log.Count("spawned"));
+        Assert.True(log.Contains("spawned"));
+        Assert.False(log.Contains("enemy"));
+    }
+
+    [Fact]
+    public void A_scenes_log_stamps_lines_with_game_time()
+    {
+        using var scene = new Scene();
+        scene.Step(0.25f);
+        scene.Step(0.25f);
+
+        scene.Log.Info("now");
+
+        Assert.Equal(0.5, scene.Log.Entries[^1].Time, 6);
+    }
+}
