@@ -23,10 +23,15 @@ public static class StadiumLevel
         pool.Node.LocalPosition = new Vector3(0f, -20f, 0f);
         pool.AddComponent<KorvelPoolManager>(p => p.pools = new PoolListAsset());
 
+        var grid = new NavGrid(Floor.Min.X - 1f, Floor.Min.Y - 1f, Floor.Max.X + 1f, Floor.Max.Y + 1f, tuning.NavCellSize);
+        grid.AddWalkable(new NavRect(ConcourseMinX, ConcourseMinZ, ConcourseMaxX, ConcourseMaxZ + 0.5f));
+        grid.AddWalkable(new NavRect(Floor.Min.X, ConcourseMaxZ, Floor.Max.X, Floor.Max.Y));
+        scene.Navigation.Grid = grid;
+
         var scenery = Prims.Group(scene, null, "Stadium", Vector3.Zero);
         BuildGround(scene, scenery.Node);
-        BuildPitch(scene, scenery.Node);
-        BuildBoards(scene, scenery.Node);
+        BuildPitch(scene, scenery.Node, grid);
+        BuildBoards(scene, scenery.Node, grid);
         BuildStands(scene, scenery.Node, tuning);
         BuildConcourseWalls(scene, scenery.Node);
         BuildFloodlights(scene, scenery.Node);
@@ -44,7 +49,13 @@ public static class StadiumLevel
         Prims.Plane(scene, parent, "Track", new Vector3(0f, 0.005f, PitchCenterZ), new Vector2(PitchWidth + 10f, PitchDepth + 8f), Palette.Track);
     }
 
-    private static void BuildPitch(Scene scene, Node parent)
+    /// <summary>Marks an object's box footprint as ground nobody walks through.</summary>
+    private static void Block(NavGrid grid, GameObject go, Vector2 size)
+    {
+        grid.AddObstacle(go.Node.Position, size / 2f, MathUtil.Yaw(go.Node.Rotation));
+    }
+
+    private static void BuildPitch(Scene scene, Node parent, NavGrid grid)
     {
         var pitch = Prims.Plane(scene, parent, "Pitch", new Vector3(0f, 0.01f, PitchCenterZ), new Vector2(PitchWidth, PitchDepth), Palette.Pitch, "stripes");
         var lines = Prims.Group(scene, pitch.Node, "Lines", new Vector3(0f, 0.01f, 0f));
@@ -66,13 +77,17 @@ public static class StadiumLevel
         foreach (var side in new[] { -1f, 1f })
         {
             var goal = Prims.Group(scene, pitch.Node, side < 0 ? "Goal West" : "Goal East", new Vector3(side * (PitchWidth / 2f - 1f), 0f, 0f));
-            Prims.Shape(scene, goal.Node, "Post", Shape.Cylinder, new Vector3(0f, 1.6f, -3f), new Vector3(0.2f, 3.2f, 0.2f), Palette.PitchLine, shadow: true);
-            Prims.Shape(scene, goal.Node, "Post", Shape.Cylinder, new Vector3(0f, 1.6f, 3f), new Vector3(0.2f, 3.2f, 0.2f), Palette.PitchLine, shadow: true);
+            foreach (var z in new[] { -3f, 3f })
+            {
+                var post = Prims.Shape(scene, goal.Node, "Post", Shape.Cylinder, new Vector3(0f, 1.6f, z), new Vector3(0.2f, 3.2f, 0.2f), Palette.PitchLine, shadow: true);
+                Block(grid, post, new Vector2(0.2f, 0.2f));
+            }
+
             Prims.Box(scene, goal.Node, "Crossbar", new Vector3(0f, 3.2f, 0f), new Vector3(0.2f, 0.2f, 6.2f), Palette.PitchLine);
         }
     }
 
-    private static void BuildBoards(Scene scene, Node parent)
+    private static void BuildBoards(Scene scene, Node parent, NavGrid grid)
     {
         var boards = Prims.Group(scene, parent, "Advertising Boards", new Vector3(0f, 0f, BoardsZ));
         var n = 0;
@@ -83,7 +98,8 @@ public static class StadiumLevel
                 continue;
             }
 
-            Prims.Box(scene, boards.Node, "Board", new Vector3(x + 2f, 0.45f, 0f), new Vector3(3.9f, 0.9f, 0.2f), n++ % 2 == 0 ? Palette.BoardA : Palette.BoardB);
+            var board = Prims.Box(scene, boards.Node, "Board", new Vector3(x + 2f, 0.45f, 0f), new Vector3(3.9f, 0.9f, 0.2f), n++ % 2 == 0 ? Palette.BoardA : Palette.BoardB);
+            Block(grid, board, new Vector2(3.9f, 0.2f));
         }
     }
 
@@ -167,7 +183,7 @@ public static class StadiumLevel
         player.Tag = "Player";
         player.Node.Position = tuning.PlayerStart;
         player.AddComponent<PlayerHandler>();
-        player.AddComponent<NavAgent>();
+        player.AddComponent<NavAgent>(a => a.Radius = tuning.PlayerRadius);
         player.AddComponent<Animator>();
         player.AddComponent<AnimationManager>();
         player.AddComponent<Movement>(m =>
