@@ -2,18 +2,7 @@ using KorvelSDK.Managers.StateMachine;
 
 namespace KorvelSDK.Managers.StateMachine.States;
 
-/// <summary>A game state whose three operations fire its three events.</summary>
-public sealed class GameStateUpgrade : GameStateBase
+/// <summary>The upgrade state; never entered during play.</summary>
+public sealed class GameStateUpgrade : EventGameState
 {
-    private readonly EventFiring _firing = new();
-
-    public GameEvents.GameStateEvent? OnEnter;
-    public GameEvents.GameStateEvent? OnExecute;
-    public GameEvents.GameStateEvent? OnExit;
-
-    public override void Enter() => _firing.Fire(OnEnter);
-
-    public override void Execute() => _firing.Fire(OnExecute);
-
-    public override void Exit() => _firing.Fire(OnExit);
 }
