@@ -28,8 +28,17 @@ public class CommandLineTests
         Assert.Equal(
             new Options
             {
-                Headless = true, Seconds = 2.5, Autoplay = true, Fresh = true, SaveDir = "d", Seed = -7,
-                TuningFile = "t.json", ReportFile = "r.json", Width = 800, Height = 600, Fullscreen = true,
+                Headless = true,
+                Seconds = 2.5,
+                Autoplay = true,
+                Fresh = true,
+                SaveDir = "d",
+                Seed = -7,
+                TuningFile = "t.json",
+                ReportFile = "r.json",
+                Width = 800,
+                Height = 600,
+                Fullscreen = true,
             },
             o);
     }
