@@ -3,6 +3,7 @@ using Stadium.Engine.Diagnostics;
 using Stadium.Engine.Haptics;
 using Stadium.Engine.Input;
 using Stadium.Engine.Navigation;
+using Stadium.Engine.Physics;
 using Stadium.Engine.Randomness;
 using Stadium.Engine.Scheduling;
 using Stadium.Engine.Storage;
@@ -44,6 +45,8 @@ public sealed class Scene : IDisposable
         Navigation = new NavigationSystem(this);
         Animation = new AnimationSystem(this);
         _navigationStep = Navigation.Step;
+        Triggers = new TriggerWorld(this);
+        _fixedSystems.Add(Triggers);
     }
 
     /// <summary>The scene most recently loaded and not yet disposed; the game's single-instance lookups search it.</summary>
@@ -72,6 +75,9 @@ public sealed class Scene : IDisposable
     public NavigationSystem Navigation { get; }
 
     public AnimationSystem Animation { get; }
+
+    /// <summary>Trigger volumes and their contacts, computed once per fixed step.</summary>
+    public TriggerWorld Triggers { get; }
 
     /// <summary>The on-screen joystick that hosts write into and the game reads.</summary>
     public VirtualJoystick Joystick { get; } = new();

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Stadium.Engine.Scenes;
+
+namespace Stadium.Engine.Physics;
+
+/// <summary>
+/// A box or sphere volume in its node's space. Contacts are reported for pairs in which at least one side is a
+/// body (<see cref="IsBody"/>: the player, a helper); switching the component off ends its contacts.
+/// </summary>
+public sealed class TriggerVolume : Component
+{
+    public VolumeShape Shape = VolumeShape.Box;
+
+    /// <summary>Centre in the node's local space.</summary>
+    public Vector3 Center = Vector3.Zero;
+
+    /// <summary>Box size in the node's local space (scaled by the node).</summary>
+    public Vector3 Size = Vector3.One;
+
+    /// <summary>Sphere radius (scaled by the node's largest scale axis).</summary>
+    public float Radius = 0.5f;
+
+    /// <summary>A moving body whose overlaps with other volumes are reported.</summary>
+    public bool IsBody;
+
+    protected override void OnActivate() => Scene.Triggers.Register(this);
+
+    protected override void OnDeactivate() => Scene.Triggers.Unregister(this);
+}
