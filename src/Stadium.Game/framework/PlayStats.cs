@@ -1,0 +1,15 @@
+using KorvelSDK.Singleton;
+
+/// <summary>Counts what happened in a run, for the report and the autoplay bot; never saved.</summary>
+public class PlayStats : Singleton<PlayStats>
+{
+    public int bagsSpawned;
+
+    /// <summary>Bags whose last dose was drawn.</summary>
+    public int bagsUsed;
+    public int bottlesMade;
+
+    /// <summary>Bottles placed on serving stands.</summary>
+    public int bottlesStocked;
+    public int itemsTrashed;
+}

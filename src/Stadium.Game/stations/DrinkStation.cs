@@ -1,0 +1,148 @@
+using System.Numerics;
+using KorvelSDK.Managers.PoolManager;
+using Stadium.Engine.Effects;
+using Stadium.Engine.Scenes;
+
+/// <summary>
+/// What the four drink stations share: while the player stands at the input rack, each step more than 0.8 s
+/// after the last takes a bottle from its pool, fills it under the tap and flies it onto the output rack; the
+/// third dose of a bag sends the bag back to its pool. The drinks differ only in the details below.
+/// </summary>
+public abstract class DrinkStation : Station
+{
+    /// <summary>Where a new bottle stands while it fills.</summary>
+    public Node? fill;
+
+    /// <summary>The tap handle that turns while a bottle fills.</summary>
+    public Node? tap;
+
+    /// <summary>The stream from the tap.</summary>
+    protected abstract ParticleEmitter? DropParticle { get; }
+
+    /// <summary>The tap's local rotation while pouring (degrees).</summary>
+    protected abstract Vector3 PourRotation { get; }
+
+    /// <summary>Whether the bottle's ice is hidden while it fills.</summary>
+    protected virtual bool HidesIce => true;
+
+    /// <summary>One production attempt; does nothing unless every condition holds.</summary>
+    public void Produce()
+    {
+        if (outputObjects.Count >= outputCapacity || inputObjects.Count == 0)
+        {
+            return;
+        }
+
+        if (!(Clock.Time - _lastProductionTime > _productionPeriod))
+        {
+            return;
+        }
+
+        var bag = inputObjects[^1];
+        var tweens = Scene.Tweens;
+
+        // No doses means no drink: a step then would push the tank past empty and the count below zero.
+        if (tweens.IsTweening(bag.Node) || !isFilled || _producibleCount <= 0 || blendShapeRenderer == null)
+        {
+            return;
+        }
+
+        var pools = KorvelPoolManager.Instance;
+        var bottle = pools == null ? null : TakeBottle(pools);
+        if (bottle == null)
+        {
+            // The pool logs its own line; the dose stays in the tank for a later step.
+            return;
+        }
+
+        _lastProductionTime = Clock.Time;
+        var tank = blendShapeRenderer;
+        var level = (produceCount - _producibleCount + 1) / (float)produceCount * 100f;
+        tweens.Value(tank, tank.GetBlendShapeWeight(0), level, 0.5f, w => tank.SetBlendShapeWeight(0, w)).OnComplete(() => DrawDose(bag));
+
+        var liquid = Liquid(bottle);
+        var ice = Ice(bottle);
+        if (liquid != null)
+        {
+            liquid.LocalScale = new Vector3(0.75f, 0f, 0.75f);
+        }
+
+        if (HidesIce)
+        {
+            ice?.GameObject.SetActive(false);
+        }
+
+        bottle.Node.Position = fill?.Position ?? Node.Position;
+        DropParticle?.Play();
+        if (tap != null)
+        {
+            tweens.LocalRotate(tap, PourRotation, 0.2f);
+        }
+
+        void Filled()
+        {
+            if (HidesIce)
+            {
+                ice?.GameObject.SetActive(true);
+            }
+
+            DropParticle?.Stop();
+            if (tap != null)
+            {
+                tweens.LocalRotate(tap, Vector3.Zero, 0.2f);
+            }
+
+            AddOutputObject(bottle);
+            output?.GetItem();
+            if (PlayStats.Instance is { } stats)
+            {
+                stats.bottlesMade++;
+            }
+        }
+
+        if (liquid != null)
+        {
+            tweens.Scale(liquid, Vector3.One, 0.5f).OnComplete(Filled);
+        }
+        else
+        {
+            tweens.Value(bottle, 0f, 1f, 0.5f, _ => { }).OnComplete(Filled);
+        }
+    }
+
+    protected abstract GameObject? TakeBottle(KorvelPoolManager pools);
+
+    protected abstract void ReturnBag(KorvelPoolManager pools, GameObject bag);
+
+    protected abstract Node? Liquid(GameObject bottle);
+
+    protected abstract Node? Ice(GameObject bottle);
+
+    protected override void OnStart() => _lastProductionTime = Clock.Time;
+
+    private void DrawDose(GameObject bag)
+    {
+        _producibleCount--;
+        if (_producibleCount != 0)
+        {
+            return;
+        }
+
+        inputObjects.Remove(bag);
+        var pools = KorvelPoolManager.Instance;
+        if (pools != null)
+        {
+            ReturnBag(pools, bag);
+        }
+
+        if (blendShapeRenderer != null)
+        {
+            blendShapeRenderer.Enabled = false;
+        }
+
+        if (PlayStats.Instance is { } stats)
+        {
+            stats.bagsUsed++;
+        }
+    }
+}

@@ -1,0 +1,247 @@
+using System.Numerics;
+using KorvelSDK.Managers.PoolManager;
+using Stadium.Engine.Scenes;
+using Stadium.Engine.Tweening;
+
+/// <summary>
+/// The pick-up side of a station: lays the output objects out on slots and hands the last one over to whoever
+/// stands here: bags from spawners (one per physics step), bottles from drink stations (one every 0.2 s).
+/// On a serving stand it only parks the money that customers leave.
+/// </summary>
+public class OutputStation : Component, IStackable
+{
+    public float _offsetValue = 0.35f;
+    public bool isSpawner;
+
+    /// <summary>The slot positions of one row, in order; further rows are <see cref="_offsetValue"/> higher.</summary>
+    public List<Node> objectsPlace = new();
+    public Node? colArea;
+    private Station? _station;
+    public Vector3[] itemPlaceVector = Array.Empty<Vector3>();
+    public float offsetY;
+    private int _placeIndex;
+    public Vector3 colAreaScale;
+    public float _lastServeTime;
+    public readonly float _servePeriod = 0.2f;
+
+    public Station? Station => _station;
+
+    /// <summary>Builds the slot table once from the row of place nodes.</summary>
+    public void SortObject()
+    {
+        if (_station == null || objectsPlace.Count == 0)
+        {
+            Scene.Log.Error($"{GameObject.Name} has no place nodes to lay its slots out on", this);
+            return;
+        }
+
+        for (var i = 0; i < itemPlaceVector.Length; i++)
+        {
+            itemPlaceVector[i] = objectsPlace[_placeIndex].Position + new Vector3(0f, offsetY, 0f);
+            if (_placeIndex < objectsPlace.Count - 1)
+            {
+                _placeIndex++;
+            }
+            else
+            {
+                _placeIndex = 0;
+                offsetY += _offsetValue;
+            }
+        }
+    }
+
+    /// <summary>Flies the last output object onto its slot.</summary>
+    public void GetItem()
+    {
+        if (_station == null || _station.outputObjects.Count == 0)
+        {
+            return;
+        }
+
+        var n = _station.outputObjects.Count;
+        var item = _station.outputObjects[n - 1];
+        if (_station.isServeStation)
+        {
+            item.Node.SetParent(Node, keepWorldPose: true);
+        }
+
+        Scene.Tweens.Jump(item.Node, SlotPosition(n - 1), 1f, 1, 0.6f).SetEase(Ease.Linear);
+    }
+
+    /// <summary>
+    /// The world position of slot <paramref name="index"/>. Past the last slot (money piling up on a busy stand)
+    /// the rows go on upward, so every item stays visible and reachable.
+    /// </summary>
+    public Vector3 SlotPosition(int index)
+    {
+        if (itemPlaceVector.Length == 0)
+        {
+            return Node.Position;
+        }
+
+        if (index < itemPlaceVector.Length)
+        {
+            return itemPlaceVector[index];
+        }
+
+        // Slot i sits over place node i mod n, one row higher for every n slots; the same rule goes on past the table.
+        var rowLength = Math.Max(1, objectsPlace.Count);
+        var column = itemPlaceVector[Math.Min(index % rowLength, itemPlaceVector.Length - 1)];
+        return column + new Vector3(0f, index / rowLength * _offsetValue, 0f);
+    }
+
+    public void Stackable(GameObject target)
+    {
+        if (_station == null || _station.outputObjects.Count == 0)
+        {
+            return;
+        }
+
+        var player = target.GetComponent<StackManager>();
+        if (player != null)
+        {
+            if (isSpawner)
+            {
+                GivePlayerBack(player);
+            }
+            else if (player.bottles.Count < player.frontCapacity)
+            {
+                GivePlayerFront(player);
+            }
+        }
+        else
+        {
+            var helper = target.GetComponent<StorageHelper>();
+            if (helper == null)
+            {
+                return;
+            }
+
+            if (isSpawner)
+            {
+                GiveHelperBack(helper);
+            }
+        }
+
+        if (colArea != null)
+        {
+            Scene.Tweens.Scale(colArea, colAreaScale * 1.3f, 0.12f);
+        }
+    }
+
+    public void Exit(GameObject target)
+    {
+        if (colArea != null)
+        {
+            Scene.Tweens.Scale(colArea, colAreaScale, 0.12f);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        if (colArea != null)
+        {
+            colAreaScale = colArea.LocalScale;
+        }
+
+        _station = Node.Parent?.GameObject.GetComponent<Station>();
+        itemPlaceVector = new Vector3[_station?.outputCapacity ?? 0];
+        Invoke(nameof(SortObject), 0.35f);
+    }
+
+    private void GivePlayerBack(StackManager stackManager)
+    {
+        if (CheckForBagSwitch(stackManager.bags))
+        {
+            DropBags(stackManager.bags, stackManager.RemoveBag);
+        }
+
+        if (stackManager.bags.Count >= stackManager.backCapacity)
+        {
+            return;
+        }
+
+        var bag = _station!.outputObjects[^1];
+        if (!stackManager.AddBag(bag))
+        {
+            return;
+        }
+
+        Scene.Haptics.Medium();
+        _station.outputObjects.RemoveAt(_station.outputObjects.Count - 1);
+        if (_station.stationType == StationType.Gatorade)
+        {
+            TutorialLink.EndTutorial(5, true);
+        }
+        else if (_station.stationType == StationType.Water)
+        {
+            TutorialLink.EndTutorial(1, true);
+        }
+    }
+
+    private void GivePlayerFront(StackManager stackManager)
+    {
+        if (Clock.Time - _lastServeTime < _servePeriod)
+        {
+            return;
+        }
+
+        // The bottle leaves the rack only once the stack has really taken it, so a refusal loses nothing.
+        var bottle = _station!.outputObjects[^1];
+        if (!stackManager.AddEmptyBottle(bottle))
+        {
+            return;
+        }
+
+        Scene.Haptics.Medium();
+        _lastServeTime = Clock.Time;
+        _station.outputObjects.RemoveAt(_station.outputObjects.Count - 1);
+        if (_station.stationType == StationType.Gatorade)
+        {
+            TutorialLink.EndTutorial(6, true);
+        }
+        else if (_station.stationType == StationType.Water)
+        {
+            TutorialLink.EndTutorial(2, true);
+        }
+    }
+
+    private void GiveHelperBack(StorageHelper storageHelper)
+    {
+        if (CheckForBagSwitch(storageHelper.bags))
+        {
+            DropBags(storageHelper.bags, storageHelper.RemoveBag);
+        }
+
+        if (storageHelper.bags.Count >= storageHelper.backCapacity)
+        {
+            return;
+        }
+
+        var bag = _station!.outputObjects[^1];
+        if (storageHelper.AddBag(bag))
+        {
+            _station.outputObjects.RemoveAt(_station.outputObjects.Count - 1);
+        }
+    }
+
+    /// <summary>Whether the carrier's bottom bag is of another kind than this spawner gives.</summary>
+    private bool CheckForBagSwitch(List<GameObject> bags) =>
+        bags.Count > 0 && !ItemKinds.IsBagOf(_station!.stationType, bags[0]);
+
+    /// <summary>Drops every carried bag, top first, back into its pool so the pools never run dry.</summary>
+    private void DropBags(List<GameObject> bags, Action<GameObject> remove)
+    {
+        var pools = KorvelPoolManager.Instance;
+        for (var i = bags.Count - 1; i >= 0; i--)
+        {
+            var bag = bags[i];
+            bag.SetActive(false);
+            remove(bag);
+            if (pools == null || !ItemKinds.ReturnToPool(pools, bag))
+            {
+                Scene.Log.Warning($"{bag.Name} was dropped but belongs to no pool", this);
+            }
+        }
+    }
+}
