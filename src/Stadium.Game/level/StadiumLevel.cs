@@ -5,6 +5,7 @@ using KorvelSDK.Managers.StateMachine;
 using Stadium.Engine.Animation;
 using Stadium.Engine.Mathematics;
 using Stadium.Engine.Navigation;
+using Stadium.Engine.Physics;
 using Stadium.Engine.Rendering;
 using Stadium.Engine.Scenes;
 using static Stadium.Game.Level.StadiumLayout;
@@ -21,7 +22,10 @@ public static class StadiumLevel
         scene.CreateObject("GameStateManager", managers.Node).AddComponent<GameStateManager>();
         var pool = scene.CreateObject("PoolManager", managers.Node);
         pool.Node.LocalPosition = new Vector3(0f, -20f, 0f);
-        pool.AddComponent<KorvelPoolManager>(p => p.pools = new PoolListAsset());
+        var poolList = new PoolListAsset();
+        ItemTemplates.AddPools(scene, poolList, tuning);
+        pool.AddComponent<KorvelPoolManager>(p => p.pools = poolList);
+        scene.CreateObject("PlayStats", managers.Node).AddComponent<PlayStats>();
 
         var grid = new NavGrid(Floor.Min.X - 1f, Floor.Min.Y - 1f, Floor.Max.X + 1f, Floor.Max.Y + 1f, tuning.NavCellSize);
         grid.AddWalkable(new NavRect(ConcourseMinX, ConcourseMinZ, ConcourseMaxX, ConcourseMaxZ + 0.5f));
@@ -36,9 +40,17 @@ public static class StadiumLevel
         BuildConcourseWalls(scene, scenery.Node);
         BuildFloodlights(scene, scenery.Node);
 
-        var player = BuildPlayer(scene, tuning);
+        var concourse = Prims.Group(scene, null, "Concourse Stations", Vector3.Zero);
+        var chains = new List<DrinkChain>();
+        foreach (var drink in Drink.All)
+        {
+            chains.Add(StationBuilder.Build(scene, concourse.Node, grid, drink, tuning));
+        }
+
+        var trash = BuildTrashBin(scene, concourse.Node, grid);
+        var player = PlayerBuilder.Build(scene, tuning);
         var camera = BuildCamera(scene, tuning, player.Node.Position);
-        return new LevelObjects(player, camera);
+        return new LevelObjects(player, camera, chains, trash);
     }
 
     private static void BuildGround(Scene scene, Node parent)
@@ -177,26 +189,31 @@ public static class StadiumLevel
         ball.AddComponent<Rotator>(r => r.angularSpeed = new Vector3(0f, 45f, 0f));
     }
 
-    private static GameObject BuildPlayer(Scene scene, Tuning tuning)
+    private static TrashBin BuildTrashBin(Scene scene, Node parent, NavGrid grid)
     {
-        var player = scene.CreateObject("Player");
-        player.Tag = "Player";
-        player.Node.Position = tuning.PlayerStart;
-        player.AddComponent<PlayerHandler>();
-        player.AddComponent<NavAgent>(a => a.Radius = tuning.PlayerRadius);
-        player.AddComponent<Animator>();
-        player.AddComponent<AnimationManager>();
-        player.AddComponent<Movement>(m =>
+        var go = Prims.Group(scene, parent, "Trash Bin", new Vector3(3.5f, 0f, -4f));
+        var body = Prims.Shape(scene, go.Node, "Bin", Shape.Cylinder, new Vector3(0f, 0.55f, 0f), new Vector3(1.0f, 1.1f, 1.0f), ColorRgba.FromHex("#43A047"), shadow: true);
+        Prims.Shape(scene, go.Node, "Rim", Shape.Cylinder, new Vector3(0f, 1.1f, 0f), new Vector3(1.08f, 0.06f, 1.08f), ColorRgba.FromHex("#2E7D32"));
+        var lid = Prims.Group(scene, go.Node, "Lid", new Vector3(0f, 1.14f, -0.5f));
+        Prims.Shape(scene, lid.Node, "Lid Top", Shape.Cylinder, new Vector3(0f, 0.03f, 0.5f), new Vector3(1.1f, 0.07f, 1.1f), ColorRgba.FromHex("#1B5E20"), isStatic: false);
+        grid.AddObstacle(body.Node.Position, new Vector2(0.5f, 0.5f));
+        go.AddComponent<TriggerVolume>(v =>
         {
-            m.movementSpeed = tuning.PlayerSpeed;
-            m.rotationSpeed = tuning.PlayerRotationSpeed;
+            v.Shape = Engine.Physics.VolumeShape.Sphere;
+            v.Radius = 1.3f;
+            v.Center = new Vector3(0f, 0.6f, 0f);
         });
-        player.AddComponent<CharacterLook>(l =>
+        var label = Prims.Group(scene, go.Node, "Label", new Vector3(0f, 2.1f, 0f)).AddComponent<WorldText>(t =>
         {
-            l.Shirt = Palette.PlayerShirt;
-            l.Accessory = "cap";
+            t.Text = "TRASH";
+            t.Size = 0.4f;
         });
-        return player;
+        _ = label;
+        return go.AddComponent<TrashBin>(b =>
+        {
+            b.stationType = StationType.Trash;
+            b.lid = lid.Node;
+        });
     }
 
     private static GameObject BuildCamera(Scene scene, Tuning tuning, Vector3 playerPosition)

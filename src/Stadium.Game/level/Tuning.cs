@@ -44,4 +44,40 @@ public sealed class Tuning
     /// <summary>Radius the player keeps from walls and machines.</summary>
     [TuningRule(TuningRule.Positive)]
     public float PlayerRadius { get; set; } = 0.45f;
+
+    /// <summary>Bottles the player carries in front until the upgrades set it.</summary>
+    [TuningRule(TuningRule.Positive)]
+    public int PlayerFrontCapacity { get; set; } = 4;
+
+    /// <summary>Bags the player carries on the back until the upgrades set it.</summary>
+    [TuningRule(TuningRule.Positive)]
+    public int PlayerBackCapacity { get; set; } = 3;
+
+    /// <summary>The largest front stack any upgrade can give; pools are sized for it.</summary>
+    [TuningRule(TuningRule.Positive)]
+    public int PlayerFrontCapacityMax { get; set; } = 8;
+
+    /// <summary>The largest back stack any upgrade can give; pools are sized for it.</summary>
+    [TuningRule(TuningRule.Positive)]
+    public int PlayerBackCapacityMax { get; set; } = 5;
+
+    /// <summary>The most bags a storage helper can ever carry; pools are sized for it.</summary>
+    [TuningRule(TuningRule.Positive)]
+    public int HelperBackCapacityMax { get; set; } = 5;
+
+    /// <summary>Seconds between two bags of a spawner.</summary>
+    [TuningRule(TuningRule.Positive)]
+    public float SpawnRate { get; set; } = 0.5f;
+
+    /// <summary>Bags waiting on a spawner's rack at most.</summary>
+    [TuningRule(TuningRule.Positive)]
+    public int SpawnerCapacity { get; set; } = 6;
+
+    /// <summary>Bottles waiting on a drink station's rack at most.</summary>
+    [TuningRule(TuningRule.Positive)]
+    public int DrinkStationOutputCapacity { get; set; } = 6;
+
+    /// <summary>Bottles a serving stand holds.</summary>
+    [TuningRule(TuningRule.Positive)]
+    public int ServeStandCapacity { get; set; } = 8;
 }

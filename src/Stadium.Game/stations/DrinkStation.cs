@@ -33,7 +33,7 @@ public abstract class DrinkStation : Station
             return;
         }
 
-        if (!(Clock.Time - _lastProductionTime > _productionPeriod))
+        if (!Periods.MoreThan(Clock.Time, _lastProductionTime, _productionPeriod))
         {
             return;
         }

@@ -178,7 +178,7 @@ public class InputStation : Component, IStackable
             return;
         }
 
-        if (Clock.Time - _lastServeTime < _servePeriod)
+        if (Periods.Below(Clock.Time, _lastServeTime, _servePeriod))
         {
             return;
         }

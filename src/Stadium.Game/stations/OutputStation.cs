@@ -181,7 +181,7 @@ public class OutputStation : Component, IStackable
 
     private void GivePlayerFront(StackManager stackManager)
     {
-        if (Clock.Time - _lastServeTime < _servePeriod)
+        if (Periods.Below(Clock.Time, _lastServeTime, _servePeriod))
         {
             return;
         }

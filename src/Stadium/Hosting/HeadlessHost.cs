@@ -21,7 +21,7 @@ public sealed class HeadlessHost
     public void Run(double? seconds, Func<bool> stop)
     {
         var scene = _session.Scene;
-        var bot = _session.Options.Autoplay ? new AutoplayBot(scene, _session.Level.Player.Node) : null;
+        var bot = _session.Options.Autoplay ? new AutoplayBot(scene, _session.Level) : null;
         var frames = seconds.HasValue ? (long)Math.Ceiling((seconds.Value / FrameSeconds) - 1e-6) : long.MaxValue;
         var saveTimer = Stopwatch.StartNew();
         var frameTimer = new Stopwatch();

@@ -47,7 +47,7 @@ public sealed class WindowHost
             using var renderer = new SceneRenderer(fonts, _session.Log);
             var overlay = new JoystickOverlay();
             var input = new DesktopInput();
-            var bot = options.Autoplay ? new AutoplayBot(scene, _session.Level.Player.Node) : null;
+            var bot = options.Autoplay ? new AutoplayBot(scene, _session.Level) : null;
             var saveTimer = Stopwatch.StartNew();
             var frameTimer = new Stopwatch();
             var paused = false;

@@ -10,7 +10,7 @@ public static class RunReport
     {
         var clock = session.Scene.Clock;
         var (mean, p50, p99, max) = stats.Summary();
-        return new Dictionary<string, object>
+        var report = new Dictionary<string, object>
         {
             ["simSeconds"] = Math.Round(clock.TimeAsDouble, 6),
             ["frames"] = clock.FrameCount,
@@ -25,6 +25,15 @@ public static class RunReport
             },
             ["allocatedBytesPerFrame"] = Math.Round(stats.AllocatedBytesPerFrame, 1),
         };
+        if (session.Scene.FindFirst<PlayStats>() is { } play)
+        {
+            report["bagsSpawned"] = play.bagsSpawned;
+            report["bagsUsed"] = play.bagsUsed;
+            report["bottlesMade"] = play.bottlesMade;
+            report["bottlesStocked"] = play.bottlesStocked;
+        }
+
+        return report;
     }
 
     public static void Write(string path, Dictionary<string, object> report)

@@ -1,0 +1,71 @@
+using System.Numerics;
+using KorvelSDK.Managers.PoolManager.Assets;
+using Stadium.Engine.Rendering;
+using Stadium.Engine.Scenes;
+
+namespace Stadium.Game.Level;
+
+/// <summary>The pooled items' templates (bags and bottles of each drink) and the pool sizes they need.</summary>
+internal static class ItemTemplates
+{
+    public static void AddPools(Scene scene, PoolListAsset pools, Tuning tuning)
+    {
+        // Worst case a bag can be: on its spawner's rack, on the player's fullest back, on the helper's fullest
+        // back, in the station's tank; one spare for a bag in flight.
+        var bagCount = tuning.SpawnerCapacity + tuning.PlayerBackCapacityMax + tuning.HelperBackCapacityMax + 1 + 1;
+
+        // A bottle can be: on the station's rack, filling under the tap, in the player's fullest front stack,
+        // on the serving stand; plus two in flight to a stand or the bin.
+        var bottleCount = tuning.DrinkStationOutputCapacity + 1 + tuning.PlayerFrontCapacityMax + tuning.ServeStandCapacity + 2;
+        foreach (var drink in Drink.All)
+        {
+            pools.list.Add(new PoolAsset { poolTemplate = Bag(scene, drink), poolCount = bagCount });
+            pools.list.Add(new PoolAsset { poolTemplate = Bottle(scene, drink), poolCount = bottleCount });
+        }
+    }
+
+    private static GameObject Bag(Scene scene, Drink drink)
+    {
+        var bag = scene.CreateTemplate(drink.Name + " Bag");
+        switch (drink.Type)
+        {
+            case StationType.Water: bag.AddComponent<WaterBag>(); break;
+            case StationType.Gatorade: bag.AddComponent<GatoradeBag>(); break;
+            case StationType.Coffe: bag.AddComponent<CoffeeBag>(); break;
+            default: bag.AddComponent<BeerBag>(); break;
+        }
+
+        Prims.Box(scene, bag.Node, "Sack", new Vector3(0f, 0.21f, 0f), new Vector3(0.62f, 0.42f, 0.46f), drink.Colour, isStatic: false, shadow: true);
+        Prims.Box(scene, bag.Node, "Label", new Vector3(0f, 0.22f, 0.235f), new Vector3(0.34f, 0.2f, 0.01f), ColorRgba.White, isStatic: false);
+        Prims.Box(scene, bag.Node, "Tie", new Vector3(0f, 0.45f, 0f), new Vector3(0.16f, 0.08f, 0.16f), drink.Colour.Shade(0.7f), isStatic: false);
+        return bag;
+    }
+
+    private static GameObject Bottle(Scene scene, Drink drink)
+    {
+        var bottle = scene.CreateTemplate(drink.Name + " Bottle");
+        Prims.Shape(scene, bottle.Node, "Glass", Shape.Cylinder, new Vector3(0f, 0.18f, 0f), new Vector3(0.24f, 0.36f, 0.24f), ColorRgba.FromHex("#E3F2FD"), isStatic: false, shadow: true);
+        Prims.Shape(scene, bottle.Node, "Cap", Shape.Cylinder, new Vector3(0f, 0.39f, 0f), new Vector3(0.12f, 0.06f, 0.12f), drink.Colour.Shade(0.75f), isStatic: false);
+
+        // The liquid grows from the bottom: its pivot sits at the base and the shape above it.
+        var liquid = Prims.Group(scene, bottle.Node, "Liquid", new Vector3(0f, 0.02f, 0f));
+        Prims.Shape(scene, liquid.Node, "Drink", Shape.Cylinder, new Vector3(0f, 0.15f, 0f), new Vector3(0.26f, 0.3f, 0.26f), drink.Colour, isStatic: false);
+        if (drink.Type == StationType.Beer)
+        {
+            Prims.Shape(scene, liquid.Node, "Foam", Shape.Cylinder, new Vector3(0f, 0.31f, 0f), new Vector3(0.265f, 0.04f, 0.265f), Palette.Foam, isStatic: false);
+        }
+
+        var ice = Prims.Group(scene, bottle.Node, "Ice", new Vector3(0f, 0.3f, 0f));
+        Prims.Box(scene, ice.Node, "Cube", new Vector3(-0.05f, 0f, 0f), new Vector3(0.08f, 0.08f, 0.08f), ColorRgba.FromHex("#FFFFFF"), isStatic: false);
+        Prims.Box(scene, ice.Node, "Cube", new Vector3(0.05f, 0.03f, 0.02f), new Vector3(0.07f, 0.07f, 0.07f), ColorRgba.FromHex("#E1F5FE"), isStatic: false);
+        switch (drink.Type)
+        {
+            case StationType.Water: bottle.AddComponent<WaterBottle>(b => { b.ice = ice.Node; b.water = liquid.Node; }); break;
+            case StationType.Gatorade: bottle.AddComponent<GatoradeBottle>(b => { b.ice = ice.Node; b.gatorade = liquid.Node; }); break;
+            case StationType.Coffe: bottle.AddComponent<CoffeBottle>(b => { b.ice = ice.Node; b.coffee = liquid.Node; }); break;
+            default: bottle.AddComponent<BeerBottle>(b => { b.ice = ice.Node; b.beer = liquid.Node; }); break;
+        }
+
+        return bottle;
+    }
+}

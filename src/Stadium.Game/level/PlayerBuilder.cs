@@ -1,0 +1,74 @@
+using System.Numerics;
+using Stadium.Engine.Animation;
+using Stadium.Engine.Navigation;
+using Stadium.Engine.Physics;
+using Stadium.Engine.Rendering;
+using Stadium.Engine.Scenes;
+
+namespace Stadium.Game.Level;
+
+/// <summary>The player: movement, animation, the two stacks with their nodes, contacts and the full marker.</summary>
+internal static class PlayerBuilder
+{
+    public static GameObject Build(Scene scene, Tuning tuning)
+    {
+        var player = scene.CreateObject("Player");
+        player.Tag = "Player";
+        player.Node.Position = tuning.PlayerStart;
+
+        var frontStack = Prims.Group(scene, player.Node, "Front Stack", new Vector3(0f, 0.85f, 0.55f));
+        var frontContainer = Prims.Group(scene, player.Node, "Front Container", new Vector3(0f, 0.85f, 0.55f));
+        var holder = Prims.Group(scene, frontContainer.Node, "Tray", new Vector3(0f, -0.05f, 0f));
+        holder.Node.LocalScale = Vector3.Zero;
+        Prims.Box(scene, holder.Node, "Tray Board", Vector3.Zero, new Vector3(1f, 0.06f, 1f), ColorRgba.FromHex("#8D6E63"), isStatic: false);
+
+        // Bags pile one local unit apart; the scale makes that a bag's height.
+        var backStack = Prims.Group(scene, player.Node, "Back Stack", new Vector3(0f, 0.75f, -0.5f));
+        backStack.Node.LocalScale = new Vector3(0.44f, 0.44f, 0.44f);
+        var backContainer = Prims.Group(scene, player.Node, "Back Container", new Vector3(0f, 0.75f, -0.5f));
+
+        var full = Prims.Group(scene, player.Node, "Full Marker", new Vector3(0f, 2.5f, 0f));
+        full.AddComponent<WorldText>(t =>
+        {
+            t.Text = "MAX";
+            t.Size = 0.45f;
+            t.Color = ColorRgba.FromHex("#FFEB3B");
+        });
+        full.SetActive(false);
+
+        player.AddComponent<PlayerHandler>();
+        player.AddComponent<NavAgent>(a => a.Radius = tuning.PlayerRadius);
+        player.AddComponent<Animator>();
+        player.AddComponent<AnimationManager>();
+        player.AddComponent<Movement>(m =>
+        {
+            m.movementSpeed = tuning.PlayerSpeed;
+            m.rotationSpeed = tuning.PlayerRotationSpeed;
+        });
+        player.AddComponent<PlayerStack>(s =>
+        {
+            s.frontStack = frontStack.Node;
+            s.frontContainer = frontContainer.Node;
+            s.backStack = backStack.Node;
+            s.backContainer = backContainer.Node;
+            s.frontCapacity = tuning.PlayerFrontCapacity;
+            s.backCapacity = tuning.PlayerBackCapacity;
+            s.playerCanvas = full;
+        });
+        player.AddComponent<StackHandler>();
+        player.AddComponent<TriggerVolume>(v =>
+        {
+            v.Shape = VolumeShape.Sphere;
+            v.Radius = 0.45f;
+            v.Center = new Vector3(0f, 0.5f, 0f);
+            v.IsBody = true;
+        });
+        player.AddComponent<CollisionDetection>();
+        player.AddComponent<CharacterLook>(l =>
+        {
+            l.Shirt = Palette.PlayerShirt;
+            l.Accessory = "cap";
+        });
+        return player;
+    }
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Stadium.Engine.Effects;
+using Stadium.Engine.Mathematics;
+using Stadium.Engine.Navigation;
+using Stadium.Engine.Physics;
+using Stadium.Engine.Rendering;
+using Stadium.Engine.Scenes;
+
+namespace Stadium.Game.Level;
+
+/// <summary>Builds one drink's chain on the concourse: bag spawner, drink station and serving stand.</summary>
+internal static class StationBuilder
+{
+    public const float RackDepth = 1.6f;
+    public const float RackWidth = 2.2f;
+
+    public static DrinkChain Build(Scene scene, Node parent, NavGrid grid, Drink drink, Tuning tuning)
+    {
+        var block = Prims.Group(scene, parent, drink.Name + " Block", drink.BlockOrigin);
+        var spawner = BuildSpawner(scene, block.Node, grid, drink, tuning);
+        var station = BuildDrinkStation(scene, block.Node, grid, drink, tuning);
+        var stand = BuildServeStand(scene, block.Node, grid, drink, tuning);
+        return new DrinkChain(drink, spawner, station, stand);
+    }
+
+    private static Spawner BuildSpawner(Scene scene, Node block, NavGrid grid, Drink drink, Tuning tuning)
+    {
+        var go = Prims.Group(scene, block, drink.Name + " Spawner", new Vector3(-3f, 0f, -13f));
+        var body = Prims.Box(scene, go.Node, "Pallet", new Vector3(0f, 0.6f, 0f), new Vector3(2.2f, 1.2f, 1.4f), ColorRgba.FromHex("#A1887F"), shadow: true);
+        Prims.Box(scene, go.Node, "Stripe", new Vector3(0f, 0.9f, 0.71f), new Vector3(2.0f, 0.3f, 0.02f), drink.Colour);
+        Prims.Box(scene, go.Node, "Crate", new Vector3(-0.5f, 1.5f, 0f), new Vector3(0.9f, 0.6f, 0.9f), drink.Colour.Shade(0.85f));
+        Block(grid, body, new Vector2(2.2f, 1.4f));
+        Spawner spawner = drink.Type switch
+        {
+            StationType.Water => go.AddComponent<WaterSpawner>(),
+            StationType.Gatorade => go.AddComponent<GatoradeSpawner>(),
+            StationType.Coffe => go.AddComponent<CoffeeSpawner>(),
+            _ => go.AddComponent<BeerSpawner>(),
+        };
+        spawner.stationType = drink.Type;
+        spawner.outputCapacity = tuning.SpawnerCapacity;
+        spawner.spawnRate = tuning.SpawnRate;
+        spawner.output = OutputRack(scene, go.Node, new Vector3(0f, 0f, 1.9f), 3, isSpawner: true);
+        spawner.infoText = Label(scene, go.Node, new Vector3(0f, 2.6f, 0.5f));
+        return spawner;
+    }
+
+    private static DrinkStation BuildDrinkStation(Scene scene, Node block, NavGrid grid, Drink drink, Tuning tuning)
+    {
+        var go = Prims.Group(scene, block, drink.Name + " Station", new Vector3(2.5f, 0f, -9f));
+        var body = Prims.Box(scene, go.Node, "Machine", new Vector3(0f, 0.9f, 0f), new Vector3(2.2f, 1.8f, 1.3f), ColorRgba.FromHex("#ECEFF1"), shadow: true);
+        Prims.Box(scene, go.Node, "Panel", new Vector3(0f, 1.2f, 0.66f), new Vector3(1.6f, 0.5f, 0.02f), drink.Colour);
+        Prims.Shape(scene, go.Node, "Tank Glass", Shape.Cylinder, new Vector3(0f, 2.35f, 0f), new Vector3(1.0f, 1.1f, 1.0f), ColorRgba.FromHex("#CFD8DC").WithAlpha(0.35f), isStatic: false);
+        Block(grid, body, new Vector2(2.2f, 1.3f));
+
+        var tankObject = Prims.Group(scene, go.Node, "Tank", new Vector3(0f, 1.82f, 0f));
+        var tank = tankObject.AddComponent<BlendShapeRenderer>(t =>
+        {
+            t.Shape = Shape.Cylinder;
+            t.Size = new Vector3(0.9f, 1.0f, 0.9f);
+            t.Offset = new Vector3(0f, 0.5f, 0f);
+            t.Material = new Material(drink.Colour);
+        });
+        var fill = Prims.Group(scene, go.Node, "Fill", new Vector3(0f, 0.55f, 0.95f));
+        Prims.Box(scene, go.Node, "Shelf", new Vector3(0f, 0.5f, 0.9f), new Vector3(0.6f, 0.05f, 0.4f), ColorRgba.FromHex("#90A4AE"));
+        var tap = Prims.Group(scene, go.Node, "Tap", new Vector3(0f, 1.1f, 0.85f));
+        Prims.Box(scene, tap.Node, "Spout", new Vector3(0f, -0.1f, 0.05f), new Vector3(0.1f, 0.25f, 0.1f), ColorRgba.FromHex("#B0BEC5"), isStatic: false);
+        Prims.Box(scene, tap.Node, "Handle", new Vector3(0f, 0.12f, 0f), new Vector3(0.3f, 0.08f, 0.08f), ColorRgba.FromHex("#37474F"), isStatic: false);
+        var drops = Prims.Group(scene, go.Node, "Drops", new Vector3(0f, 0.95f, 0.95f)).AddComponent<ParticleEmitter>(p =>
+        {
+            p.Color = drink.Colour;
+            p.Velocity = new Vector3(0f, -1.5f, 0f);
+            p.Lifetime = 0.3f;
+        });
+
+        DrinkStation station;
+        switch (drink.Type)
+        {
+            case StationType.Water: station = go.AddComponent<WaterStation>(s => s.waterDropParticle = drops); break;
+            case StationType.Gatorade: station = go.AddComponent<GatoradeStation>(s => s.gatoradeDropParticle = drops); break;
+            case StationType.Coffe: station = go.AddComponent<CoffeStation>(s => s.coffeeDropParticle = drops); break;
+            default: station = go.AddComponent<BeerStation>(s => s.beerDropParticle = drops); break;
+        }
+
+        station.stationType = drink.Type;
+        station.blendShapeRenderer = tank;
+        station.fill = fill.Node;
+        station.tap = tap.Node;
+
+        // One bag in the tank at a time: the doses are counted for a single bag.
+        station.stationCapacity = 1;
+        station.outputCapacity = tuning.DrinkStationOutputCapacity;
+        station.input = InputRack(scene, go.Node, new Vector3(-2.4f, 0f, 0.2f), drink.Colour);
+        station.output = OutputRack(scene, go.Node, new Vector3(0f, 0f, 2.1f), 3, isSpawner: false);
+        station.infoText = Label(scene, go.Node, new Vector3(0f, 3.3f, 0.4f));
+        return station;
+    }
+
+    private static Station BuildServeStand(Scene scene, Node block, NavGrid grid, Drink drink, Tuning tuning)
+    {
+        var go = Prims.Group(scene, block, drink.Name + " Serve", new Vector3(0f, 0f, 1.2f));
+        var counter = Prims.Box(scene, go.Node, "Counter", new Vector3(0f, 0.55f, 0f), new Vector3(3.2f, 1.1f, 1.0f), ColorRgba.FromHex("#FFF8E1"), shadow: true);
+        Prims.Box(scene, go.Node, "Front", new Vector3(0f, 0.55f, -0.51f), new Vector3(3.0f, 0.7f, 0.02f), drink.Colour);
+        foreach (var x in new[] { -1.5f, 1.5f })
+        {
+            Prims.Box(scene, go.Node, "Pole", new Vector3(x, 1.6f, 0.4f), new Vector3(0.08f, 2.2f, 0.08f), Palette.Steel);
+        }
+
+        var awning = Prims.Box(scene, go.Node, "Awning", new Vector3(0f, 2.75f, 0.2f), new Vector3(3.6f, 0.15f, 1.6f), drink.Colour);
+        awning.Node.LocalRotation = MathUtil.Euler(-10f, 0f, 0f);
+        Block(grid, counter, new Vector2(3.2f, 1.0f));
+
+        var stand = go.AddComponent<Station>();
+        stand.stationType = drink.Type;
+        stand.isServeStation = true;
+        stand.stationCapacity = tuning.ServeStandCapacity;
+        stand.outputCapacity = 6;
+        var input = InputRack(scene, go.Node, new Vector3(0f, 0f, -1.5f), drink.Colour);
+
+        // The stand's bottles stand on the counter top, in rows of six.
+        var places = new Node[6];
+        for (var i = 0; i < 6; i++)
+        {
+            places[i] = Prims.Group(scene, go.Node, "Place", new Vector3(-1.25f + (i * 0.5f), 1.1f, -0.15f)).Node;
+        }
+
+        input.objectsPlace = places;
+        stand.input = input;
+        stand.output = OutputRack(scene, go.Node, new Vector3(0f, 0f, 1.4f), 4, isSpawner: false, trigger: false);
+        stand.infoText = Label(scene, go.Node, new Vector3(0f, 3.4f, 0f));
+        return stand;
+    }
+
+    public static InputStation InputRack(Scene scene, Node station, Vector3 position, ColorRgba colour)
+    {
+        var rack = Prims.Group(scene, station, "Input", position);
+        rack.AddComponent<TriggerVolume>(v =>
+        {
+            v.Size = new Vector3(RackWidth, 2f, RackDepth);
+            v.Center = new Vector3(0f, 1f, 0f);
+        });
+        var places = new Node[6];
+        for (var i = 0; i < 6; i++)
+        {
+            places[i] = Prims.Group(scene, rack.Node, "Place", new Vector3(-0.75f + ((i % 3) * 0.75f), 0.05f, i < 3 ? 0.35f : -0.35f)).Node;
+        }
+
+        var marker = Marker(scene, rack.Node, colour);
+        return rack.AddComponent<InputStation>(s =>
+        {
+            s.objectsPlace = places;
+            s.colArea = marker;
+        });
+    }
+
+    public static OutputStation OutputRack(Scene scene, Node station, Vector3 position, int perRow, bool isSpawner, bool trigger = true)
+    {
+        var rack = Prims.Group(scene, station, "Output", position);
+        if (trigger)
+        {
+            rack.AddComponent<TriggerVolume>(v =>
+            {
+                v.Size = new Vector3(RackWidth, 2f, RackDepth);
+                v.Center = new Vector3(0f, 1f, 0f);
+            });
+        }
+
+        var places = new List<Node>();
+        for (var i = 0; i < perRow; i++)
+        {
+            var x = (i - ((perRow - 1) / 2f)) * 0.62f;
+            places.Add(Prims.Group(scene, rack.Node, "Place", new Vector3(x, 0.05f, 0f)).Node);
+        }
+
+        var marker = trigger ? Marker(scene, rack.Node, ColorRgba.White) : null;
+        return rack.AddComponent<OutputStation>(s =>
+        {
+            s.objectsPlace = places;
+            s.isSpawner = isSpawner;
+            s.colArea = marker;
+            s._offsetValue = isSpawner ? 0.45f : 0.42f;
+        });
+    }
+
+    /// <summary>The flat square that shows where to stand; it pulses while someone is in it.</summary>
+    private static Node Marker(Scene scene, Node rack, ColorRgba colour)
+    {
+        var marker = Prims.Group(scene, rack, "Area", new Vector3(0f, 0.03f, 0f));
+        marker.AddComponent<ShapeRenderer>(r =>
+        {
+            r.Shape = Shape.Box;
+            r.Size = new Vector3(RackWidth - 0.2f, 0.02f, RackDepth - 0.2f);
+            r.Material = new Material(colour.WithAlpha(0.55f)) { Unlit = true };
+        });
+        Prims.Box(scene, marker.Node, "Inner", new Vector3(0f, 0.005f, 0f), new Vector3(RackWidth - 0.5f, 0.02f, RackDepth - 0.5f), Palette.Concourse, isStatic: false);
+        return marker.Node;
+    }
+
+    private static WorldText Label(Scene scene, Node station, Vector3 position)
+    {
+        var go = Prims.Group(scene, station, "Counter Label", position);
+        return go.AddComponent<WorldText>(t =>
+        {
+            t.Size = 0.55f;
+            t.Color = ColorRgba.White;
+        });
+    }
+
+    private static void Block(NavGrid grid, GameObject go, Vector2 size) =>
+        grid.AddObstacle(go.Node.Position, size / 2f, MathUtil.Yaw(go.Node.Rotation));
+}
+
+/// <summary>The three stations of one drink.</summary>
+public sealed record DrinkChain(Drink Drink, Spawner Spawner, DrinkStation Station, Station Stand);
