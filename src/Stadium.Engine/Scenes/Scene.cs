@@ -141,8 +141,9 @@ public sealed class Scene : IDisposable
 
     /// <summary>
     /// Runs one frame of <paramref name="deltaTime"/> seconds. The order, once and for all:
-    /// 1. the clock advances;
-    /// 2. components activated since the last frame get their first-frame hook (in activation order);
+    /// 1. components activated since the last frame get their first-frame hook (in activation order), still at
+    ///    the previous frame's time, so the level's components start at time 0;
+    /// 2. the clock advances;
     /// 3. every fixed step that is due: fixed-step hooks, then the fixed-step systems (trigger contacts:
     ///    enter, stay, exit);
     /// 4. per-frame hooks;
@@ -166,8 +167,8 @@ public sealed class Scene : IDisposable
         InFrame = true;
         try
         {
-            Clock.BeginFrame(deltaTime);
             RunStarts();
+            Clock.BeginFrame(deltaTime);
             while (Clock.TryBeginFixedStep())
             {
                 try

@@ -25,10 +25,10 @@ public class WalkableGroundTests
     [Fact]
     public void The_advertising_boards_stop_the_player()
     {
-        var end = WalkFrom(new Vector3(-10f, 0f, -6f), new Vector2(0f, 1f), 300);
+        var end = WalkFrom(new Vector3(-16f, 0f, -6f), new Vector2(0f, 1f), 300);
 
         Assert.InRange(end.Z, 3.5f, StadiumLayout.BoardsZ - 0.1f);
-        Assert.Equal(-10f, end.X, 1);
+        Assert.Equal(-16f, end.X, 1);
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public class WalkableGroundTests
     [Fact]
     public void The_back_wall_of_the_concourse_stops_the_player()
     {
-        var end = WalkFrom(new Vector3(5f, 0f, -6f), new Vector2(0f, -1f), 300);
+        var end = WalkFrom(new Vector3(0f, 0f, -6f), new Vector2(0f, -1f), 300);
 
         Assert.InRange(end.Z, StadiumLayout.ConcourseMinZ, StadiumLayout.ConcourseMinZ + 1f);
     }
