@@ -6,22 +6,41 @@ namespace Stadium.Engine.Effects;
 
 /// <summary>
 /// A particle effect: the game plays and stops it, the drawing code shows the particles (they are looks only,
-/// never game state).
+/// never game state). Particles start at the node's world position and, once out, no longer follow it;
+/// stopping ends the emission while those already out finish their life.
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
+    /// <summary>Emit until stopped; otherwise each <see cref="Play"/> emits for <see cref="Duration"/> seconds.</summary>
     public bool Looping = true;
+
+    /// <summary>Seconds of emission per play when not looping.</summary>
+    public float Duration = 1f;
+
     public ColorRgba Color = ColorRgba.White;
+
+    /// <summary>Box or sphere.</summary>
+    public Shape ParticleShape = Shape.Box;
 
     /// <summary>Particles per second while playing.</summary>
     public float Rate = 30f;
 
     /// <summary>Start velocity in the node's space, units per second.</summary>
     public Vector3 Velocity = new(0f, -2f, 0f);
+
+    /// <summary>Random speed added to each start velocity, up to this many units per second in any direction.</summary>
     public float Spread = 0.05f;
+
+    /// <summary>Seconds each particle lives.</summary>
     public float Lifetime = 0.4f;
+
+    /// <summary>Edge (or diameter) of a particle in world units.</summary>
     public float ParticleSize = 0.06f;
+
+    /// <summary>Downward acceleration, units per second squared.</summary>
     public float Gravity = 6f;
+
+    private float _playedSeconds;
 
     public bool IsPlaying { get; private set; }
 
@@ -32,7 +51,22 @@ public sealed class ParticleEmitter : Component
     {
         IsPlaying = true;
         PlayCount++;
+        _playedSeconds = 0f;
     }
 
     public void Stop() => IsPlaying = false;
+
+    protected override void OnUpdate()
+    {
+        if (!IsPlaying || Looping)
+        {
+            return;
+        }
+
+        _playedSeconds += Clock.DeltaTime;
+        if (_playedSeconds >= Duration)
+        {
+            IsPlaying = false;
+        }
+    }
 }

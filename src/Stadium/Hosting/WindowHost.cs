@@ -86,7 +86,8 @@ public sealed class WindowHost
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
                 Raylib.BeginDrawing();
-                renderer.Draw(scene, w, h, dt);
+                // While the game is held, the looks hold too (walk cycles, particles).
+                renderer.Draw(scene, w, h, !paused && focused ? dt : 0f);
                 overlay.Draw(scene.Joystick, w, h);
                 if (paused)
                 {

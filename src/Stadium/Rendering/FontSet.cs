@@ -5,7 +5,7 @@ namespace Stadium.Rendering;
 
 /// <summary>
 /// The UI and label fonts: Inter regular and bold (or semibold) from the fonts folder beside the executable,
-/// rasterised once at a large size with bilinear filtering; Raylib's built-in font stands in for a missing file.
+/// rasterised once at a large size, mipmapped and filtered; Raylib's built-in font stands in for a missing file.
 /// Needs an open window.
 /// </summary>
 public sealed class FontSet : IDisposable
@@ -57,7 +57,9 @@ public sealed class FontSet : IDisposable
                 continue;
             }
 
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            // Labels are drawn far below the atlas size; mipmaps keep small text smooth instead of ragged.
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Write(log, LogLevel.Info, $"Fonts: {role} face from {path}");
             return (font, path);
         }

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Stadium.Engine.Animation;
 using Stadium.Engine.Diagnostics;
+using Stadium.Engine.Effects;
 using Stadium.Engine.Rendering;
 using Stadium.Engine.Scenes;
 using EngineCamera = Stadium.Engine.Rendering.Camera;
@@ -12,8 +13,9 @@ using RlMaterial = Raylib_cs.Material;
 namespace Stadium.Rendering;
 
 /// <summary>
-/// Draws a scene through its main camera: sky, shapes, instanced sets, characters, soft blob shadows and
-/// world labels. It only reads the scene; its own state (mesh caches, walk phases) is cosmetic.
+/// Draws a scene through its main camera: sky, shapes, filled shapes, instanced sets, characters, particles,
+/// soft blob shadows and world labels. It only reads the scene; its own state (mesh caches, walk phases,
+/// particles) is cosmetic.
 /// Needs an open window; call <see cref="Draw(Scene, int, int)"/> between BeginDrawing and EndDrawing.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
@@ -45,6 +47,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly List<ShapeRenderer> _statics = new();
     private readonly List<ShapeRenderer> _dynamics = new();
+    private readonly List<BlendShapeRenderer> _filled = new();
+    private readonly List<ParticleEmitter> _emitters = new();
+    private readonly ParticleField _particles = new();
     private readonly List<InstancedShapes> _instanced = new();
     private readonly List<WorldText> _labels = new();
     private readonly List<CharacterLook> _characters = new();
@@ -59,8 +64,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly ConditionalWeakTable<InstancedShapes, InstancedCache> _instanceCaches = new();
     private readonly ConditionalWeakTable<CharacterLook, WalkState> _walks = new();
     private readonly ConditionalWeakTable<WorldText, Utf8Text> _texts = new();
+    private LabelDraw[] _labelDraws = new LabelDraw[64];
 
     private Scene? _staticScene;
+    private Scene? _particleScene;
     private int _staticRebuildStreak;
     private EngineCamera? _camera;
     private bool _warnedNoCamera;
@@ -109,6 +116,24 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public float ShadowOpacity { get; set; } = 0.45f;
 
+    /// <summary>Smallest label text height in pixels on a 720-pixel-tall screen (scaled with the height): far labels stay legible.</summary>
+    public float LabelMinPixels { get; set; } = 16f;
+
+    /// <summary>Largest label text height in pixels on a 720-pixel-tall screen: near labels do not fill the view.</summary>
+    public float LabelMaxPixels { get; set; } = 64f;
+
+    /// <summary>A label more than this share covered by a nearer one is left out; 1 or more shows every label.</summary>
+    public float LabelMaxCovered { get; set; } = 0.25f;
+
+    /// <summary>Labels drawn by the last frame.</summary>
+    public int DrawnLabels { get; private set; }
+
+    /// <summary>Labels on screen that the last frame left out because nearer ones covered them.</summary>
+    public int HiddenLabels { get; private set; }
+
+    /// <summary>Particles alive after the last frame.</summary>
+    public int ParticleCount => _particles.Count;
+
     /// <summary>Whether the lit shader built; false means flat colours from Raylib's default shader.</summary>
     public bool IsLit => !_shader.Plain.IsFallback;
 
@@ -128,6 +153,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         DrawCalls = 0;
         DrawnShapes = 0;
+        DrawnLabels = 0;
+        HiddenLabels = 0;
         var dt = Math.Clamp(deltaSeconds, 0f, MaxFrameSeconds);
         Collect(scene);
 
@@ -162,6 +189,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             ColorConvert.ToVector3(GroundAmbient));
 
         RefreshStatics(scene);
+        if (scene != _particleScene)
+        {
+            _particles.Clear();
+            _particleScene = scene;
+        }
+
         Gather(dt);
 
         DrawStatics(transparent: false);
@@ -258,6 +291,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _camera = null;
         _statics.Clear();
         _dynamics.Clear();
+        _filled.Clear();
+        _emitters.Clear();
         _instanced.Clear();
         _labels.Clear();
         _characters.Clear();
@@ -289,6 +324,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 case ShapeRenderer r when r.Visible:
                     (r.Static ? _statics : _dynamics).Add(r);
+                    break;
+                case BlendShapeRenderer b:
+                    _filled.Add(b);
+                    break;
+                case ParticleEmitter e:
+                    _emitters.Add(e);
                     break;
                 case InstancedShapes s:
                     _instanced.Add(s);
@@ -365,7 +406,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var r in _statics)
         {
             _staticBuilt.Add(StaticEntry.Of(r));
-            merger.Add(r.Shape, r.ShapeMatrix * r.Node.WorldMatrix, MaterialKey.Of(r.Material));
+            merger.Add(r.Shape, ShapeTransforms.World(r), MaterialKey.Of(r.Material));
         }
 
         foreach (var key in merger.Keys)
@@ -430,19 +471,35 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawnShapes++;
             if (r.CastsShadow)
             {
-                AddShapeShadow(r.ShapeMatrix * r.Node.WorldMatrix);
+                AddShapeShadow(ShapeTransforms.World(r));
             }
         }
 
         foreach (var r in _dynamics)
         {
-            var world = r.ShapeMatrix * r.Node.WorldMatrix;
+            var world = ShapeTransforms.World(r);
             var m = r.Material;
             Submit(r.Shape, world, m.Color, m.Unlit, m);
             if (r.CastsShadow)
             {
                 AddShapeShadow(world);
             }
+        }
+
+        foreach (var r in _filled)
+        {
+            if (ShapeTransforms.TryWorld(r, out var world))
+            {
+                var m = r.Material;
+                Submit(r.Shape, world, m.Color, m.Unlit, m);
+            }
+        }
+
+        _particles.Advance(_emitters, dt);
+        foreach (ref readonly var p in _particles.Alive)
+        {
+            var world = Matrix4x4.CreateScale(p.DrawSize) * Matrix4x4.CreateTranslation(p.Position);
+            Submit(p.Shape, world, p.Color, unlit: false, null);
         }
 
         foreach (var look in _characters)
@@ -638,54 +695,98 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawLabels(in DrawCamera camera, int width, int height)
     {
-        var drewAny = false;
         var font = _fonts.Bold;
         var builtIn = _fonts.BoldPath == null;
-        foreach (var label in _labels)
+        var count = 0;
+        for (var i = 0; i < _labels.Count; i++)
         {
+            var label = _labels[i];
             if (string.IsNullOrEmpty(label.Text))
             {
                 continue;
             }
 
             var anchor = label.Node.Position + label.Offset;
-            if (!camera.WorldToScreen(anchor, width, height, out var screen, out var depth))
+            if (!camera.WorldToScreen(anchor, width, height, out var screen, out var depth) || depth > camera.Far)
             {
                 continue;
             }
 
-            var size = label.Size * camera.PixelsPerUnit(depth, height);
-            if (size < 6f)
+            var size = LabelLayout.PixelSize(label.Size, camera.PixelsPerUnit(depth, height), LabelMinPixels, LabelMaxPixels, height);
+            var text = _texts.GetOrCreateValue(label);
+            var bytes = text.Get(label.Text);
+            if (text.UnitSize is not { } unit)
+            {
+                unit = Measure(font, bytes, builtIn);
+                text.UnitSize = unit;
+            }
+
+            // Wholly off screen: skip before the eight outline passes.
+            var extent = unit * size;
+            var half = extent * 0.5f;
+            if (screen.X + half.X < 0f || screen.X - half.X > width || screen.Y + half.Y < 0f || screen.Y - half.Y > height)
             {
                 continue;
             }
 
-            size = MathF.Min(size, height * 0.25f);
-            var spacing = builtIn ? size / 10f : size * 0.01f;
-            var bytes = _texts.GetOrCreateValue(label).Get(label.Text);
-            fixed (byte* text = bytes)
+            if (count == _labelDraws.Length)
             {
-                var measured = Raylib.MeasureTextEx(font, (sbyte*)text, size, spacing);
-                var position = new Vector2(MathF.Round(screen.X - (measured.X * 0.5f)), MathF.Round(screen.Y - (measured.Y * 0.5f)));
-                var outline = MathF.Max(1f, size * 0.06f);
-                var outlineColor = ColorConvert.ToRaylib(label.Outline);
-                if (outlineColor.A > 0)
-                {
-                    foreach (var dir in OutlineDirections)
-                    {
-                        Raylib.DrawTextEx(font, (sbyte*)text, position + (dir * outline), size, spacing, outlineColor);
-                    }
-                }
-
-                Raylib.DrawTextEx(font, (sbyte*)text, position, size, spacing, ColorConvert.ToRaylib(label.Color));
+                Array.Resize(ref _labelDraws, count * 2);
             }
 
-            drewAny = true;
+            _labelDraws[count++] = new LabelDraw { Label = label, Text = text, Screen = screen, Depth = depth, PixelSize = size, Extent = extent, Order = i };
         }
 
-        if (drewAny)
+        // Far ones first, so nearer labels overlap them.
+        var placed = _labelDraws.AsSpan(0, count);
+        placed.Sort(LabelLayout.BackToFront);
+        HiddenLabels = LabelMaxCovered < 1f ? LabelLayout.Declutter(placed, LabelMaxCovered) : 0;
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var d = ref _labelDraws[i];
+            if (!d.Hidden)
+            {
+                DrawLabel(font, d, builtIn);
+            }
+
+            _labelDraws[i] = default;
+        }
+
+        DrawnLabels = count - HiddenLabels;
+        if (DrawnLabels > 0)
         {
             DrawCalls++;
+        }
+    }
+
+    /// <summary>Measured once per string at the atlas size; the size at a one-pixel font follows by linearity.</summary>
+    private static Vector2 Measure(Font font, byte[] bytes, bool builtIn)
+    {
+        const float reference = FontSet.AtlasSize;
+        fixed (byte* p = bytes)
+        {
+            return Raylib.MeasureTextEx(font, (sbyte*)p, reference, LabelLayout.Spacing(reference, builtIn)) / reference;
+        }
+    }
+
+    private static void DrawLabel(Font font, in LabelDraw d, bool builtIn)
+    {
+        var size = d.PixelSize;
+        var spacing = LabelLayout.Spacing(size, builtIn);
+        var position = new Vector2(MathF.Round(d.Screen.X - (d.Extent.X * 0.5f)), MathF.Round(d.Screen.Y - (d.Extent.Y * 0.5f)));
+        var outline = MathF.Max(1f, size * 0.06f);
+        var outlineColor = ColorConvert.ToRaylib(d.Label.Outline);
+        fixed (byte* text = d.Text.Get(d.Label.Text))
+        {
+            if (outlineColor.A > 0)
+            {
+                foreach (var dir in OutlineDirections)
+                {
+                    Raylib.DrawTextEx(font, (sbyte*)text, position + (dir * outline), size, spacing, outlineColor);
+                }
+            }
+
+            Raylib.DrawTextEx(font, (sbyte*)text, position, size, spacing, ColorConvert.ToRaylib(d.Label.Color));
         }
     }
 
