@@ -5,10 +5,12 @@ namespace Stadium.Engine.Physics;
 
 /// <summary>
 /// A box or sphere volume in its node's space. Contacts are reported for pairs in which at least one side is a
-/// body (<see cref="IsBody"/>: the player, a helper); switching the component off ends its contacts.
+/// body (<see cref="IsBody"/>: the player, a helper); switching the component off ends its contacts. The
+/// listeners on the object hear them (<see cref="ITriggerListener"/>); <see cref="TriggerWorld"/> gives the rules.
 /// </summary>
 public sealed class TriggerVolume : Component
 {
+    /// <summary>Box or sphere.</summary>
     public VolumeShape Shape = VolumeShape.Box;
 
     /// <summary>Centre in the node's local space.</summary>
@@ -22,6 +24,12 @@ public sealed class TriggerVolume : Component
 
     /// <summary>A moving body whose overlaps with other volumes are reported.</summary>
     public bool IsBody;
+
+    /// <summary>Id given by the trigger world at registration; 0 while not registered.</summary>
+    /// <remarks>A property, not a field, so copies of the object never inherit it.</remarks>
+    internal int Id { get; set; }
+
+    internal VolumeProxy? Proxy { get; set; }
 
     protected override void OnActivate() => Scene.Triggers.Register(this);
 
