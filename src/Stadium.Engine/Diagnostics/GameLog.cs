@@ -6,12 +6,14 @@ namespace Stadium.Engine.Diagnostics;
 public sealed class GameLog
 {
     private readonly List<LogEntry> _entries = new();
-    private readonly Func<double> _time;
 
     public GameLog(Func<double>? time = null)
     {
-        _time = time ?? (() => 0);
+        TimeSource = time ?? (() => 0);
     }
+
+    /// <summary>Stamps each line with game time; a host that makes the log before its scene sets it afterwards.</summary>
+    public Func<double> TimeSource { get; set; }
 
     /// <summary>Receives every line as it is logged.</summary>
     public Action<LogEntry>? Sink { get; set; }
@@ -36,7 +38,7 @@ public sealed class GameLog
 
     public void Write(LogLevel level, string message, object? context = null)
     {
-        var entry = new LogEntry(level, message, context, _time());
+        var entry = new LogEntry(level, message, context, TimeSource());
         if (level == LogLevel.Error)
         {
             ErrorCount++;

@@ -179,68 +179,68 @@ internal struct WorldShape
                 d2 = q.LengthSquared();
                 return true;
             case 1:
-            {
-                var a = edges[free[0]];
-                var aa = a.LengthSquared();
-                if (aa <= 0f)
                 {
-                    return false;
-                }
+                    var a = edges[free[0]];
+                    var aa = a.LengthSquared();
+                    if (aa <= 0f)
+                    {
+                        return false;
+                    }
 
-                var t = Vector3.Dot(q, a) / aa;
-                if (MathF.Abs(t) > 1f + FaceTolerance)
-                {
-                    return false;
-                }
+                    var t = Vector3.Dot(q, a) / aa;
+                    if (MathF.Abs(t) > 1f + FaceTolerance)
+                    {
+                        return false;
+                    }
 
-                d2 = (q - (t * a)).LengthSquared();
-                return true;
-            }
+                    d2 = (q - (t * a)).LengthSquared();
+                    return true;
+                }
 
             case 2:
-            {
-                var a = edges[free[0]];
-                var b = edges[free[1]];
-                var aa = a.LengthSquared();
-                var bb = b.LengthSquared();
-                var ab = Vector3.Dot(a, b);
-                var det = (aa * bb) - (ab * ab);
-                if (!(det > 1e-12f * aa * bb))
                 {
-                    return false;
-                }
+                    var a = edges[free[0]];
+                    var b = edges[free[1]];
+                    var aa = a.LengthSquared();
+                    var bb = b.LengthSquared();
+                    var ab = Vector3.Dot(a, b);
+                    var det = (aa * bb) - (ab * ab);
+                    if (!(det > 1e-12f * aa * bb))
+                    {
+                        return false;
+                    }
 
-                var qa = Vector3.Dot(q, a);
-                var qb = Vector3.Dot(q, b);
-                var ta = ((qa * bb) - (qb * ab)) / det;
-                var tb = ((qb * aa) - (qa * ab)) / det;
-                if (MathF.Abs(ta) > 1f + FaceTolerance || MathF.Abs(tb) > 1f + FaceTolerance)
-                {
-                    return false;
-                }
+                    var qa = Vector3.Dot(q, a);
+                    var qb = Vector3.Dot(q, b);
+                    var ta = ((qa * bb) - (qb * ab)) / det;
+                    var tb = ((qb * aa) - (qa * ab)) / det;
+                    if (MathF.Abs(ta) > 1f + FaceTolerance || MathF.Abs(tb) > 1f + FaceTolerance)
+                    {
+                        return false;
+                    }
 
-                d2 = (q - (ta * a) - (tb * b)).LengthSquared();
-                return true;
-            }
+                    d2 = (q - (ta * a) - (tb * b)).LengthSquared();
+                    return true;
+                }
 
             default:
-            {
-                var a = edges[0];
-                var b = edges[1];
-                var c = edges[2];
-                var det = Vector3.Dot(a, Vector3.Cross(b, c));
-                var scale = a.Length() * b.Length() * c.Length();
-                if (!(MathF.Abs(det) > 1e-6f * scale))
                 {
-                    return false;
-                }
+                    var a = edges[0];
+                    var b = edges[1];
+                    var c = edges[2];
+                    var det = Vector3.Dot(a, Vector3.Cross(b, c));
+                    var scale = a.Length() * b.Length() * c.Length();
+                    if (!(MathF.Abs(det) > 1e-6f * scale))
+                    {
+                        return false;
+                    }
 
-                var ta = Vector3.Dot(q, Vector3.Cross(b, c)) / det;
-                var tb = Vector3.Dot(a, Vector3.Cross(q, c)) / det;
-                var tc = Vector3.Dot(a, Vector3.Cross(b, q)) / det;
-                var limit = 1f + FaceTolerance;
-                return MathF.Abs(ta) <= limit && MathF.Abs(tb) <= limit && MathF.Abs(tc) <= limit;
-            }
+                    var ta = Vector3.Dot(q, Vector3.Cross(b, c)) / det;
+                    var tb = Vector3.Dot(a, Vector3.Cross(q, c)) / det;
+                    var tc = Vector3.Dot(a, Vector3.Cross(b, q)) / det;
+                    var limit = 1f + FaceTolerance;
+                    return MathF.Abs(ta) <= limit && MathF.Abs(tb) <= limit && MathF.Abs(tc) <= limit;
+                }
         }
     }
 

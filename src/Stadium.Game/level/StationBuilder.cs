@@ -91,7 +91,7 @@ internal static class StationBuilder
         station.stationCapacity = 1;
         station.outputCapacity = tuning.DrinkStationOutputCapacity;
         station.input = InputRack(scene, go.Node, new Vector3(-2.4f, 0f, 0.2f), drink.Colour);
-        station.output = OutputRack(scene, go.Node, new Vector3(0f, 0f, 2.1f), 3, isSpawner: false);
+        station.output = OutputRack(scene, go.Node, new Vector3(2.5f, 0f, 0.2f), 3, isSpawner: false);
         station.infoText = Label(scene, go.Node, new Vector3(0f, 3.3f, 0.4f));
         return station;
     }

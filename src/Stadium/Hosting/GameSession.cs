@@ -45,6 +45,8 @@ public sealed class GameSession : IDisposable
         }
 
         Scene = new Scene(new SceneServices { Seed = options.Seed, Log = Log, Store = Store });
+        var clock = Scene.Clock;
+        Log.TimeSource = () => clock.TimeAsDouble;
         Level = StadiumLevel.Build(Scene, tuning);
         Scene.Load();
     }

@@ -1,0 +1,39 @@
+using Stadium.Cli;
+using Stadium.Hosting;
+using Stadium.Reporting;
+
+namespace Stadium.Tests.Autoplay;
+
+public sealed class AutoplayRunTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "stadium-bot-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_bot_plays_the_water_chain_through_the_joystick_and_every_bag_makes_three_bottles()
+    {
+        var (session, _) = GameSession.Open(new Options { Headless = true, Autoplay = true, SaveDir = _dir });
+        using (session)
+        {
+            var host = new HeadlessHost(session!);
+            host.Run(120, () => false);
+            var r = RunReport.Build(session!, host.Stats);
+
+            var used = (int)r["bagsUsed"];
+            var made = (int)r["bottlesMade"];
+            Assert.True((int)r["bagsSpawned"] > 0);
+            Assert.True(used > 0);
+            Assert.InRange(made, 3 * used, (3 * used) + 2);
+            Assert.True((int)r["bottlesStocked"] > 0);
+            Assert.Equal(0, (int)r["errors"]);
+            Assert.True(session!.Log.Contains("autoplay: ThrowAway (the water stand is full"), "the bot should say why it throws bottles away");
+        }
+    }
+}
