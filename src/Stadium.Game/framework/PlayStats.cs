@@ -12,4 +12,11 @@ public class PlayStats : Singleton<PlayStats>
     /// <summary>Bottles placed on serving stands.</summary>
     public int bottlesStocked;
     public int itemsTrashed;
+
+    /// <summary>The sum of the notes that landed on the player.</summary>
+    public int moneyCollected;
+    public int notesCollected;
+    public int bottlesServed;
+    public int customersServed;
+    public int healings;
 }

@@ -22,6 +22,23 @@ internal static class ItemTemplates
             pools.list.Add(new PoolAsset { poolTemplate = Bag(scene, drink), poolCount = bagCount });
             pools.list.Add(new PoolAsset { poolTemplate = Bottle(scene, drink), poolCount = bottleCount });
         }
+
+        pools.list.Add(new PoolAsset { poolTemplate = Note(scene), poolCount = tuning.MoneyPool });
+    }
+
+    /// <summary>A banknote: a green slab the player collects by walking into it.</summary>
+    private static GameObject Note(Scene scene)
+    {
+        var note = scene.CreateTemplate("Money");
+        Prims.Box(scene, note.Node, "Note", new Vector3(0f, 0.04f, 0f), new Vector3(0.5f, 0.08f, 0.28f), ColorRgba.FromHex("#43A047"), isStatic: false, shadow: true);
+        Prims.Box(scene, note.Node, "Band", new Vector3(0f, 0.085f, 0f), new Vector3(0.12f, 0.012f, 0.285f), ColorRgba.FromHex("#C8E6C9"), isStatic: false);
+        note.AddComponent<Stadium.Engine.Physics.TriggerVolume>(v =>
+        {
+            v.Size = new Vector3(0.7f, 1.2f, 0.6f);
+            v.Center = new Vector3(0f, 0.3f, 0f);
+        });
+        note.AddComponent<Money>();
+        return note;
     }
 
     private static GameObject Bag(Scene scene, Drink drink)

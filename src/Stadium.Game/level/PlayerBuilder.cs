@@ -36,7 +36,7 @@ internal static class PlayerBuilder
         });
         full.SetActive(false);
 
-        player.AddComponent<PlayerHandler>();
+        player.AddComponent<PlayerHandler>(h => h.startingMoney = tuning.StartingMoney);
         player.AddComponent<NavAgent>(a => a.Radius = tuning.PlayerRadius);
         player.AddComponent<Animator>();
         player.AddComponent<AnimationManager>();

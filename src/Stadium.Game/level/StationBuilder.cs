@@ -96,7 +96,7 @@ internal static class StationBuilder
         return station;
     }
 
-    private static Station BuildServeStand(Scene scene, Node block, NavGrid grid, Drink drink, Tuning tuning)
+    private static ServeStation BuildServeStand(Scene scene, Node block, NavGrid grid, Drink drink, Tuning tuning)
     {
         var go = Prims.Group(scene, block, drink.Name + " Serve", new Vector3(0f, 0f, 1.2f));
         var counter = Prims.Box(scene, go.Node, "Counter", new Vector3(0f, 0.55f, 0f), new Vector3(3.2f, 1.1f, 1.0f), ColorRgba.FromHex("#FFF8E1"), shadow: true);
@@ -110,11 +110,27 @@ internal static class StationBuilder
         awning.Node.LocalRotation = MathUtil.Euler(-10f, 0f, 0f);
         Block(grid, counter, new Vector2(3.2f, 1.0f));
 
-        var stand = go.AddComponent<Station>();
+        var healing = drink.Type == StationType.Gatorade;
+        var stand = go.AddComponent<ServeStation>();
+        if (healing)
+        {
+            go.Tag = InjuredPlayer.StandTag;
+        }
+
         stand.stationType = drink.Type;
+        stand.serveType = drink.Type switch
+        {
+            StationType.Water => ServeType.Water,
+            StationType.Gatorade => ServeType.Gatorade,
+            StationType.Coffe => ServeType.Coffe,
+            _ => ServeType.Beer,
+        };
         stand.isServeStation = true;
         stand.stationCapacity = tuning.ServeStandCapacity;
-        stand.outputCapacity = 6;
+        stand.outputCapacity = 8;
+
+        // A healing serve must outlast the 2.4 s healing, or a second bottle could be spent on the same patient.
+        stand.serveTime = healing ? tuning.HealingServeTime : tuning.ServeTime;
         var input = InputRack(scene, go.Node, new Vector3(0f, 0f, -1.5f), drink.Colour);
 
         // The stand's bottles stand on the counter top, in rows of six.
@@ -126,8 +142,34 @@ internal static class StationBuilder
 
         input.objectsPlace = places;
         stand.input = input;
-        stand.output = OutputRack(scene, go.Node, new Vector3(0f, 0f, 1.4f), 4, isSpawner: false, trigger: false);
+
+        // Customers come from the pitch side and queue away from the counter, one place every 1.1 units.
+        for (var i = 0; i < tuning.QueuePlaces; i++)
+        {
+            var side = i < 5 ? 0f : 1.1f;
+            var depth = i < 5 ? i : i - 5;
+            stand.objectsPlace.Add(Prims.Group(scene, go.Node, "Queue " + i, new Vector3(side, 0f, 1.1f + (depth * 1.1f))).Node);
+        }
+
+        stand.firstServePos = Prims.Group(scene, go.Node, "Counter Point", new Vector3(0f, 1.2f, 0.35f)).Node;
+
+        // Notes pile up on the floor beside the counter, on the player's side, where he walks in to collect them.
+        stand.output = OutputRack(scene, go.Node, new Vector3(0f, 0f, -1.5f), 4, isSpawner: false, trigger: false);
+        stand.output.Node.LocalPosition = new Vector3(2.5f, 0.02f, -0.9f);
         stand.infoText = Label(scene, go.Node, new Vector3(0f, 3.4f, 0f));
+        if (healing)
+        {
+            stand.servePos = Prims.Group(scene, go.Node, "Healer Spot", new Vector3(-2.6f, 0f, 0.9f)).Node;
+            var trigger = Prims.Group(scene, go.Node, "Heal Area", new Vector3(-2.6f, 0f, -0.6f));
+            trigger.AddComponent<TriggerVolume>(v =>
+            {
+                v.Size = new Vector3(RackWidth, 2f, RackDepth);
+                v.Center = new Vector3(0f, 1f, 0f);
+            });
+            var marker = Marker(scene, trigger.Node, ColorRgba.FromHex("#FFFFFF"));
+            trigger.AddComponent<ServeTrigger>(t => t.colArea = marker);
+        }
+
         return stand;
     }
 
@@ -211,4 +253,4 @@ internal static class StationBuilder
 }
 
 /// <summary>The three stations of one drink.</summary>
-public sealed record DrinkChain(Drink Drink, Spawner Spawner, DrinkStation Station, Station Stand);
+public sealed record DrinkChain(Drink Drink, Spawner Spawner, DrinkStation Station, ServeStation Stand);

@@ -80,4 +80,27 @@ public sealed class Tuning
     /// <summary>Bottles a serving stand holds.</summary>
     [TuningRule(TuningRule.Positive)]
     public int ServeStandCapacity { get; set; } = 8;
+
+    /// <summary>Pause in seconds after a serve before a stand serves again.</summary>
+    [TuningRule(TuningRule.NonNegative)]
+    public float ServeTime { get; set; } = 0.6f;
+
+    /// <summary>Pause after a healing serve; longer than the 2.4 s healing, so one bottle heals once.</summary>
+    [TuningRule(TuningRule.Positive)]
+    public float HealingServeTime { get; set; } = 3f;
+
+    /// <summary>Queue places in front of each stand; the level checks every queue fits.</summary>
+    [TuningRule(TuningRule.Positive)]
+    public int QueuePlaces { get; set; } = 10;
+
+    /// <summary>Money notes in the pool: enough for every stand's pile and the notes in flight.</summary>
+    [TuningRule(TuningRule.Positive)]
+    public int MoneyPool { get; set; } = 120;
+
+    /// <summary>What a footballer pays (a fixed value, not whatever the pooled note last held).</summary>
+    [TuningRule(TuningRule.NonNegative)]
+    public int FootballerMoneyValue { get; set; } = 5;
+
+    [TuningRule(TuningRule.NonNegative)]
+    public int StartingMoney { get; set; } = 50;
 }

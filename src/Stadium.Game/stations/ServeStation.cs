@@ -1,0 +1,282 @@
+using System.Collections;
+using System.Numerics;
+using KorvelSDK.Managers.PoolManager;
+using KorvelSDK.Managers.StateMachine;
+using Stadium.Engine.Scenes;
+using Stadium.Engine.Scheduling;
+
+/// <summary>
+/// A serving stand: customers queue on its places and the first one is served automatically whenever he stands
+/// at the counter and a bottle waits. The sports-drink stand instead heals the injured player while someone
+/// stands in its serve trigger.
+/// </summary>
+public class ServeStation : Station
+{
+    private const float CounterReach = 0.7f;
+    private const float HealSeconds = 2.4f;
+
+    private readonly List<PendingPayment> _pendingPayments = new();
+
+    public ServeType serveType;
+
+    /// <summary>Pause after a serve before the stand serves again.</summary>
+    public float serveTime = 1f;
+
+    /// <summary>The queue places; place 0 is at the counter.</summary>
+    public List<Node> objectsPlace = new();
+
+    /// <summary>The queue, front first.</summary>
+    public List<AI> players = new();
+    public bool canServe = true;
+
+    /// <summary>The counter point a bottle passes on its way to the customer.</summary>
+    public Node? firstServePos;
+
+    /// <summary>The healer whose contact started the current healing serve.</summary>
+    public Node? servPerson;
+
+    /// <summary>Where the healer stands while casting.</summary>
+    public Node? servePos;
+
+    private bool _subscribed;
+    private bool _healing;
+    private bool _reportedLongQueue;
+
+    /// <summary>Whether a healing serve could start now; lets the trigger skip making a routine that would end at once.</summary>
+    public bool CanStartServe => serveType == ServeType.Gatorade && canServe && !_healing;
+
+    /// <summary>Moves the queue up: every customer is given the place of his queue position and turned to the stand.</summary>
+    public void Next()
+    {
+        Scene.Log.Info("next " + players.Count, this);
+        for (var i = 0; i < players.Count; i++)
+        {
+            var customer = players[i];
+            var place = QueuePlace(i);
+            Scene.Log.Info(customer.GameObject.ToString(), customer.GameObject);
+            Scene.Log.Info(place.GameObject.ToString(), place.GameObject);
+            customer.target = place;
+            customer.targetDestination = place.Position;
+            Scene.Tweens.LookAt(customer.Node, Node.Position, 0.2f);
+        }
+    }
+
+    /// <summary>
+    /// The place for queue position <paramref name="index"/>. The level gives every stand enough places for all
+    /// its customers; should a queue still run longer, the extra customers wait on the last place.
+    /// </summary>
+    public Node QueuePlace(int index)
+    {
+        if (index >= objectsPlace.Count && !_reportedLongQueue)
+        {
+            _reportedLongQueue = true;
+            Scene.Log.Error($"{GameObject.Name} has {objectsPlace.Count} queue places for a queue of {index + 1}", this);
+        }
+
+        return objectsPlace[Math.Min(index, objectsPlace.Count - 1)];
+    }
+
+    /// <summary>
+    /// A customer pays: a note from the pool flies from <paramref name="from"/> onto the money rack. With the pool
+    /// empty, the payment waits and is made as soon as a note is back, so no money is lost.
+    /// </summary>
+    public void Pay(Vector3 from, int value)
+    {
+        if (!TryPay(from, value))
+        {
+            _pendingPayments.Add(new PendingPayment(from, value));
+        }
+    }
+
+    /// <summary>A healing serve attempt by whoever stands in the serve trigger.</summary>
+    public IEnumerator Serve(Node other)
+    {
+        if (!CanStartServe)
+        {
+            yield break;
+        }
+
+        servPerson = other;
+        if (players.Count == 0 || inputObjects.Count == 0)
+        {
+            yield break;
+        }
+
+        canServe = false;
+        var bottle = inputObjects[^1];
+        inputObjects.RemoveAt(inputObjects.Count - 1);
+        ReturnToPool(bottle);
+        PlayerGetServe();
+        yield return Wait.Seconds(serveTime);
+        canServe = true;
+    }
+
+    /// <summary>The healing: the healer steps to the serving place, casts for 2.4 s, and the injured player gets up and pays.</summary>
+    public IEnumerator HealPlayer()
+    {
+        _healing = true;
+        var injured = InjuredPlayer.Instance;
+        if (servPerson != null && servePos != null)
+        {
+            Scene.Tweens.Move(servPerson, servePos.Position, 0.2f);
+            if (injured != null)
+            {
+                Scene.Tweens.LookAt(servPerson, injured.Node.Position, 0.2f);
+            }
+
+            servPerson.GameObject.GetComponent<AnimationManager>()?.PlayAnimation("Spell");
+        }
+
+        yield return Wait.Seconds(HealSeconds);
+        _healing = false;
+        if (injured != null)
+        {
+            injured.GetServe();
+            var ai = injured.GetComponent<AI>();
+            if (ai != null)
+            {
+                players.Remove(ai);
+            }
+
+            if (PlayStats.Instance is { } stats)
+            {
+                stats.healings++;
+            }
+        }
+
+        TutorialLink.EndTutorial(8, false);
+    }
+
+    protected override void OnStart()
+    {
+        var manager = GameStateManager.Instance;
+        if (manager != null)
+        {
+            manager.GameStatePlaying.OnExecute += PayPending;
+        }
+
+        Subscribe();
+    }
+
+    private void CheckServeStatus()
+    {
+        if (players.Count == 0 || inputObjects.Count == 0 || serveType == ServeType.Gatorade || objectsPlace.Count == 0)
+        {
+            return;
+        }
+
+        if (Vector3.Distance(players[0].Node.Position, objectsPlace[0].Position) < CounterReach)
+        {
+            canServe = true;
+            StartRoutine(AutoServe());
+        }
+        else
+        {
+            canServe = false;
+        }
+    }
+
+    private IEnumerator AutoServe()
+    {
+        yield return null;
+        if (serveType == ServeType.Gatorade || !canServe || players.Count == 0 || inputObjects.Count == 0)
+        {
+            yield break;
+        }
+
+        canServe = false;
+        Unsubscribe();
+        var customer = players[0];
+        var bottle = inputObjects[^1];
+        inputObjects.RemoveAt(inputObjects.Count - 1);
+        Scene.Tweens.Move(bottle.Node, firstServePos?.Position ?? Node.Position, 0.3f);
+        yield return Wait.Seconds(0.3f);
+        Scene.Tweens.Move(bottle.Node, (customer.hand ?? customer.Node).Position, 0.2f);
+        yield return Wait.Seconds(0.2f);
+        ReturnToPool(bottle);
+        PlayerGetServe();
+        yield return Wait.Seconds(serveTime);
+        Subscribe();
+        canServe = true;
+    }
+
+    private void ReturnToPool(GameObject lastBottle)
+    {
+        var pools = KorvelPoolManager.Instance;
+        switch (serveType)
+        {
+            case ServeType.Water: pools?.Enqueue<WaterBottle>(lastBottle); break;
+            case ServeType.Gatorade: pools?.Enqueue<GatoradeBottle>(lastBottle); break;
+            case ServeType.Coffe: pools?.Enqueue<CoffeBottle>(lastBottle); break;
+            default: pools?.Enqueue<BeerBottle>(lastBottle); break;
+        }
+
+        if (PlayStats.Instance is { } stats)
+        {
+            stats.bottlesServed++;
+        }
+    }
+
+    private void PlayerGetServe()
+    {
+        if (serveType == ServeType.Gatorade)
+        {
+            StartRoutine(HealPlayer());
+            return;
+        }
+
+        if (players.Count > 0)
+        {
+            players[0].animationManager?.PlayAnimation("Serve");
+            if (PlayStats.Instance is { } stats)
+            {
+                stats.customersServed++;
+            }
+        }
+    }
+
+    private void Subscribe()
+    {
+        var manager = GameStateManager.Instance;
+        if (manager != null && !_subscribed)
+        {
+            manager.GameStatePlaying.OnExecute += CheckServeStatus;
+            _subscribed = true;
+        }
+    }
+
+    private void Unsubscribe()
+    {
+        var manager = GameStateManager.Instance;
+        if (manager != null && _subscribed)
+        {
+            manager.GameStatePlaying.OnExecute -= CheckServeStatus;
+            _subscribed = false;
+        }
+    }
+
+    private bool TryPay(Vector3 from, int value)
+    {
+        var money = KorvelPoolManager.Instance?.Dequeue<Money>();
+        if (money == null)
+        {
+            return false;
+        }
+
+        money.Node.Position = from;
+        money.GetComponent<Money>()!.moneyValue = value;
+        AddOutputObject(money);
+        output?.GetItem();
+        return true;
+    }
+
+    private void PayPending()
+    {
+        while (_pendingPayments.Count > 0 && TryPay(_pendingPayments[0].From, _pendingPayments[0].Value))
+        {
+            _pendingPayments.RemoveAt(0);
+        }
+    }
+
+    private readonly record struct PendingPayment(Vector3 From, int Value);
+}
