@@ -154,8 +154,7 @@ internal static class StationBuilder
         stand.firstServePos = Prims.Group(scene, go.Node, "Counter Point", new Vector3(0f, 1.2f, 0.35f)).Node;
 
         // Notes pile up on the floor beside the counter, on the player's side, where he walks in to collect them.
-        stand.output = OutputRack(scene, go.Node, new Vector3(0f, 0f, -1.5f), 4, isSpawner: false, trigger: false);
-        stand.output.Node.LocalPosition = new Vector3(2.5f, 0.02f, -0.9f);
+        stand.output = OutputRack(scene, go.Node, new Vector3(2.5f, 0.02f, -0.9f), 4, isSpawner: false, trigger: false);
         stand.infoText = Label(scene, go.Node, new Vector3(0f, 3.4f, 0f));
         if (healing)
         {
