@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stadium.Engine.Input;
 using Stadium.Engine.Mathematics;
 using Stadium.Engine.Navigation;
 using Stadium.Engine.Rendering;
@@ -8,24 +9,30 @@ using Stadium.Game.Level;
 namespace Stadium.Autoplay;
 
 /// <summary>
-/// Plays the water chain through the joystick only, reading the scene to choose where to go: bags from the
-/// spawner, feeding and waiting at the station while it fills bottles, bottles to the serving stand; spare bottles
-/// go to the trash when the stand is full. Every change of plan is written to the game log with its reason.
+/// Plays through the joystick only, reading the scene to choose where to go: keeps the serving stands supplied
+/// (bags from a spawner, waiting at the station while it fills bottles, bottles to the stand), heals the injured
+/// player when he waits at the sports-drink stand, and collects the money. Spare bottles go to the trash when a
+/// stand is full. Every change of plan is written to the game log with its reason.
 /// </summary>
 public sealed class AutoplayBot
 {
     private const float ArriveRadius = 0.35f;
 
+    // Money is collected once this many notes wait on a stand, or whenever nothing else needs doing.
+    private const int MoneyBatch = 4;
+
     private readonly Scene _scene;
     private readonly LevelObjects _level;
     private readonly Node _player;
     private readonly PlayerStack _stack;
-    private readonly DrinkChain _chain;
     private readonly List<Vector3> _path = new();
     private Camera? _camera;
-    private BotTask _task = BotTask.FetchBags;
+    private DrinkChain _chain;
+    private BotTask _task;
     private int _corner;
     private double _taskStarted;
+    private int _healingsAtStart;
+    private GameObject? _note;
 
     public AutoplayBot(Scene scene, LevelObjects level)
     {
@@ -34,7 +41,7 @@ public sealed class AutoplayBot
         _player = level.Player.Node;
         _stack = level.Player.GetComponent<PlayerStack>()!;
         _chain = level.Chain(StationType.Water);
-        Plan(BotTask.FetchBags, "starting the water round");
+        Plan(BotTask.FetchBags, "starting with the water round");
     }
 
     private enum BotTask
@@ -44,11 +51,19 @@ public sealed class AutoplayBot
         CollectBottles,
         StockStand,
         ThrowAway,
+        Heal,
+        CollectMoney,
     }
 
     public void Drive()
     {
         var joystick = _scene.Joystick;
+        if (_task == BotTask.CollectMoney && (_note == null || !_note.ActiveInHierarchy || _note.Node.Parent == _player))
+        {
+            NextNoteOrRound("the note is collected");
+            return;
+        }
+
         if (!Walk(joystick))
         {
             return;
@@ -58,12 +73,13 @@ public sealed class AutoplayBot
         joystick.Release();
         var station = _chain.Station;
         var stand = _chain.Stand;
+        var waited = _scene.Clock.TimeAsDouble - _taskStarted;
         switch (_task)
         {
             case BotTask.FetchBags:
                 if (_stack.bags.Count >= _stack.backCapacity || (_chain.Spawner.outputObjects.Count == 0 && _stack.bags.Count > 0))
                 {
-                    Plan(BotTask.FeedStation, $"carrying {_stack.bags.Count} bags");
+                    Plan(BotTask.FeedStation, $"carrying {_stack.bags.Count} {_chain.Drink.Name} bags");
                 }
 
                 break;
@@ -88,26 +104,119 @@ public sealed class AutoplayBot
             case BotTask.StockStand:
                 if (_stack.bottles.Count == 0)
                 {
-                    Plan(station.outputObjects.Count > 0 ? BotTask.CollectBottles : BotTask.FetchBags, "the bottles are on the stand");
+                    ChooseNext("the bottles are on the stand");
                 }
-                else if (stand.inputObjects.Count >= stand.stationCapacity && _scene.Clock.TimeAsDouble - _taskStarted > 1.0)
+                else if (stand.inputObjects.Count >= stand.stationCapacity && waited > 1.0)
                 {
-                    Plan(BotTask.ThrowAway, $"the water stand is full ({stand.inputObjects.Count}/{stand.stationCapacity}); throwing {_stack.bottles.Count} spare bottles away");
+                    Plan(BotTask.ThrowAway, $"the {_chain.Drink.Name} stand is full ({stand.inputObjects.Count}/{stand.stationCapacity}); throwing {_stack.bottles.Count} spare bottles away");
                 }
 
                 break;
             case BotTask.ThrowAway:
                 if (_stack.bottles.Count == 0 && _stack.bags.Count == 0)
                 {
-                    Plan(BotTask.FetchBags, "the hands are empty");
+                    ChooseNext("the hands are empty");
+                }
+
+                break;
+            case BotTask.Heal:
+                if (Stats?.healings > _healingsAtStart)
+                {
+                    ChooseNext("the injured player is healed");
+                }
+                else if (waited > 6.0)
+                {
+                    ChooseNext("no healing came; the stand may lack a sports drink");
+                }
+
+                break;
+            case BotTask.CollectMoney:
+                if (waited > 4.0)
+                {
+                    NextNoteOrRound("the note could not be reached");
                 }
 
                 break;
         }
     }
 
+    private PlayStats? Stats => PlayStats.Instance;
+
+    /// <summary>Between rounds: heal if someone waits, collect money if a pile has grown, else supply the emptiest stand.</summary>
+    private void ChooseNext(string reason)
+    {
+        var sports = _level.Chain(StationType.Gatorade).Stand;
+        var injured = InjuredPlayer.Instance;
+        if (injured != null && sports.inputObjects.Count > 0 && sports.players.Contains(injured.GetComponent<AI>()!))
+        {
+            _chain = _level.Chain(StationType.Gatorade);
+            _healingsAtStart = Stats?.healings ?? 0;
+            Plan(BotTask.Heal, reason + "; the injured player waits at the sports-drink stand");
+            return;
+        }
+
+        if (FindNote(MoneyBatch) is { } note)
+        {
+            _note = note;
+            Plan(BotTask.CollectMoney, reason + "; money waits at a stand");
+            return;
+        }
+
+        _chain = EmptiestStand();
+        Plan(BotTask.FetchBags, $"{reason}; the {_chain.Drink.Name} stand has {_chain.Stand.inputObjects.Count}/{_chain.Stand.stationCapacity}");
+    }
+
+    private void NextNoteOrRound(string reason)
+    {
+        if (FindNote(1) is { } note)
+        {
+            _note = note;
+            Plan(BotTask.CollectMoney, reason);
+            return;
+        }
+
+        _note = null;
+        _chain = EmptiestStand();
+        Plan(BotTask.FetchBags, $"{reason}; no money left; supplying the {_chain.Drink.Name} stand");
+    }
+
+    /// <summary>A note on the stand with the biggest pile, when that pile has at least <paramref name="atLeast"/>.</summary>
+    private GameObject? FindNote(int atLeast)
+    {
+        ServeStation? best = null;
+        foreach (var chain in _level.Chains)
+        {
+            if (chain.Stand.outputObjects.Count >= atLeast && (best == null || chain.Stand.outputObjects.Count > best.outputObjects.Count))
+            {
+                best = chain.Stand;
+            }
+        }
+
+        return best == null ? null : best.outputObjects[^1];
+    }
+
+    /// <summary>The stand whose stock is lowest for its queue: customers waiting with nothing to drink come first.</summary>
+    private DrinkChain EmptiestStand()
+    {
+        var best = _level.Chains[0];
+        var bestScore = float.MaxValue;
+        foreach (var chain in _level.Chains)
+        {
+            var stand = chain.Stand;
+            var need = chain.Drink.Type == StationType.Gatorade ? 1 : stand.players.Count;
+            var score = stand.inputObjects.Count - need;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = chain;
+            }
+        }
+
+        return best;
+    }
+
     /// <summary>Steers along the planned path; true once the player stands at its end.</summary>
-    private bool Walk(Stadium.Engine.Input.VirtualJoystick joystick)
+    private bool Walk(VirtualJoystick joystick)
     {
         var position = _player.Position;
         while (_corner < _path.Count)
@@ -156,8 +265,16 @@ public sealed class AutoplayBot
         BotTask.FeedStation => _chain.Station.input!.Node.Position,
         BotTask.CollectBottles => _chain.Station.output!.Node.Position,
         BotTask.StockStand => _chain.Stand.input!.Node.Position,
+        BotTask.Heal => HealArea(),
+        BotTask.CollectMoney => _note!.Node.Position,
         _ => _level.TrashBin.Node.Position + new Vector3(0f, 0f, -1.0f),
     };
+
+    private Vector3 HealArea()
+    {
+        var trigger = _chain.Stand.GameObject.GetComponentInChildren<ServeTrigger>();
+        return trigger?.Node.Position ?? _chain.Stand.Node.Position;
+    }
 
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 }

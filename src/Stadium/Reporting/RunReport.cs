@@ -31,6 +31,15 @@ public static class RunReport
             report["bagsUsed"] = play.bagsUsed;
             report["bottlesMade"] = play.bottlesMade;
             report["bottlesStocked"] = play.bottlesStocked;
+            report["bottlesServed"] = play.bottlesServed;
+            report["customersServed"] = play.customersServed;
+            report["healings"] = play.healings;
+            report["moneyCollected"] = play.moneyCollected;
+        }
+
+        if (PlayerHandler.Instance is { } wallet && wallet.Scene == session.Scene)
+        {
+            report["money"] = wallet.currency;
         }
 
         return report;

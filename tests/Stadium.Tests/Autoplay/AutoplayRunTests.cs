@@ -17,7 +17,7 @@ public sealed class AutoplayRunTests : IDisposable
     }
 
     [Fact]
-    public void The_bot_plays_the_water_chain_through_the_joystick_and_every_bag_makes_three_bottles()
+    public void The_bot_plays_the_chains_through_the_joystick_and_every_bag_makes_three_bottles()
     {
         var (session, _) = GameSession.Open(new Options { Headless = true, Autoplay = true, SaveDir = _dir });
         using (session)
@@ -33,7 +33,7 @@ public sealed class AutoplayRunTests : IDisposable
             Assert.InRange(made, 3 * used, (3 * used) + 2);
             Assert.True((int)r["bottlesStocked"] > 0);
             Assert.Equal(0, (int)r["errors"]);
-            Assert.True(session!.Log.Contains("autoplay: ThrowAway (the water stand is full"), "the bot should say why it throws bottles away");
+            Assert.True(session!.Log.Contains("autoplay: StockStand ("), "the bot should say why it goes to a stand");
         }
     }
 }

@@ -101,7 +101,7 @@ public sealed class HeadlessRunTests : IDisposable
             var report = RunReport.Build(session!, host.Stats);
 
             Assert.Equal(
-                new[] { "allocatedBytesPerFrame", "bagsSpawned", "bagsUsed", "bottlesMade", "bottlesStocked", "errors", "fixedSteps", "frameMs", "frames", "simSeconds" },
+                new[] { "allocatedBytesPerFrame", "bagsSpawned", "bagsUsed", "bottlesMade", "bottlesServed", "bottlesStocked", "customersServed", "errors", "fixedSteps", "frameMs", "frames", "healings", "money", "moneyCollected", "simSeconds" },
                 report.Keys.OrderBy(k => k, StringComparer.Ordinal));
         }
     }
