@@ -30,7 +30,9 @@ public sealed class AutoplayRunTests : IDisposable
             var made = (int)r["bottlesMade"];
             Assert.True((int)r["bagsSpawned"] > 0);
             Assert.True(used > 0);
-            Assert.InRange(made, 3 * used, (3 * used) + 2);
+            // A bag's bottles count as it fills them; a station left with a bag still in it has made up to two more.
+            var openBags = session!.Level.Chains.Count(c => c.Station.inputObjects.Count > 0);
+            Assert.InRange(made, 3 * used, (3 * used) + (2 * openBags));
             Assert.True((int)r["bottlesStocked"] > 0);
             Assert.Equal(0, (int)r["errors"]);
             Assert.True(session!.Log.Contains("autoplay: StockStand ("), "the bot should say why it goes to a stand");

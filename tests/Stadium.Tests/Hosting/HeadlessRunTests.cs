@@ -45,7 +45,7 @@ public sealed class HeadlessRunTests : IDisposable
         using (session)
         {
             Assert.NotNull(session!.Store.LoadProblem);
-            Assert.Equal(0, session.Store.Count);
+            Assert.Equal(new Stadium.Game.Level.Tuning().StartingMoney, session.Store.GetInt("PlayerMoney"));
             session.Store.SetInt("PlayerMoney", 5);
         }
 
@@ -71,7 +71,7 @@ public sealed class HeadlessRunTests : IDisposable
 
         using (var fresh = GameSession.Open(options with { Fresh = true }).Session!)
         {
-            Assert.False(fresh.Store.HasKey("PlayerMoney"));
+            Assert.Equal(new Stadium.Game.Level.Tuning().StartingMoney, fresh.Store.GetInt("PlayerMoney"));
         }
 
         Assert.True(File.Exists(Path.Combine(_dir, GameSession.StoreFileName + ".before-fresh")));
