@@ -22,6 +22,7 @@ public sealed class NavAgent : Component
     private float _stoppingDistance = 0.1f;
     private float _radius = 0.4f;
     private bool _updateRotation = true;
+    private bool _avoidOthers = true;
 
     /// <summary>Top speed in units per second.</summary>
     public float Speed
@@ -56,6 +57,16 @@ public sealed class NavAgent : Component
     {
         get => _radius;
         set => _radius = MathF.Max(0f, value);
+    }
+
+    /// <summary>
+    /// Whether other agents' bodies push this one aside (their radii may not overlap). An agent that does not
+    /// avoid still pushes others: it keeps its own line, like a unit carrying a stretcher.
+    /// </summary>
+    public bool AvoidOthers
+    {
+        get => _avoidOthers;
+        set => _avoidOthers = value;
     }
 
     /// <summary>Whether the agent turns its node toward where it travels.</summary>

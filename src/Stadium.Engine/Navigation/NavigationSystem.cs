@@ -63,6 +63,56 @@ public sealed class NavigationSystem
                 _scene.Log.Exception(e, agent);
             }
         }
+
+        Separate(grid);
+    }
+
+    /// <summary>
+    /// Pushes overlapping bodies apart on the ground plane, so characters do not walk through each other; an agent
+    /// that does not avoid others stands firm and the other one takes the whole push.
+    /// </summary>
+    private void Separate(NavGrid? grid)
+    {
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            var a = _agents[i];
+            if (!a.IsActiveAndEnabled || a.Radius <= 0f)
+            {
+                continue;
+            }
+
+            for (var j = i + 1; j < _agents.Count; j++)
+            {
+                var b = _agents[j];
+                if (!b.IsActiveAndEnabled || b.Radius <= 0f || (!a.AvoidOthers && !b.AvoidOthers))
+                {
+                    continue;
+                }
+
+                var pa = a.Node.Position;
+                var pb = b.Node.Position;
+                var dx = pb.X - pa.X;
+                var dz = pb.Z - pa.Z;
+                var reach = a.Radius + b.Radius;
+                var distanceSquared = (dx * dx) + (dz * dz);
+                if (distanceSquared >= reach * reach)
+                {
+                    continue;
+                }
+
+                var distance = MathF.Sqrt(distanceSquared);
+                var (nx, nz) = distance > 1e-5f ? (dx / distance, dz / distance) : (1f, 0f);
+                var overlap = reach - distance;
+                var shareA = !a.AvoidOthers ? 0f : !b.AvoidOthers ? 1f : 0.5f;
+                a.Node.Position = pa - new System.Numerics.Vector3(nx * overlap * shareA, 0f, nz * overlap * shareA);
+                b.Node.Position = pb + new System.Numerics.Vector3(nx * overlap * (1f - shareA), 0f, nz * overlap * (1f - shareA));
+                if (grid != null)
+                {
+                    KeepOnGround(a, grid);
+                    KeepOnGround(b, grid);
+                }
+            }
+        }
     }
 
     private static void Move(NavAgent agent, float dt)

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Stadium.Engine.Navigation;
+using Stadium.Engine.Scenes;
+
+namespace Stadium.Engine.Tests.Navigation;
+
+public class AgentSeparationTests
+{
+    private static NavAgent Agent(Scene scene, Vector3 at, bool avoid = true)
+    {
+        var go = scene.CreateObject("Agent");
+        go.Node.Position = at;
+        return go.AddComponent<NavAgent>(a =>
+        {
+            a.Radius = 0.4f;
+            a.AvoidOthers = avoid;
+        });
+    }
+
+    [Fact]
+    public void Overlapping_bodies_are_pushed_apart_evenly()
+    {
+        using var scene = new Scene();
+        var a = Agent(scene, new Vector3(0f, 0f, 0f));
+        var b = Agent(scene, new Vector3(0.5f, 0f, 0f));
+        scene.Load();
+
+        scene.Step(1.0 / 60.0);
+
+        Assert.Equal(0.8f, Vector3.Distance(a.Node.Position, b.Node.Position), 3);
+        Assert.Equal(0.25f, (a.Node.Position.X + b.Node.Position.X) / 2f, 3);
+    }
+
+    [Fact]
+    public void An_agent_that_does_not_avoid_keeps_its_place_and_the_other_takes_the_push()
+    {
+        using var scene = new Scene();
+        var firm = Agent(scene, Vector3.Zero, avoid: false);
+        var other = Agent(scene, new Vector3(0f, 0f, 0.3f));
+        scene.Load();
+
+        scene.Step(1.0 / 60.0);
+
+        Assert.Equal(Vector3.Zero, firm.Node.Position);
+        Assert.Equal(0.8f, other.Node.Position.Z, 3);
+    }
+
+    [Fact]
+    public void Bodies_apart_or_disabled_are_left_alone()
+    {
+        using var scene = new Scene();
+        var a = Agent(scene, Vector3.Zero);
+        var b = Agent(scene, new Vector3(0.9f, 0f, 0f));
+        var c = Agent(scene, new Vector3(0.1f, 0f, 0f));
+        c.Enabled = false;
+        scene.Load();
+
+        scene.Step(1.0 / 60.0);
+
+        Assert.Equal(Vector3.Zero, a.Node.Position);
+        Assert.Equal(new Vector3(0.9f, 0f, 0f), b.Node.Position);
+    }
+}
