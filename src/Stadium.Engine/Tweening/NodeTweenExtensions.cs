@@ -63,7 +63,7 @@ public static class NodeTweenExtensions
         EngineOf(node).ShakePosition(node, duration, strength, vibrato, randomness);
 
     /// <summary><see cref="TweenEngine.Kill"/> for this node's tweens.</summary>
-    public static int KillTweens(this Node node, bool complete = false) => EngineOf(node).Kill(node, complete);
+    public static int KillTweens(this Node node, bool complete = false, bool withCallbacks = true) => EngineOf(node).Kill(node, complete, withCallbacks);
 
     /// <summary><see cref="TweenEngine.IsTweening"/> for this node.</summary>
     public static bool IsTweening(this Node node) => EngineOf(node).IsTweening(node);

@@ -255,18 +255,22 @@ public sealed class TweenEngine
 
     /// <summary>
     /// Kills every tween of <paramref name="target"/>. With <paramref name="complete"/> each jumps to its end value
-    /// and its completion callback runs, in creation order; without, values stay and no callback runs.
+    /// and, unless <paramref name="withCallbacks"/> is false, its completion callback runs, in creation order;
+    /// without <paramref name="complete"/>, values stay and no callback runs.
     /// </summary>
+    /// <param name="target">The node, fill target, material or value tween target.</param>
+    /// <param name="complete">Jump to the end values first.</param>
+    /// <param name="withCallbacks">With <paramref name="complete"/>: run the completion callbacks too.</param>
     /// <returns>How many tweens were killed.</returns>
-    public int Kill(object target, bool complete = false)
+    public int Kill(object target, bool complete = false, bool withCallbacks = true)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return KillWhere(target, complete);
+        return KillWhere(target, complete, withCallbacks);
     }
 
     /// <summary>Kills every tween, as <see cref="Kill"/> does.</summary>
     /// <returns>How many tweens were killed.</returns>
-    public int KillAll(bool complete = false) => KillWhere(null, complete);
+    public int KillAll(bool complete = false, bool withCallbacks = true) => KillWhere(null, complete, withCallbacks);
 
     internal static void CheckSeconds(float seconds, string name)
     {
@@ -288,7 +292,7 @@ public sealed class TweenEngine
         return t.Version == version && t.State == TweenState.Running ? t : null;
     }
 
-    internal void KillOne(int id, int version, bool complete)
+    internal void KillOne(int id, int version, bool complete, bool withCallbacks)
     {
         var t = Find(id, version);
         if (t == null)
@@ -299,7 +303,7 @@ public sealed class TweenEngine
         _passDepth++;
         try
         {
-            Stop(t, complete);
+            Stop(t, complete, withCallbacks);
         }
         finally
         {
@@ -334,7 +338,7 @@ public sealed class TweenEngine
                 }
                 else if (now + TimeTolerance >= t.End)
                 {
-                    Finish(t);
+                    Finish(t, withCallback: true);
                 }
                 else if (now + TimeTolerance >= t.Start)
                 {
@@ -422,7 +426,7 @@ public sealed class TweenEngine
 
     private TweenHandle HandleOf(Tween t) => new(this, t.Id, t.Version);
 
-    private int KillWhere(object? target, bool complete)
+    private int KillWhere(object? target, bool complete, bool withCallbacks)
     {
         var killed = 0;
         var count = _active.Count;
@@ -435,7 +439,7 @@ public sealed class TweenEngine
                 if (t.State == TweenState.Running && (target == null || ReferenceEquals(t.Target, target)))
                 {
                     killed++;
-                    Stop(t, complete);
+                    Stop(t, complete, withCallbacks);
                 }
             }
         }
@@ -447,11 +451,11 @@ public sealed class TweenEngine
         return killed;
     }
 
-    private void Stop(Tween t, bool complete)
+    private void Stop(Tween t, bool complete, bool withCallbacks)
     {
         if (complete && !t.IsTargetGone)
         {
-            Finish(t);
+            Finish(t, withCallbacks);
         }
         else
         {
@@ -459,11 +463,11 @@ public sealed class TweenEngine
         }
     }
 
-    /// <summary>Sets the end value, retires the tween and runs its callback; the tween is dead before the callback runs.</summary>
-    private void Finish(Tween t)
+    /// <summary>Sets the end value, retires the tween and runs its callback if asked; the tween is dead before the callback runs.</summary>
+    private void Finish(Tween t, bool withCallback)
     {
         MarkDead(t);
-        var callback = t.Completed;
+        var callback = withCallback ? t.Completed : null;
         t.Completed = null;
         try
         {

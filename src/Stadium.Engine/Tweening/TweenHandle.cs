@@ -68,8 +68,9 @@ public readonly struct TweenHandle
     }
 
     /// <summary>
-    /// Stops the tween. With <paramref name="complete"/> it first jumps to its end value and its completion callback
-    /// runs; without, the value stays where it is and no callback runs.
+    /// Stops the tween. With <paramref name="complete"/> it first jumps to its end value and, unless
+    /// <paramref name="withCallbacks"/> is false, its completion callback runs; without, the value stays where it
+    /// is and no callback runs.
     /// </summary>
-    public void Kill(bool complete = false) => _engine?.KillOne(Id, Version, complete);
+    public void Kill(bool complete = false, bool withCallbacks = true) => _engine?.KillOne(Id, Version, complete, withCallbacks);
 }

@@ -45,6 +45,7 @@ public sealed class WindowHost
 
             using var fonts = new FontSet(_session.Log);
             using var renderer = new SceneRenderer(fonts, _session.Log);
+            var ui = new UiRenderer(fonts, _session.Log);
             var overlay = new JoystickOverlay();
             var input = new DesktopInput();
             var bot = options.Autoplay ? new AutoplayBot(scene, _session.Level) : null;
@@ -72,13 +73,13 @@ public sealed class WindowHost
                 if (!paused && focused)
                 {
                     input.StickRadiusPixels = overlay.RadiusPixels(Raylib.GetScreenHeight());
-                    input.Update(scene.Joystick, paused);
+                    input.Update(scene, paused);
                     bot?.Drive();
                     scene.Step(dt);
                 }
                 else
                 {
-                    input.Update(scene.Joystick, paused: true);
+                    input.Update(scene, paused: true);
                 }
 
                 frameTimer.Stop();
@@ -88,6 +89,7 @@ public sealed class WindowHost
                 Raylib.BeginDrawing();
                 // While the game is held, the looks hold too (walk cycles, particles).
                 renderer.Draw(scene, w, h, !paused && focused ? dt : 0f);
+                ui.Draw(scene, w, h);
                 overlay.Draw(scene.Joystick, w, h);
                 if (paused)
                 {

@@ -1,35 +1,46 @@
 using System.Numerics;
 using Raylib_cs;
 using Stadium.Engine.Input;
+using Stadium.Engine.Scenes;
 
 namespace Stadium.Input;
 
 /// <summary>
 /// Feeds the virtual joystick from the mouse (a floating stick where a drag starts), WASD and the arrow keys,
-/// and a gamepad's left stick. The first source that is in use this frame wins.
+/// and a gamepad's left stick; the first source that is in use this frame wins. A left press on a UI button
+/// goes to the button instead (clicked on release over it) and starts no drag.
 /// </summary>
 public sealed class DesktopInput
 {
     public const float GamepadDeadZone = 0.2f;
 
+    private readonly UiPointer _pointer = new();
     private Vector2? _dragOrigin;
 
     /// <summary>The drag distance in pixels that gives a full push; the drawn ring has the same radius.</summary>
     public float StickRadiusPixels { get; set; } = 60f;
 
-    public void Update(VirtualJoystick joystick, bool paused)
+    public void Update(Scene scene, bool paused)
     {
+        var joystick = scene.Joystick;
         if (paused)
         {
             _dragOrigin = null;
+            _pointer.Cancel();
             joystick.Release();
             return;
         }
 
         var mouse = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_pointer.Press(scene, mouse, screen))
         {
             _dragOrigin = mouse;
+        }
+
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            _pointer.Release(scene, mouse, screen);
         }
 
         if (!Raylib.IsMouseButtonDown(MouseButton.Left))

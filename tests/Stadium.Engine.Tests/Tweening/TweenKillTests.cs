@@ -40,6 +40,58 @@ public class TweenKillTests
         Assert.Equal(expectedX, f.Node.LocalPosition.X, 1e-5f);
     }
 
+    [Theory]
+    [InlineData("target")]
+    [InlineData("node")]
+    [InlineData("all")]
+    [InlineData("handles")]
+    public void CompleteWithoutCallbacks_SetsTheEndValuesAndRunsNoCallback(string via)
+    {
+        using var f = new TweenFixture();
+        var other = f.CreateNode("other");
+        f.Node.LocalScale = new Vector3(0.8f);
+        var done = new List<string>();
+        var move = f.Tweens.LocalMove(f.Node, new Vector3(10, 0, 0), 1f).OnComplete(() => done.Add("move"));
+        var punch = f.Tweens.PunchScale(f.Node, new Vector3(0.5f), 1f).OnComplete(() => done.Add("punch"));
+        var otherMove = f.Tweens.LocalMove(other, new Vector3(0, 4, 0), 1f).OnComplete(() => done.Add("other"));
+        f.Step(10);
+        Assert.NotEqual(new Vector3(0.8f), f.Node.LocalScale);
+
+        switch (via)
+        {
+            case "target": Assert.Equal(2, f.Tweens.Kill(f.Node, complete: true, withCallbacks: false)); break;
+            case "node": Assert.Equal(2, f.Node.KillTweens(complete: true, withCallbacks: false)); break;
+            case "all": Assert.Equal(3, f.Tweens.KillAll(complete: true, withCallbacks: false)); break;
+            default:
+                move.Kill(complete: true, withCallbacks: false);
+                punch.Kill(complete: true, withCallbacks: false);
+                break;
+        }
+
+        Assert.Empty(done);
+        Assert.False(move.IsActive || punch.IsActive);
+        Assert.Equal(new Vector3(10, 0, 0), f.Node.LocalPosition);
+        Assert.Equal(new Vector3(0.8f), f.Node.LocalScale);
+        f.Step(60);
+        Assert.Equal(via == "all" ? [] : new[] { "other" }, done);
+        Assert.Equal(new Vector3(0, 4, 0), other.LocalPosition);
+        Assert.False(otherMove.IsActive);
+    }
+
+    [Fact]
+    public void WithoutCallbacks_MeansNothingWithoutComplete_TheValueStaysWhereItIs()
+    {
+        using var f = new TweenFixture();
+        var done = 0;
+        f.Tweens.LocalMove(f.Node, new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => done++);
+        f.Step(1, 0.5f);
+
+        Assert.Equal(1, f.Tweens.Kill(f.Node, complete: false, withCallbacks: false));
+
+        Assert.Equal(5f, f.Node.LocalPosition.X, 1e-5f);
+        Assert.Equal(0, done);
+    }
+
     [Fact]
     public void KillByTarget_LeavesOtherTargetsRunning_AndCompletesItsOwnInCreationOrder()
     {

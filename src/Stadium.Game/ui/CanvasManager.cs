@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Numerics;
+using KorvelSDK.Managers.SaveManager;
+using KorvelSDK.Managers.StateMachine;
+using KorvelSDK.Singleton;
+using Stadium.Engine.Scenes;
+using Stadium.Engine.UI;
+
+/// <summary>The HUD: shows the stored money and balls every frame, punches the money display, opens settings.</summary>
+public class CanvasManager : Singleton<CanvasManager>
+{
+    private static readonly Vector3 PunchStrength = new(0.1f, 0.1f, 0.1f);
+
+    /// <summary>The money display, punched when money comes in.</summary>
+    public Node? moneyTransform;
+    public UiText? moneyText;
+    public UiText? ballText;
+    public UiButton? settingsButton;
+    public UiButton? upgradesButton;
+
+    private EventGameState? _subscribedState;
+    private int? _shownMoney;
+    private int? _shownBall;
+
+    /// <summary>Bounces the money display once; a bounce still running is first set back to rest, so bounces never add up.</summary>
+    public void PunchCurrency()
+    {
+        if (moneyTransform == null)
+        {
+            return;
+        }
+
+        // Completing a punch puts the scale back where it started; its callbacks belong to the cut-short bounce.
+        Scene.Tweens.Kill(moneyTransform, complete: true, withCallbacks: false);
+        Scene.Tweens.PunchScale(moneyTransform, PunchStrength, 0.2f, vibrato: 10, elasticity: 1f);
+    }
+
+    protected override void OnCreate()
+    {
+        var state = GameStateManager.Instance?.GameStatePlaying;
+        if (state != null)
+        {
+            state.OnExecute += UpdateCurrency;
+            _subscribedState = state;
+        }
+
+        settingsButton?.OnClick.Add(OnClickSettingsButton);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_subscribedState != null)
+        {
+            _subscribedState.OnExecute -= UpdateCurrency;
+            _subscribedState = null;
+        }
+    }
+
+    /// <summary>The per-frame step: a new string only when a number changed.</summary>
+    private void UpdateCurrency()
+    {
+        var store = Scene.Store;
+        var money = store.GetInt(SaveKeys.PlayerMoney, 0);
+        if (moneyText != null && _shownMoney != money)
+        {
+            moneyText.Text = money.ToString(CultureInfo.InvariantCulture);
+            _shownMoney = money;
+        }
+
+        var ball = store.GetInt(SaveKeys.PlayerBall, 0);
+        if (ballText != null && _shownBall != ball)
+        {
+            ballText.Text = ball.ToString(CultureInfo.InvariantCulture);
+            _shownBall = ball;
+        }
+    }
+
+    private void OnClickSettingsButton()
+    {
+        Scene.Haptics.Light();
+        UiController.Instance?.openSettingsPopup?.Invoke();
+    }
+}
