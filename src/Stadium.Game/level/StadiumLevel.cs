@@ -50,6 +50,7 @@ public static class StadiumLevel
         var trash = BuildTrashBin(scene, concourse.Node, grid);
         var player = PlayerBuilder.Build(scene, tuning);
         var camera = BuildCamera(scene, tuning, player.Node.Position);
+        HudBuilder.Build(scene);
         return new LevelObjects(player, camera, chains, trash);
     }
 

@@ -40,6 +40,7 @@ public class Money : Component, IInteractable
         Scene.Haptics.Medium();
         var value = moneyValue;
         PlayerHandler.Instance?.EarnMoney(value);
+        CanvasManager.Instance?.PunchCurrency();
         if (PlayStats.Instance is { } stats)
         {
             stats.moneyCollected += value;
