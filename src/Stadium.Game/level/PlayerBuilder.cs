@@ -38,7 +38,7 @@ internal static class PlayerBuilder
 
         player.AddComponent<PlayerHandler>(h => h.startingMoney = tuning.StartingMoney);
         player.AddComponent<NavAgent>(a => a.Radius = tuning.PlayerRadius);
-        player.AddComponent<Animator>();
+        player.AddComponent<Animator>(a => a.Controller = CharacterAnimators.Player());
         player.AddComponent<AnimationManager>();
         player.AddComponent<Movement>(m =>
         {

@@ -8,9 +8,18 @@ internal enum CharacterPartKind
     Torso,
     Belt,
     Arm,
+    Forearm,
     Hand,
     Head,
     Hair,
     Eye,
+
+    /// <summary>Worn or held because of the look (caps, helmet, pom-poms).</summary>
     Accessory,
+
+    /// <summary>Held because of the pose (the ball, a drink cup).</summary>
+    Prop,
+
+    /// <summary>Light of a spell: drawn unlit.</summary>
+    Glow,
 }

@@ -506,14 +506,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var animator = look.GameObject.GetComponent<Animator>();
             var walk = _walks.GetOrCreateValue(look);
-            walk.Phase = CharacterPoser.AdvancePhase(walk.Phase, CharacterPoser.Move(animator), dt);
+            walk.Phase = CharacterPoser.AdvancePhase(walk.Phase, CharacterPoser.Move(animator), dt, CharacterPoser.Cadence(animator));
             var pose = CharacterPoser.Pose(animator, walk.Phase);
             var count = CharacterModel.Build(look, pose, _parts);
             var world = look.Node.WorldMatrix;
             for (var i = 0; i < count; i++)
             {
                 ref readonly var part = ref _parts[i];
-                Submit(part.Shape, part.Local * world, part.Color, unlit: false, null);
+                Submit(part.Shape, part.Local * world, part.Color, unlit: part.Kind == CharacterPartKind.Glow, null);
             }
 
             if (look.CastsShadow)

@@ -1,22 +1,19 @@
-using System.Numerics;
 using Stadium.Engine.Animation;
-using Stadium.Engine.Rendering;
-using Stadium.Engine.Scenes;
+using Stadium.Game.Level;
 using Stadium.Rendering;
+using static Stadium.Tests.Rendering.PoseRig;
 
 namespace Stadium.Tests.Rendering;
 
 public sealed class CharacterPoseTests
 {
-    private static readonly CharacterLook Look = new() { Height = 2f };
-
     [Theory]
     [InlineData(0.3f)]
     [InlineData(1.7f)]
     [InlineData(4.4f)]
     public void Standing_still_is_the_rest_pose_at_any_phase(float phase)
     {
-        var (animator, _) = Animated(move: 0f, carry: false);
+        var animator = Locomotion(move: 0f);
         Assert.Equal(CharacterPose.Rest, CharacterPoser.Pose(animator, phase));
         Assert.Equal(phase, CharacterPoser.AdvancePhase(phase, 0f, 0.5f));
     }
@@ -24,8 +21,8 @@ public sealed class CharacterPoseTests
     [Fact]
     public void Walking_swings_opposite_limbs_in_proportion_to_move_and_the_phase_follows_frame_time()
     {
-        var (full, _) = Animated(move: 1f, carry: false);
-        var (half, _) = Animated(move: 0.5f, carry: false);
+        var full = Locomotion(move: 1f);
+        var half = Locomotion(move: 0.5f);
         var quarterStride = MathF.PI / 2f;
         var pose = CharacterPoser.Pose(full, quarterStride);
 
@@ -42,55 +39,117 @@ public sealed class CharacterPoseTests
     [Fact]
     public void A_forward_swing_puts_the_left_foot_ahead_and_the_right_foot_behind()
     {
-        var (animator, _) = Animated(move: 1f, carry: false);
-        var parts = Build(CharacterPoser.Pose(animator, MathF.PI / 2f));
+        var parts = Model(CharacterPoser.Pose(Locomotion(move: 1f), MathF.PI / 2f));
         var shoes = Positions(parts, CharacterPartKind.Shoe);
 
         Assert.Equal(2, shoes.Count);
         var left = shoes.Single(p => p.X < 0f);
         var right = shoes.Single(p => p.X > 0f);
-        Assert.True(left.Z > 0.15f, $"left shoe at {left}");
-        Assert.True(right.Z < -0.1f, $"right shoe at {right}");
+        Assert.True(left.Z > 0.075f, $"left shoe at {left}");
+        Assert.True(right.Z < -0.05f, $"right shoe at {right}");
     }
 
     [Theory]
-    [InlineData(0f)]
+    [InlineData(0.4f)]
     [InlineData(1f)]
-    public void Carrying_holds_both_hands_out_in_front_at_chest_height_while_the_legs_keep_walking(float move)
+    public void Running_steps_faster_swings_wider_and_leans_into_the_run(float move)
     {
-        var (animator, _) = Animated(move, carry: true);
+        var walker = Locomotion(move);
+        var runner = Locomotion(move, running: true);
+        var quarterStride = MathF.PI / 2f;
+        var walk = CharacterPoser.Pose(walker, quarterStride);
+        var run = CharacterPoser.Pose(runner, quarterStride);
+
+        Assert.True(run.LeftLeg > walk.LeftLeg * 1.3f, $"run leg {run.LeftLeg}, walk leg {walk.LeftLeg}");
+        Assert.True(run.RightArm - run.LeftArm > (walk.RightArm - walk.LeftArm) * 1.3f, "the arms swing wider");
+
+        var walkStep = CharacterPoser.AdvancePhase(0f, move, 0.1f, CharacterPoser.Cadence(walker));
+        var runStep = CharacterPoser.AdvancePhase(0f, move, 0.1f, CharacterPoser.Cadence(runner));
+        Assert.True(runStep > walkStep * 1.2f, $"run phase step {runStep}, walk {walkStep}");
+
+        var head = Head(Model(run));
+        Assert.True(head.Z > 0.03f, $"the running head is at {head}, not ahead of the hips");
+        Assert.True(Math.Abs(Head(Model(walk)).Z) < 0.01f, "the walk stays upright");
+    }
+
+    [Theory]
+    [InlineData("player", 0f, 0.55f, 0.9f)]
+    [InlineData("player", 1f, 0.55f, 0.9f)]
+    [InlineData("nurse", 0f, 0.4f, 0.55f)]
+    [InlineData("nurse", 1f, 0.4f, 0.55f)]
+    public void Carrying_holds_both_hands_in_front_stacks_at_chest_height_stretcher_handles_at_the_hips(string who, float move, float lowest, float highest)
+    {
+        var controller = who == "nurse" ? CharacterAnimators.Nurse() : CharacterAnimators.Player();
+        var animator = Animated(controller, a =>
+        {
+            a.SetFloat(CharacterAnimators.Move, move);
+            a.SetBool(CharacterAnimators.Carry, true);
+        });
+
         for (var phase = 0f; phase < 2f * MathF.PI; phase += 0.7f)
         {
             var pose = CharacterPoser.Pose(animator, phase);
-            foreach (var hand in Positions(Build(pose), CharacterPartKind.Hand))
+            var hands = Positions(Model(pose), CharacterPartKind.Hand);
+            foreach (var hand in hands)
             {
-                Assert.True(hand.Z > 0.25f * Look.Height, $"hand at {hand} is not in front");
-                Assert.InRange(hand.Y, 0.55f * Look.Height, 0.9f * Look.Height);
+                Assert.True(hand.Z > 0.15f, $"hand at {hand} is not in front");
+                Assert.InRange(hand.Y, lowest, highest);
             }
 
+            // Both hands near level on the load; the stack carry sways a little.
+            Assert.Equal(hands[0].Y, hands[1].Y, 0.06f);
             Assert.Equal(CharacterPoser.Walk(move, phase).LeftLeg, pose.LeftLeg);
         }
 
-        var (idle, _) = Animated(0f, carry: false);
-        Assert.All(Positions(Build(CharacterPoser.Pose(idle, 0f)), CharacterPartKind.Hand), hand => Assert.True(hand.Y < 0.5f * Look.Height && MathF.Abs(hand.Z) < 0.01f));
+        var idle = Positions(Model(CharacterPoser.Pose(Locomotion(0f), 0f)), CharacterPartKind.Hand);
+        Assert.All(idle, hand => Assert.True(hand.Y < 0.5f && MathF.Abs(hand.Z) < 0.01f));
     }
 
-    private static (Animator Animator, Scene Scene) Animated(float move, bool carry)
+    [Fact]
+    public void Posing_and_building_every_kind_of_character_allocates_nothing()
     {
-        var scene = new Scene();
-        var animator = scene.CreateObject("Walker").AddComponent<Animator>();
-        animator.SetFloat("Move", move);
-        animator.SetBool("Carry", carry);
-        return (animator, scene);
-    }
-
-    private static CharacterPart[] Build(CharacterPose pose)
-    {
+        var animators = new[]
+        {
+            Locomotion(1f, running: true),
+            Animated(CharacterAnimators.Spectator(), a => a.Play(CharacterAnimators.Serve), seconds: 0.7),
+            Animated(CharacterAnimators.Cheerleader(), a =>
+            {
+                a.SetBool(CharacterAnimators.CanDance, true);
+                a.Play(CharacterAnimators.Dance2);
+            }),
+            Animated(CharacterAnimators.Footballer(), a => a.SetLayerWeight(CharacterAnimators.BallLayer, 1f)),
+            Animated(CharacterAnimators.InjuredPlayer(), a => a.Play(CharacterAnimators.GettingUp), seconds: 0.5),
+            Animated(CharacterAnimators.Player(), a => a.Play(CharacterAnimators.Spell), seconds: 1),
+        };
+        var look = new Stadium.Engine.Rendering.CharacterLook { Accessory = "pompoms" };
         var parts = new CharacterPart[CharacterModel.MaxParts];
-        var count = CharacterModel.Build(Look, pose, parts);
-        return parts[..count];
+        var count = 0;
+        Pass();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Pass();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(count > 0);
+        Assert.Equal(0, allocated);
+
+        void Pass()
+        {
+            for (var frame = 0; frame < 100; frame++)
+            {
+                foreach (var animator in animators)
+                {
+                    var phase = CharacterPoser.AdvancePhase(frame * 0.1f, CharacterPoser.Move(animator), 1f / 60f, CharacterPoser.Cadence(animator));
+                    count += CharacterModel.Build(look, CharacterPoser.Pose(animator, phase), parts);
+                }
+            }
+        }
     }
 
-    private static List<Vector3> Positions(CharacterPart[] parts, CharacterPartKind kind) =>
-        parts.Where(p => p.Kind == kind).Select(p => p.Local.Translation).ToList();
+    private static Animator Locomotion(float move, bool running = false) =>
+        Animated(null, a =>
+        {
+            a.SetFloat(CharacterAnimators.Move, move);
+            a.SetBool(CharacterAnimators.Running, running);
+        });
 }

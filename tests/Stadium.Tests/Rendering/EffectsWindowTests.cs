@@ -81,7 +81,8 @@ public sealed class EffectsWindowTests
         long allocated = -1;
         long before = 0;
         var (labels, hidden) = (0, 0);
-        const int warmup = 20;
+        // Longer than a drop lives (30 frames), so the pour has reached its steady count and the batches their size.
+        const int warmup = 40;
         const int measured = 60;
         WindowRun.Draw(scene, Width, Height, warmup + measured, "crowd.png", (renderer, frame) =>
         {

@@ -1,0 +1,147 @@
+using Stadium.Engine.Animation;
+
+namespace Stadium.Game.Level;
+
+/// <summary>
+/// The animator controllers of the stadium's characters, one shared instance per kind. They are built once and
+/// must not be changed afterwards: every animator of that kind reads the same states and events.
+/// </summary>
+public static class CharacterAnimators
+{
+    // State names. The drawing compares against these, so animators must be given exactly these strings.
+    public const string Locomotion = "Locomotion";
+    public const string Spell = "Spell";
+    public const string Serve = "Serve";
+    public const string Dance1 = "Dance1";
+    public const string Dance2 = "Dance2";
+    public const string Dance3 = "Dance3";
+    public const string Laying = "Laying";
+    public const string GettingUp = "GettingUp";
+    public const string HoldBall = "HoldBall";
+
+    // Parameters.
+    public const string Move = "Move";
+    public const string Carry = "Carry";
+    public const string Running = "Running";
+    public const string CanDance = "CanDance";
+
+    /// <summary>Index of the footballer's ball layer; its weight (0 to start) shows or hides the ball.</summary>
+    public const int BallLayer = 1;
+
+    // Operations the events call on the character's components.
+    public const string GetServeOperation = "GetServe";
+    public const string GoStartPosOperation = "GoStartPos";
+
+    // Locomotion has no events; its length only sets how NormalizedTime counts.
+    public const float LocomotionDuration = 1f;
+    public const float SpellDuration = 2.4f;
+    public const float ServeDuration = 1.2f;
+
+    /// <summary>When the reaching hand closes on the drink.</summary>
+    public const float ServeGetTime = 0.5f;
+
+    /// <summary>When the drink is finished and the spectator heads back.</summary>
+    public const float ServeGoStartTime = 1f;
+
+    public const float Dance1Duration = 1.6f;
+    public const float Dance2Duration = 2f;
+    public const float Dance3Duration = 1.2f;
+    public const float LayingDuration = 2f;
+    public const float GettingUpDuration = 1.5f;
+
+    /// <summary>Near the end of getting up, once he stands.</summary>
+    public const float GettingUpGoStartTime = 1.4f;
+
+    public const float HoldBallDuration = 1f;
+
+    private static readonly AnimatorController PlayerController = BuildPlayer();
+    private static readonly AnimatorController SpectatorController = BuildSpectator();
+    private static readonly AnimatorController CheerleaderController = BuildCheerleader();
+    private static readonly AnimatorController FootballerController = BuildFootballer();
+    private static readonly AnimatorController InjuredPlayerController = BuildInjuredPlayer();
+    private static readonly AnimatorController NurseController = BuildNurse();
+
+    /// <summary>Locomotion (float Move, bool Carry) and the healer's Spell, which returns to Locomotion.</summary>
+    public static AnimatorController Player() => PlayerController;
+
+    /// <summary>Locomotion and Serve, which calls GetServe, then GoStartPos, then returns to Locomotion.</summary>
+    public static AnimatorController Spectator() => SpectatorController;
+
+    /// <summary>The spectator's states plus three looping dances, drawn only while bool CanDance is true.</summary>
+    public static AnimatorController Cheerleader() => CheerleaderController;
+
+    /// <summary>The spectator's states, bool Running, and the Ball layer (index 1, weight 0 until the ball is held).</summary>
+    public static AnimatorController Footballer() => FootballerController;
+
+    /// <summary>Starts Laying; GettingUp calls GoStartPos near its end and goes on to Locomotion.</summary>
+    public static AnimatorController InjuredPlayer() => InjuredPlayerController;
+
+    /// <summary>Locomotion only; bool Carry holds stretcher handles.</summary>
+    public static AnimatorController Nurse() => NurseController;
+
+    private static AnimatorController BuildPlayer()
+    {
+        var c = new AnimatorController("Player");
+        var layer = c.BaseLayer;
+        AddLocomotion(layer);
+        layer.AddState(Spell, SpellDuration, loop: false, next: Locomotion);
+        return c;
+    }
+
+    private static AnimatorController BuildSpectator()
+    {
+        var c = new AnimatorController("Spectator");
+        AddLocomotion(c.BaseLayer);
+        AddServe(c.BaseLayer);
+        return c;
+    }
+
+    private static AnimatorController BuildCheerleader()
+    {
+        var c = new AnimatorController("Cheerleader");
+        var layer = c.BaseLayer;
+        AddLocomotion(layer);
+        AddServe(layer);
+        layer.AddState(Dance1, Dance1Duration, loop: true);
+        layer.AddState(Dance2, Dance2Duration, loop: true);
+        layer.AddState(Dance3, Dance3Duration, loop: true);
+        return c;
+    }
+
+    private static AnimatorController BuildFootballer()
+    {
+        var c = new AnimatorController("Footballer");
+        AddLocomotion(c.BaseLayer);
+        AddServe(c.BaseLayer);
+        var ball = c.AddLayer("Ball", defaultWeight: 0f);
+        ball.AddState(HoldBall, HoldBallDuration, loop: true);
+        return c;
+    }
+
+    private static AnimatorController BuildInjuredPlayer()
+    {
+        var c = new AnimatorController("Injured Player");
+        var layer = c.BaseLayer;
+        var laying = layer.AddState(Laying, LayingDuration, loop: true);
+        layer.AddState(GettingUp, GettingUpDuration, loop: false, next: Locomotion)
+            .AddEvent(GettingUpGoStartTime, GoStartPosOperation);
+        AddLocomotion(layer);
+        layer.DefaultState = laying;
+        return c;
+    }
+
+    private static AnimatorController BuildNurse()
+    {
+        var c = new AnimatorController("Nurse");
+        AddLocomotion(c.BaseLayer);
+        return c;
+    }
+
+    // The first state added is the layer's default, so locomotion comes first except for the injured player.
+    private static void AddLocomotion(AnimatorLayer layer) => layer.AddState(Locomotion, LocomotionDuration, loop: true);
+
+    private static void AddServe(AnimatorLayer layer) =>
+        layer.AddState(Serve, ServeDuration, loop: false, next: Locomotion)
+            .AddEvent(ServeGetTime, GetServeOperation)
+            .AddEvent(ServeGoStartTime, GoStartPosOperation);
+}
