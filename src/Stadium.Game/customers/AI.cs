@@ -9,6 +9,12 @@ using Stadium.Engine.Scenes;
 /// </summary>
 public class AI : Component
 {
+    /// <summary>The animator float that blends standing into walking.</summary>
+    public const string MoveParameter = "Move";
+
+    // A destination that moved less than this keeps its path, so a chased runner is not re-planned every frame.
+    private const float RePlanDistance = 0.25f;
+
     public ServeStation? serveStation;
     public AIType aIType = AIType.Customer;
     public AnimationManager? animationManager;
@@ -25,6 +31,9 @@ public class AI : Component
     /// <summary>Where footballers walk to; the stand's Next sets it for every queued character.</summary>
     public Node? target;
 
+    private Vector3 _steeredTo;
+    private bool _steering;
+
     public NavAgent? Agent => _agent;
 
     /// <summary>A uniform real in [min, max], both ends included, kept in <see cref="waitTime"/>.</summary>
@@ -32,6 +41,32 @@ public class AI : Component
     {
         waitTime = Scene.Random.Range(min, max);
         return waitTime;
+    }
+
+    /// <summary>The walking blend: the rest of the agent's path, clamped to 0..1.</summary>
+    protected float MoveAmount => _agent == null ? 0f : Math.Clamp(_agent.RemainingDistance, 0f, 1f);
+
+    /// <summary>Sends the agent to <paramref name="destination"/>, planning a path only when the destination moved.</summary>
+    protected void SteerTo(Vector3 destination)
+    {
+        if (_agent == null)
+        {
+            return;
+        }
+
+        if (!_steering || Vector3.DistanceSquared(destination, _steeredTo) > RePlanDistance * RePlanDistance)
+        {
+            _steering = true;
+            _steeredTo = destination;
+            _agent.SetDestination(destination);
+        }
+    }
+
+    /// <summary>The per-frame walk of spectators and cheerleaders: toward <see cref="targetDestination"/>, blending "Move".</summary>
+    protected void WalkToTargetDestination()
+    {
+        SteerTo(targetDestination);
+        animationManager?.AnimationFloat(MoveParameter, MoveAmount);
     }
 
     protected override void OnCreate()

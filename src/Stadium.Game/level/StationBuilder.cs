@@ -13,6 +13,8 @@ internal static class StationBuilder
 {
     public const float RackDepth = 1.6f;
     public const float RackWidth = 2.2f;
+    public const int QueueDepth = 3;
+    public const float QueueSpacing = 1.1f;
 
     public static DrinkChain Build(Scene scene, Node parent, NavGrid grid, Drink drink, Tuning tuning)
     {
@@ -143,12 +145,13 @@ internal static class StationBuilder
         input.objectsPlace = places;
         stand.input = input;
 
-        // Customers come from the pitch side and queue away from the counter, one place every 1.1 units.
+        // Customers queue on the pitch side of the counter, one place every 1.1 units. The advertising boards
+        // leave room for three places between counter and boards, so the queue snakes in rows of three.
         for (var i = 0; i < tuning.QueuePlaces; i++)
         {
-            var side = i < 5 ? 0f : 1.1f;
-            var depth = i < 5 ? i : i - 5;
-            stand.objectsPlace.Add(Prims.Group(scene, go.Node, "Queue " + i, new Vector3(side, 0f, 1.1f + (depth * 1.1f))).Node);
+            var column = i / QueueDepth;
+            var row = column % 2 == 0 ? i % QueueDepth : QueueDepth - 1 - (i % QueueDepth);
+            stand.objectsPlace.Add(Prims.Group(scene, go.Node, "Queue " + i, new Vector3(column * QueueSpacing, 0f, QueueSpacing + (row * QueueSpacing))).Node);
         }
 
         stand.firstServePos = Prims.Group(scene, go.Node, "Counter Point", new Vector3(0f, 1.2f, 0.35f)).Node;

@@ -1,0 +1,130 @@
+using System.Collections;
+using Stadium.Engine.Scenes;
+using Stadium.Engine.Scheduling;
+
+/// <summary>
+/// Runs the match: the teams take turns to attack (the defenders chase or fall back), and every 4 to 7 s one
+/// footballer who carries no ball is sent to the water stand.
+/// </summary>
+public class AmericanSoccerManager : Component
+{
+    public static AmericanSoccerManager? Instance { get; private set; }
+
+    public List<FootBallAI> teamOneFootballerList = new();
+    public List<FootBallAI> teamTwoFootballerList = new();
+    public bool isFirstTeamAttacking;
+
+    /// <summary>The footballers free to be sent to the stand.</summary>
+    public List<FootBallAI> footBallersList = new();
+    public bool firstServe = true;
+
+    /// <summary>Fills <see cref="footBallersList"/> with every footballer of both teams who carries no ball.</summary>
+    public void AddFootballersToGeneralList()
+    {
+        AddFree(teamOneFootballerList);
+        AddFree(teamTwoFootballerList);
+    }
+
+    /// <summary>Sends one free footballer to his stand, then starts over 4 to 7 s later.</summary>
+    public IEnumerator SendPlayerToServe()
+    {
+        var i = Scene.Random.Range(0, footBallersList.Count);
+        if (footBallersList.Count > 0)
+        {
+            var footballer = footBallersList[i];
+            var stand = footballer.serveStation;
+            if (stand != null && !stand.players.Contains(footballer))
+            {
+                footballer.shouldGoServe = true;
+                StartRoutine(footballer.GoServe());
+                footBallersList.RemoveAt(i);
+            }
+        }
+
+        yield return Wait.Seconds(Scene.Random.Range(4f, 7f));
+        StartRoutine(SendPlayerToServe());
+    }
+
+    /// <summary>The first kick-off.</summary>
+    public void OnEndReached() => StartRoutine(AttackingFinished());
+
+    /// <summary>Switches sides: the other team attacks, and a moment later this team's defenders chase or fall back.</summary>
+    public IEnumerator AttackingFinished()
+    {
+        if (isFirstTeamAttacking)
+        {
+            Attack(teamTwoFootballerList);
+            yield return Wait.Seconds(1f);
+            Defend(teamOneFootballerList);
+            isFirstTeamAttacking = false;
+        }
+        else
+        {
+            Attack(teamOneFootballerList);
+            yield return Wait.Seconds(0.5f);
+            Defend(teamTwoFootballerList);
+            isFirstTeamAttacking = true;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (Instance != null && Instance != this && !Instance.IsDestroyed)
+        {
+            Scene.Destroy(GameObject);
+            return;
+        }
+
+        Instance = this;
+    }
+
+    protected override void OnStart()
+    {
+        Invoke(nameof(OnEndReached), 1f);
+        AddFootballersToGeneralList();
+        StartRoutine(SendPlayerToServe());
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private static void Attack(List<FootBallAI> team)
+    {
+        foreach (var footballer in team)
+        {
+            footballer.reachedEnd = false;
+            footballer.GoToEndPoint();
+        }
+    }
+
+    private static void Defend(List<FootBallAI> team)
+    {
+        foreach (var footballer in team)
+        {
+            if (footballer.shouldChasePlayer)
+            {
+                footballer.ChasePlayer();
+            }
+            else
+            {
+                footballer.GoToStartPoint();
+            }
+        }
+    }
+
+    private void AddFree(List<FootBallAI> team)
+    {
+        foreach (var footballer in team)
+        {
+            if (!footballer.hasBall)
+            {
+                footBallersList.Add(footballer);
+            }
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using KorvelSDK.Managers.PoolManager;
+using Stadium.Engine.Mathematics;
+using Stadium.Engine.Physics;
+using Stadium.Engine.Scenes;
+using Stadium.Engine.Tweening;
+
+/// <summary>A loose ball by the pitch: walking into it, the player scoops it up and it goes back to the ball pool.</summary>
+public class Ball : Component, IInteractable
+{
+    /// <summary>Who picks it up: the player.</summary>
+    public Node? target;
+
+    private TriggerVolume? _volume;
+
+    public void Interact()
+    {
+        if (target == null)
+        {
+            return;
+        }
+
+        SetVolume(false);
+        Node.SetParent(target, keepWorldPose: true);
+        var random = Scene.Random;
+        Scene.Tweens.LocalJump(Node, new Vector3(0f, 0.5f, 0f), 2f, 1, 0.8f).OnComplete(DequeObject);
+        Scene.Tweens.Rotate(Node, MathUtil.Euler(-50f, random.Range(-180, 180), random.Range(-30, 30)), 0.5f);
+        Scene.Tweens.Scale(Node, 0f, 0.7f).SetEase(Ease.InBack);
+    }
+
+    /// <summary>The end of the pick-up: a pulse, and the ball is parked in its pool.</summary>
+    public void DequeObject()
+    {
+        Scene.Haptics.Medium();
+        var pools = KorvelPoolManager.Instance;
+        if (pools != null)
+        {
+            Node.SetParent(pools.Node, keepWorldPose: true);
+        }
+
+        SetVolume(false);
+        pools?.Enqueue<Ball>(GameObject);
+    }
+
+    protected override void OnCreate() => _volume = GetComponent<TriggerVolume>();
+
+    protected override void OnActivate()
+    {
+        SetVolume(true);
+        target = PlayerHandler.Instance?.Node;
+    }
+
+    private void SetVolume(bool on)
+    {
+        _volume ??= GetComponent<TriggerVolume>();
+        if (_volume != null)
+        {
+            _volume.Enabled = on;
+        }
+    }
+}

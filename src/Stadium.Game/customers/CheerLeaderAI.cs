@@ -1,0 +1,92 @@
+using System.Collections;
+using System.Numerics;
+using Stadium.Engine.Scheduling;
+
+/// <summary>
+/// A cheerleader: dances at her spot by the touchline until her energy (20 to 40 s, drawn once) runs out, then
+/// queues for a coffee, pays 7 and goes back to dance.
+/// </summary>
+public class CheerLeaderAI : AI
+{
+    public const string CanDanceParameter = "CanDance";
+
+    private const int Price = 7;
+    private const float WalkSpeed = 2f;
+    private const float AtSpot = 0.1f;
+
+    // Built once so picking a dance allocates nothing.
+    private static readonly string[] Dances = { "Dance1", "Dance2", "Dance3" };
+
+    /// <summary>Seconds she dances before she needs a coffee.</summary>
+    public float energy;
+
+    /// <summary>Her dancing spot.</summary>
+    public Vector3 startPos;
+
+    public void GoTargetDestination() => WalkToTargetDestination();
+
+    /// <summary>Dances (once back at her spot) for <see cref="energy"/> seconds, then joins the stand's queue.</summary>
+    public IEnumerator GoServe()
+    {
+        FrameHandlers.Add(Dancing);
+        if (_agent != null)
+        {
+            _agent.Speed = WalkSpeed;
+        }
+
+        yield return Wait.Seconds(energy);
+        animationManager?.AnimationBool(CanDanceParameter, false);
+        if (serveStation == null)
+        {
+            yield break;
+        }
+
+        serveStation.players.Add(this);
+        targetDestination = serveStation.QueuePlace(serveStation.players.Count - 1).Position;
+    }
+
+    /// <summary>Once a frame until she stands at her spot; then starts one of the three dances.</summary>
+    public void Dancing()
+    {
+        if (Vector3.Distance(Node.Position, startPosition) >= AtSpot)
+        {
+            return;
+        }
+
+        animationManager?.AnimationBool(CanDanceParameter, true);
+        var k = Scene.Random.Range(1, 4);
+        animationManager?.PlayAnimation(Dances[k - 1]);
+        FrameHandlers.Remove(Dancing);
+    }
+
+    /// <summary>Bound to the "Serve" animation.</summary>
+    public void GetServe() => serveStation?.Pay(Node.Position, Price);
+
+    /// <summary>Bound to the end of "Serve": leaves the queue, which moves up, and walks back to her spot.</summary>
+    public void GoStartPos()
+    {
+        if (serveStation == null || !serveStation.players.Remove(this))
+        {
+            return;
+        }
+
+        targetDestination = startPos;
+        serveStation.Next();
+        StartRoutine(GoServe());
+    }
+
+    protected override void OnStart()
+    {
+        startPos = Node.Position;
+        targetDestination = startPos;
+        energy = SetTimer(20f, 40f);
+        FrameHandlers.Add(GoTargetDestination);
+        StartRoutine(GoServe());
+    }
+
+    protected override void OnDestroyed()
+    {
+        FrameHandlers.Remove(GoTargetDestination);
+        FrameHandlers.Remove(Dancing);
+    }
+}

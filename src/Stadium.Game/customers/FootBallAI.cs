@@ -1,0 +1,165 @@
+using System.Collections;
+using System.Numerics;
+using Stadium.Engine.Animation;
+using Stadium.Engine.Scenes;
+using Stadium.Engine.Scheduling;
+
+/// <summary>
+/// A footballer: runs the plays the <see cref="AmericanSoccerManager"/> orders (attack to his end point, chase
+/// his opponent, or go back to his start point); now and then the manager sends him to the water stand, and
+/// until he leaves the queue he ignores every order.
+/// </summary>
+public class FootBallAI : AI
+{
+    public const string RunningParameter = "Running";
+
+    private const float RunSpeed = 6f;
+    private const float ChaseSpeed = 6.5f;
+    private const float QueueSpeed = 3f;
+    private const float AtEnd = 0.2f;
+
+    // The animator layer that holds the ball in the carrier's arms.
+    private const int CarryLayer = 1;
+
+    public bool shouldGoServe;
+    public bool shouldChasePlayer;
+    public bool hasBall;
+    public bool reachedEnd;
+    public Node? startPoint;
+    public Node? endPoint;
+    public Node? targetPlayer;
+
+    /// <summary>The carrier's ball, shown while he attacks.</summary>
+    public GameObject? ball;
+    public AmericanSoccerManager? soccerManager;
+
+    /// <summary>What he pays at the stand: a fixed value the level sets.</summary>
+    public int moneyValue = 5;
+
+    private Animator? _animator;
+
+    /// <summary>Once a frame: run toward <see cref="AI.target"/> and, carrying the ball, watch for the end point.</summary>
+    public void GoTargetDestination()
+    {
+        if (_agent == null || !_agent.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        if (target != null)
+        {
+            SteerTo(target.Position);
+        }
+
+        animationManager?.AnimationFloat(MoveParameter, MoveAmount);
+        CheckIfNearEnd();
+    }
+
+    /// <summary>A carrier at his end point finishes the attack, once per attack.</summary>
+    public void CheckIfNearEnd()
+    {
+        if (!hasBall || reachedEnd || endPoint == null || Vector3.Distance(Node.Position, endPoint.Position) >= AtEnd)
+        {
+            return;
+        }
+
+        if (soccerManager != null)
+        {
+            soccerManager.StartRoutine(soccerManager.AttackingFinished());
+        }
+
+        reachedEnd = true;
+    }
+
+    public void GoToEndPoint() => Order(RunSpeed, endPoint, carrying: true);
+
+    public void GoToStartPoint() => Order(RunSpeed, startPoint, carrying: false);
+
+    public void ChasePlayer() => Order(ChaseSpeed, targetPlayer, carrying: false);
+
+    /// <summary>Stops playing and, half a second later, joins the end of the stand's queue.</summary>
+    public IEnumerator GoServe()
+    {
+        animationManager?.AnimationBool(RunningParameter, false);
+        if (_agent != null)
+        {
+            _agent.Speed = QueueSpeed;
+        }
+
+        yield return Wait.Seconds(0.5f);
+        if (serveStation == null)
+        {
+            yield break;
+        }
+
+        serveStation.players.Add(this);
+        target = serveStation.QueuePlace(serveStation.players.Count - 1);
+    }
+
+    /// <summary>Bound to the "Serve" animation.</summary>
+    public void GetServe() => serveStation?.Pay(Node.Position, moneyValue);
+
+    /// <summary>Bound to the end of "Serve": back into the game, and the queue moves up.</summary>
+    public void GoStartPos()
+    {
+        // Only a queued footballer leaves; a second call would put him in the manager's list twice.
+        if (serveStation == null || !serveStation.players.Contains(this))
+        {
+            return;
+        }
+
+        soccerManager?.footBallersList.Add(this);
+        shouldGoServe = false;
+        if (_agent != null)
+        {
+            _agent.Speed = RunSpeed;
+        }
+
+        serveStation.players.Remove(this);
+        target = startPoint;
+        serveStation.Next();
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _animator = GetComponent<Animator>();
+    }
+
+    protected override void OnStart()
+    {
+        target = startPoint;
+        FrameHandlers.Add(GoTargetDestination);
+        soccerManager = AmericanSoccerManager.Instance;
+    }
+
+    protected override void OnDestroyed() => FrameHandlers.Remove(GoTargetDestination);
+
+    private void Order(float speed, Node? to, bool carrying)
+    {
+        if (shouldGoServe)
+        {
+            return;
+        }
+
+        if (_agent != null)
+        {
+            _agent.Speed = speed;
+        }
+
+        target = to;
+        animationManager?.AnimationBool(RunningParameter, true);
+        if (!hasBall)
+        {
+            return;
+        }
+
+        // Without a controller the animator has only its base layer.
+        if (_animator != null && _animator.LayerCount > CarryLayer)
+        {
+            _animator.SetLayerWeight(CarryLayer, carrying ? 1f : 0f);
+        }
+
+        ball?.SetActive(carrying);
+    }
+}

@@ -1,0 +1,537 @@
+using System.Numerics;
+using KorvelSDK.Managers.PoolManager.Assets;
+using Stadium.Engine.Animation;
+using Stadium.Engine.Mathematics;
+using Stadium.Engine.Navigation;
+using Stadium.Engine.Physics;
+using Stadium.Engine.Rendering;
+using Stadium.Engine.Scenes;
+using static Stadium.Game.Level.StadiumLayout;
+
+namespace Stadium.Game.Level;
+
+/// <summary>
+/// Builds the people of the stadium: spectators in the first row of the west and east stands, cheerleaders at
+/// the near touchline, two football teams with their manager, the injured player and the nurses, and loose
+/// balls by the pitch. Each spectator's stand gets an exit: the first row is walkable, and a stair over the
+/// front wall leads down to the track.
+/// </summary>
+public static class CrowdBuilder
+{
+    public const float CharacterRadius = 0.35f;
+
+    /// <summary>How short of a destination agents stop: well inside every "arrived" check of the characters.</summary>
+    public const float StoppingDistance = 0.02f;
+
+    public const int WaterSpectators = 4;
+    public const int BeerSpectators = 6;
+
+    // The stands as StadiumLevel builds them: rows 1.1 deep and 0.55 high, seats 0.9 apart, and in front of the
+    // first row a wall 0.3 thick and 0.8 high.
+    private const float RowDepth = 1.1f;
+    private const float RowRise = 0.55f;
+    private const float SeatPitch = 0.9f;
+    private const float WallThickness = 0.3f;
+    private const float WallHeight = 0.8f;
+
+    // Depths into a stand, from its first row's centre line (negative: toward the pitch).
+    private const float RowFront = -RowDepth / 2f;
+    private const float RowBack = RowDepth / 2f;
+    private const float WallFront = RowFront - WallThickness;
+    private const float SeatStand = -0.35f;
+    private const float StairRun = 1f;
+    private const int StairSteps = 4;
+
+    // The wall opening is 2 wide, the stair between its railings 3 wide.
+    private const float GapHalf = 1f;
+    private const float StairHalf = 1.5f;
+
+    private const float NurseSpeed = 3f;
+
+    private static readonly Vector3[] BallSpots =
+    {
+        new(-14f, 0f, 7.4f), new(-5f, 0f, 7.4f), new(5f, 0f, 7.4f), new(21f, 0f, 7.4f),
+    };
+
+    private static readonly Vector3[] CheerleaderSpots =
+    {
+        new(-27f, 0f, 6.5f), new(-24.5f, 0f, 6.5f), new(-22f, 0f, 6.5f), new(-19.5f, 0f, 6.5f),
+    };
+
+    private static readonly Vector3 InjuredSpot = new(13f, 0f, 10.5f);
+    private static readonly Vector3 NursePost = new(17f, 0f, 6.5f);
+
+    private static readonly ColorRgba[] Shirts = Hexes("#E53935", "#1E88E5", "#43A047", "#FDD835", "#8E24AA", "#FB8C00", "#00ACC1", "#6D4C41", "#EC407A", "#7CB342");
+    private static readonly ColorRgba[] Skins = Hexes("#E8B894", "#C68642", "#8D5524", "#F1C27D", "#FFDBAC");
+    private static readonly ColorRgba[] Hairs = Hexes("#3E2723", "#212121", "#A1887F", "#FFB300", "#5D4037", "#D84315");
+    private static readonly ColorRgba[] Trousers = Hexes("#263238", "#37474F", "#3E2723", "#1A237E", "#424242");
+
+    private static readonly Kit HomeKit = new(ColorRgba.FromHex("#1565C0"), ColorRgba.FromHex("#ECEFF1"));
+    private static readonly Kit AwayKit = new(ColorRgba.FromHex("#C62828"), ColorRgba.FromHex("#FFD54F"));
+    private static readonly ColorRgba BallBrown = ColorRgba.FromHex("#8D4B25");
+
+    /// <summary>Balls the builder lays out; the ball pool holds as many.</summary>
+    public static int BallCount => BallSpots.Length;
+
+    /// <summary>Adds the ball pool, which takes the balls back once picked up.</summary>
+    public static void AddPools(Scene scene, PoolListAsset pools)
+    {
+        var template = scene.CreateTemplate("Ball");
+        MakeBall(scene, template);
+        pools.list.Add(new PoolAsset { poolTemplate = template, poolCount = BallCount });
+    }
+
+    /// <summary>
+    /// Builds the crowd under <paramref name="parent"/>. Characters of a stand that the chains lack are left
+    /// out. Throws <see cref="InvalidOperationException"/> when a stand would have more customers than queue places.
+    /// </summary>
+    public static Crowd Build(Scene scene, Node parent, NavGrid grid, IReadOnlyList<DrinkChain> chains, Tuning tuning)
+    {
+        var water = StandOf(chains, StationType.Water);
+        var beer = StandOf(chains, StationType.Beer);
+        var coffee = StandOf(chains, StationType.Coffe);
+        var sportsDrink = StandOf(chains, StationType.Gatorade);
+        var customers = new Dictionary<ServeStation, int>();
+
+        var spectators = new List<AudienceAI>();
+        if (water != null)
+        {
+            var west = StandSide.Of(scene, "Stand West", grid, tuning);
+            BuildExit(scene, parent, grid, west);
+            BuildSpectators(scene, parent, west, water, WaterSpectators, Palette.Water, spectators, customers);
+        }
+
+        if (beer != null)
+        {
+            var east = StandSide.Of(scene, "Stand East", grid, tuning);
+            BuildExit(scene, parent, grid, east);
+            BuildSpectators(scene, parent, east, beer, BeerSpectators, Palette.Beer, spectators, customers);
+        }
+
+        var cheerleaders = new List<CheerLeaderAI>();
+        if (coffee != null)
+        {
+            BuildCheerleaders(scene, parent, coffee, cheerleaders, customers);
+        }
+
+        var soccer = BuildMatch(scene, parent, water, tuning, customers);
+        InjuredPlayer? injured = null;
+        NurseAI? nurses = null;
+        if (sportsDrink != null)
+        {
+            injured = BuildInjured(scene, parent, sportsDrink, customers);
+            nurses = BuildNurses(scene, parent, sportsDrink, injured.GameObject);
+        }
+
+        var balls = new List<Ball>();
+        var ballGroup = Prims.Group(scene, parent, "Loose Balls", Vector3.Zero);
+        foreach (var spot in BallSpots)
+        {
+            var go = Prims.Group(scene, ballGroup.Node, "Ball", spot);
+            balls.Add(MakeBall(scene, go));
+        }
+
+        CheckQueues(customers);
+        return new Crowd(spectators, cheerleaders, soccer.teamOneFootballerList, soccer.teamTwoFootballerList, soccer, injured, nurses, balls);
+    }
+
+    private static ServeStation? StandOf(IReadOnlyList<DrinkChain> chains, StationType type)
+    {
+        foreach (var chain in chains)
+        {
+            if (chain.Drink.Type == type)
+            {
+                return chain.Stand;
+            }
+        }
+
+        return null;
+    }
+
+    private static void Count(Dictionary<ServeStation, int> customers, ServeStation stand) =>
+        customers[stand] = customers.GetValueOrDefault(stand) + 1;
+
+    private static void CheckQueues(Dictionary<ServeStation, int> customers)
+    {
+        var full = new List<string>();
+        foreach (var (stand, count) in customers)
+        {
+            if (count > stand.objectsPlace.Count)
+            {
+                full.Add($"{stand.GameObject.Name} has {count} customers for {stand.objectsPlace.Count} queue places");
+            }
+        }
+
+        if (full.Count > 0)
+        {
+            throw new InvalidOperationException($"Queues too short: {string.Join("; ", full)}. Raise QueuePlaces or seat fewer customers there.");
+        }
+    }
+
+    /// <summary>
+    /// Makes the stand's first row walkable and opens it onto the track by a stair over the front wall; the
+    /// rest of the wall, the row's end and the stair's railings block the way. The spectators' feet follow the
+    /// row, the wall top and the stair through <see cref="GroundFollower"/>.
+    /// </summary>
+    private static void BuildExit(Scene scene, Node parent, NavGrid grid, StandSide side)
+    {
+        grid.AddWalkable(side.Rect(0f, RowBack, side.SouthZ, MathF.Min(side.NorthZ, Floor.Max.Y)));
+
+        // A thin block just inside the wall's pitch face: cells on the row stay walkable, the track's do too.
+        const float block = 0.05f;
+        Block(grid, side.Rect(WallFront, WallFront + block, side.SouthZ - block, side.StileZ - GapHalf));
+        Block(grid, side.Rect(WallFront, WallFront + block, side.StileZ + GapHalf, side.NorthZ));
+        Block(grid, side.Rect(WallFront, RowBack, side.SouthZ - block, side.SouthZ + block));
+        foreach (var z in new[] { side.StileZ - StairHalf, side.StileZ + StairHalf })
+        {
+            Block(grid, side.Rect(WallFront - StairRun, WallFront, z - (block / 2f), z + (block / 2f)));
+        }
+
+        var exit = Prims.Group(scene, parent, side.Name + " Exit", Vector3.Zero);
+        var stepDepth = StairRun / StairSteps;
+        var stepRise = WallHeight / StairSteps;
+        for (var k = 0; k < StairSteps; k++)
+        {
+            // Step tops sit half a rise under the ramp the feet follow, so feet meet each step at its middle.
+            var top = WallHeight - ((k + 0.5f) * stepRise);
+            var d = WallFront - ((k + 0.5f) * stepDepth);
+            Prims.Box(scene, exit.Node, "Step", new Vector3(side.XAt(d), top / 2f, side.StileZ), new Vector3(stepDepth, top, (2f * StairHalf) - 0.1f), Palette.StandConcrete.Shade(1.05f - (k * 0.04f)), shadow: true);
+        }
+
+        // Half way from the row up to the wall top.
+        var stepTop = (WallHeight + RowRise) / 2f;
+        Prims.Box(scene, exit.Node, "Row Step", new Vector3(side.XAt((RowFront + SeatStand) / 2f), (RowRise + stepTop) / 2f, side.StileZ), new Vector3(SeatStand - RowFront, stepTop - RowRise, 2f * GapHalf), Palette.StandConcrete);
+        foreach (var z in new[] { side.StileZ - StairHalf, side.StileZ + StairHalf })
+        {
+            Prims.Box(scene, exit.Node, "Railing", new Vector3(side.XAt(WallFront - (StairRun / 2f)), 0.95f, z), new Vector3(StairRun, 0.06f, 0.06f), Palette.Steel);
+            Prims.Box(scene, exit.Node, "Post", new Vector3(side.XAt(WallFront - StairRun + 0.03f), 0.475f, z), new Vector3(0.06f, 0.95f, 0.06f), Palette.Steel);
+        }
+    }
+
+    private static void Block(NavGrid grid, NavRect r) =>
+        grid.AddObstacle(new Vector3((r.MinX + r.MaxX) / 2f, 0f, (r.MinZ + r.MaxZ) / 2f), new Vector2((r.MaxX - r.MinX) / 2f, (r.MaxZ - r.MinZ) / 2f));
+
+    private static void BuildSpectators(Scene scene, Node parent, StandSide side, ServeStation stand, int count, ColorRgba drink, List<AudienceAI> spectators, Dictionary<ServeStation, int> customers)
+    {
+        var group = Prims.Group(scene, parent, side.Name + " Spectators", Vector3.Zero);
+        var seated = 0;
+        for (var k = 0; k < side.SeatCount && seated < count; k++)
+        {
+            // Seats past the stair's northern railing, nearest first.
+            var z = side.SeatZ(k);
+            if (z < side.StileZ + StairHalf + 0.3f)
+            {
+                continue;
+            }
+
+            var n = spectators.Count;
+            var go = Character(scene, group.Node, "Spectator", new Vector3(side.XAt(SeatStand), RowRise, z), side.FacingPitch, l =>
+            {
+                l.Shirt = Shirts[n % Shirts.Length];
+                l.Skin = Skins[(n * 3) % Skins.Length];
+                l.Hair = Hairs[(n * 5) % Hairs.Length];
+                l.Trousers = Trousers[(n * 2) % Trousers.Length];
+                l.Height = 1.72f + (n % 4 * 0.04f);
+            });
+            var hand = Hand(scene, go);
+            var bottle = Prims.Group(scene, hand, "Bottle", Vector3.Zero);
+            Prims.Shape(scene, bottle.Node, "Glass", Shape.Cylinder, new Vector3(0f, 0.12f, 0f), new Vector3(0.1f, 0.24f, 0.1f), drink, isStatic: false);
+            Prims.Shape(scene, bottle.Node, "Cap", Shape.Cylinder, new Vector3(0f, 0.26f, 0f), new Vector3(0.06f, 0.04f, 0.06f), ColorRgba.White, isStatic: false);
+            go.AddComponent<GroundFollower>(f => f.areas = side.Raised);
+            var ai = go.AddComponent<AudienceAI>(a =>
+            {
+                a.serveStation = stand;
+                a.bottle = bottle;
+                a.hand = hand;
+                a.targetDestination = go.Node.Position;
+            });
+            spectators.Add(ai);
+            Count(customers, stand);
+            seated++;
+        }
+
+        if (seated < count)
+        {
+            throw new InvalidOperationException($"{side.Name} has seats for {seated} of its {count} spectators north of its exit");
+        }
+    }
+
+    private static void BuildCheerleaders(Scene scene, Node parent, ServeStation stand, List<CheerLeaderAI> cheerleaders, Dictionary<ServeStation, int> customers)
+    {
+        var group = Prims.Group(scene, parent, "Cheerleaders", Vector3.Zero);
+        for (var i = 0; i < CheerleaderSpots.Length; i++)
+        {
+            var even = i % 2 == 0;
+            var go = Character(scene, group.Node, "Cheerleader", CheerleaderSpots[i], 0f, l =>
+            {
+                l.Shirt = ColorRgba.FromHex(even ? "#EC407A" : "#FFEB3B");
+                l.Trousers = ColorRgba.FromHex(even ? "#FFEB3B" : "#EC407A");
+                l.Hair = Hairs[(i + 3) % Hairs.Length];
+                l.Skin = Skins[(i * 2) % Skins.Length];
+                l.Accessory = "pompoms";
+                l.Height = 1.7f;
+            });
+            var hand = Hand(scene, go);
+            cheerleaders.Add(go.AddComponent<CheerLeaderAI>(c =>
+            {
+                c.serveStation = stand;
+                c.hand = hand;
+            }));
+            Count(customers, stand);
+        }
+    }
+
+    /// <summary>
+    /// Two teams of four in their own halves: one ball carrier, two runners and one chaser who marks the other
+    /// team's carrier. The teams attack toward opposite goals.
+    /// </summary>
+    private static AmericanSoccerManager BuildMatch(Scene scene, Node parent, ServeStation? water, Tuning tuning, Dictionary<ServeStation, int> customers)
+    {
+        var group = Prims.Group(scene, parent, "Football", Vector3.Zero);
+        var plays = Prims.Group(scene, group.Node, "Plays", Vector3.Zero);
+        var home = BuildTeam(scene, group.Node, plays.Node, "Home", HomeKit, -1f, water, tuning);
+        var away = BuildTeam(scene, group.Node, plays.Node, "Away", AwayKit, 1f, water, tuning);
+        for (var i = 0; i < home.Count; i++)
+        {
+            home[i].targetPlayer = (home[i].shouldChasePlayer ? away[0] : away[i]).Node;
+            away[i].targetPlayer = (away[i].shouldChasePlayer ? home[0] : home[i]).Node;
+        }
+
+        if (water != null)
+        {
+            foreach (var team in new[] { home, away })
+            {
+                foreach (var f in team)
+                {
+                    // Carriers never leave the game for a drink.
+                    if (!f.hasBall)
+                    {
+                        Count(customers, water);
+                    }
+                }
+            }
+        }
+
+        var manager = scene.CreateObject("Soccer Manager", group.Node);
+        return manager.AddComponent<AmericanSoccerManager>(m =>
+        {
+            m.teamOneFootballerList = home;
+            m.teamTwoFootballerList = away;
+        });
+    }
+
+    /// <summary>A team whose half is on the <paramref name="half"/> side (-1 west) and who attacks the other goal; its carrier comes first.</summary>
+    private static List<FootBallAI> BuildTeam(Scene scene, Node parent, Node plays, string name, Kit kit, float half, ServeStation? water, Tuning tuning)
+    {
+        // (start x, z, end x, z) from the team's own half to the other goal, mirrored for the east half.
+        var lineup = new (float StartX, float StartZ, float EndX, float EndZ)[]
+        {
+            (6f, 24f, 25f, 24f), (10f, 14f, 22f, 14f), (10f, 34f, 22f, 34f), (14f, 24f, 18f, 24f),
+        };
+        var team = new List<FootBallAI>();
+        for (var i = 0; i < lineup.Length; i++)
+        {
+            var (sx, sz, ex, ez) = lineup[i];
+            var start = Prims.Group(scene, plays, $"{name} Start {i}", new Vector3(half * sx, 0f, sz)).Node;
+            var end = Prims.Group(scene, plays, $"{name} End {i}", new Vector3(-half * ex, 0f, ez)).Node;
+            var go = Character(scene, parent, $"{name} Footballer {i}", start.Position, half < 0 ? 90f : -90f, l =>
+            {
+                l.Shirt = kit.Shirt;
+                l.Trousers = kit.Trousers;
+                l.Skin = Skins[(i + (half < 0 ? 0 : 2)) % Skins.Length];
+                l.Accessory = "helmet";
+                l.Height = 1.85f;
+            });
+            var hand = Hand(scene, go);
+            GameObject? ball = null;
+            if (i == 0)
+            {
+                ball = Prims.Group(scene, hand, "Carried Ball", new Vector3(0f, 0f, 0.08f));
+                BallModel(scene, ball.Node, Vector3.Zero);
+                ball.SetActive(false);
+            }
+
+            team.Add(go.AddComponent<FootBallAI>(f =>
+            {
+                f.serveStation = water;
+                f.hand = hand;
+                f.startPoint = start;
+                f.endPoint = end;
+                f.hasBall = i == 0;
+                f.ball = ball;
+                f.shouldChasePlayer = i == lineup.Length - 1;
+                f.moneyValue = tuning.FootballerMoneyValue;
+            }));
+        }
+
+        return team;
+    }
+
+    private static InjuredPlayer BuildInjured(Scene scene, Node parent, ServeStation stand, Dictionary<ServeStation, int> customers)
+    {
+        var go = scene.CreateObject("Injured Player", parent);
+        go.Node.Position = InjuredSpot;
+        go.AddComponent<AI>(a => a.serveStation = stand);
+        go.AddComponent<Animator>();
+        go.AddComponent<AnimationManager>();
+        go.AddComponent<CharacterLook>(l =>
+        {
+            l.Shirt = HomeKit.Shirt;
+            l.Trousers = HomeKit.Trousers;
+            l.Accessory = "helmet";
+            l.Height = 1.85f;
+        });
+        Count(customers, stand);
+        return go.AddComponent<InjuredPlayer>(p => p.serveStation = stand);
+    }
+
+    /// <summary>One walking unit: two nurses carrying a stretcher between them, posted at the touchline.</summary>
+    private static NurseAI BuildNurses(Scene scene, Node parent, ServeStation stand, GameObject injured)
+    {
+        var unit = scene.CreateObject("Nurses", parent);
+        unit.Node.Position = NursePost;
+        unit.AddComponent<NavAgent>(a =>
+        {
+            a.Radius = CharacterRadius;
+            a.StoppingDistance = StoppingDistance;
+            a.Speed = NurseSpeed;
+        });
+
+        var animators = new Animator[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var nurse = Prims.Group(scene, unit.Node, "Nurse", new Vector3(0f, 0f, i == 0 ? 1.05f : -1.05f));
+            animators[i] = nurse.AddComponent<Animator>();
+            nurse.AddComponent<AnimationManager>();
+            nurse.AddComponent<CharacterLook>(l =>
+            {
+                l.Shirt = ColorRgba.FromHex("#FAFAFA");
+                l.Trousers = ColorRgba.FromHex("#F5F5F5");
+                l.Shoes = ColorRgba.FromHex("#ECEFF1");
+                l.Skin = Skins[(i * 2) + 1];
+                l.Accessory = "nurseCap";
+                l.Height = 1.72f;
+            });
+        }
+
+        var sedye = Prims.Group(scene, unit.Node, "Stretcher", new Vector3(0f, 0.75f, 0f));
+        Prims.Box(scene, sedye.Node, "Canvas", new Vector3(0f, -0.04f, 0f), new Vector3(0.55f, 0.04f, 1.7f), ColorRgba.FromHex("#FFCDD2"), isStatic: false);
+        foreach (var x in new[] { -0.3f, 0.3f })
+        {
+            Prims.Box(scene, sedye.Node, "Pole", new Vector3(x, -0.03f, 0f), new Vector3(0.05f, 0.05f, 2.1f), Palette.Steel, isStatic: false);
+            foreach (var z in new[] { -0.7f, 0.7f })
+            {
+                Prims.Box(scene, sedye.Node, "Leg", new Vector3(x, -0.15f, z), new Vector3(0.04f, 0.2f, 0.04f), Palette.Steel, isStatic: false);
+            }
+        }
+
+        return unit.AddComponent<NurseAI>(n =>
+        {
+            n.serveStation = stand;
+            n.nurses = animators;
+            n.injuredPlayer = injured;
+            n.sedye = sedye.Node;
+            n.aIType = AIType.Helper;
+        });
+    }
+
+    private static GameObject Character(Scene scene, Node parent, string name, Vector3 position, float yaw, Action<CharacterLook> look)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.Node.Position = position;
+        go.Node.Rotation = MathUtil.Euler(0f, yaw, 0f);
+        go.AddComponent<NavAgent>(a =>
+        {
+            a.Radius = CharacterRadius;
+            a.StoppingDistance = StoppingDistance;
+        });
+        go.AddComponent<Animator>();
+        go.AddComponent<AnimationManager>();
+        go.AddComponent<CharacterLook>(look);
+        return go;
+    }
+
+    private static Node Hand(Scene scene, GameObject character) =>
+        Prims.Group(scene, character.Node, "Hand", new Vector3(0.3f, 0.85f, 0.2f)).Node;
+
+    /// <summary>A loose ball: the model, a touch volume and the pick-up.</summary>
+    private static Ball MakeBall(Scene scene, GameObject go)
+    {
+        BallModel(scene, go.Node, new Vector3(0f, 0.16f, 0f));
+        go.AddComponent<TriggerVolume>(v =>
+        {
+            v.Shape = VolumeShape.Sphere;
+            v.Radius = 0.45f;
+            v.Center = new Vector3(0f, 0.3f, 0f);
+        });
+        return go.AddComponent<Ball>();
+    }
+
+    private static void BallModel(Scene scene, Node parent, Vector3 at)
+    {
+        Prims.Shape(scene, parent, "Ball", Shape.Sphere, at, new Vector3(0.3f, 0.3f, 0.48f), BallBrown, isStatic: false, shadow: true);
+        Prims.Box(scene, parent, "Laces", at + new Vector3(0f, 0.145f, 0f), new Vector3(0.04f, 0.02f, 0.2f), ColorRgba.White, isStatic: false);
+    }
+
+    private static ColorRgba[] Hexes(params string[] hexes) => Array.ConvertAll(hexes, ColorRgba.FromHex);
+
+    private readonly record struct Kit(ColorRgba Shirt, ColorRgba Trousers);
+
+    /// <summary>
+    /// One side stand in world terms: its first row runs along z at <see cref="X"/>, and depths into the stand
+    /// (<see cref="XAt"/>) grow away from the pitch.
+    /// </summary>
+    private sealed record StandSide(string Name, float X, float Sign, float CentreZ, float HalfWidth, int SeatCount, float StileZ, IReadOnlyList<RaisedArea> Raised)
+    {
+        public float SouthZ => CentreZ - HalfWidth;
+
+        public float NorthZ => CentreZ + HalfWidth;
+
+        /// <summary>Yaw that faces the pitch.</summary>
+        public float FacingPitch => -90f * Sign;
+
+        public static StandSide Of(Scene scene, string name, NavGrid grid, Tuning tuning)
+        {
+            var stand = scene.FindObject(name) ?? throw new InvalidOperationException($"the level has no {name} to seat spectators in");
+            var at = stand.Node.Position;
+            var sign = MathF.Sign(at.X);
+            var halfWidth = (tuning.SeatsPerRow * SeatPitch / 2f) + 1f;
+
+            // The exit sits a few seats from the southern end, centred on a grid cell so its opening is whole cells.
+            var stile = at.Z - halfWidth + 4.05f;
+            stile = grid.MinZ + ((MathF.Floor((stile - grid.MinZ) / grid.CellSize) + 0.5f) * grid.CellSize);
+            var side = new StandSide(name, at.X, sign, at.Z, halfWidth, tuning.SeatsPerRow, stile, Array.Empty<RaisedArea>());
+            return side with { Raised = side.Heights() };
+        }
+
+        public float XAt(float depth) => X + (Sign * depth);
+
+        /// <summary>World z of seat <paramref name="k"/>, counted from the southern end.</summary>
+        public float SeatZ(int k) => CentreZ - (SeatCount * SeatPitch / 2f) + ((k + 0.5f) * SeatPitch);
+
+        public NavRect Rect(float depth0, float depth1, float z0, float z1)
+        {
+            var a = XAt(depth0);
+            var b = XAt(depth1);
+            return new NavRect(MathF.Min(a, b), z0, MathF.Max(a, b), z1);
+        }
+
+        /// <summary>The stair, the wall top, the step onto the row, then the row: the first that holds a point gives its height.</summary>
+        private RaisedArea[] Heights() => new[]
+        {
+            Slope(WallFront - StairRun, 0f, WallFront, WallHeight, StileZ - StairHalf, StileZ + StairHalf),
+            Slope(WallFront, WallHeight, RowFront, WallHeight, StileZ - GapHalf, StileZ + GapHalf),
+            Slope(RowFront, WallHeight, SeatStand, RowRise, StileZ - GapHalf, StileZ + GapHalf),
+            Slope(RowFront, RowRise, RowBack, RowRise, SouthZ, NorthZ),
+        };
+
+        private RaisedArea Slope(float depth0, float height0, float depth1, float height1, float z0, float z1)
+        {
+            var a = XAt(depth0);
+            var b = XAt(depth1);
+            return a <= b
+                ? new RaisedArea(new NavRect(a, z0, b, z1), height0, height1)
+                : new RaisedArea(new NavRect(b, z0, a, z1), height1, height0);
+        }
+    }
+}

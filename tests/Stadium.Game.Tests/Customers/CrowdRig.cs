@@ -1,0 +1,59 @@
+using KorvelSDK.Managers.PoolManager;
+using Stadium.Engine.Scenes;
+using Stadium.Game.Level;
+
+namespace Stadium.Game.Tests.Customers;
+
+/// <summary>The real stadium with its crowd, built as the level will build it, stepped at 1/60 s.</summary>
+internal sealed class CrowdRig : IDisposable
+{
+    public const double Frame = 1.0 / 60.0;
+
+    public CrowdRig(int seed = 1, Tuning? tuning = null)
+    {
+        Scene = new Scene(new SceneServices { Seed = seed });
+        Tuning = tuning ?? new Tuning();
+        Level = StadiumLevel.Build(Scene, Tuning);
+        CrowdBuilder.AddPools(Scene, Scene.FindFirst<KorvelPoolManager>()!.pools!);
+        Crowd = CrowdBuilder.Build(Scene, Scene.CreateObject("Crowd").Node, Scene.Navigation.Grid!, Level.Chains, Tuning);
+        Scene.Load();
+        Pools = KorvelPoolManager.Instance!;
+    }
+
+    public Scene Scene { get; }
+
+    public Tuning Tuning { get; }
+
+    public LevelObjects Level { get; }
+
+    public Crowd Crowd { get; }
+
+    public KorvelPoolManager Pools { get; }
+
+    public double Time => Scene.Clock.TimeAsDouble;
+
+    public ServeStation Stand(StationType type) => Level.Chain(type).Stand;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Scene.Step(Frame);
+        }
+    }
+
+    public void StepSeconds(double seconds) => Step((int)Math.Round(seconds / Frame));
+
+    /// <summary>Steps until the condition holds; fails after <paramref name="maxSeconds"/>.</summary>
+    public void StepUntil(Func<bool> condition, double maxSeconds = 10, string? what = null)
+    {
+        var end = Time + maxSeconds;
+        while (!condition())
+        {
+            Assert.True(Time < end, $"timed out after {maxSeconds} s waiting for {what ?? "the condition"}");
+            Step();
+        }
+    }
+
+    public void Dispose() => Scene.Dispose();
+}
