@@ -61,7 +61,7 @@ public sealed class NavAgent : Component
 
     /// <summary>
     /// Whether other agents' bodies push this one aside (their radii may not overlap). An agent that does not
-    /// avoid still pushes others: it keeps its own line, like a unit carrying a stretcher.
+    /// avoid still pushes others: it keeps its own line, like the player or a unit carrying a stretcher.
     /// </summary>
     public bool AvoidOthers
     {

@@ -68,8 +68,9 @@ public sealed class NavigationSystem
     }
 
     /// <summary>
-    /// Pushes overlapping bodies apart on the ground plane, so characters do not walk through each other; an agent
-    /// that does not avoid others stands firm and the other one takes the whole push.
+    /// Pushes overlapping bodies apart on the ground plane, so nobody walks through a character who stands: a walker
+    /// is steered round someone standing, two standing characters share the push, and an agent that does not avoid
+    /// others stands firm. Two walkers pass each other; pushing them would jam them in narrow places.
     /// </summary>
     private void Separate(NavGrid? grid)
     {
@@ -84,7 +85,14 @@ public sealed class NavigationSystem
             for (var j = i + 1; j < _agents.Count; j++)
             {
                 var b = _agents[j];
-                if (!b.IsActiveAndEnabled || b.Radius <= 0f || (!a.AvoidOthers && !b.AvoidOthers))
+                if (!b.IsActiveAndEnabled || b.Radius <= 0f || (a.HasPath && b.HasPath))
+                {
+                    continue;
+                }
+
+                var firmA = !a.AvoidOthers || (!a.HasPath && b.HasPath);
+                var firmB = !b.AvoidOthers || (!b.HasPath && a.HasPath);
+                if (firmA && firmB)
                 {
                     continue;
                 }
@@ -103,7 +111,7 @@ public sealed class NavigationSystem
                 var distance = MathF.Sqrt(distanceSquared);
                 var (nx, nz) = distance > 1e-5f ? (dx / distance, dz / distance) : (1f, 0f);
                 var overlap = reach - distance;
-                var shareA = !a.AvoidOthers ? 0f : !b.AvoidOthers ? 1f : 0.5f;
+                var shareA = firmA ? 0f : firmB ? 1f : 0.5f;
                 a.Node.Position = pa - new System.Numerics.Vector3(nx * overlap * shareA, 0f, nz * overlap * shareA);
                 b.Node.Position = pb + new System.Numerics.Vector3(nx * overlap * (1f - shareA), 0f, nz * overlap * (1f - shareA));
                 if (grid != null)

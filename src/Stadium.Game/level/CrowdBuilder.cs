@@ -225,7 +225,7 @@ public static class CrowdBuilder
             }
 
             var n = spectators.Count;
-            var go = Character(scene, group.Node, "Spectator", new Vector3(side.XAt(SeatStand), RowRise, z), side.FacingPitch, l =>
+            var go = Character(scene, group.Node, "Spectator", new Vector3(side.XAt(SeatStand), RowRise, z), side.FacingPitch, CharacterAnimators.Spectator(), l =>
             {
                 l.Shirt = Shirts[n % Shirts.Length];
                 l.Skin = Skins[(n * 3) % Skins.Length];
@@ -262,7 +262,7 @@ public static class CrowdBuilder
         for (var i = 0; i < CheerleaderSpots.Length; i++)
         {
             var even = i % 2 == 0;
-            var go = Character(scene, group.Node, "Cheerleader", CheerleaderSpots[i], 0f, l =>
+            var go = Character(scene, group.Node, "Cheerleader", CheerleaderSpots[i], 0f, CharacterAnimators.Cheerleader(), l =>
             {
                 l.Shirt = ColorRgba.FromHex(even ? "#EC407A" : "#FFEB3B");
                 l.Trousers = ColorRgba.FromHex(even ? "#FFEB3B" : "#EC407A");
@@ -334,7 +334,7 @@ public static class CrowdBuilder
             var (sx, sz, ex, ez) = lineup[i];
             var start = Prims.Group(scene, plays, $"{name} Start {i}", new Vector3(half * sx, 0f, sz)).Node;
             var end = Prims.Group(scene, plays, $"{name} End {i}", new Vector3(-half * ex, 0f, ez)).Node;
-            var go = Character(scene, parent, $"{name} Footballer {i}", start.Position, half < 0 ? 90f : -90f, l =>
+            var go = Character(scene, parent, $"{name} Footballer {i}", start.Position, half < 0 ? 90f : -90f, CharacterAnimators.Footballer(), l =>
             {
                 l.Shirt = kit.Shirt;
                 l.Trousers = kit.Trousers;
@@ -342,6 +342,9 @@ public static class CrowdBuilder
                 l.Accessory = "helmet";
                 l.Height = 1.85f;
             });
+
+            // Plays end on points where a defender may stand: footballers run through one another like players do.
+            go.GetComponent<NavAgent>()!.AvoidOthers = false;
             var hand = Hand(scene, go);
             GameObject? ball = null;
             if (i == 0)
@@ -372,7 +375,7 @@ public static class CrowdBuilder
         var go = scene.CreateObject("Injured Player", parent);
         go.Node.Position = InjuredSpot;
         go.AddComponent<AI>(a => a.serveStation = stand);
-        go.AddComponent<Animator>();
+        go.AddComponent<Animator>(a => a.Controller = CharacterAnimators.InjuredPlayer());
         go.AddComponent<AnimationManager>();
         go.AddComponent<CharacterLook>(l =>
         {
@@ -395,13 +398,18 @@ public static class CrowdBuilder
             a.Radius = CharacterRadius;
             a.StoppingDistance = StoppingDistance;
             a.Speed = NurseSpeed;
+            a.AvoidOthers = false;
         });
 
         var animators = new Animator[2];
         for (var i = 0; i < 2; i++)
         {
             var nurse = Prims.Group(scene, unit.Node, "Nurse", new Vector3(0f, 0f, i == 0 ? 1.05f : -1.05f));
-            animators[i] = nurse.AddComponent<Animator>();
+            animators[i] = nurse.AddComponent<Animator>(a =>
+            {
+                a.Controller = CharacterAnimators.Nurse();
+                a.SetBool("Carry", true);
+            });
             nurse.AddComponent<AnimationManager>();
             nurse.AddComponent<CharacterLook>(l =>
             {
@@ -435,7 +443,7 @@ public static class CrowdBuilder
         });
     }
 
-    private static GameObject Character(Scene scene, Node parent, string name, Vector3 position, float yaw, Action<CharacterLook> look)
+    private static GameObject Character(Scene scene, Node parent, string name, Vector3 position, float yaw, AnimatorController controller, Action<CharacterLook> look)
     {
         var go = scene.CreateObject(name, parent);
         go.Node.Position = position;
@@ -445,7 +453,7 @@ public static class CrowdBuilder
             a.Radius = CharacterRadius;
             a.StoppingDistance = StoppingDistance;
         });
-        go.AddComponent<Animator>();
+        go.AddComponent<Animator>(a => a.Controller = controller);
         go.AddComponent<AnimationManager>();
         go.AddComponent<CharacterLook>(look);
         return go;

@@ -3,7 +3,7 @@ using Stadium.Engine.Scenes;
 namespace Stadium.Game.Level;
 
 /// <summary>The objects of a built level that hosts and tests reach for.</summary>
-public sealed record LevelObjects(GameObject Player, GameObject Camera, IReadOnlyList<DrinkChain> Chains, TrashBin TrashBin)
+public sealed record LevelObjects(GameObject Player, GameObject Camera, IReadOnlyList<DrinkChain> Chains, TrashBin TrashBin, Crowd? Crowd)
 {
     public DrinkChain Chain(StationType type)
     {

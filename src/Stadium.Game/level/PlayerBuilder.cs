@@ -37,7 +37,13 @@ internal static class PlayerBuilder
         full.SetActive(false);
 
         player.AddComponent<PlayerHandler>(h => h.startingMoney = tuning.StartingMoney);
-        player.AddComponent<NavAgent>(a => a.Radius = tuning.PlayerRadius);
+        player.AddComponent<NavAgent>(a =>
+        {
+            a.Radius = tuning.PlayerRadius;
+
+            // The player goes where the stick says; characters make way for him.
+            a.AvoidOthers = false;
+        });
         player.AddComponent<Animator>(a => a.Controller = CharacterAnimators.Player());
         player.AddComponent<AnimationManager>();
         player.AddComponent<Movement>(m =>

@@ -16,7 +16,10 @@ namespace Stadium.Game.Level;
 public static class StadiumLevel
 {
     /// <summary>Fills <paramref name="scene"/>; the caller loads and steps it.</summary>
-    public static LevelObjects Build(Scene scene, Tuning tuning)
+    /// <param name="scene">The scene to fill.</param>
+    /// <param name="tuning">The level's numbers.</param>
+    /// <param name="withCrowd">Whether customers, the match and the nurses are built (tests of the stations leave them out).</param>
+    public static LevelObjects Build(Scene scene, Tuning tuning, bool withCrowd = true)
     {
         var managers = Prims.Group(scene, null, "Managers", Vector3.Zero);
         scene.CreateObject("GameStateManager", managers.Node).AddComponent<GameStateManager>();
@@ -24,6 +27,10 @@ public static class StadiumLevel
         pool.Node.LocalPosition = new Vector3(0f, -20f, 0f);
         var poolList = new PoolListAsset();
         ItemTemplates.AddPools(scene, poolList, tuning);
+        if (withCrowd)
+        {
+            CrowdBuilder.AddPools(scene, poolList);
+        }
         pool.AddComponent<KorvelPoolManager>(p => p.pools = poolList);
         scene.CreateObject("PlayStats", managers.Node).AddComponent<PlayStats>();
 
@@ -48,10 +55,11 @@ public static class StadiumLevel
         }
 
         var trash = BuildTrashBin(scene, concourse.Node, grid);
+        var crowd = withCrowd ? CrowdBuilder.Build(scene, Prims.Group(scene, null, "Crowd", Vector3.Zero).Node, grid, chains, tuning) : null;
         var player = PlayerBuilder.Build(scene, tuning);
         var camera = BuildCamera(scene, tuning, player.Node.Position);
         HudBuilder.Build(scene);
-        return new LevelObjects(player, camera, chains, trash);
+        return new LevelObjects(player, camera, chains, trash, crowd);
     }
 
     private static void BuildGround(Scene scene, Node parent)

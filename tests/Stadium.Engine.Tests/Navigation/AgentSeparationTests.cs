@@ -60,4 +60,27 @@ public class AgentSeparationTests
         Assert.Equal(Vector3.Zero, a.Node.Position);
         Assert.Equal(new Vector3(0.9f, 0f, 0f), b.Node.Position);
     }
+
+    [Fact]
+    public void A_walker_is_steered_round_someone_standing_and_two_walkers_pass_each_other()
+    {
+        using var scene = new Scene();
+        var standing = Agent(scene, new Vector3(0f, 0f, 2f));
+        var walker = Agent(scene, new Vector3(0f, 0f, 0f));
+        var other = Agent(scene, new Vector3(0.05f, 0f, 4f));
+        scene.Load();
+        walker.SetDestination(new Vector3(0f, 0f, 4f));
+        other.SetDestination(new Vector3(0f, 0f, 0f));
+
+        var closest = float.MaxValue;
+        for (var i = 0; i < 240; i++)
+        {
+            scene.Step(1.0 / 60.0);
+            closest = MathF.Min(closest, Vector3.Distance(walker.Node.Position, standing.Node.Position));
+        }
+
+        Assert.True(closest > 0.79f, $"the walker came within {closest} of the one standing");
+        Assert.Equal(new Vector3(0f, 0f, 2f), standing.Node.Position);
+        Assert.True(other.Node.Position.Z < 1f, "two walkers never jam");
+    }
 }

@@ -29,7 +29,7 @@ public class CrowdLevelTests
     {
         using var scene = new Scene();
         var tuning = new Tuning { QueuePlaces = places };
-        var level = StadiumLevel.Build(scene, tuning);
+        var level = StadiumLevel.Build(scene, tuning, withCrowd: false);
         var build = () => CrowdBuilder.Build(scene, scene.CreateObject("Crowd").Node, scene.Navigation.Grid!, level.Chains, tuning);
         var stands = new[] { "Water Serve", "Beer Serve", "Coffee Serve", "Gatorade Serve" };
 
@@ -55,7 +55,7 @@ public class CrowdLevelTests
     {
         using var scene = new Scene();
         var tuning = new Tuning();
-        var level = StadiumLevel.Build(scene, tuning);
+        var level = StadiumLevel.Build(scene, tuning, withCrowd: false);
         var chains = level.Chains.Where(c => c.Drink.Type != missing).ToList();
         var crowd = CrowdBuilder.Build(scene, scene.CreateObject("Crowd").Node, scene.Navigation.Grid!, chains, tuning);
         scene.Load();

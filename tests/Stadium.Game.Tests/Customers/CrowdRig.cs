@@ -13,7 +13,7 @@ internal sealed class CrowdRig : IDisposable
     {
         Scene = new Scene(new SceneServices { Seed = seed });
         Tuning = tuning ?? new Tuning();
-        Level = StadiumLevel.Build(Scene, Tuning);
+        Level = StadiumLevel.Build(Scene, Tuning, withCrowd: false);
         CrowdBuilder.AddPools(Scene, Scene.FindFirst<KorvelPoolManager>()!.pools!);
         Crowd = CrowdBuilder.Build(Scene, Scene.CreateObject("Crowd").Node, Scene.Navigation.Grid!, Level.Chains, Tuning);
         Scene.Load();

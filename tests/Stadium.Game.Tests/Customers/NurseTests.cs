@@ -1,3 +1,4 @@
+using Stadium.Game.Level;
 using System.Numerics;
 
 namespace Stadium.Game.Tests.Customers;
@@ -66,11 +67,10 @@ public class NurseTests
         rig.StepUntil(() => injured.Node.Parent == stand.firstServePos, maxSeconds: 30, what: "the delivery");
         rig.StepUntil(() => Flat(nurses.Node.Position, post) < 0.1f, maxSeconds: 20, what: "the way back");
 
-        // As the healing does, and then the end of his "GettingUp" animation.
+        // As the healing does; his "GettingUp" animation then sends him back.
         injured.GetServe();
         stand.players.Remove(injured.GetComponent<AI>()!);
-        injured.GoStartPos();
-        rig.StepSeconds(3.9);
+        rig.StepSeconds(CharacterAnimators.GettingUpGoStartTime + 3.9);
         Assert.False(injured.needHelp);
         Assert.True(Flat(nurses.Node.Position, post) < 0.1f);
 

@@ -10,7 +10,7 @@ public class WalkableGroundTests
     {
         using var scene = new Scene();
         var tuning = new Tuning { PlayerStart = start };
-        var level = StadiumLevel.Build(scene, tuning);
+        var level = StadiumLevel.Build(scene, tuning, withCrowd: false);
         scene.Load();
         scene.Joystick.Set(stick.X, stick.Y);
         for (var i = 0; i < frames; i++)

@@ -15,7 +15,7 @@ internal sealed class ChainRig : IDisposable
     public ChainRig(Tuning? tuning = null)
     {
         Scene = new Scene();
-        Level = StadiumLevel.Build(Scene, tuning ?? new Tuning());
+        Level = StadiumLevel.Build(Scene, tuning ?? new Tuning(), withCrowd: false);
         Toucher = Scene.CreateObject("Toucher").AddComponent<Toucher>();
         Scene.Load();
         Stack = Level.Player.GetComponent<PlayerStack>()!;
