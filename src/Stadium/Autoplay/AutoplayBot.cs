@@ -145,13 +145,22 @@ public sealed class AutoplayBot
     /// <summary>Between rounds: heal if someone waits, collect money if a pile has grown, else supply the emptiest stand.</summary>
     private void ChooseNext(string reason)
     {
-        var sports = _level.Chain(StationType.Gatorade).Stand;
+        var sportsChain = _level.Chain(StationType.Gatorade);
+        var sports = sportsChain.Stand;
         var injured = InjuredPlayer.Instance;
-        if (injured != null && sports.inputObjects.Count > 0 && sports.players.Contains(injured.GetComponent<AI>()!))
+        var patientWaits = injured != null && injured.GetComponent<AI>() is { } patient && sports.players.Contains(patient);
+        if (patientWaits && sports.inputObjects.Count > 0)
         {
-            _chain = _level.Chain(StationType.Gatorade);
+            _chain = sportsChain;
             _healingsAtStart = Stats?.healings ?? 0;
             Plan(BotTask.Heal, reason + "; the injured player waits at the sports-drink stand");
+            return;
+        }
+
+        if (patientWaits)
+        {
+            _chain = sportsChain;
+            Plan(BotTask.FetchBags, reason + "; the injured player waits and the sports-drink stand is empty");
             return;
         }
 
