@@ -1,5 +1,5 @@
-using Stadium.Game.Level;
 using System.Numerics;
+using Stadium.Game.Level;
 
 namespace Stadium.Game.Tests.Customers;
 

@@ -36,6 +36,12 @@ public sealed class AutoplayRunTests : IDisposable
             Assert.True((int)r["bottlesStocked"] > 0);
             Assert.Equal(0, (int)r["errors"]);
             Assert.True(session!.Log.Contains("autoplay: StockStand ("), "the bot should say why it goes to a stand");
+
+            // Customers drink and pay, the injured player is healed, and every note collected is in the wallet.
+            Assert.True((int)r["customersServed"] > 0);
+            Assert.True((int)r["healings"] > 0);
+            Assert.Equal((int)r["customersServed"] + (int)r["healings"], (int)r["bottlesServed"]);
+            Assert.Equal(new Stadium.Game.Level.Tuning().StartingMoney + (int)r["moneyCollected"], (int)r["money"]);
         }
     }
 }
