@@ -34,26 +34,12 @@ internal sealed class CrowdRig : IDisposable
 
     public ServeStation Stand(StationType type) => Level.Chain(type).Stand;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Scene.Step(Frame);
-        }
-    }
+    public void Step(int frames = 1) => Scene.StepFrames(frames);
 
-    public void StepSeconds(double seconds) => Step((int)Math.Round(seconds / Frame));
+    public void StepSeconds(double seconds) => Scene.StepSeconds(seconds);
 
     /// <summary>Steps until the condition holds; fails after <paramref name="maxSeconds"/>.</summary>
-    public void StepUntil(Func<bool> condition, double maxSeconds = 10, string? what = null)
-    {
-        var end = Time + maxSeconds;
-        while (!condition())
-        {
-            Assert.True(Time < end, $"timed out after {maxSeconds} s waiting for {what ?? "the condition"}");
-            Step();
-        }
-    }
+    public void StepUntil(Func<bool> condition, double maxSeconds = 10, string? what = null) => Scene.StepUntil(condition, maxSeconds, what);
 
     public void Dispose() => Scene.Dispose();
 }

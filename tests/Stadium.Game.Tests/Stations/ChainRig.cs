@@ -49,26 +49,12 @@ internal sealed class ChainRig : IDisposable
         Toucher.Rack = null;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Scene.Step(Frame);
-        }
-    }
+    public void Step(int frames = 1) => Scene.StepFrames(frames);
 
-    public void StepSeconds(double seconds) => Step((int)Math.Round(seconds / Frame));
+    public void StepSeconds(double seconds) => Scene.StepSeconds(seconds);
 
     /// <summary>Steps until the condition holds; fails after <paramref name="maxSeconds"/>.</summary>
-    public void StepUntil(Func<bool> condition, double maxSeconds = 10, string? what = null)
-    {
-        var end = Time + maxSeconds;
-        while (!condition())
-        {
-            Assert.True(Time < end, $"timed out waiting for {what ?? "the condition"}");
-            Step();
-        }
-    }
+    public void StepUntil(Func<bool> condition, double maxSeconds = 10, string? what = null) => Scene.StepUntil(condition, maxSeconds, what);
 
     /// <summary>Puts a pooled bag of the kind on the player's back at once.</summary>
     public GameObject GiveBag<T>()
