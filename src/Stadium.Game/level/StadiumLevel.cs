@@ -15,6 +15,11 @@ namespace Stadium.Game.Level;
 /// <summary>Builds the whole stadium scene: scenery, managers, the player and the camera.</summary>
 public static class StadiumLevel
 {
+    private static readonly ColorRgba[] FanShirts =
+    {
+        ColorRgba.FromHex("#E53935"), ColorRgba.FromHex("#1E88E5"), ColorRgba.FromHex("#FDD835"), ColorRgba.FromHex("#FAFAFA"),
+    };
+
     /// <summary>Fills <paramref name="scene"/>; the caller loads and steps it.</summary>
     /// <param name="scene">The scene to fill.</param>
     /// <param name="tuning">The level's numbers.</param>
@@ -128,13 +133,13 @@ public static class StadiumLevel
     {
         var farZ = PitchCenterZ + (PitchDepth / 2f) + 5f;
         var sideX = (PitchWidth / 2f) + 6f;
-        BuildStand(scene, parent, "Stand North", new Vector3(0f, 0f, farZ), 0f, tuning, Palette.SeatHome);
-        BuildStand(scene, parent, "Stand West", new Vector3(-sideX, 0f, PitchCenterZ + 2f), -90f, tuning, Palette.SeatAway);
-        BuildStand(scene, parent, "Stand East", new Vector3(sideX, 0f, PitchCenterZ + 2f), 90f, tuning, Palette.SeatNeutral);
+        BuildStand(scene, parent, "Stand North", new Vector3(0f, 0f, farZ), 0f, tuning, Palette.SeatHome, seed: 1);
+        BuildStand(scene, parent, "Stand West", new Vector3(-sideX, 0f, PitchCenterZ + 2f), -90f, tuning, Palette.SeatAway, seed: 2);
+        BuildStand(scene, parent, "Stand East", new Vector3(sideX, 0f, PitchCenterZ + 2f), 90f, tuning, Palette.SeatNeutral, seed: 3);
     }
 
     /// <summary>A stepped stand facing the pitch; its seats are instanced so the thousands cost a few draws.</summary>
-    private static void BuildStand(Scene scene, Node parent, string name, Vector3 position, float yaw, Tuning tuning, ColorRgba seatColour)
+    private static void BuildStand(Scene scene, Node parent, string name, Vector3 position, float yaw, Tuning tuning, ColorRgba seatColour, int seed)
     {
         var stand = Prims.Group(scene, parent, name, position);
         stand.Node.LocalRotation = MathUtil.Euler(0f, yaw, 0f);
@@ -165,11 +170,53 @@ public static class StadiumLevel
             }
         }
 
+        AddFans(scene, stand.Node, tuning, width, rowRise, rowDepth, seatPitch, seed);
+
         var top = (tuning.SeatRows + 1) * rowRise;
         var back = tuning.SeatRows * rowDepth;
         Prims.Box(scene, stand.Node, "Back Wall", new Vector3(0f, (top + 3f) / 2f, back), new Vector3(width + 2f, top + 3f, 0.6f), Palette.Wall);
         Prims.Box(scene, stand.Node, "Roof", new Vector3(0f, top + 4.2f, back - 3f), new Vector3(width + 4f, 0.3f, 8f), Palette.Steel);
         Prims.Box(scene, stand.Node, "Front Wall", new Vector3(0f, 0.4f, -rowDepth / 2f - 0.15f), new Vector3(width + 2f, 0.8f, 0.3f), Palette.Wall);
+    }
+
+    /// <summary>
+    /// Seated fans on the upper rows: scenery only, instanced by shirt colour so a full stand costs a few draws.
+    /// The first row is left free for the spectators who walk to the stands.
+    /// </summary>
+    private static void AddFans(Scene scene, Node stand, Tuning tuning, float width, float rowRise, float rowDepth, float seatPitch, int seed)
+    {
+        var random = new Random(seed);
+        var shirts = new List<InstancedShapes>();
+        foreach (var colour in FanShirts)
+        {
+            shirts.Add(scene.CreateObject("Fans", stand).AddComponent<InstancedShapes>(f =>
+            {
+                f.Shape = Shape.Box;
+                f.Material = new Material(colour);
+            }));
+        }
+
+        var heads = scene.CreateObject("Fan Heads", stand).AddComponent<InstancedShapes>(f =>
+        {
+            f.Shape = Shape.Sphere;
+            f.Material = new Material(ColorRgba.FromHex("#E0AC84"));
+        });
+        for (var r = 1; r < tuning.SeatRows; r++)
+        {
+            var y = ((r + 1) * rowRise) + 0.26f;
+            var z = (r * rowDepth) - 0.05f;
+            for (var s = 0; s < tuning.SeatsPerRow; s++)
+            {
+                if (random.NextDouble() > 0.45)
+                {
+                    continue;
+                }
+
+                var x = (-width / 2f) + ((s + 0.5f) * seatPitch);
+                shirts[random.Next(shirts.Count)].Add(new Vector3(x, y + 0.3f, z), new Vector3(0.5f, 0.6f, 0.34f), Quaternion.Identity);
+                heads.Add(new Vector3(x, y + 0.8f, z), new Vector3(0.36f, 0.38f, 0.36f), Quaternion.Identity);
+            }
+        }
     }
 
     private static void BuildConcourseWalls(Scene scene, Node parent)

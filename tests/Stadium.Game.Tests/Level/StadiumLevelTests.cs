@@ -27,17 +27,25 @@ public class StadiumLevelTests
     }
 
     [Fact]
-    public void Seats_are_instanced_in_few_components()
+    public void Seats_and_fans_are_instanced_in_a_few_components_whatever_their_number()
     {
-        using var scene = new Scene();
-        var tuning = new Tuning();
-        StadiumLevel.Build(scene, tuning);
-        var sets = new List<InstancedShapes>();
-        scene.FindAll(sets);
+        static List<InstancedShapes> Sets(Tuning tuning)
+        {
+            using var scene = new Scene();
+            StadiumLevel.Build(scene, tuning, withCrowd: false);
+            var sets = new List<InstancedShapes>();
+            scene.FindAll(sets);
+            return sets;
+        }
 
-        var seats = sets.Sum(s => s.Instances.Count);
-        Assert.True(seats >= 3 * tuning.SeatRows * tuning.SeatsPerRow, $"{seats} seats");
-        Assert.True(sets.Count <= 8, $"{sets.Count} instanced sets");
+        var tuning = new Tuning();
+        var normal = Sets(tuning);
+        var doubled = Sets(new Tuning { SeatsPerRow = tuning.SeatsPerRow * 2 });
+
+        Assert.True(normal.Sum(s => s.Instances.Count) >= 3 * tuning.SeatRows * tuning.SeatsPerRow);
+        Assert.Equal(normal.Count, doubled.Count);
+        Assert.True(normal.Count <= 3 * 8, $"{normal.Count} instanced sets");
+        Assert.True(doubled.Sum(s => s.Instances.Count) > 1.8 * normal.Sum(s => s.Instances.Count));
     }
 
     [Fact]
