@@ -145,6 +145,13 @@ public sealed class AutoplayBot
     /// <summary>Between rounds: heal if someone waits, collect money if a pile has grown, else supply the emptiest stand.</summary>
     private void ChooseNext(string reason)
     {
+        // A bag left half used in a station keeps its doses there; finish it first so only one is ever open.
+        if (_chain.Station.inputObjects.Count > 0 && _chain.Station.outputObjects.Count < _chain.Station.outputCapacity)
+        {
+            Plan(BotTask.FeedStation, $"{reason}; finishing the bag in the {_chain.Drink.Name} station");
+            return;
+        }
+
         var sportsChain = _level.Chain(StationType.Gatorade);
         var sports = sportsChain.Stand;
         var injured = InjuredPlayer.Instance;

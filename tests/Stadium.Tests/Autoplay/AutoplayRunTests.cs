@@ -30,9 +30,10 @@ public sealed class AutoplayRunTests : IDisposable
             var made = (int)r["bottlesMade"];
             Assert.True((int)r["bagsSpawned"] > 0);
             Assert.True(used > 0);
-            // A bag's bottles count as it fills them; a station left with a bag still in it has made up to two more.
-            var openBags = session!.Level.Chains.Count(c => c.Station.inputObjects.Count > 0);
-            Assert.InRange(made, 3 * used, (3 * used) + (2 * openBags));
+            // A bag's bottles count as it fills them; the bot finishes a bag before it moves on, so at most one
+            // bag is open and it has made at most two bottles.
+            Assert.True(session!.Level.Chains.Count(c => c.Station.inputObjects.Count > 0) <= 1);
+            Assert.InRange(made, 3 * used, (3 * used) + 2);
             Assert.True((int)r["bottlesStocked"] > 0);
             Assert.Equal(0, (int)r["errors"]);
             Assert.True(session!.Log.Contains("autoplay: StockStand ("), "the bot should say why it goes to a stand");
