@@ -73,7 +73,7 @@ public sealed unsafe class SceneRendererWindowTests
         try
         {
             Assert.True(saved, "Screenshot.Save returned false");
-            var pixels = ReadPixels(path, out var w, out var h);
+            var pixels = PngPixels.Read(path, out var w, out var h);
             Assert.Equal((Width, Height), (w, h));
             _output.WriteLine($"{drawCalls} draw calls, lit {lit}, instancing {instancing}");
 
@@ -159,29 +159,6 @@ public sealed unsafe class SceneRendererWindowTests
             r.CastsShadow = true;
             r.Material = new EngineMaterial(ColorRgba.FromHex(color));
         });
-    }
-
-    private static Color[] ReadPixels(string path, out int width, out int height)
-    {
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            width = image.Width;
-            height = image.Height;
-            var colors = Raylib.LoadImageColors(image);
-            try
-            {
-                return new ReadOnlySpan<Color>(colors, width * height).ToArray();
-            }
-            finally
-            {
-                Raylib.UnloadImageColors(colors);
-            }
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
     }
 
     private static Color At(Color[] pixels, Vector2 screen) =>

@@ -281,24 +281,9 @@ public sealed unsafe class UiRendererWindowTests
 
         try
         {
-            var image = Raylib.LoadImage(path);
-            try
-            {
-                Assert.Equal((width, height), (image.Width, image.Height));
-                var colors = Raylib.LoadImageColors(image);
-                try
-                {
-                    return new Shot(new ReadOnlySpan<Color>(colors, width * height).ToArray(), width, height, scene.Log);
-                }
-                finally
-                {
-                    Raylib.UnloadImageColors(colors);
-                }
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            var pixels = PngPixels.Read(path, out var w, out var h);
+            Assert.Equal((width, height), (w, h));
+            return new Shot(pixels, width, height, scene.Log);
         }
         finally
         {

@@ -46,24 +46,9 @@ internal static unsafe class WindowRun
 
         try
         {
-            var image = Raylib.LoadImage(path);
-            try
-            {
-                Assert.Equal((width, height), (image.Width, image.Height));
-                var colors = Raylib.LoadImageColors(image);
-                try
-                {
-                    return new ReadOnlySpan<Color>(colors, width * height).ToArray();
-                }
-                finally
-                {
-                    Raylib.UnloadImageColors(colors);
-                }
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            var pixels = PngPixels.Read(path, out var w, out var h);
+            Assert.Equal((width, height), (w, h));
+            return pixels;
         }
         finally
         {
