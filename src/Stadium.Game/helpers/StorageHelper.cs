@@ -13,19 +13,7 @@ public class StorageHelper : Component
     public void SetCapacityValues(int backStack) => backCapacity = backStack;
 
     /// <summary>Puts a bag on the back, one unit above the last; false when the back is full.</summary>
-    public bool AddBag(GameObject bag)
-    {
-        if (bags.Count >= backCapacity || backStack == null)
-        {
-            return false;
-        }
-
-        bags.Add(bag);
-        bag.Node.SetParent(backStack, keepWorldPose: true);
-        Scene.Tweens.Kill(bag.Node);
-        Scene.Tweens.LocalMove(bag.Node, new Vector3(0f, bags.Count - 1, 0f), 0.2f);
-        return true;
-    }
+    public bool AddBag(GameObject bag) => BagPile.Add(bags, backCapacity, backStack, bag);
 
     public void RemoveBag(GameObject bag) => bags.Remove(bag);
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Stadium.Engine.Mathematics;
+using Stadium.Engine.Navigation;
 using Stadium.Engine.Rendering;
 using Stadium.Engine.Scenes;
 
@@ -38,4 +40,8 @@ internal static class Prims
         go.Node.LocalPosition = position;
         return go;
     }
+
+    /// <summary>Marks an object's box footprint (<paramref name="size"/> across, turned with the object) as ground nobody walks through.</summary>
+    public static void Block(NavGrid grid, GameObject go, Vector2 size) =>
+        grid.AddObstacle(go.Node.Position, size / 2f, MathUtil.Yaw(go.Node.Rotation));
 }

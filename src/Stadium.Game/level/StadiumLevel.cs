@@ -75,12 +75,6 @@ public static class StadiumLevel
         Prims.Plane(scene, parent, "Track", new Vector3(0f, 0.005f, PitchCenterZ), new Vector2(PitchWidth + 10f, PitchDepth + 8f), Palette.Track);
     }
 
-    /// <summary>Marks an object's box footprint as ground nobody walks through.</summary>
-    private static void Block(NavGrid grid, GameObject go, Vector2 size)
-    {
-        grid.AddObstacle(go.Node.Position, size / 2f, MathUtil.Yaw(go.Node.Rotation));
-    }
-
     private static void BuildPitch(Scene scene, Node parent, NavGrid grid)
     {
         var pitch = Prims.Plane(scene, parent, "Pitch", new Vector3(0f, 0.01f, PitchCenterZ), new Vector2(PitchWidth, PitchDepth), Palette.Pitch, "stripes");
@@ -106,7 +100,7 @@ public static class StadiumLevel
             foreach (var z in new[] { -3f, 3f })
             {
                 var post = Prims.Shape(scene, goal.Node, "Post", Shape.Cylinder, new Vector3(0f, 1.6f, z), new Vector3(0.2f, 3.2f, 0.2f), Palette.PitchLine, shadow: true);
-                Block(grid, post, new Vector2(0.2f, 0.2f));
+                Prims.Block(grid, post, new Vector2(0.2f, 0.2f));
             }
 
             Prims.Box(scene, goal.Node, "Crossbar", new Vector3(0f, 3.2f, 0f), new Vector3(0.2f, 0.2f, 6.2f), Palette.PitchLine);
@@ -125,7 +119,7 @@ public static class StadiumLevel
             }
 
             var board = Prims.Box(scene, boards.Node, "Board", new Vector3(x + 2f, 0.45f, 0f), new Vector3(3.9f, 0.9f, 0.2f), n++ % 2 == 0 ? Palette.BoardA : Palette.BoardB);
-            Block(grid, board, new Vector2(3.9f, 0.2f));
+            Prims.Block(grid, board, new Vector2(3.9f, 0.2f));
         }
     }
 

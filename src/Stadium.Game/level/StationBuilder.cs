@@ -31,7 +31,7 @@ internal static class StationBuilder
         var body = Prims.Box(scene, go.Node, "Pallet", new Vector3(0f, 0.6f, 0f), new Vector3(2.2f, 1.2f, 1.4f), ColorRgba.FromHex("#A1887F"), shadow: true);
         Prims.Box(scene, go.Node, "Stripe", new Vector3(0f, 0.9f, 0.71f), new Vector3(2.0f, 0.3f, 0.02f), drink.Colour);
         Prims.Box(scene, go.Node, "Crate", new Vector3(-0.5f, 1.5f, 0f), new Vector3(0.9f, 0.6f, 0.9f), drink.Colour.Shade(0.85f));
-        Block(grid, body, new Vector2(2.2f, 1.4f));
+        Prims.Block(grid, body, new Vector2(2.2f, 1.4f));
         Spawner spawner = drink.Type switch
         {
             StationType.Water => go.AddComponent<WaterSpawner>(),
@@ -53,7 +53,7 @@ internal static class StationBuilder
         var body = Prims.Box(scene, go.Node, "Machine", new Vector3(0f, 0.9f, 0f), new Vector3(2.2f, 1.8f, 1.3f), ColorRgba.FromHex("#ECEFF1"), shadow: true);
         Prims.Box(scene, go.Node, "Panel", new Vector3(0f, 1.2f, 0.66f), new Vector3(1.6f, 0.5f, 0.02f), drink.Colour);
         Prims.Shape(scene, go.Node, "Tank Glass", Shape.Cylinder, new Vector3(0f, 2.35f, 0f), new Vector3(1.0f, 1.1f, 1.0f), ColorRgba.FromHex("#CFD8DC").WithAlpha(0.35f), isStatic: false);
-        Block(grid, body, new Vector2(2.2f, 1.3f));
+        Prims.Block(grid, body, new Vector2(2.2f, 1.3f));
 
         var tankObject = Prims.Group(scene, go.Node, "Tank", new Vector3(0f, 1.82f, 0f));
         var tank = tankObject.AddComponent<BlendShapeRenderer>(t =>
@@ -110,7 +110,7 @@ internal static class StationBuilder
 
         var awning = Prims.Box(scene, go.Node, "Awning", new Vector3(0f, 2.75f, 0.2f), new Vector3(3.6f, 0.15f, 1.6f), drink.Colour);
         awning.Node.LocalRotation = MathUtil.Euler(-10f, 0f, 0f);
-        Block(grid, counter, new Vector2(3.2f, 1.0f));
+        Prims.Block(grid, counter, new Vector2(3.2f, 1.0f));
 
         var healing = drink.Type == StationType.Gatorade;
         var stand = go.AddComponent<ServeStation>();
@@ -249,9 +249,6 @@ internal static class StationBuilder
             t.Color = ColorRgba.White;
         });
     }
-
-    private static void Block(NavGrid grid, GameObject go, Vector2 size) =>
-        grid.AddObstacle(go.Node.Position, size / 2f, MathUtil.Yaw(go.Node.Rotation));
 }
 
 /// <summary>The three stations of one drink.</summary>
