@@ -10,6 +10,9 @@ public sealed class FullDisk : FileOperations
 {
     public bool Full { get; set; }
 
+    /// <summary>What a failing write throws; a full disk's IOException unless a test asks for another kind.</summary>
+    public Func<string, Exception> Error { get; set; } = path => new IOException($"No space left on device : '{path}'");
+
     public int FailedWrites { get; private set; }
 
     public override Stream CreateNew(string path) => new Filling(base.CreateNew(path), this, path);
@@ -47,7 +50,7 @@ public sealed class FullDisk : FileOperations
             {
                 _inner.Write(buffer[..(buffer.Length / 2)]);
                 _disk.FailedWrites++;
-                throw new IOException($"No space left on device : '{_path}'");
+                throw _disk.Error(_path);
             }
 
             _inner.Write(buffer);

@@ -66,6 +66,38 @@ public sealed class SaveFolderTests : IDisposable
         Assert.Equal(2, Lines(errors).Count(l => l.StartsWith("Progress cannot be saved", StringComparison.Ordinal)));
     }
 
+    public static TheoryData<string, Func<string, Exception>> FailureKinds => new()
+    {
+        { "full disk", path => new IOException("No space left on device : " + path) },
+        { "access denied", path => new UnauthorizedAccessException("Access to the path is denied: " + path) },
+        { "unsupported", path => new NotSupportedException("the file system refused the write") },
+        { "anything else", path => new InvalidOperationException("the stream broke") },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailureKinds))]
+    public void Any_kind_of_save_failure_is_caught_and_told_once(string kind, Func<string, Exception> failure)
+    {
+        var disk = new FullDisk { Full = true, Error = failure };
+        var errors = new StringWriter();
+        var (session, _) = GameSession.Open(new Options { Headless = true, SaveDir = _dir }, disk, errors);
+        using (session)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                session!.Store.SetInt("PlayerMoney", i);
+                session.SaveNow();
+            }
+
+            Assert.NotNull(session!.Notice);
+            Assert.Single(Lines(errors), l => l == session.Notice);
+            disk.Full = false;
+        }
+
+        Assert.Equal(2, KeyValueStore.Open(StorePath).GetInt("PlayerMoney", -1));
+        Assert.True(disk.FailedWrites > 0, kind);
+    }
+
     [Fact]
     public void A_full_disk_under_the_log_costs_the_log_lines_not_the_game()
     {
