@@ -190,13 +190,8 @@ public sealed class LogFile : IDisposable
             _notes.Add(Format(new LogEntry(LogLevel.Warning, $"{FilePath} was a symbolic link to {link}; removed the link and started a file of its own", null, time)));
         }
 
+        // A file already past its bound is rotated by the first line written into it.
         long existing = File.Exists(FilePath) ? new FileInfo(FilePath).Length : -1;
-        if (existing >= MaxBytes)
-        {
-            Rotate(time);
-            existing = -1;
-        }
-
         _stream = existing >= 0 ? _files.OpenAppend(FilePath) : _files.CreateNew(FilePath);
         _length = Math.Max(existing, 0);
     }

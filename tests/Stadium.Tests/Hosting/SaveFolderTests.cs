@@ -66,18 +66,20 @@ public sealed class SaveFolderTests : IDisposable
         Assert.Equal(2, Lines(errors).Count(l => l.StartsWith("Progress cannot be saved", StringComparison.Ordinal)));
     }
 
-    public static TheoryData<string, Func<string, Exception>> FailureKinds => new()
-    {
-        { "full disk", path => new IOException("No space left on device : " + path) },
-        { "access denied", path => new UnauthorizedAccessException("Access to the path is denied: " + path) },
-        { "unsupported", path => new NotSupportedException("the file system refused the write") },
-        { "anything else", path => new InvalidOperationException("the stream broke") },
-    };
-
     [Theory]
-    [MemberData(nameof(FailureKinds))]
-    public void Any_kind_of_save_failure_is_caught_and_told_once(string kind, Func<string, Exception> failure)
+    [InlineData("full disk")]
+    [InlineData("access denied")]
+    [InlineData("unsupported")]
+    [InlineData("anything else")]
+    public void Any_kind_of_save_failure_is_caught_and_told_once(string kind)
     {
+        Func<string, Exception> failure = kind switch
+        {
+            "full disk" => path => new IOException("No space left on device : " + path),
+            "access denied" => path => new UnauthorizedAccessException("Access to the path is denied: " + path),
+            "unsupported" => _ => new NotSupportedException("the file system refused the write"),
+            _ => _ => new InvalidOperationException("the stream broke"),
+        };
         var disk = new FullDisk { Full = true, Error = failure };
         var errors = new StringWriter();
         var (session, _) = GameSession.Open(new Options { Headless = true, SaveDir = _dir }, disk, errors);
