@@ -36,7 +36,16 @@ public sealed class GameSession : IDisposable
         var storePath = Path.Combine(saveDir, StoreFileName);
         if (options.Fresh)
         {
-            KeepBeforeFresh(storePath, files);
+            try
+            {
+                KeepBeforeFresh(storePath, files);
+            }
+            catch
+            {
+                // The session is refused; its log file must not stay open behind it.
+                _logFile.Dispose();
+                throw;
+            }
         }
 
         Store = KeyValueStore.Open(storePath, files);

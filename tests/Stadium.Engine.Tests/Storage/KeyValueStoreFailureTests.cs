@@ -152,6 +152,28 @@ public sealed class KeyValueStoreFailureTests : IDisposable
     }
 
     [Fact]
+    public void An_unreadable_file_that_cannot_be_moved_aside_is_never_saved_over()
+    {
+        var path = _dir.File("save.json");
+        File.WriteAllText(path, "torn {");
+        var files = new FailingFiles { Failing = FileStep.Move };
+
+        var store = KeyValueStore.Open(path, files);
+        store.SetInt("coins", 4);
+
+        Assert.Contains("not saved over", store.LoadProblem, StringComparison.Ordinal);
+        Assert.ThrowsAny<IOException>(store.Save);
+        Assert.Equal("torn {", File.ReadAllText(path));
+
+        files.Failing = FileStep.None;
+        store.Save();
+
+        Assert.Equal("torn {", File.ReadAllText(path + ".unreadable-1"));
+        Assert.Equal(path + ".unreadable-1", store.MovedAsidePath);
+        Assert.Equal(4, KeyValueStore.Open(path).GetInt("coins"));
+    }
+
+    [Fact]
     public void A_dangling_link_on_a_numbered_slot_counts_as_taken()
     {
         var path = _dir.File("save.json");

@@ -13,7 +13,20 @@ public sealed class FullDisk : FileOperations
     /// <summary>What a failing write throws; a full disk's IOException unless a test asks for another kind.</summary>
     public Func<string, Exception> Error { get; set; } = path => new IOException($"No space left on device : '{path}'");
 
+    /// <summary>Renames fail too (a folder that lets files be written but not renamed).</summary>
+    public bool FailRenames { get; set; }
+
     public int FailedWrites { get; private set; }
+
+    public override void Move(string from, string to, bool overwrite)
+    {
+        if (FailRenames)
+        {
+            throw Error(to);
+        }
+
+        base.Move(from, to, overwrite);
+    }
 
     public override Stream CreateNew(string path) => new Filling(base.CreateNew(path), this, path);
 

@@ -171,6 +171,20 @@ public sealed class SaveFolderTests : IDisposable
         Assert.False(File.Exists(StorePath + ".before-fresh-4"));
     }
 
+    [Fact]
+    public void A_fresh_start_that_cannot_keep_the_old_progress_is_refused_and_the_progress_stays()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(StorePath, "{\"PlayerMoney\": 42}");
+
+        var (session, error) = GameSession.Open(new Options { Headless = true, SaveDir = _dir, Fresh = true }, new FullDisk { FailRenames = true });
+
+        Assert.Null(session);
+        Assert.Contains("could not keep " + StorePath, error, StringComparison.Ordinal);
+        Assert.Equal(42, KeyValueStore.Open(StorePath).GetInt("PlayerMoney"));
+        Assert.Equal(new[] { StorePath }, Directory.GetFileSystemEntries(_dir, GameSession.StoreFileName + "*"));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("{}")]
