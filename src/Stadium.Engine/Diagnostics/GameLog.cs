@@ -27,6 +27,9 @@ public sealed class GameLog
 
     public int WarningCount { get; private set; }
 
+    /// <summary>A line about routine work; the log file leaves these out unless asked for them.</summary>
+    public void Debug(string message, object? context = null) => Write(LogLevel.Debug, message, context);
+
     public void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
 
     public void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context);

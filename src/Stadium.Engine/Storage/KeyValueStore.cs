@@ -11,15 +11,20 @@ namespace Stadium.Engine.Storage;
 public sealed class KeyValueStore
 {
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly FileOperations _files = FileOperations.Real;
+
+    // An unreadable file that could not be moved aside stays where it was; no save may replace it.
+    private bool _unreadableInPlace;
 
     /// <summary>An in-memory store.</summary>
     public KeyValueStore()
     {
     }
 
-    private KeyValueStore(string path)
+    private KeyValueStore(string path, FileOperations files)
     {
         FilePath = path;
+        _files = files;
     }
 
     /// <summary>The file behind the store, or null for a memory-only store.</summary>
@@ -34,6 +39,18 @@ public sealed class KeyValueStore
     /// <summary>Where an unreadable file was moved to.</summary>
     public string? MovedAsidePath { get; private set; }
 
+    /// <summary>
+    /// Where the store's path pointed at open when it was a symbolic link. Saves never write through it: the
+    /// rename of the new file replaces the link itself.
+    /// </summary>
+    public string? ReplacesLinkTo { get; private set; }
+
+    /// <summary>
+    /// Why saves cannot work as the folder stands, found at open (a directory where the file or its temporary file
+    /// must go); null when nothing is in the way.
+    /// </summary>
+    public string? SaveBlocked { get; private set; }
+
     public int Count => _values.Count;
 
     public IEnumerable<string> Keys => _values.Keys;
@@ -41,10 +58,11 @@ public sealed class KeyValueStore
     /// <summary>
     /// Opens the store file at <paramref name="path"/> (missing: an empty store). A file that cannot be read is
     /// renamed aside, never deleted, and the store starts empty; <see cref="LoadProblem"/> says why.
+    /// <paramref name="files"/> replaces the real file operations (tests use it to make writes fail).
     /// </summary>
-    public static KeyValueStore Open(string path)
+    public static KeyValueStore Open(string path, FileOperations? files = null)
     {
-        var store = new KeyValueStore(Path.GetFullPath(path));
+        var store = new KeyValueStore(Path.GetFullPath(path), files ?? FileOperations.Real);
         store.ReadFile();
         return store;
     }
@@ -82,7 +100,12 @@ public sealed class KeyValueStore
         }
     }
 
-    /// <summary>Makes every write so far durable. A memory-only store just forgets that it had unsaved writes.</summary>
+    /// <summary>
+    /// Makes every write so far durable. A memory-only store just forgets that it had unsaved writes. The new file
+    /// is written beside the old one and renamed over it only once it is complete and flushed; when any step fails
+    /// the old file is left as it was, the temporary file is removed, the store keeps its unsaved writes for the
+    /// next try and the failure is thrown.
+    /// </summary>
     public void Save()
     {
         if (FilePath == null)
@@ -97,16 +120,86 @@ public sealed class KeyValueStore
             Directory.CreateDirectory(dir);
         }
 
-        var temp = FilePath + ".tmp";
-        var bytes = Serialize();
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        if (_unreadableInPlace && SaveFolderPaths.IsTaken(FilePath))
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            // Saving over a file we could not read would destroy it: it goes aside first, or nothing is saved.
+            MovedAsidePath = MoveAside(FilePath, _files);
+            _unreadableInPlace = false;
         }
 
-        File.Move(temp, FilePath, overwrite: true);
+        var temp = TempPath;
+        RemoveStaleTemp(temp);
+        var bytes = Serialize();
+        var created = false;
+        try
+        {
+            using (var stream = _files.CreateNew(temp))
+            {
+                created = true;
+                stream.Write(bytes);
+                _files.FlushToDisk(stream);
+            }
+
+            // The rename replaces whatever is at the store's path, a link included, and never writes into a link's target.
+            _files.Move(temp, FilePath, overwrite: true);
+        }
+        catch
+        {
+            if (created)
+            {
+                TryDelete(temp);
+            }
+
+            throw;
+        }
+
         HasUnsavedChanges = false;
+    }
+
+    /// <summary>
+    /// Whether the file at <paramref name="path"/> holds values worth keeping: anything but a missing file or one
+    /// JSON object without keys. An unreadable file counts as holding something, since it cannot be shown empty.
+    /// </summary>
+    public static bool HoldsValues(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            return doc.RootElement.ValueKind != JsonValueKind.Object || doc.RootElement.EnumerateObject().Any();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    private string TempPath => FilePath + ".tmp";
+
+    private void RemoveStaleTemp(string temp)
+    {
+        // A leftover file or a planted link goes; deleting a link removes the link itself. A directory stays and
+        // makes the exclusive create below fail, which is reported like any failed save.
+        if (SaveFolderPaths.LinkTarget(temp) != null || File.Exists(temp))
+        {
+            _files.Delete(temp);
+        }
+    }
+
+    private void TryDelete(string path)
+    {
+        try
+        {
+            _files.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The failure being reported matters more; a stray temporary file is removed by the next save.
+        }
     }
 
     private byte[] Serialize()
@@ -117,7 +210,29 @@ public sealed class KeyValueStore
 
     private void ReadFile()
     {
-        if (FilePath == null || !File.Exists(FilePath))
+        if (FilePath == null)
+        {
+            return;
+        }
+
+        var link = SaveFolderPaths.LinkTarget(FilePath);
+        if (link != null)
+        {
+            ReplacesLinkTo = link;
+        }
+
+        if (SaveFolderPaths.IsDirectory(FilePath) && link == null)
+        {
+            SaveBlocked = $"{FilePath} is a directory, not a file";
+            return;
+        }
+
+        if (SaveFolderPaths.IsDirectory(TempPath) && SaveFolderPaths.LinkTarget(TempPath) == null)
+        {
+            SaveBlocked = $"the directory {TempPath} is where the new file must be written";
+        }
+
+        if (!File.Exists(FilePath))
         {
             return;
         }
@@ -147,35 +262,23 @@ public sealed class KeyValueStore
                 _values[pair.Key] = pair.Value;
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or DecoderFallbackException or NotSupportedException)
         {
             _values.Clear();
-            MovedAsidePath = MoveAside(FilePath);
-            LoadProblem = $"could not read {FilePath}: {e.Message}" + (MovedAsidePath != null ? $"; kept it as {MovedAsidePath} and started fresh" : "; started fresh");
-        }
-    }
-
-    private static string? MoveAside(string path)
-    {
-        for (var n = 1; n < 1000; n++)
-        {
-            var aside = $"{path}.unreadable-{n}";
-            if (File.Exists(aside))
-            {
-                continue;
-            }
-
             try
             {
-                File.Move(path, aside);
-                return aside;
+                MovedAsidePath = MoveAside(FilePath, _files);
+                LoadProblem = $"could not read {FilePath}: {e.Message}; kept it as {MovedAsidePath} and started fresh";
             }
-            catch (IOException)
+            catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException)
             {
-                return null;
+                _unreadableInPlace = true;
+                LoadProblem = $"could not read {FilePath}: {e.Message}; could not move it aside either ({moveFailure.Message}), " +
+                    "so it stays and is not saved over; started fresh";
             }
         }
-
-        return null;
     }
+
+    private static string MoveAside(string path, FileOperations files) =>
+        SaveFolderPaths.KeepAside(path, n => $"{path}.unreadable-{n}", path + ".unreadable-x", files);
 }

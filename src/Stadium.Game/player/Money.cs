@@ -49,7 +49,7 @@ public class Money : Component, IInteractable
 
         SetCollider(false);
         KorvelSDK.Managers.PoolManager.KorvelPoolManager.Instance?.Enqueue<Money>(GameObject);
-        Scene.Log.Info("havuza gönder: " + GameObject, GameObject);
+        Scene.Log.Debug("havuza gönder: " + GameObject, GameObject);
     }
 
     private void SetCollider(bool on)

@@ -76,7 +76,7 @@ public class TrashBin : Station, IStackable
 
     private void DestroyTrash()
     {
-        Scene.Log.Info("destroy", this);
+        Scene.Log.Debug("destroy", this);
         var item = inputObjects[^1];
         inputObjects.RemoveAt(inputObjects.Count - 1);
         var pools = KorvelPoolManager.Instance;

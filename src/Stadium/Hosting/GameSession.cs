@@ -15,33 +15,54 @@ public sealed class GameSession : IDisposable
     public const string StoreFileName = "progress.json";
     public const string LogFileName = "game.log";
 
-    private readonly StreamWriter? _logFile;
+    private readonly LogFile _logFile;
+    private readonly TextWriter _errors;
+    private bool _saveFailing;
 
-    private GameSession(Options options, Tuning tuning, string saveDir)
+    private GameSession(Options options, Tuning tuning, string saveDir, FileOperations files, TextWriter errors)
     {
         Options = options;
         Tuning = tuning;
         SaveDir = saveDir;
+        _errors = errors;
         Directory.CreateDirectory(saveDir);
-        _logFile = new StreamWriter(new FileStream(Path.Combine(saveDir, LogFileName), FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+
+        // The log file swallows its own failures; the player hears of one once, and play goes on without it.
+        _logFile = new LogFile(Path.Combine(saveDir, LogFileName), files) { Problem = p => TellPlayer($"warning: {p}; play goes on") };
         Log = new GameLog();
-        Log.Sink = WriteLogLine;
+        Log.Sink = _logFile.Write;
         _logFile.WriteLine($"--- run with seed {options.Seed}{(options.Headless ? ", headless" : string.Empty)}{(options.Autoplay ? ", autoplay" : string.Empty)}");
 
         var storePath = Path.Combine(saveDir, StoreFileName);
-        if (options.Fresh && File.Exists(storePath))
+        if (options.Fresh)
         {
-            // Fresh means an empty store, but the old progress is kept beside it rather than destroyed.
-            var kept = storePath + ".before-fresh";
-            File.Move(storePath, kept, overwrite: true);
-            Log.Info($"Started fresh; the previous progress was kept as {kept}");
+            try
+            {
+                KeepBeforeFresh(storePath, files);
+            }
+            catch
+            {
+                // The session is refused; its log file must not stay open behind it.
+                _logFile.Dispose();
+                throw;
+            }
         }
 
-        Store = KeyValueStore.Open(storePath);
+        Store = KeyValueStore.Open(storePath, files);
         if (Store.LoadProblem != null)
         {
             Log.Warning("Saved progress unreadable: " + Store.LoadProblem);
-            Console.Error.WriteLine("warning: saved progress unreadable: " + Store.LoadProblem);
+            TellPlayer("warning: saved progress unreadable: " + Store.LoadProblem);
+        }
+
+        if (Store.ReplacesLinkTo is { } target)
+        {
+            Log.Warning($"{storePath} is a symbolic link to {target}; saving replaces the link with a file of its own and leaves {target} as it is");
+        }
+
+        if (Store.SaveBlocked is { } blocked)
+        {
+            SaveFailed(blocked);
         }
 
         Scene = new Scene(new SceneServices { Seed = options.Seed, Log = Log, Store = Store });
@@ -69,8 +90,18 @@ public sealed class GameSession : IDisposable
     public static string DefaultSaveDir =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Stadium");
 
-    /// <summary>Opens the save folder and builds the scene; a problem the player must fix comes back as an error line.</summary>
-    public static (GameSession? Session, string? Error) Open(Options options)
+    /// <summary>
+    /// The one line to show the player while progress cannot be saved (a full disk, a directory in the way);
+    /// null while saving works.
+    /// </summary>
+    public string? Notice { get; private set; }
+
+    /// <summary>
+    /// Opens the save folder and builds the scene; a problem the player must fix comes back as an error line.
+    /// <paramref name="files"/> replaces the real file operations of the store and the log, <paramref name="errors"/>
+    /// the standard error stream the player's notices go to.
+    /// </summary>
+    public static (GameSession? Session, string? Error) Open(Options options, FileOperations? files = null, TextWriter? errors = null)
     {
         Tuning tuning;
         try
@@ -86,7 +117,7 @@ public sealed class GameSession : IDisposable
         var dir = options.SaveDir ?? DefaultSaveDir;
         try
         {
-            return (new GameSession(options, tuning, Path.GetFullPath(dir)), null);
+            return (new GameSession(options, tuning, Path.GetFullPath(dir), files ?? FileOperations.Real, errors ?? Console.Error), null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -94,7 +125,11 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>Writes unsaved progress to disk; failures are logged, never thrown, so play goes on.</summary>
+    /// <summary>
+    /// Writes unsaved progress to disk. It never throws: a failure keeps the last good file and the unsaved writes
+    /// (the next call tries again) and tells the player once through <see cref="Notice"/> and standard error; the
+    /// first save that works again clears the notice.
+    /// </summary>
     public void SaveNow()
     {
         if (!Store.HasUnsavedChanges)
@@ -106,9 +141,17 @@ public sealed class GameSession : IDisposable
         {
             Store.Save();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            Log.Error("Could not save progress: " + e.Message);
+            SaveFailed(e.Message);
+            return;
+        }
+
+        if (_saveFailing)
+        {
+            _saveFailing = false;
+            Notice = null;
+            Log.Info("Progress saved again");
         }
     }
 
@@ -116,12 +159,60 @@ public sealed class GameSession : IDisposable
     {
         SaveNow();
         Scene.Dispose();
-        _logFile?.Dispose();
+        _logFile.Dispose();
     }
 
-    private void WriteLogLine(LogEntry e)
+    private void SaveFailed(string reason)
     {
-        var context = e.Context != null ? $" [{e.Context}]" : string.Empty;
-        _logFile?.WriteLine($"{e.Time,9:F3} {e.Level,-7} {e.Message}{context}");
+        // Saves are retried every second; the player and the log hear of it once, not every time.
+        if (_saveFailing)
+        {
+            return;
+        }
+
+        _saveFailing = true;
+        Notice = "Progress cannot be saved: " + reason;
+        Log.Error("Could not save progress: " + reason);
+        TellPlayer(Notice);
+    }
+
+    private void TellPlayer(string line)
+    {
+        try
+        {
+            _errors.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Nobody is reading standard error; the log and the window still say it.
+        }
+    }
+
+    private void KeepBeforeFresh(string storePath, FileOperations files)
+    {
+        // A directory there is reported by the store; a file without a single value is nothing to keep.
+        if (!SaveFolderPaths.IsTaken(storePath) || (SaveFolderPaths.IsDirectory(storePath) && SaveFolderPaths.LinkTarget(storePath) == null))
+        {
+            return;
+        }
+
+        if (!KeyValueStore.HoldsValues(storePath))
+        {
+            Log.Info("Started fresh; the previous store held no progress");
+            return;
+        }
+
+        // Every earlier copy stays: each fresh start takes the next free name, never one already used.
+        string kept;
+        try
+        {
+            kept = SaveFolderPaths.KeepAside(storePath, n => n == 1 ? storePath + ".before-fresh" : $"{storePath}.before-fresh-{n}", storePath + ".before-fresh-x", files);
+        }
+        catch (IOException e)
+        {
+            throw new IOException($"could not keep {storePath} before starting fresh ({e.Message})", e);
+        }
+
+        Log.Info($"Started fresh; the previous progress was kept as {kept}");
     }
 }

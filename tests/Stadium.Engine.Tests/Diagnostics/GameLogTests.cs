@@ -27,6 +27,20 @@ public class GameLogTests
     }
 
     [Fact]
+    public void Debug_lines_are_kept_and_sunk_but_counted_as_neither_warnings_nor_errors()
+    {
+        var sunk = new List<LogEntry>();
+        var log = new GameLog { Sink = sunk.Add };
+
+        log.Debug("next 2");
+
+        Assert.Equal(LogLevel.Debug, Assert.Single(sunk).Level);
+        Assert.True(log.Contains("next "));
+        Assert.Equal(0, log.ErrorCount + log.WarningCount);
+        Assert.True(LogLevel.Debug < LogLevel.Info);
+    }
+
+    [Fact]
     public void Past_capacity_the_oldest_lines_go_but_the_counts_stay()
     {
         var log = new GameLog { Capacity = 3 };
