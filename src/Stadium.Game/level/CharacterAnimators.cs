@@ -40,7 +40,11 @@ public static class CharacterAnimators
     /// <summary>When the reaching hand closes on the drink.</summary>
     public const float ServeGetTime = 0.5f;
 
-    /// <summary>When the drink is finished and the spectator heads back.</summary>
+    /// <summary>
+    /// When the drink is finished and the spectator heads back. This must come well before a stand's pause after
+    /// the serve (Tuning.ServeTime) ends: the stand then sends its next bottle to whoever is first in the queue, and
+    /// a customer still there would walk off as it flies to him, leaving the one behind him served from afar.
+    /// </summary>
     public const float ServeGoStartTime = 1f;
 
     public const float Dance1Duration = 1.6f;
