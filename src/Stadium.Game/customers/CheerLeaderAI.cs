@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using KorvelSDK.Managers.StateMachine;
 using Stadium.Engine.Scheduling;
 
 /// <summary>
@@ -28,7 +29,7 @@ public class CheerLeaderAI : AI
     /// <summary>Dances (once back at her spot) for <see cref="energy"/> seconds, then joins the stand's queue.</summary>
     public IEnumerator GoServe()
     {
-        FrameHandlers.Add(Dancing);
+        FrameHandlers.AddOnce(Scene, Dancing);
         if (_agent != null)
         {
             _agent.Speed = WalkSpeed;
@@ -56,7 +57,7 @@ public class CheerLeaderAI : AI
         animationManager?.AnimationBool(CanDanceParameter, true);
         var k = Scene.Random.Range(1, 4);
         animationManager?.PlayAnimation(Dances[k - 1]);
-        FrameHandlers.Remove(Dancing);
+        FrameHandlers.Remove(Scene, Dancing);
     }
 
     /// <summary>Bound to the "Serve" animation.</summary>
@@ -80,13 +81,13 @@ public class CheerLeaderAI : AI
         startPos = Node.Position;
         targetDestination = startPos;
         energy = SetTimer(20f, 40f);
-        FrameHandlers.Add(GoTargetDestination);
+        FrameHandlers.AddOnce(Scene, GoTargetDestination);
         StartRoutine(GoServe());
     }
 
     protected override void OnDestroyed()
     {
-        FrameHandlers.Remove(GoTargetDestination);
-        FrameHandlers.Remove(Dancing);
+        FrameHandlers.Remove(Scene, GoTargetDestination);
+        FrameHandlers.Remove(Scene, Dancing);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using KorvelSDK.Managers.StateMachine;
 using Stadium.Engine.Animation;
 using Stadium.Engine.Scenes;
 using Stadium.Engine.Scheduling;
@@ -129,11 +130,11 @@ public class FootBallAI : AI
     protected override void OnStart()
     {
         target = startPoint;
-        FrameHandlers.Add(GoTargetDestination);
+        FrameHandlers.AddOnce(Scene, GoTargetDestination);
         soccerManager = AmericanSoccerManager.Instance;
     }
 
-    protected override void OnDestroyed() => FrameHandlers.Remove(GoTargetDestination);
+    protected override void OnDestroyed() => FrameHandlers.Remove(Scene, GoTargetDestination);
 
     private void Order(float speed, Node? to, bool carrying)
     {

@@ -53,10 +53,6 @@ public class PlayerStack : StackManager
     protected override void OnCreate()
     {
         _animationManager = GetComponent<AnimationManager>();
-        var manager = GameStateManager.Instance;
-        if (manager != null)
-        {
-            manager.GameStatePlaying.OnExecute += SortStackObject;
-        }
+        FrameHandlers.Add(Scene, SortStackObject);
     }
 }

@@ -38,7 +38,6 @@ public class ServeStation : Station
     /// <summary>Where the healer stands while casting.</summary>
     public Node? servePos;
 
-    private bool _subscribed;
     private bool _healing;
     private bool _reportedLongQueue;
 
@@ -149,12 +148,7 @@ public class ServeStation : Station
 
     protected override void OnStart()
     {
-        var manager = GameStateManager.Instance;
-        if (manager != null)
-        {
-            manager.GameStatePlaying.OnExecute += PayPending;
-        }
-
+        FrameHandlers.Add(Scene, PayPending);
         Subscribe();
     }
 
@@ -235,25 +229,9 @@ public class ServeStation : Station
         }
     }
 
-    private void Subscribe()
-    {
-        var manager = GameStateManager.Instance;
-        if (manager != null && !_subscribed)
-        {
-            manager.GameStatePlaying.OnExecute += CheckServeStatus;
-            _subscribed = true;
-        }
-    }
+    private void Subscribe() => FrameHandlers.AddOnce(Scene, CheckServeStatus);
 
-    private void Unsubscribe()
-    {
-        var manager = GameStateManager.Instance;
-        if (manager != null && _subscribed)
-        {
-            manager.GameStatePlaying.OnExecute -= CheckServeStatus;
-            _subscribed = false;
-        }
-    }
+    private void Unsubscribe() => FrameHandlers.Remove(Scene, CheckServeStatus);
 
     private bool TryPay(Vector3 from, int value)
     {
