@@ -9,9 +9,6 @@ using Stadium.Engine.Scenes;
 /// </summary>
 public class AI : Component
 {
-    /// <summary>The animator float that blends standing into walking.</summary>
-    public const string MoveParameter = "Move";
-
     // A destination that moved less than this keeps its path, so a chased runner is not re-planned every frame.
     private const float RePlanDistance = 0.25f;
 
@@ -74,7 +71,7 @@ public class AI : Component
     {
         SteerTo(targetDestination);
         KeepHeadway();
-        animationManager?.AnimationFloat(MoveParameter, MoveAmount);
+        animationManager?.AnimationFloat(AnimatorNames.Move, MoveAmount);
     }
 
     /// <summary>

@@ -9,14 +9,9 @@ using Stadium.Engine.Scheduling;
 /// </summary>
 public class CheerLeaderAI : AI
 {
-    public const string CanDanceParameter = "CanDance";
-
     private const int Price = 7;
     private const float WalkSpeed = 2f;
     private const float AtSpot = 0.1f;
-
-    // Built once so picking a dance allocates nothing.
-    private static readonly string[] Dances = { "Dance1", "Dance2", "Dance3" };
 
     /// <summary>Seconds she dances before she needs a coffee.</summary>
     public float energy;
@@ -36,7 +31,7 @@ public class CheerLeaderAI : AI
         }
 
         yield return Wait.Seconds(energy);
-        animationManager?.AnimationBool(CanDanceParameter, false);
+        animationManager?.AnimationBool(AnimatorNames.CanDance, false);
         if (serveStation == null)
         {
             yield break;
@@ -54,9 +49,9 @@ public class CheerLeaderAI : AI
             return;
         }
 
-        animationManager?.AnimationBool(CanDanceParameter, true);
+        animationManager?.AnimationBool(AnimatorNames.CanDance, true);
         var k = Scene.Random.Range(1, 4);
-        animationManager?.PlayAnimation(Dances[k - 1]);
+        animationManager?.PlayAnimation(AnimatorNames.Dance(k));
         FrameHandlers.Remove(Scene, Dancing);
     }
 

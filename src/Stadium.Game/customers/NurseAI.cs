@@ -37,7 +37,7 @@ public class NurseAI : AI
         var move = MoveAmount;
         for (var i = 0; i < nurses.Length; i++)
         {
-            nurses[i].SetFloat(MoveParameter, move);
+            nurses[i].SetFloat(AnimatorNames.Move, move);
         }
     }
 

@@ -408,7 +408,7 @@ public static class CrowdBuilder
             animators[i] = nurse.AddComponent<Animator>(a =>
             {
                 a.Controller = CharacterAnimators.Nurse();
-                a.SetBool("Carry", true);
+                a.SetBool(AnimatorNames.Carry, true);
             });
             nurse.AddComponent<AnimationManager>();
             nurse.AddComponent<CharacterLook>(l =>

@@ -50,7 +50,7 @@ public class Movement : Singleton<Movement>
         targetMagnitude = MathF.Sqrt((h * h) + (v * v));
         var factor = MathUtil.Clamp01(10f * Clock.DeltaTime);
         animationTarget += (d.Length() - animationTarget) * factor;
-        _animationManager?.AnimationFloat("Move", animationTarget);
+        _animationManager?.AnimationFloat(AnimatorNames.Move, animationTarget);
     }
 
     protected override void OnCreate()

@@ -47,7 +47,7 @@ public class PlayerStack : StackManager
             }
         }
 
-        _animationManager?.AnimationBool("Carry", isCarry);
+        _animationManager?.AnimationBool(AnimatorNames.Carry, isCarry);
     }
 
     protected override void OnCreate()

@@ -123,7 +123,7 @@ public class ServeStation : Station
                 Scene.Tweens.LookAt(servPerson, injured.Node.Position, 0.2f);
             }
 
-            servPerson.GameObject.GetComponent<AnimationManager>()?.PlayAnimation("Spell");
+            servPerson.GameObject.GetComponent<AnimationManager>()?.PlayAnimation(AnimatorNames.Spell);
         }
 
         yield return Wait.Seconds(HealSeconds);
@@ -221,7 +221,7 @@ public class ServeStation : Station
 
         if (players.Count > 0)
         {
-            players[0].animationManager?.PlayAnimation("Serve");
+            players[0].animationManager?.PlayAnimation(AnimatorNames.Serve);
             if (PlayStats.Instance is { } stats)
             {
                 stats.customersServed++;

@@ -243,7 +243,7 @@ public class ServingTests
                 var (customer, animator) = _customers[i];
                 var state = animator.CurrentStateName();
                 var stateTime = animator.StateTime();
-                if (state == CharacterAnimators.Serve && (_lastState[i].State != CharacterAnimators.Serve || stateTime < _lastState[i].Time))
+                if (state == AnimatorNames.Serve && (_lastState[i].State != AnimatorNames.Serve || stateTime < _lastState[i].Time))
                 {
                     served.Add(customer);
                 }
