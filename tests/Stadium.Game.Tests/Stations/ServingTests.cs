@@ -2,7 +2,6 @@ using System.Numerics;
 using KorvelSDK.Managers.PoolManager;
 using Stadium.Engine.Animation;
 using Stadium.Engine.Scenes;
-using Stadium.Game.Level;
 using Stadium.Game.Tests.Customers;
 
 namespace Stadium.Game.Tests.Stations;
