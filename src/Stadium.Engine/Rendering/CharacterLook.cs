@@ -16,8 +16,8 @@ public sealed class CharacterLook : Component
     /// <summary>Overall height in world units; the body's proportions follow it.</summary>
     public float Height = 1.8f;
 
-    /// <summary>Extra props the drawing code knows: "cap", "nurseCap", "helmet" (in the shirt colour), "pompoms" (on the hands), "ball".</summary>
-    public string? Accessory;
+    /// <summary>The extra prop the character wears.</summary>
+    public CharacterAccessory Accessory;
 
     public bool CastsShadow = true;
 }

@@ -9,11 +9,12 @@ using Stadium.Engine.Scenes;
 /// </summary>
 public class AI : Component
 {
-    /// <summary>The animator float that blends standing into walking.</summary>
-    public const string MoveParameter = "Move";
-
     // A destination that moved less than this keeps its path, so a chased runner is not re-planned every frame.
     private const float RePlanDistance = 0.25f;
+
+    // A walker who gains less than this in a second is pinned: people standing across his way (a queue) hold him.
+    private const float HeadwayDistance = 0.3f;
+    private const float PinnedSeconds = 1f;
 
     public ServeStation? serveStation;
     public AIType aIType = AIType.Customer;
@@ -33,6 +34,9 @@ public class AI : Component
 
     private Vector3 _steeredTo;
     private bool _steering;
+    private Vector3 _headwayFrom;
+    private float _headwaySince;
+    private bool _passingThrough;
 
     public NavAgent? Agent => _agent;
 
@@ -66,7 +70,40 @@ public class AI : Component
     protected void WalkToTargetDestination()
     {
         SteerTo(targetDestination);
-        animationManager?.AnimationFloat(MoveParameter, MoveAmount);
+        KeepHeadway();
+        animationManager?.AnimationFloat(AnimatorNames.Move, MoveAmount);
+    }
+
+    /// <summary>
+    /// A walker pinned for a second by people who stand in his way walks through them until he arrives; without
+    /// it a queue standing across a walkway holds him for good, and so the queue he is heading for.
+    /// </summary>
+    private void KeepHeadway()
+    {
+        if (_agent == null)
+        {
+            return;
+        }
+
+        var position = Node.Position;
+        if (!_agent.HasPath || Vector3.DistanceSquared(position, _headwayFrom) >= HeadwayDistance * HeadwayDistance)
+        {
+            _headwayFrom = position;
+            _headwaySince = Clock.Time;
+            if (!_agent.HasPath && _passingThrough)
+            {
+                _passingThrough = false;
+                _agent.AvoidOthers = true;
+            }
+
+            return;
+        }
+
+        if (!_passingThrough && _agent.AvoidOthers && Clock.Time - _headwaySince >= PinnedSeconds)
+        {
+            _passingThrough = true;
+            _agent.AvoidOthers = false;
+        }
     }
 
     protected override void OnCreate()

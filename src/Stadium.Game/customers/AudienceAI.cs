@@ -1,4 +1,5 @@
 using System.Collections;
+using KorvelSDK.Managers.StateMachine;
 using Stadium.Engine.Scenes;
 using Stadium.Engine.Scheduling;
 
@@ -69,9 +70,9 @@ public class AudienceAI : AI
 
     protected override void OnStart()
     {
-        FrameHandlers.Add(GoTargetDestination);
+        FrameHandlers.AddOnce(Scene, GoTargetDestination);
         StartRoutine(GoServe());
     }
 
-    protected override void OnDestroyed() => FrameHandlers.Remove(GoTargetDestination);
+    protected override void OnDestroyed() => FrameHandlers.Remove(Scene, GoTargetDestination);
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using KorvelSDK.Managers.StateMachine;
 using Stadium.Engine.Scheduling;
 
 /// <summary>
@@ -8,14 +9,9 @@ using Stadium.Engine.Scheduling;
 /// </summary>
 public class CheerLeaderAI : AI
 {
-    public const string CanDanceParameter = "CanDance";
-
     private const int Price = 7;
     private const float WalkSpeed = 2f;
     private const float AtSpot = 0.1f;
-
-    // Built once so picking a dance allocates nothing.
-    private static readonly string[] Dances = { "Dance1", "Dance2", "Dance3" };
 
     /// <summary>Seconds she dances before she needs a coffee.</summary>
     public float energy;
@@ -28,14 +24,14 @@ public class CheerLeaderAI : AI
     /// <summary>Dances (once back at her spot) for <see cref="energy"/> seconds, then joins the stand's queue.</summary>
     public IEnumerator GoServe()
     {
-        FrameHandlers.Add(Dancing);
+        FrameHandlers.AddOnce(Scene, Dancing);
         if (_agent != null)
         {
             _agent.Speed = WalkSpeed;
         }
 
         yield return Wait.Seconds(energy);
-        animationManager?.AnimationBool(CanDanceParameter, false);
+        animationManager?.AnimationBool(AnimatorNames.CanDance, false);
         if (serveStation == null)
         {
             yield break;
@@ -53,10 +49,10 @@ public class CheerLeaderAI : AI
             return;
         }
 
-        animationManager?.AnimationBool(CanDanceParameter, true);
+        animationManager?.AnimationBool(AnimatorNames.CanDance, true);
         var k = Scene.Random.Range(1, 4);
-        animationManager?.PlayAnimation(Dances[k - 1]);
-        FrameHandlers.Remove(Dancing);
+        animationManager?.PlayAnimation(AnimatorNames.Dance(k));
+        FrameHandlers.Remove(Scene, Dancing);
     }
 
     /// <summary>Bound to the "Serve" animation.</summary>
@@ -80,13 +76,13 @@ public class CheerLeaderAI : AI
         startPos = Node.Position;
         targetDestination = startPos;
         energy = SetTimer(20f, 40f);
-        FrameHandlers.Add(GoTargetDestination);
+        FrameHandlers.AddOnce(Scene, GoTargetDestination);
         StartRoutine(GoServe());
     }
 
     protected override void OnDestroyed()
     {
-        FrameHandlers.Remove(GoTargetDestination);
-        FrameHandlers.Remove(Dancing);
+        FrameHandlers.Remove(Scene, GoTargetDestination);
+        FrameHandlers.Remove(Scene, Dancing);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using KorvelSDK.Managers.StateMachine;
 using Stadium.Engine.Animation;
 using Stadium.Engine.Scenes;
 using Stadium.Engine.Scheduling;
@@ -11,7 +12,6 @@ using Stadium.Engine.Scheduling;
 /// </summary>
 public class FootBallAI : AI
 {
-    public const string RunningParameter = "Running";
 
     private const float RunSpeed = 6f;
     private const float ChaseSpeed = 6.5f;
@@ -19,7 +19,6 @@ public class FootBallAI : AI
     private const float AtEnd = 0.2f;
 
     // The animator layer that holds the ball in the carrier's arms.
-    private const int CarryLayer = 1;
 
     public bool shouldGoServe;
     public bool shouldChasePlayer;
@@ -51,7 +50,7 @@ public class FootBallAI : AI
             SteerTo(target.Position);
         }
 
-        animationManager?.AnimationFloat(MoveParameter, MoveAmount);
+        animationManager?.AnimationFloat(AnimatorNames.Move, MoveAmount);
         CheckIfNearEnd();
     }
 
@@ -80,7 +79,7 @@ public class FootBallAI : AI
     /// <summary>Stops playing and, half a second later, joins the end of the stand's queue.</summary>
     public IEnumerator GoServe()
     {
-        animationManager?.AnimationBool(RunningParameter, false);
+        animationManager?.AnimationBool(AnimatorNames.Running, false);
         if (_agent != null)
         {
             _agent.Speed = QueueSpeed;
@@ -129,11 +128,11 @@ public class FootBallAI : AI
     protected override void OnStart()
     {
         target = startPoint;
-        FrameHandlers.Add(GoTargetDestination);
+        FrameHandlers.AddOnce(Scene, GoTargetDestination);
         soccerManager = AmericanSoccerManager.Instance;
     }
 
-    protected override void OnDestroyed() => FrameHandlers.Remove(GoTargetDestination);
+    protected override void OnDestroyed() => FrameHandlers.Remove(Scene, GoTargetDestination);
 
     private void Order(float speed, Node? to, bool carrying)
     {
@@ -148,16 +147,16 @@ public class FootBallAI : AI
         }
 
         target = to;
-        animationManager?.AnimationBool(RunningParameter, true);
+        animationManager?.AnimationBool(AnimatorNames.Running, true);
         if (!hasBall)
         {
             return;
         }
 
         // Without a controller the animator has only its base layer.
-        if (_animator != null && _animator.LayerCount > CarryLayer)
+        if (_animator != null && _animator.LayerCount > AnimatorNames.BallLayer)
         {
-            _animator.SetLayerWeight(CarryLayer, carrying ? 1f : 0f);
+            _animator.SetLayerWeight(AnimatorNames.BallLayer, carrying ? 1f : 0f);
         }
 
         ball?.SetActive(carrying);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using KorvelSDK.Managers.StateMachine;
 using Stadium.Engine.Scenes;
 
 /// <summary>
@@ -34,7 +35,7 @@ public class GroundFollower : Component
         }
     }
 
-    protected override void OnStart() => FrameHandlers.Add(Follow);
+    protected override void OnStart() => FrameHandlers.AddOnce(Scene, Follow);
 
-    protected override void OnDestroyed() => FrameHandlers.Remove(Follow);
+    protected override void OnDestroyed() => FrameHandlers.Remove(Scene, Follow);
 }

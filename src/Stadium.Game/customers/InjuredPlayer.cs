@@ -29,7 +29,7 @@ public class InjuredPlayer : Singleton<InjuredPlayer>
     {
         Scene.Haptics.Success();
         Node.SetParent(null, keepWorldPose: true);
-        _animationManager?.PlayAnimation("GettingUp");
+        _animationManager?.PlayAnimation(AnimatorNames.GettingUp);
     }
 
     /// <summary>Walks back to his spot in 4 s and lies down; bound to the end of "GettingUp".</summary>
@@ -41,7 +41,7 @@ public class InjuredPlayer : Singleton<InjuredPlayer>
 
     public void NeedHelp()
     {
-        _animationManager?.PlayAnimation("Laying");
+        _animationManager?.PlayAnimation(AnimatorNames.Laying);
         needHelp = true;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using KorvelSDK.Managers.StateMachine;
 using Stadium.Engine.Animation;
 using Stadium.Engine.Navigation;
 using Stadium.Engine.Scenes;
@@ -36,7 +37,7 @@ public class NurseAI : AI
         var move = MoveAmount;
         for (var i = 0; i < nurses.Length; i++)
         {
-            nurses[i].SetFloat(MoveParameter, move);
+            nurses[i].SetFloat(AnimatorNames.Move, move);
         }
     }
 
@@ -61,8 +62,8 @@ public class NurseAI : AI
             Lay(injured.Node, sedye);
         }
 
-        FrameHandlers.Add(GoServe);
-        FrameHandlers.Remove(GoInjuredPlayer);
+        FrameHandlers.AddOnce(Scene, GoServe);
+        FrameHandlers.Remove(Scene, GoInjuredPlayer);
     }
 
     /// <summary>Once a frame while carrying: walk to the stand's first queue place and hand the patient over.</summary>
@@ -91,8 +92,8 @@ public class NurseAI : AI
             serveStation.players.Add(patient);
         }
 
-        FrameHandlers.Add(GoStartPos);
-        FrameHandlers.Remove(GoServe);
+        FrameHandlers.AddOnce(Scene, GoStartPos);
+        FrameHandlers.Remove(Scene, GoServe);
     }
 
     /// <summary>Once a frame after a delivery: walk back to the post and wait for the next call.</summary>
@@ -105,8 +106,8 @@ public class NurseAI : AI
         }
 
         readyToHelp = false;
-        FrameHandlers.Add(GoInjuredPlayer);
-        FrameHandlers.Remove(GoStartPos);
+        FrameHandlers.AddOnce(Scene, GoInjuredPlayer);
+        FrameHandlers.Remove(Scene, GoStartPos);
     }
 
     public void HelpAgain() => readyToHelp = true;
@@ -121,16 +122,16 @@ public class NurseAI : AI
     protected override void OnActivate()
     {
         targetDestination = startPosition;
-        FrameHandlers.Add(Movement);
-        FrameHandlers.Add(GoInjuredPlayer);
+        FrameHandlers.AddOnce(Scene, Movement);
+        FrameHandlers.AddOnce(Scene, GoInjuredPlayer);
     }
 
     protected override void OnDeactivate()
     {
-        FrameHandlers.Remove(Movement);
-        FrameHandlers.Remove(GoInjuredPlayer);
-        FrameHandlers.Remove(GoServe);
-        FrameHandlers.Remove(GoStartPos);
+        FrameHandlers.Remove(Scene, Movement);
+        FrameHandlers.Remove(Scene, GoInjuredPlayer);
+        FrameHandlers.Remove(Scene, GoServe);
+        FrameHandlers.Remove(Scene, GoStartPos);
     }
 
     private InjuredPlayer? Injured => _injured ??= injuredPlayer?.GetComponent<InjuredPlayer>();

@@ -3,31 +3,12 @@ using Stadium.Engine.Animation;
 namespace Stadium.Game.Level;
 
 /// <summary>
-/// The animator controllers of the stadium's characters, one shared instance per kind. They are built once and
-/// must not be changed afterwards: every animator of that kind reads the same states and events.
+/// The animator controllers of the stadium's characters, one shared instance per kind, with the state and
+/// layer names of <see cref="AnimatorNames"/>. They are built once and must not be changed afterwards: every
+/// animator of that kind reads the same states and events.
 /// </summary>
 public static class CharacterAnimators
 {
-    // State names. The drawing compares against these, so animators must be given exactly these strings.
-    public const string Locomotion = "Locomotion";
-    public const string Spell = "Spell";
-    public const string Serve = "Serve";
-    public const string Dance1 = "Dance1";
-    public const string Dance2 = "Dance2";
-    public const string Dance3 = "Dance3";
-    public const string Laying = "Laying";
-    public const string GettingUp = "GettingUp";
-    public const string HoldBall = "HoldBall";
-
-    // Parameters.
-    public const string Move = "Move";
-    public const string Carry = "Carry";
-    public const string Running = "Running";
-    public const string CanDance = "CanDance";
-
-    /// <summary>Index of the footballer's ball layer; its weight (0 to start) shows or hides the ball.</summary>
-    public const int BallLayer = 1;
-
     // Operations the events call on the character's components.
     public const string GetServeOperation = "GetServe";
     public const string GoStartPosOperation = "GoStartPos";
@@ -40,7 +21,11 @@ public static class CharacterAnimators
     /// <summary>When the reaching hand closes on the drink.</summary>
     public const float ServeGetTime = 0.5f;
 
-    /// <summary>When the drink is finished and the spectator heads back.</summary>
+    /// <summary>
+    /// When the drink is finished and the spectator heads back. This must come well before a stand's pause after
+    /// the serve (Tuning.ServeTime) ends: the stand then sends its next bottle to whoever is first in the queue, and
+    /// a customer still there would walk off as it flies to him, leaving the one behind him served from afar.
+    /// </summary>
     public const float ServeGoStartTime = 1f;
 
     public const float Dance1Duration = 1.6f;
@@ -84,7 +69,7 @@ public static class CharacterAnimators
         var c = new AnimatorController("Player");
         var layer = c.BaseLayer;
         AddLocomotion(layer);
-        layer.AddState(Spell, SpellDuration, loop: false, next: Locomotion);
+        layer.AddState(AnimatorNames.Spell, SpellDuration, loop: false, next: AnimatorNames.Locomotion);
         return c;
     }
 
@@ -102,9 +87,9 @@ public static class CharacterAnimators
         var layer = c.BaseLayer;
         AddLocomotion(layer);
         AddServe(layer);
-        layer.AddState(Dance1, Dance1Duration, loop: true);
-        layer.AddState(Dance2, Dance2Duration, loop: true);
-        layer.AddState(Dance3, Dance3Duration, loop: true);
+        layer.AddState(AnimatorNames.Dance1, Dance1Duration, loop: true);
+        layer.AddState(AnimatorNames.Dance2, Dance2Duration, loop: true);
+        layer.AddState(AnimatorNames.Dance3, Dance3Duration, loop: true);
         return c;
     }
 
@@ -113,8 +98,8 @@ public static class CharacterAnimators
         var c = new AnimatorController("Footballer");
         AddLocomotion(c.BaseLayer);
         AddServe(c.BaseLayer);
-        var ball = c.AddLayer("Ball", defaultWeight: 0f);
-        ball.AddState(HoldBall, HoldBallDuration, loop: true);
+        var ball = c.AddLayer(AnimatorNames.BallLayerName, defaultWeight: 0f);
+        ball.AddState(AnimatorNames.HoldBall, HoldBallDuration, loop: true);
         return c;
     }
 
@@ -122,8 +107,8 @@ public static class CharacterAnimators
     {
         var c = new AnimatorController("Injured Player");
         var layer = c.BaseLayer;
-        var laying = layer.AddState(Laying, LayingDuration, loop: true);
-        layer.AddState(GettingUp, GettingUpDuration, loop: false, next: Locomotion)
+        var laying = layer.AddState(AnimatorNames.Laying, LayingDuration, loop: true);
+        layer.AddState(AnimatorNames.GettingUp, GettingUpDuration, loop: false, next: AnimatorNames.Locomotion)
             .AddEvent(GettingUpGoStartTime, GoStartPosOperation);
         AddLocomotion(layer);
         layer.DefaultState = laying;
@@ -138,10 +123,10 @@ public static class CharacterAnimators
     }
 
     // The first state added is the layer's default, so locomotion comes first except for the injured player.
-    private static void AddLocomotion(AnimatorLayer layer) => layer.AddState(Locomotion, LocomotionDuration, loop: true);
+    private static void AddLocomotion(AnimatorLayer layer) => layer.AddState(AnimatorNames.Locomotion, LocomotionDuration, loop: true);
 
     private static void AddServe(AnimatorLayer layer) =>
-        layer.AddState(Serve, ServeDuration, loop: false, next: Locomotion)
+        layer.AddState(AnimatorNames.Serve, ServeDuration, loop: false, next: AnimatorNames.Locomotion)
             .AddEvent(ServeGetTime, GetServeOperation)
             .AddEvent(ServeGoStartTime, GoStartPosOperation);
 }

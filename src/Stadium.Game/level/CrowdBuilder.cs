@@ -268,7 +268,7 @@ public static class CrowdBuilder
                 l.Trousers = ColorRgba.FromHex(even ? "#FFEB3B" : "#EC407A");
                 l.Hair = Hairs[(i + 3) % Hairs.Length];
                 l.Skin = Skins[(i * 2) % Skins.Length];
-                l.Accessory = "pompoms";
+                l.Accessory = CharacterAccessory.Pompoms;
                 l.Height = 1.7f;
             });
             var hand = Hand(scene, go);
@@ -339,7 +339,7 @@ public static class CrowdBuilder
                 l.Shirt = kit.Shirt;
                 l.Trousers = kit.Trousers;
                 l.Skin = Skins[(i + (half < 0 ? 0 : 2)) % Skins.Length];
-                l.Accessory = "helmet";
+                l.Accessory = CharacterAccessory.Helmet;
                 l.Height = 1.85f;
             });
 
@@ -381,7 +381,7 @@ public static class CrowdBuilder
         {
             l.Shirt = HomeKit.Shirt;
             l.Trousers = HomeKit.Trousers;
-            l.Accessory = "helmet";
+            l.Accessory = CharacterAccessory.Helmet;
             l.Height = 1.85f;
         });
         Count(customers, stand);
@@ -408,7 +408,7 @@ public static class CrowdBuilder
             animators[i] = nurse.AddComponent<Animator>(a =>
             {
                 a.Controller = CharacterAnimators.Nurse();
-                a.SetBool("Carry", true);
+                a.SetBool(AnimatorNames.Carry, true);
             });
             nurse.AddComponent<AnimationManager>();
             nurse.AddComponent<CharacterLook>(l =>
@@ -417,7 +417,7 @@ public static class CrowdBuilder
                 l.Trousers = ColorRgba.FromHex("#F5F5F5");
                 l.Shoes = ColorRgba.FromHex("#ECEFF1");
                 l.Skin = Skins[(i * 2) + 1];
-                l.Accessory = "nurseCap";
+                l.Accessory = CharacterAccessory.NurseCap;
                 l.Height = 1.72f;
             });
         }

@@ -73,7 +73,7 @@ internal static class PlayerBuilder
         player.AddComponent<CharacterLook>(l =>
         {
             l.Shirt = Palette.PlayerShirt;
-            l.Accessory = "cap";
+            l.Accessory = CharacterAccessory.Cap;
         });
         return player;
     }

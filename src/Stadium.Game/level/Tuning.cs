@@ -83,7 +83,7 @@ public sealed class Tuning
 
     /// <summary>Pause in seconds after a serve before a stand serves again.</summary>
     [TuningRule(TuningRule.NonNegative)]
-    public float ServeTime { get; set; } = 0.6f;
+    public float ServeTime { get; set; } = 1.2f;
 
     /// <summary>Pause after a healing serve; longer than the 2.4 s healing, so one bottle heals once.</summary>
     [TuningRule(TuningRule.Positive)]

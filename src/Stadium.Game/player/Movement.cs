@@ -35,24 +35,10 @@ public class Movement : Singleton<Movement>
     public float AnimationTarget => animationTarget;
 
     /// <summary>Stops the per-frame step: no moving, turning or animation updates until enabled again.</summary>
-    public void DisableMovement()
-    {
-        var manager = GameStateManager.Instance;
-        if (manager != null)
-        {
-            manager.GameStatePlaying.OnExecute -= UpdateMovement;
-        }
-    }
+    public void DisableMovement() => FrameHandlers.Remove(Scene, UpdateMovement);
 
     /// <summary>Adds the per-frame step again; calling it while enabled makes the step run twice a frame.</summary>
-    public void EnableMovement()
-    {
-        var manager = GameStateManager.Instance;
-        if (manager != null)
-        {
-            manager.GameStatePlaying.OnExecute += UpdateMovement;
-        }
-    }
+    public void EnableMovement() => FrameHandlers.Add(Scene, UpdateMovement);
 
     /// <summary>The per-frame step.</summary>
     public void UpdateMovement()
@@ -64,7 +50,7 @@ public class Movement : Singleton<Movement>
         targetMagnitude = MathF.Sqrt((h * h) + (v * v));
         var factor = MathUtil.Clamp01(10f * Clock.DeltaTime);
         animationTarget += (d.Length() - animationTarget) * factor;
-        _animationManager?.AnimationFloat("Move", animationTarget);
+        _animationManager?.AnimationFloat(AnimatorNames.Move, animationTarget);
     }
 
     protected override void OnCreate()

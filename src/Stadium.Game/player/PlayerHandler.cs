@@ -5,6 +5,10 @@ using KorvelSDK.Singleton;
 /// The player's root and wallet: the money is one whole number, stored under "PlayerMoney" at every change.
 /// The camera and pickups use this object's node as the player's position.
 /// </summary>
+/// <remarks>
+/// The amount stays within 0 and <see cref="int.MaxValue"/>: a gain past the largest amount leaves the largest
+/// amount, so the store never holds a wrapped, negative total.
+/// </remarks>
 public class PlayerHandler : Singleton<PlayerHandler>
 {
     public int currency;
@@ -13,11 +17,7 @@ public class PlayerHandler : Singleton<PlayerHandler>
     public int startingMoney = 50;
 
     /// <summary>Adds <paramref name="value"/> and stores the new total (made durable by the next save).</summary>
-    public void EarnMoney(int value)
-    {
-        currency += value;
-        Scene.Store.SetInt(SaveKeys.PlayerMoney, currency);
-    }
+    public void EarnMoney(int value) => Store((long)currency + value);
 
     /// <summary>Pays <paramref name="count"/> if the wallet holds that much; false (nothing changed) otherwise.</summary>
     public bool TryGetMoney(int count)
@@ -27,8 +27,7 @@ public class PlayerHandler : Singleton<PlayerHandler>
             return false;
         }
 
-        currency -= count;
-        Scene.Store.SetInt(SaveKeys.PlayerMoney, currency);
+        Store((long)currency - count);
         return true;
     }
 
@@ -41,5 +40,17 @@ public class PlayerHandler : Singleton<PlayerHandler>
         }
 
         currency = Scene.Store.GetInt(SaveKeys.PlayerMoney);
+        if (currency < 0)
+        {
+            // Only a damaged or hand-edited store holds this; the display shows the stored amount, so it is mended there too.
+            Scene.Log.Warning($"The stored money {currency} is negative; it is read as 0", this);
+            Store(0);
+        }
+    }
+
+    private void Store(long amount)
+    {
+        currency = (int)Math.Clamp(amount, 0L, int.MaxValue);
+        Scene.Store.SetInt(SaveKeys.PlayerMoney, currency);
     }
 }

@@ -47,16 +47,12 @@ public class PlayerStack : StackManager
             }
         }
 
-        _animationManager?.AnimationBool("Carry", isCarry);
+        _animationManager?.AnimationBool(AnimatorNames.Carry, isCarry);
     }
 
     protected override void OnCreate()
     {
         _animationManager = GetComponent<AnimationManager>();
-        var manager = GameStateManager.Instance;
-        if (manager != null)
-        {
-            manager.GameStatePlaying.OnExecute += SortStackObject;
-        }
+        FrameHandlers.Add(Scene, SortStackObject);
     }
 }

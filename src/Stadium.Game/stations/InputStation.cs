@@ -62,20 +62,24 @@ public class InputStation : Component, IStackable
             return;
         }
 
+        // A full station still produces, but its marker stays still: the pulse says "this one takes more".
+        if (!_station.isServeStation)
+        {
+            Produce(target);
+        }
+
+        if (_station.InputObjectsCount >= _station.stationCapacity)
+        {
+            return;
+        }
+
         if (_station.isServeStation)
         {
-            if (_station.InputObjectsCount < _station.stationCapacity)
-            {
-                ServeItem(target);
-            }
+            ServeItem(target);
         }
         else
         {
-            Produce(target);
-            if (_station.InputObjectsCount < _station.stationCapacity)
-            {
-                GetItem(target);
-            }
+            GetItem(target);
         }
 
         if (colArea != null && !Scene.Tweens.IsTweening(colArea))

@@ -38,7 +38,6 @@ public class ServeStation : Station
     /// <summary>Where the healer stands while casting.</summary>
     public Node? servePos;
 
-    private bool _subscribed;
     private bool _healing;
     private bool _reportedLongQueue;
 
@@ -124,7 +123,7 @@ public class ServeStation : Station
                 Scene.Tweens.LookAt(servPerson, injured.Node.Position, 0.2f);
             }
 
-            servPerson.GameObject.GetComponent<AnimationManager>()?.PlayAnimation("Spell");
+            servPerson.GameObject.GetComponent<AnimationManager>()?.PlayAnimation(AnimatorNames.Spell);
         }
 
         yield return Wait.Seconds(HealSeconds);
@@ -149,12 +148,7 @@ public class ServeStation : Station
 
     protected override void OnStart()
     {
-        var manager = GameStateManager.Instance;
-        if (manager != null)
-        {
-            manager.GameStatePlaying.OnExecute += PayPending;
-        }
-
+        FrameHandlers.Add(Scene, PayPending);
         Subscribe();
     }
 
@@ -227,7 +221,7 @@ public class ServeStation : Station
 
         if (players.Count > 0)
         {
-            players[0].animationManager?.PlayAnimation("Serve");
+            players[0].animationManager?.PlayAnimation(AnimatorNames.Serve);
             if (PlayStats.Instance is { } stats)
             {
                 stats.customersServed++;
@@ -235,25 +229,9 @@ public class ServeStation : Station
         }
     }
 
-    private void Subscribe()
-    {
-        var manager = GameStateManager.Instance;
-        if (manager != null && !_subscribed)
-        {
-            manager.GameStatePlaying.OnExecute += CheckServeStatus;
-            _subscribed = true;
-        }
-    }
+    private void Subscribe() => FrameHandlers.AddOnce(Scene, CheckServeStatus);
 
-    private void Unsubscribe()
-    {
-        var manager = GameStateManager.Instance;
-        if (manager != null && _subscribed)
-        {
-            manager.GameStatePlaying.OnExecute -= CheckServeStatus;
-            _subscribed = false;
-        }
-    }
+    private void Unsubscribe() => FrameHandlers.Remove(Scene, CheckServeStatus);
 
     private bool TryPay(Vector3 from, int value)
     {

@@ -33,7 +33,6 @@ public class Station : Component
     public readonly float _productionPeriod = 0.8f;
     public bool isFilled;
 
-    private bool _counterSubscribed;
     private int _shownCount = -1;
     private int _shownCapacity = -1;
 
@@ -96,14 +95,9 @@ public class Station : Component
         }
 
         // Kept across deactivation; subscribing again on each activation would only stack copies of the writer.
-        if (infoText != null && !_counterSubscribed)
+        if (infoText != null)
         {
-            var manager = GameStateManager.Instance;
-            if (manager != null)
-            {
-                manager.GameStatePlaying.OnExecute += isServeStation ? UpdateServeInfoText : UpdateStationInfoText;
-                _counterSubscribed = true;
-            }
+            FrameHandlers.AddOnce(Scene, isServeStation ? UpdateServeInfoText : UpdateStationInfoText);
         }
     }
 

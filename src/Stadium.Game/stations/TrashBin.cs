@@ -43,14 +43,7 @@ public class TrashBin : Station, IStackable
         }
     }
 
-    protected override void OnCreate()
-    {
-        var manager = GameStateManager.Instance;
-        if (manager != null)
-        {
-            manager.GameStatePlaying.OnExecute += Trash;
-        }
-    }
+    protected override void OnCreate() => FrameHandlers.Add(Scene, Trash);
 
     private void CheckFrontStack(StackManager stackManager) => Throw(stackManager.bottles);
 

@@ -18,7 +18,6 @@ public class CanvasManager : Singleton<CanvasManager>
     public UiButton? settingsButton;
     public UiButton? upgradesButton;
 
-    private EventGameState? _subscribedState;
     private int? _shownMoney;
     private int? _shownBall;
 
@@ -37,24 +36,11 @@ public class CanvasManager : Singleton<CanvasManager>
 
     protected override void OnCreate()
     {
-        var state = GameStateManager.Instance?.GameStatePlaying;
-        if (state != null)
-        {
-            state.OnExecute += UpdateCurrency;
-            _subscribedState = state;
-        }
-
+        FrameHandlers.Add(Scene, UpdateCurrency);
         settingsButton?.OnClick.Add(OnClickSettingsButton);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (_subscribedState != null)
-        {
-            _subscribedState.OnExecute -= UpdateCurrency;
-            _subscribedState = null;
-        }
-    }
+    protected override void OnDestroyed() => FrameHandlers.Remove(Scene, UpdateCurrency);
 
     /// <summary>The per-frame step: a new string only when a number changed.</summary>
     private void UpdateCurrency()

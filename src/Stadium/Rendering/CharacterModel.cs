@@ -61,7 +61,7 @@ internal static class CharacterModel
         var neck = new Vector3(0f, NeckY * h, 0f);
         var head = Matrix4x4.CreateTranslation(0f, HeadY * h, 0f) * About(neck, Matrix4x4.CreateRotationX(-pose.HeadTilt * Degrees)) * upper;
         parts[n++] = new(CharacterPartKind.Head, Shape.Sphere, Matrix4x4.CreateScale(HeadSize * h) * head, look.Skin);
-        if (look.Accessory != "helmet")
+        if (look.Accessory != CharacterAccessory.Helmet)
         {
             parts[n++] = new(CharacterPartKind.Hair, Shape.Sphere, Matrix4x4.CreateScale(0.245f * h, 0.17f * h, 0.245f * h) * Matrix4x4.CreateTranslation(0f, 0.05f * h, -0.02f * h) * head, look.Hair);
         }
@@ -119,16 +119,16 @@ internal static class CharacterModel
     {
         switch (look.Accessory)
         {
-            case "cap":
+            case CharacterAccessory.Cap:
                 parts[n++] = new(CharacterPartKind.Accessory, Shape.Cylinder, Matrix4x4.CreateScale(0.25f * h, 0.07f * h, 0.25f * h) * Matrix4x4.CreateTranslation(0f, 0.1f * h, -0.01f * h) * head, look.Shirt);
                 parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.2f * h, 0.015f * h, 0.12f * h) * Matrix4x4.CreateTranslation(0f, 0.075f * h, 0.13f * h) * head, look.Shirt);
                 break;
-            case "nurseCap":
+            case CharacterAccessory.NurseCap:
                 parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.17f * h, 0.07f * h, 0.1f * h) * Matrix4x4.CreateTranslation(0f, 0.13f * h, 0.02f * h) * head, White);
                 parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.07f * h, 0.02f * h, 0.02f * h) * Matrix4x4.CreateTranslation(0f, 0.13f * h, 0.075f * h) * head, CrossRed);
                 parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.02f * h, 0.05f * h, 0.02f * h) * Matrix4x4.CreateTranslation(0f, 0.13f * h, 0.075f * h) * head, CrossRed);
                 break;
-            case "helmet":
+            case CharacterAccessory.Helmet:
                 // Shell set back so the face shows, a stripe over the crown, a cage over the mouth tied to the shell.
                 parts[n++] = new(CharacterPartKind.Accessory, Shape.Sphere, Matrix4x4.CreateScale(0.275f * h, 0.26f * h, 0.29f * h) * Matrix4x4.CreateTranslation(0f, 0.035f * h, -0.035f * h) * head, look.Shirt);
                 parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.03f * h, 0.012f * h, 0.17f * h) * Matrix4x4.CreateTranslation(0f, 0.158f * h, -0.04f * h) * head, White);
@@ -136,11 +136,11 @@ internal static class CharacterModel
                 parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.15f * h, 0.018f * h, 0.018f * h) * Matrix4x4.CreateTranslation(0f, -0.07f * h, 0.1f * h) * head, MaskGrey);
                 parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.2f * h, 0.06f * h, 0.1f * h) * Matrix4x4.CreateTranslation(0f, -0.04f * h, 0.055f * h) * head, look.Shirt.Shade(0.85f));
                 break;
-            case "pompoms":
+            case CharacterAccessory.Pompoms:
                 n = PomPom(parts, n, look, h, handLeft, -1f);
                 n = PomPom(parts, n, look, h, handRight, 1f);
                 break;
-            case "ball":
+            case CharacterAccessory.Ball:
                 parts[n++] = new(CharacterPartKind.Accessory, Shape.Sphere, Matrix4x4.CreateScale(0.2f * h) * Matrix4x4.CreateTranslation(0f, 0.1f * h, 0.24f * h), White);
                 break;
         }

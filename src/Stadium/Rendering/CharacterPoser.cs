@@ -1,5 +1,6 @@
 using Stadium.Engine.Animation;
 using A = Stadium.Game.Level.CharacterAnimators;
+using N = AnimatorNames;
 
 namespace Stadium.Rendering;
 
@@ -39,10 +40,10 @@ internal static class CharacterPoser
     public const float GlowPulsesPerSecond = 2.5f;
 
     /// <summary>The animator's walking speed parameter (0 without an animator).</summary>
-    public static float Move(Animator? animator) => animator?.GetFloat(A.Move) ?? 0f;
+    public static float Move(Animator? animator) => animator?.GetFloat(N.Move) ?? 0f;
 
     /// <summary>How much faster than walking the steps come: <see cref="RunCadence"/> while running, else 1.</summary>
-    public static float Cadence(Animator? animator) => animator != null && animator.GetBool(A.Running) ? RunCadence : 1f;
+    public static float Cadence(Animator? animator) => animator != null && animator.GetBool(N.Running) ? RunCadence : 1f;
 
     /// <summary>Advances the cosmetic stride phase (radians) by real frame time; standing still freezes it.</summary>
     public static float AdvancePhase(float phase, float move, float deltaSeconds, float cadence = 1f)
@@ -64,8 +65,8 @@ internal static class CharacterPoser
         }
 
         var move = Move(animator);
-        var locomotion = animator.GetBool(A.Running) ? Run(move, phase) : Walk(move, phase);
-        if (animator.GetBool(A.Carry))
+        var locomotion = animator.GetBool(N.Running) ? Run(move, phase) : Walk(move, phase);
+        if (animator.GetBool(N.Carry))
         {
             // The nurse holds stretcher handles; everyone else carries a stack in front.
             var nurse = ReferenceEquals(animator.Controller, A.Nurse());
@@ -75,19 +76,19 @@ internal static class CharacterPoser
         // A string switch compares by length and characters: no allocation per frame.
         var pose = animator.CurrentStateName() switch
         {
-            A.Serve => Serve(locomotion, animator.NormalizedTime()),
-            A.Spell => Spell(locomotion, animator.StateTime()),
-            A.Dance1 when animator.GetBool(A.CanDance) => Dance1(animator.NormalizedTime()),
-            A.Dance2 when animator.GetBool(A.CanDance) => Dance2(animator.NormalizedTime()),
-            A.Dance3 when animator.GetBool(A.CanDance) => Dance3(animator.NormalizedTime()),
-            A.Laying => Laying(animator.StateTime()),
-            A.GettingUp => GettingUp(animator.NormalizedTime(), locomotion),
+            N.Serve => Serve(locomotion, animator.NormalizedTime()),
+            N.Spell => Spell(locomotion, animator.StateTime()),
+            N.Dance1 when animator.GetBool(N.CanDance) => Dance1(animator.NormalizedTime()),
+            N.Dance2 when animator.GetBool(N.CanDance) => Dance2(animator.NormalizedTime()),
+            N.Dance3 when animator.GetBool(N.CanDance) => Dance3(animator.NormalizedTime()),
+            N.Laying => Laying(animator.StateTime()),
+            N.GettingUp => GettingUp(animator.NormalizedTime(), locomotion),
             _ => locomotion,
         };
 
-        if (animator.LayerCount > A.BallLayer && animator.CurrentStateName(A.BallLayer) == A.HoldBall)
+        if (animator.LayerCount > N.BallLayer && animator.CurrentStateName(N.BallLayer) == N.HoldBall)
         {
-            pose = HoldBall(pose, animator.GetLayerWeight(A.BallLayer));
+            pose = HoldBall(pose, animator.GetLayerWeight(N.BallLayer));
         }
 
         return pose;

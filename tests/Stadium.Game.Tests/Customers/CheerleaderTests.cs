@@ -20,7 +20,7 @@ public class CheerleaderTests
                 var animator = c.GetComponent<Animator>()!;
                 var dance = animator.CurrentStateName();
                 Assert.Contains(dance, Dances);
-                Assert.True(animator.GetBool(CheerLeaderAI.CanDanceParameter));
+                Assert.True(animator.GetBool(AnimatorNames.CanDance));
                 seen.Add(dance!);
             }
         }
@@ -43,12 +43,12 @@ public class CheerleaderTests
         var animator = c.GetComponent<Animator>()!;
         rig.StepUntil(() => stand.players.Contains(c), maxSeconds: 41, what: "her first trip");
         Assert.InRange(rig.Time - energy, -1e-6, CrowdRig.Frame + 1e-6);
-        Assert.False(animator.GetBool(CheerLeaderAI.CanDanceParameter));
+        Assert.False(animator.GetBool(AnimatorNames.CanDance));
 
         rig.StepSeconds(1);
         c.GoStartPos();
         var left = rig.Time;
-        rig.StepUntil(() => animator.GetBool(CheerLeaderAI.CanDanceParameter), maxSeconds: 20, what: "her to dance again");
+        rig.StepUntil(() => animator.GetBool(AnimatorNames.CanDance), maxSeconds: 20, what: "her to dance again");
         Assert.True(Vector3.Distance(c.Node.Position, c.startPos) < 0.1f, "she dances at her spot");
         Assert.Contains(animator.CurrentStateName(), Dances);
 

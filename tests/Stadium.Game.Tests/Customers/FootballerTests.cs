@@ -203,5 +203,5 @@ public class FootballerTests
 
     private static IEnumerable<FootBallAI> InPlay(IEnumerable<FootBallAI> team) => team.Where(f => !f.shouldGoServe);
 
-    private static bool Running(FootBallAI f) => f.GetComponent<Animator>()!.GetBool(FootBallAI.RunningParameter);
+    private static bool Running(FootBallAI f) => f.GetComponent<Animator>()!.GetBool(AnimatorNames.Running);
 }

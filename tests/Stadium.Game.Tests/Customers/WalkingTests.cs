@@ -62,4 +62,25 @@ public class WalkingTests
         Assert.All(f.Stand.players, p => Assert.True(p.Agent!.HasPath, "still walking"));
         Assert.True(Vector3.Distance(chaser.Node.Position, new Vector3(20f, 0f, 0f)) > 5f, "the chaser ran");
     }
+
+    [Fact]
+    public void A_walker_held_by_a_queue_standing_across_his_way_gets_through_and_avoids_again_once_there()
+    {
+        using var f = new StandFixture(places: 1);
+
+        // Two people standing 1.1 apart, as on neighbouring queue places, leave a gap narrower than a walker.
+        var standing = new[] { -0.55f, 0.55f }.Select(x => f.Character("Standing", new Vector3(x, 0f, 20f)).GetComponent<NavAgent>()!).ToArray();
+
+        // No stand: he only walks where he is sent.
+        var walker = f.Character("Walker", new Vector3(0f, 0f, 24f)).AddComponent<AudienceAI>(a => a.targetDestination = new Vector3(0f, 0f, 24f));
+        f.Load();
+        f.Step();
+        walker.targetDestination = new Vector3(0.2f, 0f, 16f);
+        var agent = walker.Agent!;
+
+        f.StepUntil(() => !agent.HasPath && Vector3.Distance(walker.Node.Position, walker.targetDestination) < 0.05f, 8, "him to get past the two");
+        f.Step();
+        Assert.True(agent.AvoidOthers, "arrived, he gives way again");
+        Assert.All(standing, a => Assert.Equal(20f, a.Node.Position.Z, 3));
+    }
 }

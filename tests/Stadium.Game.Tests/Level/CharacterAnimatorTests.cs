@@ -23,14 +23,14 @@ public class CharacterAnimatorTests
         for (var play = 1; play <= 2; play++)
         {
             var start = scene.Clock.TimeAsDouble;
-            Assert.True(animator.Play(CharacterAnimators.Serve));
+            Assert.True(animator.Play(AnimatorNames.Serve));
             Run(scene, CharacterAnimators.ServeDuration + 0.5);
 
             var calls = recorder.Calls.Skip((play - 1) * 2).ToList();
             Assert.Equal([CharacterAnimators.GetServeOperation, CharacterAnimators.GoStartPosOperation], calls.Select(c => c.Operation));
             Assert.Equal(CharacterAnimators.ServeGetTime, calls[0].Time - start, Frame + 1e-6);
             Assert.Equal(CharacterAnimators.ServeGoStartTime, calls[1].Time - start, Frame + 1e-6);
-            Assert.Equal(CharacterAnimators.Locomotion, animator.CurrentStateName());
+            Assert.Equal(AnimatorNames.Locomotion, animator.CurrentStateName());
         }
 
         Assert.Equal(0, scene.Log.WarningCount);
@@ -43,9 +43,9 @@ public class CharacterAnimatorTests
         var (animator, recorder) = Character(scene, CharacterAnimators.Spectator());
         scene.Load();
 
-        animator.Play(CharacterAnimators.Serve);
+        animator.Play(AnimatorNames.Serve);
         Run(scene, CharacterAnimators.ServeGetTime + 0.1);
-        animator.Play(CharacterAnimators.Serve);
+        animator.Play(AnimatorNames.Serve);
         Run(scene, CharacterAnimators.ServeDuration + 0.2);
 
         Assert.Equal(
@@ -61,26 +61,26 @@ public class CharacterAnimatorTests
         scene.Load();
 
         Run(scene, 5.0);
-        Assert.Equal(CharacterAnimators.Laying, animator.CurrentStateName());
+        Assert.Equal(AnimatorNames.Laying, animator.CurrentStateName());
         Assert.Empty(recorder.Calls);
 
         var start = scene.Clock.TimeAsDouble;
-        animator.Play(CharacterAnimators.GettingUp);
+        animator.Play(AnimatorNames.GettingUp);
         Run(scene, CharacterAnimators.GettingUpDuration + 1.0);
 
         var call = Assert.Single(recorder.Calls);
         Assert.Equal(CharacterAnimators.GoStartPosOperation, call.Operation);
         Assert.InRange(call.Time - start, CharacterAnimators.GettingUpDuration * 0.8, CharacterAnimators.GettingUpDuration);
-        Assert.Equal(CharacterAnimators.Locomotion, animator.CurrentStateName());
+        Assert.Equal(AnimatorNames.Locomotion, animator.CurrentStateName());
         Assert.Equal(0, scene.Log.WarningCount);
     }
 
     [Theory]
-    [InlineData("player", CharacterAnimators.Spell, CharacterAnimators.SpellDuration)]
-    [InlineData("cheerleader", CharacterAnimators.Dance1, 0f)]
-    [InlineData("cheerleader", CharacterAnimators.Dance2, 0f)]
-    [InlineData("cheerleader", CharacterAnimators.Dance3, 0f)]
-    [InlineData("injured", CharacterAnimators.Laying, 0f)]
+    [InlineData("player", AnimatorNames.Spell, CharacterAnimators.SpellDuration)]
+    [InlineData("cheerleader", AnimatorNames.Dance1, 0f)]
+    [InlineData("cheerleader", AnimatorNames.Dance2, 0f)]
+    [InlineData("cheerleader", AnimatorNames.Dance3, 0f)]
+    [InlineData("injured", AnimatorNames.Laying, 0f)]
     public void Timed_states_return_to_locomotion_after_their_length_and_loops_keep_playing(string kind, string state, float returnsAfter)
     {
         using var scene = new Scene();
@@ -93,7 +93,7 @@ public class CharacterAnimatorTests
             Run(scene, returnsAfter - 0.1);
             Assert.Equal(state, animator.CurrentStateName());
             Run(scene, 0.2);
-            Assert.Equal(CharacterAnimators.Locomotion, animator.CurrentStateName());
+            Assert.Equal(AnimatorNames.Locomotion, animator.CurrentStateName());
         }
         else
         {
@@ -104,12 +104,12 @@ public class CharacterAnimatorTests
     }
 
     [Theory]
-    [InlineData("player", CharacterAnimators.Locomotion)]
-    [InlineData("spectator", CharacterAnimators.Locomotion)]
-    [InlineData("cheerleader", CharacterAnimators.Locomotion)]
-    [InlineData("footballer", CharacterAnimators.Locomotion)]
-    [InlineData("nurse", CharacterAnimators.Locomotion)]
-    [InlineData("injured", CharacterAnimators.Laying)]
+    [InlineData("player", AnimatorNames.Locomotion)]
+    [InlineData("spectator", AnimatorNames.Locomotion)]
+    [InlineData("cheerleader", AnimatorNames.Locomotion)]
+    [InlineData("footballer", AnimatorNames.Locomotion)]
+    [InlineData("nurse", AnimatorNames.Locomotion)]
+    [InlineData("injured", AnimatorNames.Laying)]
     public void Characters_start_in_their_resting_state_and_only_the_footballer_has_a_hidden_ball_layer(string kind, string first)
     {
         using var scene = new Scene();
@@ -121,8 +121,8 @@ public class CharacterAnimatorTests
         if (kind == "footballer")
         {
             Assert.Equal(2, animator.LayerCount);
-            Assert.Equal(0f, animator.GetLayerWeight(CharacterAnimators.BallLayer));
-            Assert.Equal(CharacterAnimators.HoldBall, animator.CurrentStateName(CharacterAnimators.BallLayer));
+            Assert.Equal(0f, animator.GetLayerWeight(AnimatorNames.BallLayer));
+            Assert.Equal(AnimatorNames.HoldBall, animator.CurrentStateName(AnimatorNames.BallLayer));
         }
         else
         {

@@ -185,6 +185,35 @@ public class RackTests
         Assert.Equal("2/8", stand.infoText!.Text);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void An_input_marker_grows_while_its_station_takes_more_and_stays_still_once_it_is_full(bool stand, bool full)
+    {
+        using var rig = new ChainRig();
+        Station station = stand ? rig.Water.Stand : rig.Water.Station;
+        rig.Step(30);
+        while (full && station.InputObjectsCount < station.stationCapacity)
+        {
+            var item = stand ? rig.Pools.Dequeue<WaterBottle>() : rig.Pools.Dequeue<WaterBag>();
+            station.inputObjects.Add(item!);
+        }
+
+        var marker = station.input!.colArea!;
+        var rest = marker.LocalScale;
+        rig.Touch(station.input);
+        rig.StepSeconds(0.5);
+
+        var expected = full ? rest : rest * 1.3f;
+        Assert.True(Vector3.Distance(expected, marker.LocalScale) < 1e-4f, $"the marker is at {marker.LocalScale}, not {expected}");
+        if (full)
+        {
+            Assert.False(rig.Scene.Tweens.IsTweening(marker), "a full station's marker does not move at all");
+        }
+    }
+
     [Fact]
     public void Counter_labels_show_outputs_of_a_station_and_inputs_of_a_stand()
     {

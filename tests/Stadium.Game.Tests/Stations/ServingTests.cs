@@ -1,6 +1,8 @@
 using System.Numerics;
+using KorvelSDK.Managers.PoolManager;
 using Stadium.Engine.Animation;
 using Stadium.Engine.Scenes;
+using Stadium.Game.Tests.Customers;
 
 namespace Stadium.Game.Tests.Stations;
 
@@ -112,5 +114,154 @@ public class ServingTests
 
         Assert.Single(stand.inputObjects);
         Assert.Equal("GatoradeServe", stand.GameObject.Tag);
+    }
+
+    [Fact]
+    public void Busy_stands_serve_each_customer_at_the_counter_and_his_bottle_ends_in_his_hand()
+    {
+        using var rig = new CrowdRig();
+        var crowd = rig.Crowd;
+        var everyone = crowd.Spectators.Cast<AI>().Concat(crowd.Cheerleaders).Concat(crowd.TeamOne).Concat(crowd.TeamTwo).ToArray();
+        var watches = new[] { StationType.Water, StationType.Coffe, StationType.Beer }
+            .Select(drink => new ServeWatch(rig.Stand(drink), drink, everyone))
+            .ToArray();
+
+        // Cheerleaders first queue after 20 to 40 s of dancing; every stand is kept stocked so no queue stalls.
+        for (var frame = 0; frame < 120 * 60; frame++)
+        {
+            foreach (var watch in watches)
+            {
+                watch.BeforeFrame(rig.Pools);
+            }
+
+            rig.Step();
+            foreach (var watch in watches)
+            {
+                watch.AfterFrame(rig.Time);
+            }
+        }
+
+        foreach (var watch in watches)
+        {
+            Assert.True(watch.Serves.Count >= 8, $"{watch.Drink}: only {watch.Serves.Count} serves");
+            Assert.True(watch.LongestQueue >= 3, $"{watch.Drink}: the queue never grew past {watch.LongestQueue}");
+            foreach (var serve in watch.Serves)
+            {
+                Assert.True(serve.FromCounter < 0.7f, $"{watch.Drink}: {serve}");
+                Assert.True(serve.BottleFromHand < 0.25f, $"{watch.Drink}: {serve}");
+            }
+        }
+    }
+
+    private static void Stock(KorvelPoolManager pools, ServeStation stand, StationType drink)
+    {
+        var bottle = drink switch
+        {
+            StationType.Water => pools.Dequeue<WaterBottle>(),
+            StationType.Coffe => pools.Dequeue<CoffeBottle>(),
+            _ => pools.Dequeue<BeerBottle>(),
+        };
+        Assert.NotNull(bottle);
+        bottle.Node.SetParent(stand.Node);
+        bottle.Node.LocalPosition = new Vector3(0f, 1.2f, -0.15f);
+        stand.inputObjects.Add(bottle);
+    }
+
+    /// <summary>
+    /// One serve as seen from outside: whom the stand played "Serve" on, how far from place 0 he stood then, and
+    /// how far from his hand the bottle was last seen before it went back to its pool.
+    /// </summary>
+    private readonly record struct SeenServe(double Time, string Customer, float FromCounter, float BottleFromHand)
+    {
+        public override string ToString() => $"at {Time:F2} s {Customer} was served {FromCounter:F2} from the counter and the bottle ended {BottleFromHand:F2} from his hand";
+    }
+
+    /// <summary>Keeps one stand stocked and records its serves frame by frame.</summary>
+    private sealed class ServeWatch
+    {
+        private readonly ServeStation _stand;
+        private readonly (AI Customer, Animator Animator)[] _customers;
+        private readonly (string? State, float Time)[] _lastState;
+        private readonly List<GameObject> _waiting = new();
+        private readonly Dictionary<GameObject, Vector3> _flying = new();
+
+        public ServeWatch(ServeStation stand, StationType drink, IEnumerable<AI> everyone)
+        {
+            _stand = stand;
+            Drink = drink;
+            _customers = everyone.Where(c => c.serveStation == stand).Select(c => (c, c.GetComponent<Animator>()!)).ToArray();
+            _lastState = new (string?, float)[_customers.Length];
+        }
+
+        public StationType Drink { get; }
+
+        public List<SeenServe> Serves { get; } = new();
+
+        public int LongestQueue { get; private set; }
+
+        public void BeforeFrame(KorvelPoolManager pools)
+        {
+            while (_stand.inputObjects.Count < 3)
+            {
+                Stock(pools, _stand, Drink);
+            }
+
+            _waiting.Clear();
+            _waiting.AddRange(_stand.inputObjects);
+            LongestQueue = Math.Max(LongestQueue, _stand.players.Count);
+        }
+
+        public void AfterFrame(double time)
+        {
+            // A bottle is last seen on the frame before the stand gives it back to its pool.
+            var landed = new List<Vector3>();
+            foreach (var bottle in _flying.Keys.ToArray())
+            {
+                if (bottle.ActiveSelf)
+                {
+                    _flying[bottle] = bottle.Node.Position;
+                }
+                else
+                {
+                    landed.Add(_flying[bottle]);
+                    _flying.Remove(bottle);
+                }
+            }
+
+            foreach (var bottle in _waiting)
+            {
+                if (!_stand.inputObjects.Contains(bottle))
+                {
+                    _flying[bottle] = bottle.Node.Position;
+                }
+            }
+
+            var served = new List<AI>();
+            for (var i = 0; i < _customers.Length; i++)
+            {
+                var (customer, animator) = _customers[i];
+                var state = animator.CurrentStateName();
+                var stateTime = animator.StateTime();
+                if (state == AnimatorNames.Serve && (_lastState[i].State != AnimatorNames.Serve || stateTime < _lastState[i].Time))
+                {
+                    served.Add(customer);
+                }
+
+                _lastState[i] = (state, stateTime);
+            }
+
+            // One stand serves one customer at a time, and every serve ends a bottle's flight.
+            Assert.InRange(served.Count, 0, 1);
+            Assert.True(landed.Count == served.Count, $"{Drink} at {time:F2} s: {landed.Count} bottles went back to the pool as {served.Count} customers began to drink");
+            if (served.Count == 1)
+            {
+                var who = served[0];
+                Serves.Add(new SeenServe(
+                    time,
+                    who.GameObject.Name,
+                    Vector3.Distance(who.Node.Position, _stand.objectsPlace[0].Position),
+                    Vector3.Distance(landed[0], who.hand!.Position)));
+            }
+        }
     }
 }

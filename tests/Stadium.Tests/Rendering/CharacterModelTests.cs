@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stadium.Engine.Rendering;
 using Stadium.Rendering;
 using static Stadium.Tests.Rendering.PoseRig;
 
@@ -7,13 +8,13 @@ namespace Stadium.Tests.Rendering;
 public sealed class CharacterModelTests
 {
     [Theory]
-    [InlineData(null)]
-    [InlineData("cap")]
-    [InlineData("nurseCap")]
-    [InlineData("helmet")]
-    [InlineData("pompoms")]
-    [InlineData("ball")]
-    public void Every_accessory_with_every_prop_at_once_fits_in_the_part_buffer(string? accessory)
+    [InlineData(CharacterAccessory.None)]
+    [InlineData(CharacterAccessory.Cap)]
+    [InlineData(CharacterAccessory.NurseCap)]
+    [InlineData(CharacterAccessory.Helmet)]
+    [InlineData(CharacterAccessory.Pompoms)]
+    [InlineData(CharacterAccessory.Ball)]
+    public void Every_accessory_with_every_prop_at_once_fits_in_the_part_buffer(CharacterAccessory accessory)
     {
         var pose = CharacterPoser.Dance3(0.5f) with { Ball = 1f, Cup = true, Glow = 1f };
         var parts = Model(pose, accessory);
@@ -24,11 +25,21 @@ public sealed class CharacterModelTests
     }
 
     [Fact]
+    public void Every_accessory_but_none_is_drawn()
+    {
+        foreach (var accessory in Enum.GetValues<CharacterAccessory>())
+        {
+            var drawn = Model(CharacterPose.Rest, accessory).Count(p => p.Kind == CharacterPartKind.Accessory);
+            Assert.True(accessory == CharacterAccessory.None ? drawn == 0 : drawn > 0, $"{accessory} draws {drawn} parts");
+        }
+    }
+
+    [Fact]
     public void Pompoms_ride_on_the_hands_wherever_the_arms_go()
     {
         foreach (var pose in new[] { CharacterPose.Rest, CharacterPoser.Dance3(0.5f), CharacterPoser.Dance2(0.25f) })
         {
-            var parts = Model(pose, "pompoms");
+            var parts = Model(pose, CharacterAccessory.Pompoms);
             var pompoms = Positions(parts, CharacterPartKind.Accessory);
             foreach (var hand in Positions(parts, CharacterPartKind.Hand))
             {
@@ -40,7 +51,7 @@ public sealed class CharacterModelTests
     [Fact]
     public void The_helmet_takes_the_place_of_the_hair_in_the_shirt_colour_and_leaves_the_eyes_showing()
     {
-        var look = new Stadium.Engine.Rendering.CharacterLook { Height = Height, Accessory = "helmet" };
+        var look = new Stadium.Engine.Rendering.CharacterLook { Height = Height, Accessory = CharacterAccessory.Helmet };
         var parts = new CharacterPart[CharacterModel.MaxParts];
         var count = CharacterModel.Build(look, CharacterPose.Rest, parts);
         var built = parts[..count];

@@ -82,8 +82,8 @@ public sealed class CharacterPoseTests
         var controller = who == "nurse" ? CharacterAnimators.Nurse() : CharacterAnimators.Player();
         var animator = Animated(controller, a =>
         {
-            a.SetFloat(CharacterAnimators.Move, move);
-            a.SetBool(CharacterAnimators.Carry, true);
+            a.SetFloat(AnimatorNames.Move, move);
+            a.SetBool(AnimatorNames.Carry, true);
         });
 
         for (var phase = 0f; phase < 2f * MathF.PI; phase += 0.7f)
@@ -111,17 +111,17 @@ public sealed class CharacterPoseTests
         var animators = new[]
         {
             Locomotion(1f, running: true),
-            Animated(CharacterAnimators.Spectator(), a => a.Play(CharacterAnimators.Serve), seconds: 0.7),
+            Animated(CharacterAnimators.Spectator(), a => a.Play(AnimatorNames.Serve), seconds: 0.7),
             Animated(CharacterAnimators.Cheerleader(), a =>
             {
-                a.SetBool(CharacterAnimators.CanDance, true);
-                a.Play(CharacterAnimators.Dance2);
+                a.SetBool(AnimatorNames.CanDance, true);
+                a.Play(AnimatorNames.Dance2);
             }),
-            Animated(CharacterAnimators.Footballer(), a => a.SetLayerWeight(CharacterAnimators.BallLayer, 1f)),
-            Animated(CharacterAnimators.InjuredPlayer(), a => a.Play(CharacterAnimators.GettingUp), seconds: 0.5),
-            Animated(CharacterAnimators.Player(), a => a.Play(CharacterAnimators.Spell), seconds: 1),
+            Animated(CharacterAnimators.Footballer(), a => a.SetLayerWeight(AnimatorNames.BallLayer, 1f)),
+            Animated(CharacterAnimators.InjuredPlayer(), a => a.Play(AnimatorNames.GettingUp), seconds: 0.5),
+            Animated(CharacterAnimators.Player(), a => a.Play(AnimatorNames.Spell), seconds: 1),
         };
-        var look = new Stadium.Engine.Rendering.CharacterLook { Accessory = "pompoms" };
+        var look = new Stadium.Engine.Rendering.CharacterLook { Accessory = Stadium.Engine.Rendering.CharacterAccessory.Pompoms };
         var parts = new CharacterPart[CharacterModel.MaxParts];
         var count = 0;
         Pass();
@@ -149,7 +149,7 @@ public sealed class CharacterPoseTests
     private static Animator Locomotion(float move, bool running = false) =>
         Animated(null, a =>
         {
-            a.SetFloat(CharacterAnimators.Move, move);
-            a.SetBool(CharacterAnimators.Running, running);
+            a.SetFloat(AnimatorNames.Move, move);
+            a.SetBool(AnimatorNames.Running, running);
         });
 }

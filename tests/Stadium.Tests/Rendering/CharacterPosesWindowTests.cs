@@ -45,7 +45,7 @@ public sealed class CharacterPosesWindowTests
             camera = renderer.LastCamera ?? throw new InvalidOperationException("the renderer found no camera");
             if (frame == Dance1StartFrame)
             {
-                cast["dance 1"].GetComponent<Animator>()!.Play(CharacterAnimators.Dance1);
+                cast["dance 1"].GetComponent<Animator>()!.Play(AnimatorNames.Dance1);
             }
         });
 
@@ -93,22 +93,22 @@ public sealed class CharacterPosesWindowTests
 
         var row = new List<(string Label, Action<GameObject> Setup)>
         {
-            ("walk", go => Animate(go, CharacterAnimators.Player(), "cap", a => a.SetFloat(CharacterAnimators.Move, 1f))),
-            ("run", go => Animate(go, CharacterAnimators.Footballer(), "helmet", a =>
+            ("walk", go => Animate(go, CharacterAnimators.Player(), CharacterAccessory.Cap, a => a.SetFloat(AnimatorNames.Move, 1f))),
+            ("run", go => Animate(go, CharacterAnimators.Footballer(), CharacterAccessory.Helmet, a =>
             {
-                a.SetFloat(CharacterAnimators.Move, 1f);
-                a.SetBool(CharacterAnimators.Running, true);
+                a.SetFloat(AnimatorNames.Move, 1f);
+                a.SetBool(AnimatorNames.Running, true);
             })),
-            ("carry", go => Animate(go, CharacterAnimators.Player(), "cap", a => a.SetBool(CharacterAnimators.Carry, true))),
-            ("stretcher", go => Animate(go, CharacterAnimators.Nurse(), "nurseCap", a => a.SetBool(CharacterAnimators.Carry, true))),
-            ("serve", go => Animate(go, CharacterAnimators.Spectator(), null, a => a.Play(CharacterAnimators.Serve))),
-            ("dance 1", go => Dance(go, CharacterAnimators.Dance1)),
-            ("dance 2", go => Dance(go, CharacterAnimators.Dance2)),
-            ("dance 3", go => Dance(go, CharacterAnimators.Dance3)),
-            ("ball", go => Animate(go, CharacterAnimators.Footballer(), "helmet", a => a.SetLayerWeight(CharacterAnimators.BallLayer, 1f))),
-            ("laying", go => Animate(go, CharacterAnimators.InjuredPlayer(), null, _ => go.GetComponent<CharacterLook>()!.Shirt = LayingShirt)),
-            ("getting up", go => Animate(go, CharacterAnimators.InjuredPlayer(), null, a => a.Play(CharacterAnimators.GettingUp))),
-            ("spell", go => Animate(go, CharacterAnimators.Player(), "cap", a => a.Play(CharacterAnimators.Spell))),
+            ("carry", go => Animate(go, CharacterAnimators.Player(), CharacterAccessory.Cap, a => a.SetBool(AnimatorNames.Carry, true))),
+            ("stretcher", go => Animate(go, CharacterAnimators.Nurse(), CharacterAccessory.NurseCap, a => a.SetBool(AnimatorNames.Carry, true))),
+            ("serve", go => Animate(go, CharacterAnimators.Spectator(), CharacterAccessory.None, a => a.Play(AnimatorNames.Serve))),
+            ("dance 1", go => Dance(go, AnimatorNames.Dance1)),
+            ("dance 2", go => Dance(go, AnimatorNames.Dance2)),
+            ("dance 3", go => Dance(go, AnimatorNames.Dance3)),
+            ("ball", go => Animate(go, CharacterAnimators.Footballer(), CharacterAccessory.Helmet, a => a.SetLayerWeight(AnimatorNames.BallLayer, 1f))),
+            ("laying", go => Animate(go, CharacterAnimators.InjuredPlayer(), CharacterAccessory.None, _ => go.GetComponent<CharacterLook>()!.Shirt = LayingShirt)),
+            ("getting up", go => Animate(go, CharacterAnimators.InjuredPlayer(), CharacterAccessory.None, a => a.Play(AnimatorNames.GettingUp))),
+            ("spell", go => Animate(go, CharacterAnimators.Player(), CharacterAccessory.Cap, a => a.Play(AnimatorNames.Spell))),
         };
 
         cast = new Dictionary<string, GameObject>();
@@ -139,13 +139,13 @@ public sealed class CharacterPosesWindowTests
     }
 
     private static void Dance(GameObject go, string state) =>
-        Animate(go, CharacterAnimators.Cheerleader(), "pompoms", a =>
+        Animate(go, CharacterAnimators.Cheerleader(), CharacterAccessory.Pompoms, a =>
         {
-            a.SetBool(CharacterAnimators.CanDance, true);
+            a.SetBool(AnimatorNames.CanDance, true);
             a.Play(state);
         });
 
-    private static void Animate(GameObject go, AnimatorController controller, string? accessory, Action<Animator> setup)
+    private static void Animate(GameObject go, AnimatorController controller, CharacterAccessory accessory, Action<Animator> setup)
     {
         go.GetComponent<CharacterLook>()!.Accessory = accessory;
         setup(go.AddComponent<Animator>(a => a.Controller = controller));

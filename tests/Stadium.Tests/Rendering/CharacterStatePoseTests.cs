@@ -2,6 +2,7 @@ using System.Numerics;
 using Stadium.Engine.Animation;
 using Stadium.Engine.Rendering;
 using Stadium.Rendering;
+using static AnimatorNames;
 using static Stadium.Game.Level.CharacterAnimators;
 using static Stadium.Tests.Rendering.PoseRig;
 

@@ -179,7 +179,7 @@ public sealed class EffectsWindowTests
         var worker = scene.CreateObject("Worker");
         worker.Node.LocalPosition = new Vector3(-4.8f, 0f, 0f);
         worker.Node.LocalEulerAngles = new Vector3(0f, 200f, 0f);
-        worker.AddComponent<CharacterLook>(l => l.Accessory = "cap");
+        worker.AddComponent<CharacterLook>(l => l.Accessory = CharacterAccessory.Cap);
         worker.AddComponent<Animator>();
         AddLabel(scene, worker.Node, 2.2f);
 

@@ -11,7 +11,7 @@ internal static class PoseRig
 {
     public const float Height = 2f;
 
-    public static CharacterPart[] Model(CharacterPose pose, string? accessory = null)
+    public static CharacterPart[] Model(CharacterPose pose, CharacterAccessory accessory = CharacterAccessory.None)
     {
         var look = new CharacterLook { Height = Height, Accessory = accessory };
         var parts = new CharacterPart[CharacterModel.MaxParts];
