@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stadium.Game.Level;
+using Stadium.Game.Tests.Customers;
 
 namespace Stadium.Game.Tests.Level;
 
@@ -37,8 +38,7 @@ public class TuningLoaderTests
         Assert.Equal(5, t.Stands.SeatRows);
 
         var e = Assert.Throws<TuningException>(() => TuningLoader.Parse("""{ "player": { "speed": 8 }, "playerSpeed": 9 }"""));
-        Assert.Contains("\"player.speed\"", e.Message);
-        Assert.Contains("given twice", e.Message);
+        Assert.Contains("\"player.speed\" (written \"playerSpeed\") is given twice", e.Message);
     }
 
     public static TheoryData<string, string> FlatKeys()
@@ -157,6 +157,23 @@ public class TuningLoaderTests
         var e = Assert.Throws<TuningException>(() => TuningLoader.Parse($$"""{ "customers": { "queuePlaces": {{busiest - 1}} } }"""));
 
         Assert.Contains($"must be at least {busiest}", e.Message);
+    }
+
+    [Fact]
+    public void The_customers_the_queue_rule_counts_are_those_the_built_crowd_sends_to_each_stand()
+    {
+        using var rig = new CrowdRig();
+        var crowd = rig.Crowd;
+        foreach (var drink in Drink.All)
+        {
+            var stand = rig.Stand(drink.Type);
+            var sent = crowd.Spectators.Count(s => s.serveStation == stand)
+                + crowd.Cheerleaders.Count(c => c.serveStation == stand)
+                + crowd.TeamOne.Concat(crowd.TeamTwo).Count(f => f.serveStation == stand && !f.hasBall)
+                + (crowd.Injured?.serveStation == stand ? 1 : 0);
+
+            Assert.Equal(sent, CrowdBuilder.CustomersOf(drink.Type));
+        }
     }
 
     [Theory]

@@ -170,10 +170,10 @@ public static class TuningLoader
 
         private void Assign(object target, TuningField field, JsonElement json, string key)
         {
+            // Twice in one object, or once in its section and once by its old flat key.
             if (!_set.Add(key))
             {
-                var flat = field.FlatKey != null ? $" (here or as \"{field.FlatKey}\")" : "";
-                throw Fail(key, $"is given twice{flat}");
+                throw Fail(key, "is given twice");
             }
 
             if (field.Kind == TuningFieldKind.Object)
