@@ -1,4 +1,5 @@
 using System.Numerics;
+using KorvelSDK.Managers.PoolManager;
 using Stadium.Engine.Diagnostics;
 using Stadium.Engine.Navigation;
 using Stadium.Engine.Scenes;
@@ -35,7 +36,8 @@ public class TuningRangeEndTests
         var refusal = Record.Exception(() => TuningLoader.Check(tuning));
         if (refusal != null)
         {
-            // An end that a rule ties to a default (a capacity above its maximum): the corners build it.
+            // An end that a rule ties to another value (a capacity above its default maximum, a queue shorter
+            // than its crowd) is refused by the rule, never by a range; the corners build what the rules allow.
             Assert.IsType<TuningException>(refusal);
             Assert.DoesNotContain("must be between", refusal.Message);
             Assert.DoesNotContain("must be within", refusal.Message);
@@ -55,6 +57,12 @@ public class TuningRangeEndTests
 
         using var scene = PlayAndCheck(tuning, seconds: 40);
         EveryWalkHasAPath(scene, tuning);
+
+        // The ranges keep every pool the level makes up front small, whatever the capacities.
+        foreach (var pool in scene.FindFirst<KorvelPoolManager>()!.pools!.list)
+        {
+            Assert.InRange(pool.poolCount, 1, 1000);
+        }
     }
 
     /// <summary>Each customer can walk to every place of his queue; the worker can walk to every loose ball.</summary>
