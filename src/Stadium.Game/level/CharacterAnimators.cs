@@ -23,7 +23,7 @@ public static class CharacterAnimators
 
     /// <summary>
     /// When the drink is finished and the spectator heads back. This must come well before a stand's pause after
-    /// the serve (Tuning.ServeTime) ends: the stand then sends its next bottle to whoever is first in the queue, and
+    /// the serve (serving.serveTime, which the tuning checks against this) ends: the stand then sends its next bottle to whoever is first in the queue, and
     /// a customer still there would walk off as it flies to him, leaving the one behind him served from afar.
     /// </summary>
     public const float ServeGoStartTime = 1f;

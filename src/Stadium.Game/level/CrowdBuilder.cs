@@ -58,6 +58,13 @@ public static class CrowdBuilder
         new(-27f, 0f, 6.5f), new(-24.5f, 0f, 6.5f), new(-22f, 0f, 6.5f), new(-19.5f, 0f, 6.5f),
     };
 
+    // A team's plays, (start x, z, end x, z) from its own half to the other goal, mirrored for the east half;
+    // the first is the ball carrier's.
+    private static readonly (float StartX, float StartZ, float EndX, float EndZ)[] Lineup =
+    {
+        (6f, 24f, 25f, 24f), (10f, 14f, 22f, 14f), (10f, 34f, 22f, 34f), (14f, 24f, 18f, 24f),
+    };
+
     private static readonly Vector3 InjuredSpot = new(13f, 0f, 10.5f);
     private static readonly Vector3 NursePost = new(17f, 0f, 6.5f);
 
@@ -72,6 +79,20 @@ public static class CrowdBuilder
 
     /// <summary>Balls the builder lays out; the ball pool holds as many.</summary>
     public static int BallCount => BallSpots.Length;
+
+    /// <summary>
+    /// How many customers the crowd sends to the stand of <paramref name="stand"/>'s drink: the spectators of its
+    /// side stand, the cheerleaders (coffee), both teams but their ball carriers (water), the injured player
+    /// (sports drink). The queue places must hold them all.
+    /// </summary>
+    public static int CustomersOf(StationType stand) => stand switch
+    {
+        StationType.Water => WaterSpectators + (2 * (Lineup.Length - 1)),
+        StationType.Beer => BeerSpectators,
+        StationType.Coffe => CheerleaderSpots.Length,
+        StationType.Gatorade => 1,
+        _ => 0,
+    };
 
     /// <summary>Adds the ball pool, which takes the balls back once picked up.</summary>
     public static void AddPools(Scene scene, PoolListAsset pools)
@@ -164,7 +185,7 @@ public static class CrowdBuilder
 
         if (full.Count > 0)
         {
-            throw new InvalidOperationException($"Queues too short: {string.Join("; ", full)}. Raise QueuePlaces or seat fewer customers there.");
+            throw new InvalidOperationException($"Queues too short: {string.Join("; ", full)}. Raise customers.queuePlaces or seat fewer customers there.");
         }
     }
 
@@ -323,15 +344,10 @@ public static class CrowdBuilder
     /// <summary>A team whose half is on the <paramref name="half"/> side (-1 west) and who attacks the other goal; its carrier comes first.</summary>
     private static List<FootBallAI> BuildTeam(Scene scene, Node parent, Node plays, string name, Kit kit, float half, ServeStation? water, Tuning tuning)
     {
-        // (start x, z, end x, z) from the team's own half to the other goal, mirrored for the east half.
-        var lineup = new (float StartX, float StartZ, float EndX, float EndZ)[]
-        {
-            (6f, 24f, 25f, 24f), (10f, 14f, 22f, 14f), (10f, 34f, 22f, 34f), (14f, 24f, 18f, 24f),
-        };
         var team = new List<FootBallAI>();
-        for (var i = 0; i < lineup.Length; i++)
+        for (var i = 0; i < Lineup.Length; i++)
         {
-            var (sx, sz, ex, ez) = lineup[i];
+            var (sx, sz, ex, ez) = Lineup[i];
             var start = Prims.Group(scene, plays, $"{name} Start {i}", new Vector3(half * sx, 0f, sz)).Node;
             var end = Prims.Group(scene, plays, $"{name} End {i}", new Vector3(-half * ex, 0f, ez)).Node;
             var go = Character(scene, parent, $"{name} Footballer {i}", start.Position, half < 0 ? 90f : -90f, CharacterAnimators.Footballer(), l =>
@@ -362,8 +378,8 @@ public static class CrowdBuilder
                 f.endPoint = end;
                 f.hasBall = i == 0;
                 f.ball = ball;
-                f.shouldChasePlayer = i == lineup.Length - 1;
-                f.moneyValue = tuning.FootballerMoneyValue;
+                f.shouldChasePlayer = i == Lineup.Length - 1;
+                f.moneyValue = tuning.Customers.FootballerMoneyValue;
             }));
         }
 
@@ -503,12 +519,12 @@ public static class CrowdBuilder
             var stand = scene.FindObject(name) ?? throw new InvalidOperationException($"the level has no {name} to seat spectators in");
             var at = stand.Node.Position;
             var sign = MathF.Sign(at.X);
-            var halfWidth = (tuning.SeatsPerRow * SeatPitch / 2f) + 1f;
+            var halfWidth = (tuning.Stands.SeatsPerRow * SeatPitch / 2f) + 1f;
 
             // The exit sits a few seats from the southern end, centred on a grid cell so its opening is whole cells.
             var stile = at.Z - halfWidth + 4.05f;
             stile = grid.MinZ + ((MathF.Floor((stile - grid.MinZ) / grid.CellSize) + 0.5f) * grid.CellSize);
-            var side = new StandSide(name, at.X, sign, at.Z, halfWidth, tuning.SeatsPerRow, stile, Array.Empty<RaisedArea>());
+            var side = new StandSide(name, at.X, sign, at.Z, halfWidth, tuning.Stands.SeatsPerRow, stile, Array.Empty<RaisedArea>());
             return side with { Raised = side.Heights() };
         }
 

@@ -10,21 +10,30 @@ internal static class ItemTemplates
 {
     public static void AddPools(Scene scene, PoolListAsset pools, Tuning tuning)
     {
-        // Worst case a bag can be: on its spawner's rack, on the player's fullest back, on the helper's fullest
-        // back, in the station's tank; one spare for a bag in flight.
-        var bagCount = tuning.SpawnerCapacity + tuning.PlayerBackCapacityMax + tuning.HelperBackCapacityMax + 1 + 1;
-
-        // A bottle can be: on the station's rack, filling under the tap, in the player's fullest front stack,
-        // on the serving stand; plus two in flight to a stand or the bin.
-        var bottleCount = tuning.DrinkStationOutputCapacity + 1 + tuning.PlayerFrontCapacityMax + tuning.ServeStandCapacity + 2;
+        var bagCount = BagPoolSize(tuning);
+        var bottleCount = BottlePoolSize(tuning);
         foreach (var drink in Drink.All)
         {
             pools.list.Add(new PoolAsset { poolTemplate = Bag(scene, drink), poolCount = bagCount });
             pools.list.Add(new PoolAsset { poolTemplate = Bottle(scene, drink), poolCount = bottleCount });
         }
 
-        pools.list.Add(new PoolAsset { poolTemplate = Note(scene), poolCount = tuning.MoneyPool });
+        pools.list.Add(new PoolAsset { poolTemplate = Note(scene), poolCount = tuning.Pools.MoneyNotes });
     }
+
+    /// <summary>
+    /// Bags of one drink: worst case a bag can be on its spawner's rack, on the player's fullest back, on the
+    /// helper's fullest back, in the station's tank; one spare for a bag in flight.
+    /// </summary>
+    public static int BagPoolSize(Tuning tuning) =>
+        tuning.Stations.SpawnerCapacity + tuning.Player.BackCapacityMax + tuning.Helpers.BackCapacityMax + 1 + 1;
+
+    /// <summary>
+    /// Bottles of one drink: on the station's rack, filling under the tap, in the player's fullest front stack,
+    /// on the serving stand; plus two in flight to a stand or the bin.
+    /// </summary>
+    public static int BottlePoolSize(Tuning tuning) =>
+        tuning.Stations.OutputCapacity + 1 + tuning.Player.FrontCapacityMax + tuning.Serving.StandCapacity + 2;
 
     /// <summary>A banknote: a green slab the player collects by walking into it.</summary>
     private static GameObject Note(Scene scene)

@@ -14,7 +14,7 @@ internal static class PlayerBuilder
     {
         var player = scene.CreateObject("Player");
         player.Tag = "Player";
-        player.Node.Position = tuning.PlayerStart;
+        player.Node.Position = tuning.Player.Start;
 
         var frontStack = Prims.Group(scene, player.Node, "Front Stack", new Vector3(0f, 0.85f, 0.55f));
         var frontContainer = Prims.Group(scene, player.Node, "Front Container", new Vector3(0f, 0.85f, 0.55f));
@@ -36,10 +36,10 @@ internal static class PlayerBuilder
         });
         full.SetActive(false);
 
-        player.AddComponent<PlayerHandler>(h => h.startingMoney = tuning.StartingMoney);
+        player.AddComponent<PlayerHandler>(h => h.startingMoney = tuning.Money.StartingMoney);
         player.AddComponent<NavAgent>(a =>
         {
-            a.Radius = tuning.PlayerRadius;
+            a.Radius = tuning.Player.Radius;
 
             // The player goes where the stick says; characters make way for him.
             a.AvoidOthers = false;
@@ -48,8 +48,8 @@ internal static class PlayerBuilder
         player.AddComponent<AnimationManager>();
         player.AddComponent<Movement>(m =>
         {
-            m.movementSpeed = tuning.PlayerSpeed;
-            m.rotationSpeed = tuning.PlayerRotationSpeed;
+            m.movementSpeed = tuning.Player.Speed;
+            m.rotationSpeed = tuning.Player.RotationSpeed;
         });
         player.AddComponent<PlayerStack>(s =>
         {
@@ -57,8 +57,8 @@ internal static class PlayerBuilder
             s.frontContainer = frontContainer.Node;
             s.backStack = backStack.Node;
             s.backContainer = backContainer.Node;
-            s.frontCapacity = tuning.PlayerFrontCapacity;
-            s.backCapacity = tuning.PlayerBackCapacity;
+            s.frontCapacity = tuning.Player.FrontCapacity;
+            s.backCapacity = tuning.Player.BackCapacity;
             s.playerCanvas = full;
         });
         player.AddComponent<StackHandler>();

@@ -39,7 +39,7 @@ public static class StadiumLevel
         pool.AddComponent<KorvelPoolManager>(p => p.pools = poolList);
         scene.CreateObject("PlayStats", managers.Node).AddComponent<PlayStats>();
 
-        var grid = new NavGrid(Floor.Min.X - 1f, Floor.Min.Y - 1f, Floor.Max.X + 1f, Floor.Max.Y + 1f, tuning.NavCellSize);
+        var grid = new NavGrid(Floor.Min.X - 1f, Floor.Min.Y - 1f, Floor.Max.X + 1f, Floor.Max.Y + 1f, tuning.Navigation.CellSize);
         grid.AddWalkable(new NavRect(ConcourseMinX, ConcourseMinZ, ConcourseMaxX, ConcourseMaxZ + 0.5f));
         grid.AddWalkable(new NavRect(Floor.Min.X, ConcourseMaxZ, Floor.Max.X, Floor.Max.Y));
         scene.Navigation.Grid = grid;
@@ -48,7 +48,7 @@ public static class StadiumLevel
         BuildGround(scene, scenery.Node);
         BuildPitch(scene, scenery.Node, grid);
         BuildBoards(scene, scenery.Node, grid);
-        BuildStands(scene, scenery.Node, tuning);
+        BuildStands(scene, scenery.Node, tuning.Stands);
         BuildConcourseWalls(scene, scenery.Node);
         BuildFloodlights(scene, scenery.Node);
 
@@ -62,7 +62,7 @@ public static class StadiumLevel
         var trash = BuildTrashBin(scene, concourse.Node, grid);
         var crowd = withCrowd ? CrowdBuilder.Build(scene, Prims.Group(scene, null, "Crowd", Vector3.Zero).Node, grid, chains, tuning) : null;
         var player = PlayerBuilder.Build(scene, tuning);
-        var camera = BuildCamera(scene, tuning, player.Node.Position);
+        var camera = BuildCamera(scene, tuning.Camera, player.Node.Position);
         HudBuilder.Build(scene);
         return new LevelObjects(player, camera, chains, trash, crowd);
     }
@@ -123,7 +123,7 @@ public static class StadiumLevel
         }
     }
 
-    private static void BuildStands(Scene scene, Node parent, Tuning tuning)
+    private static void BuildStands(Scene scene, Node parent, StandsTuning tuning)
     {
         var farZ = PitchCenterZ + (PitchDepth / 2f) + 5f;
         var sideX = (PitchWidth / 2f) + 6f;
@@ -133,7 +133,7 @@ public static class StadiumLevel
     }
 
     /// <summary>A stepped stand facing the pitch; its seats are instanced so the thousands cost a few draws.</summary>
-    private static void BuildStand(Scene scene, Node parent, string name, Vector3 position, float yaw, Tuning tuning, ColorRgba seatColour, int seed)
+    private static void BuildStand(Scene scene, Node parent, string name, Vector3 position, float yaw, StandsTuning tuning, ColorRgba seatColour, int seed)
     {
         var stand = Prims.Group(scene, parent, name, position);
         stand.Node.LocalRotation = MathUtil.Euler(0f, yaw, 0f);
@@ -177,7 +177,7 @@ public static class StadiumLevel
     /// Seated fans on the upper rows: scenery only, instanced by shirt colour so a full stand costs a few draws.
     /// The first row is left free for the spectators who walk to the stands.
     /// </summary>
-    private static void AddFans(Scene scene, Node stand, Tuning tuning, float width, float rowRise, float rowDepth, float seatPitch, int seed)
+    private static void AddFans(Scene scene, Node stand, StandsTuning tuning, float width, float rowRise, float rowDepth, float seatPitch, int seed)
     {
         var random = new Random(seed);
         var shirts = new List<InstancedShapes>();
@@ -266,17 +266,17 @@ public static class StadiumLevel
         });
     }
 
-    private static GameObject BuildCamera(Scene scene, Tuning tuning, Vector3 playerPosition)
+    private static GameObject BuildCamera(Scene scene, CameraTuning tuning, Vector3 playerPosition)
     {
         var camera = scene.CreateObject("Main Camera");
-        camera.Node.Position = playerPosition + tuning.CameraOffset;
-        camera.Node.LookAt(playerPosition + tuning.CameraLookAtOffset);
-        camera.AddComponent<Camera>(c => c.FieldOfView = tuning.CameraFieldOfView);
+        camera.Node.Position = playerPosition + tuning.Offset;
+        camera.Node.LookAt(playerPosition + tuning.LookAtOffset);
+        camera.AddComponent<Camera>(c => c.FieldOfView = tuning.FieldOfView);
         camera.AddComponent<CameraController>(c =>
         {
-            c.smoothSpeed = tuning.CameraSmoothSpeed;
-            c.offset = tuning.CameraOffset;
-            c._lookAtOffset = tuning.CameraLookAtOffset;
+            c.smoothSpeed = tuning.SmoothSpeed;
+            c.offset = tuning.Offset;
+            c._lookAtOffset = tuning.LookAtOffset;
         });
         return camera;
     }

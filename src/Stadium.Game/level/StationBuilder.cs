@@ -40,8 +40,8 @@ internal static class StationBuilder
             _ => go.AddComponent<BeerSpawner>(),
         };
         spawner.stationType = drink.Type;
-        spawner.outputCapacity = tuning.SpawnerCapacity;
-        spawner.spawnRate = tuning.SpawnRate;
+        spawner.outputCapacity = tuning.Stations.SpawnerCapacity;
+        spawner.spawnRate = tuning.Stations.SpawnRate;
         spawner.output = OutputRack(scene, go.Node, new Vector3(0f, 0f, 1.9f), 3, isSpawner: true);
         spawner.infoText = Label(scene, go.Node, new Vector3(0f, 2.6f, 0.5f));
         return spawner;
@@ -91,7 +91,7 @@ internal static class StationBuilder
 
         // One bag in the tank at a time: the doses are counted for a single bag.
         station.stationCapacity = 1;
-        station.outputCapacity = tuning.DrinkStationOutputCapacity;
+        station.outputCapacity = tuning.Stations.OutputCapacity;
         station.input = InputRack(scene, go.Node, new Vector3(-2.4f, 0f, 0.2f), drink.Colour);
         station.output = OutputRack(scene, go.Node, new Vector3(2.5f, 0f, 0.2f), 3, isSpawner: false);
         station.infoText = Label(scene, go.Node, new Vector3(0f, 3.3f, 0.4f));
@@ -128,11 +128,11 @@ internal static class StationBuilder
             _ => ServeType.Beer,
         };
         stand.isServeStation = true;
-        stand.stationCapacity = tuning.ServeStandCapacity;
+        stand.stationCapacity = tuning.Serving.StandCapacity;
         stand.outputCapacity = 8;
 
         // A healing serve must outlast the 2.4 s healing, or a second bottle could be spent on the same patient.
-        stand.serveTime = healing ? tuning.HealingServeTime : tuning.ServeTime;
+        stand.serveTime = healing ? tuning.Serving.HealingServeTime : tuning.Serving.ServeTime;
         var input = InputRack(scene, go.Node, new Vector3(0f, 0f, -1.5f), drink.Colour);
 
         // The stand's bottles stand on the counter top, in rows of six.
@@ -147,7 +147,7 @@ internal static class StationBuilder
 
         // Customers queue on the pitch side of the counter, one place every 1.1 units. The advertising boards
         // leave room for three places between counter and boards, so the queue snakes in rows of three.
-        for (var i = 0; i < tuning.QueuePlaces; i++)
+        for (var i = 0; i < tuning.Customers.QueuePlaces; i++)
         {
             var column = i / QueueDepth;
             var row = column % 2 == 0 ? i % QueueDepth : QueueDepth - 1 - (i % QueueDepth);

@@ -28,7 +28,7 @@ public class CrowdLevelTests
     public void The_build_refuses_a_queue_shorter_than_its_customers_naming_each_such_stand(int places, string named)
     {
         using var scene = new Scene();
-        var tuning = new Tuning { QueuePlaces = places };
+        var tuning = new Tuning { Customers = new CustomersTuning { QueuePlaces = places } };
         var level = StadiumLevel.Build(scene, tuning, withCrowd: false);
         var build = () => CrowdBuilder.Build(scene, scene.CreateObject("Crowd").Node, scene.Navigation.Grid!, level.Chains, tuning);
         var stands = new[] { "Water Serve", "Beer Serve", "Coffee Serve", "Gatorade Serve" };
@@ -87,7 +87,7 @@ public class CrowdLevelTests
         foreach (var chain in rig.Level.Chains)
         {
             var places = chain.Stand.objectsPlace;
-            Assert.Equal(rig.Tuning.QueuePlaces, places.Count);
+            Assert.Equal(rig.Tuning.Customers.QueuePlaces, places.Count);
             for (var i = 0; i < places.Count; i++)
             {
                 var p = places[i].Position;
@@ -153,7 +153,7 @@ public class CrowdLevelTests
         var tuning = rig.Tuning;
         foreach (var ball in crowd.Balls)
         {
-            Assert.Equal(NavPathStatus.Complete, grid.FindPath(tuning.PlayerStart, ball.Node.Position, corners, tuning.PlayerRadius));
+            Assert.Equal(NavPathStatus.Complete, grid.FindPath(tuning.Player.Start, ball.Node.Position, corners, tuning.Player.Radius));
         }
     }
 

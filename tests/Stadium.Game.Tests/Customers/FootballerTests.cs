@@ -140,7 +140,7 @@ public class FootballerTests
     [InlineData(13)]
     public void A_footballer_pays_the_tuned_fixed_value(int value)
     {
-        using var rig = new CrowdRig(tuning: new Tuning { FootballerMoneyValue = value });
+        using var rig = new CrowdRig(tuning: new Tuning { Customers = new CustomersTuning { FootballerMoneyValue = value } });
         var water = rig.Stand(StationType.Water);
         rig.StepSeconds(1);
         var picked = water.players.OfType<FootBallAI>().Single();

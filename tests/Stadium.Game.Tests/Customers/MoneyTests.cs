@@ -67,7 +67,7 @@ public class MoneyTests
     [Fact]
     public void With_the_note_pool_empty_payments_wait_for_a_note_and_none_is_lost()
     {
-        using var rig = new ChainRig(new Tuning { MoneyPool = 2 });
+        using var rig = new ChainRig(new Tuning { Pools = new PoolsTuning { MoneyNotes = 2 } });
         rig.Step(30);
         var stand = rig.Water.Stand;
         var wallet = PlayerHandler.Instance!;

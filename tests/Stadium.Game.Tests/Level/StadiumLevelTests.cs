@@ -40,9 +40,9 @@ public class StadiumLevelTests
 
         var tuning = new Tuning();
         var normal = Sets(tuning);
-        var doubled = Sets(new Tuning { SeatsPerRow = tuning.SeatsPerRow * 2 });
+        var doubled = Sets(tuning with { Stands = tuning.Stands with { SeatsPerRow = tuning.Stands.SeatsPerRow * 2 } });
 
-        Assert.True(normal.Sum(s => s.Instances.Count) >= 3 * tuning.SeatRows * tuning.SeatsPerRow);
+        Assert.True(normal.Sum(s => s.Instances.Count) >= 3 * tuning.Stands.SeatRows * tuning.Stands.SeatsPerRow);
         Assert.Equal(normal.Count, doubled.Count);
         Assert.True(normal.Count <= 3 * 8, $"{normal.Count} instanced sets");
         Assert.True(doubled.Sum(s => s.Instances.Count) > 1.8 * normal.Sum(s => s.Instances.Count));
@@ -59,6 +59,6 @@ public class StadiumLevelTests
         var forward = level.Camera.Node.Forward;
         Assert.True(forward.Z > 0.3f, $"camera forward {forward}");
         Assert.True(level.Camera.Node.Position.Z < level.Player.Node.Position.Z);
-        Assert.True(Vector3.Distance(level.Player.Node.Position, new Tuning().PlayerStart) < 0.01f);
+        Assert.True(Vector3.Distance(level.Player.Node.Position, new Tuning().Player.Start) < 0.01f);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stadium.Game.Level;
+using Stadium.Game.Tests.Customers;
 
 namespace Stadium.Game.Tests.Level;
 
@@ -8,26 +9,189 @@ public class TuningLoaderTests
     [Fact]
     public void Overrides_replace_defaults_and_leave_the_rest()
     {
+        var t = TuningLoader.Parse("""{ "player": { "speed": 7.5 }, "stands": { "seatRows": 4 }, "camera": { "offset": [0, 9, -7] } }""");
+
+        Assert.Equal(7.5f, t.Player.Speed);
+        Assert.Equal(4, t.Stands.SeatRows);
+        Assert.Equal(new Vector3(0f, 9f, -7f), t.Camera.Offset);
+        Assert.Equal(new Tuning().Player.RotationSpeed, t.Player.RotationSpeed);
+        Assert.Equal(new Tuning().Camera.FieldOfView, t.Camera.FieldOfView);
+        Assert.Equal(new Tuning().Stands.SeatsPerRow, t.Stands.SeatsPerRow);
+    }
+
+    [Fact]
+    public void A_file_in_the_old_flat_layout_still_loads_into_the_sections()
+    {
         var t = TuningLoader.Parse("""{ "playerSpeed": 7.5, "seatRows": 4, "cameraOffset": [0, 9, -7] }""");
 
-        Assert.Equal(7.5f, t.PlayerSpeed);
-        Assert.Equal(4, t.SeatRows);
-        Assert.Equal(new Vector3(0f, 9f, -7f), t.CameraOffset);
-        Assert.Equal(new Tuning().PlayerRotationSpeed, t.PlayerRotationSpeed);
+        Assert.Equal(7.5f, t.Player.Speed);
+        Assert.Equal(4, t.Stands.SeatRows);
+        Assert.Equal(new Vector3(0f, 9f, -7f), t.Camera.Offset);
+        Assert.Equal(new Tuning().Player.RotationSpeed, t.Player.RotationSpeed);
+    }
+
+    [Fact]
+    public void Flat_keys_and_sections_mix_but_one_value_given_both_ways_is_refused()
+    {
+        var t = TuningLoader.Parse("""{ "player": { "speed": 8 }, "seatRows": 5 }""");
+        Assert.Equal(8f, t.Player.Speed);
+        Assert.Equal(5, t.Stands.SeatRows);
+
+        var e = Assert.Throws<TuningException>(() => TuningLoader.Parse("""{ "player": { "speed": 8 }, "playerSpeed": 9 }"""));
+        Assert.Contains("\"player.speed\" (written \"playerSpeed\") is given twice", e.Message);
+    }
+
+    public static TheoryData<string, string> FlatKeys()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var section in TuningSchema.For(typeof(Tuning)))
+        {
+            foreach (var field in TuningSchema.For(section.ValueType))
+            {
+                Assert.NotNull(field.FlatKey);
+                data.Add(field.FlatKey!, section.Key + "." + field.Key);
+            }
+        }
+
+        return data;
+    }
+
+    /// <summary>Each old key lands in its own place, with a value unlike its default; every other value is untouched.</summary>
+    [Theory]
+    [MemberData(nameof(FlatKeys))]
+    public void Every_old_flat_key_goes_to_its_place_in_the_sections(string flatKey, string key)
+    {
+        var field = TuningPaths.Field(key);
+        var (value, json) = TuningPaths.Nudged(field, TuningPaths.Get(new Tuning(), key)!);
+
+        var loaded = TuningLoader.Parse($$"""{ "{{flatKey}}": {{json}} }""");
+
+        var defaults = new Tuning();
+        foreach (var (otherKey, _) in TuningPaths.Leaves())
+        {
+            var expected = otherKey == key ? value : TuningPaths.Get(defaults, otherKey);
+            Assert.True(Equals(expected, TuningPaths.Get(loaded, otherKey)), $"{otherKey} after \"{flatKey}\": {TuningPaths.Get(loaded, otherKey)}, not {expected}");
+        }
     }
 
     [Theory]
     [InlineData("""{ "playerSpeedd": 1 }""", "unknown key \"playerSpeedd\"")]
-    [InlineData("""{ "playerSpeed": "fast" }""", "\"playerSpeed\" must be a number")]
-    [InlineData("""{ "playerSpeed": 0 }""", "\"playerSpeed\" must be greater than 0")]
-    [InlineData("""{ "seatRows": 2.5 }""", "\"seatRows\" must be a whole number")]
-    [InlineData("""{ "cameraSmoothSpeed": 1.5 }""", "\"cameraSmoothSpeed\" must be between 0 and 1")]
-    [InlineData("""{ "cameraOffset": [1, 2] }""", "\"cameraOffset\" must be an array of three numbers")]
+    [InlineData("""{ "player": { "sped": 1 } }""", "unknown key \"player.sped\" (known here: speed, rotationSpeed,")]
+    [InlineData("""{ "player": 6 }""", "\"player\" must be an object")]
+    [InlineData("""{ "player": { "speed": "fast" } }""", "\"player.speed\" must be a number")]
+    [InlineData("""{ "playerSpeed": "fast" }""", "\"player.speed\" (written \"playerSpeed\") must be a number")]
+    [InlineData("""{ "playerSpeed": 0 }""", "\"player.speed\" (written \"playerSpeed\") must be between 0.5 and 40 (got 0)")]
+    [InlineData("""{ "stands": { "seatRows": 2.5 } }""", "\"stands.seatRows\" must be a whole number")]
+    [InlineData("""{ "stands": { "seatRows": 1e12 } }""", "\"stands.seatRows\" must be a whole number that fits 32 bits")]
+    [InlineData("""{ "camera": { "smoothSpeed": 1.5 } }""", "\"camera.smoothSpeed\" must be between 0.01 and 1")]
+    [InlineData("""{ "camera": { "offset": [1, 2] } }""", "\"camera.offset\" must be an array of three numbers")]
+    [InlineData("""{ "camera": { "offset": [1, 2, "x"] } }""", "\"camera.offset\" must be an array of three numbers")]
+    [InlineData("""{ "camera": { "offset": [0, 10, 3] } }""", "\"camera.offset\" must be within [-20, 1, -40] .. [20, 40, -1] (got [0, 10, 3])")]
+    [InlineData("""{ "camera": { "offset": [0, 10, -1], "lookAtOffset": [0, 2, -0.5] } }""", "\"camera.offset\" must be at least 1 unit behind camera.lookAtOffset in z, -0.5 (got -1)")]
     [InlineData("""[1, 2]""", "must hold one JSON object")]
-    [InlineData("""{ "playerSpeed": """, "is not valid JSON")]
+    [InlineData("""{ "player": { "speed": """, "is not valid JSON")]
     public void Bad_values_are_refused_naming_the_key_and_the_rule(string json, string expected)
     {
         var e = Assert.Throws<TuningException>(() => TuningLoader.Parse(json));
         Assert.Contains(expected, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    /// <summary>
+    /// Values that crashed the build, hung it or ran it out of memory when only their sign was checked. Each is
+    /// refused in both layouts with one line that names the key in its section.
+    /// </summary>
+    [Theory]
+    [InlineData("navCellSize", "1e-6", "navigation.cellSize", "between 0.25 and 1")]
+    [InlineData("navCellSize", "1000", "navigation.cellSize", "between 0.25 and 1")]
+    [InlineData("queuePlaces", "1", "customers.queuePlaces", "must be at least 10: the crowd sends 10 customers to the Water stand")]
+    [InlineData("seatsPerRow", "2147483647", "stands.seatsPerRow", "between 16 and 48")]
+    [InlineData("seatRows", "100000", "stands.seatRows", "between 1 and 40")]
+    [InlineData("spawnerCapacity", "1000000", "stations.spawnerCapacity", "between 1 and 30")]
+    [InlineData("spawnRate", "1e-9", "stations.spawnRate", "between 0.05 and 60")]
+    [InlineData("playerSpeed", "1e39", "player.speed", "between 0.5 and 40 (got 1e39)")]
+    [InlineData("playerStart", "[1e39, 0, -6]", "player.start", "must be within [-33.5, 0, -17.5] .. [33.5, 0, 4] (got [1e39, 0, -6])")]
+    [InlineData("playerFrontCapacityMax", "2147483647", "player.frontCapacityMax", "between 1 and 40")]
+    [InlineData("playerFrontCapacity", "9", "player.frontCapacity", "must be at most player.frontCapacityMax, 8")]
+    [InlineData("moneyPool", "1", "pools.moneyNotes", "must be at least 32")]
+    public void Values_that_break_the_level_are_refused_with_one_line_naming_the_key(string flatKey, string value, string key, string rule)
+    {
+        var (section, name) = (key[..key.IndexOf('.')], key[(key.IndexOf('.') + 1)..]);
+
+        var nested = Assert.Throws<TuningException>(() => TuningLoader.Parse($$"""{ "{{section}}": { "{{name}}": {{value}} } }""")).Message;
+        var flat = Assert.Throws<TuningException>(() => TuningLoader.Parse($$"""{ "{{flatKey}}": {{value}} }""")).Message;
+
+        Assert.StartsWith($"tuning: \"{key}\" ", nested);
+        Assert.StartsWith($"tuning: \"{key}\" (written \"{flatKey}\") ", flat);
+        foreach (var message in new[] { nested, flat })
+        {
+            Assert.Contains(rule, message);
+            Assert.DoesNotContain('\n', message);
+        }
+    }
+
+    [Fact]
+    public void Tuning_made_in_code_is_checked_like_a_file_including_NaN_and_infinity()
+    {
+        TuningLoader.Check(new Tuning());
+
+        var nan = Assert.Throws<TuningException>(() => TuningLoader.Check(new Tuning { Player = new PlayerTuning { Speed = float.NaN } }));
+        var infinite = Assert.Throws<TuningException>(() => TuningLoader.Check(new Tuning { Camera = new CameraTuning { LookAtOffset = new Vector3(0f, float.PositiveInfinity, 0f) } }));
+        var rule = Assert.Throws<TuningException>(() => TuningLoader.Check(new Tuning { Player = new PlayerTuning { BackCapacity = 6 } }));
+
+        Assert.Contains("\"player.speed\" must be between 0.5 and 40 (got NaN)", nan.Message);
+        Assert.Contains("\"camera.lookAtOffset\" must be within", infinite.Message);
+        Assert.Contains("\"player.backCapacity\" must be at most player.backCapacityMax, 5", rule.Message);
+    }
+
+    [Fact]
+    public void The_queue_rule_follows_the_crowd_the_builder_sends_to_each_stand()
+    {
+        var busiest = 0;
+        foreach (var drink in Drink.All)
+        {
+            busiest = Math.Max(busiest, CrowdBuilder.CustomersOf(drink.Type));
+        }
+
+        TuningLoader.Parse($$"""{ "customers": { "queuePlaces": {{busiest}} } }""");
+        var e = Assert.Throws<TuningException>(() => TuningLoader.Parse($$"""{ "customers": { "queuePlaces": {{busiest - 1}} } }"""));
+
+        Assert.Contains($"must be at least {busiest}", e.Message);
+    }
+
+    [Fact]
+    public void The_customers_the_queue_rule_counts_are_those_the_built_crowd_sends_to_each_stand()
+    {
+        using var rig = new CrowdRig();
+        var crowd = rig.Crowd;
+        foreach (var drink in Drink.All)
+        {
+            var stand = rig.Stand(drink.Type);
+            var sent = crowd.Spectators.Count(s => s.serveStation == stand)
+                + crowd.Cheerleaders.Count(c => c.serveStation == stand)
+                + crowd.TeamOne.Concat(crowd.TeamTwo).Count(f => f.serveStation == stand && !f.hasBall)
+                + (crowd.Injured?.serveStation == stand ? 1 : 0);
+
+            Assert.Equal(sent, CrowdBuilder.CustomersOf(drink.Type));
+        }
+    }
+
+    [Theory]
+    [InlineData(8, 31, false)]
+    [InlineData(8, 32, true)]
+    [InlineData(30, 119, false)]
+    [InlineData(30, 120, true)]
+    public void The_note_pool_must_cover_a_full_counter_at_every_stand(int standCapacity, int notes, bool loads)
+    {
+        var json = $$"""{ "serving": { "standCapacity": {{standCapacity}} }, "pools": { "moneyNotes": {{notes}} } }""";
+
+        if (loads)
+        {
+            Assert.Equal(notes, TuningLoader.Parse(json).Pools.MoneyNotes);
+        }
+        else
+        {
+            Assert.Contains("\"pools.moneyNotes\" must be at least", Assert.Throws<TuningException>(() => TuningLoader.Parse(json)).Message);
+        }
     }
 }

@@ -9,7 +9,7 @@ public class WalkableGroundTests
     private static Vector3 WalkFrom(Vector3 start, Vector2 stick, int frames)
     {
         using var scene = new Scene();
-        var tuning = new Tuning { PlayerStart = start };
+        var tuning = new Tuning { Player = new PlayerTuning { Start = start } };
         var level = StadiumLevel.Build(scene, tuning, withCrowd: false);
         scene.Load();
         scene.Joystick.Set(stick.X, stick.Y);

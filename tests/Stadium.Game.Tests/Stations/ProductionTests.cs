@@ -104,7 +104,7 @@ public class ProductionTests
     [Fact]
     public void A_full_output_rack_stops_production_and_a_bottle_taken_lets_it_go_on()
     {
-        var tuning = new Stadium.Game.Level.Tuning { DrinkStationOutputCapacity = 2 };
+        var tuning = new Stadium.Game.Level.Tuning { Stations = new Stadium.Game.Level.StationsTuning { OutputCapacity = 2 } };
         using var rig = new ChainRig(tuning);
         var station = rig.Water.Station;
         rig.Step(30);

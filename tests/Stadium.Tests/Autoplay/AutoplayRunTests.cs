@@ -42,7 +42,7 @@ public sealed class AutoplayRunTests : IDisposable
             Assert.True((int)r["customersServed"] > 0);
             Assert.True((int)r["healings"] > 0);
             Assert.Equal((int)r["customersServed"] + (int)r["healings"], (int)r["bottlesServed"]);
-            Assert.Equal(new Stadium.Game.Level.Tuning().StartingMoney + (int)r["moneyCollected"], (int)r["money"]);
+            Assert.Equal(new Stadium.Game.Level.Tuning().Money.StartingMoney + (int)r["moneyCollected"], (int)r["money"]);
         }
     }
 }

@@ -45,7 +45,7 @@ public sealed class HeadlessRunTests : IDisposable
         using (session)
         {
             Assert.NotNull(session!.Store.LoadProblem);
-            Assert.Equal(new Stadium.Game.Level.Tuning().StartingMoney, session.Store.GetInt("PlayerMoney"));
+            Assert.Equal(new Stadium.Game.Level.Tuning().Money.StartingMoney, session.Store.GetInt("PlayerMoney"));
             session.Store.SetInt("PlayerMoney", 5);
         }
 
@@ -71,7 +71,7 @@ public sealed class HeadlessRunTests : IDisposable
 
         using (var fresh = GameSession.Open(options with { Fresh = true }).Session!)
         {
-            Assert.Equal(new Stadium.Game.Level.Tuning().StartingMoney, fresh.Store.GetInt("PlayerMoney"));
+            Assert.Equal(new Stadium.Game.Level.Tuning().Money.StartingMoney, fresh.Store.GetInt("PlayerMoney"));
         }
 
         Assert.True(File.Exists(Path.Combine(_dir, GameSession.StoreFileName + ".before-fresh")));
@@ -87,7 +87,7 @@ public sealed class HeadlessRunTests : IDisposable
         var (session, error) = GameSession.Open(new Options { Headless = true, SaveDir = _dir, TuningFile = tuning });
 
         Assert.Null(session);
-        Assert.Contains("\"playerSpeed\" must be greater than 0", error);
+        Assert.Contains("\"player.speed\" (written \"playerSpeed\") must be between 0.5 and 40 (got -2)", error);
     }
 
     [Fact]

@@ -160,7 +160,7 @@ public sealed class SaveFolderTests : IDisposable
         for (var run = 0; run < 4; run++)
         {
             using var session = GameSession.Open(options with { Fresh = run > 0 }).Session!;
-            Assert.Equal(new Stadium.Game.Level.Tuning().StartingMoney, session.Store.GetInt("PlayerMoney"));
+            Assert.Equal(new Stadium.Game.Level.Tuning().Money.StartingMoney, session.Store.GetInt("PlayerMoney"));
             session.Store.SetInt("PlayerMoney", 10 + run);
         }
 

@@ -1,0 +1,12 @@
+using System.ComponentModel;
+
+namespace Stadium.Game.Level;
+
+[Description("The walkable grid everyone finds their way on.")]
+public sealed record NavigationTuning
+{
+    [Description("Cell size of the grid, units.")]
+    [TuningRange(0.25, 1)]
+    [TuningFlatKey("navCellSize")]
+    public float CellSize { get; init; } = 0.5f;
+}

@@ -1,0 +1,45 @@
+namespace Stadium.Game.Level;
+
+/// <summary>
+/// Every number a level designer sets, in one read-only section per subsystem, each value with its default and
+/// its range. A tuning.json beside the executable (or --tuning FILE) overrides any of them; see
+/// <see cref="TuningLoader"/>. The level's builders copy these values into the components' fields, which hold the
+/// run-time state.
+/// </summary>
+public sealed record Tuning : ITuningRules
+{
+    public PlayerTuning Player { get; init; } = new();
+
+    public CameraTuning Camera { get; init; } = new();
+
+    public StandsTuning Stands { get; init; } = new();
+
+    public NavigationTuning Navigation { get; init; } = new();
+
+    public StationsTuning Stations { get; init; } = new();
+
+    public ServingTuning Serving { get; init; } = new();
+
+    public CustomersTuning Customers { get; init; } = new();
+
+    public MoneyTuning Money { get; init; } = new();
+
+    public PoolsTuning Pools { get; init; } = new();
+
+    public HelpersTuning Helpers { get; init; } = new();
+
+    /// <summary>The rules between sections.</summary>
+    public TuningProblem? FindBrokenRule()
+    {
+        // Every stand can serve out a full counter before the player comes by: one note for each of those bottles.
+        var notes = Drink.All.Length * Serving.StandCapacity;
+        if (Pools.MoneyNotes < notes)
+        {
+            return new TuningProblem(
+                "pools.moneyNotes",
+                $"must be at least {notes}: one note for every bottle the {Drink.All.Length} stands hold (serving.standCapacity {Serving.StandCapacity}) (got {Pools.MoneyNotes})");
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using KorvelSDK.Managers.PoolManager;
+using Stadium.Engine.Diagnostics;
+using Stadium.Engine.Navigation;
+using Stadium.Engine.Scenes;
+using Stadium.Game.Level;
+
+namespace Stadium.Game.Tests.Level;
+
+/// <summary>
+/// Whatever a designer writes inside the ranges, the stadium builds and plays: each value at either end of its
+/// range with the other defaults, and every value at its low and at its high end together.
+/// </summary>
+public class TuningRangeEndTests
+{
+    public static TheoryData<string, bool> Ends()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var (key, _) in TuningPaths.Leaves())
+        {
+            data.Add(key, false);
+            data.Add(key, true);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Ends))]
+    public void Each_value_at_an_end_of_its_range_is_refused_only_by_a_rule_and_otherwise_builds_and_plays(string key, bool max)
+    {
+        var field = TuningPaths.Field(key);
+        var tuning = new Tuning();
+        TuningPaths.Set(tuning, key, TuningPaths.End(field.Kind, field.Range!, max));
+
+        var refusal = Record.Exception(() => TuningLoader.Check(tuning));
+        if (refusal != null)
+        {
+            // An end that a rule ties to another value (a capacity above its default maximum, a queue shorter
+            // than its crowd) is refused by the rule, never by a range; the corners build what the rules allow.
+            Assert.IsType<TuningException>(refusal);
+            Assert.DoesNotContain("must be between", refusal.Message);
+            Assert.DoesNotContain("must be within", refusal.Message);
+            return;
+        }
+
+        using var scene = PlayAndCheck(tuning, seconds: 3);
+        EveryWalkHasAPath(scene, tuning);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_value_at_the_same_end_of_its_range_builds_plays_and_leaves_every_walk_a_path(bool max)
+    {
+        var tuning = Corner(max);
+
+        using var scene = PlayAndCheck(tuning, seconds: 40);
+        EveryWalkHasAPath(scene, tuning);
+
+        // The ranges keep every pool the level makes up front small, whatever the capacities.
+        foreach (var pool in scene.FindFirst<KorvelPoolManager>()!.pools!.list)
+        {
+            Assert.InRange(pool.poolCount, 1, 1000);
+        }
+    }
+
+    /// <summary>Each customer can walk to every place of his queue; the worker can walk to every loose ball.</summary>
+    private static void EveryWalkHasAPath(Scene scene, Tuning tuning)
+    {
+        var grid = scene.Navigation.Grid!;
+        var crowd = scene.FindFirst<AmericanSoccerManager>()!;
+        var corners = new List<Vector3>();
+        var walks = new List<(string What, Vector3 From, Vector3 To)>();
+        var customers = new List<AI>();
+        scene.FindAll(customers);
+        foreach (var customer in customers)
+        {
+            // The places of a queue follow one another a step apart; its ends stand for the rest.
+            var places = customer.serveStation!.objectsPlace;
+            walks.Add((customer.GameObject.Name, customer.Node.Position, places[0].Position));
+            walks.Add((customer.GameObject.Name, customer.Node.Position, places[^1].Position));
+        }
+
+        var balls = new List<Ball>();
+        scene.FindAll(balls);
+        foreach (var ball in balls)
+        {
+            walks.Add(("player to a ball", tuning.Player.Start, ball.Node.Position));
+        }
+
+        Assert.NotNull(crowd);
+        Assert.NotEmpty(balls);
+        foreach (var (what, from, to) in walks)
+        {
+            var radius = what.StartsWith("player", StringComparison.Ordinal) ? tuning.Player.Radius : CrowdBuilder.CharacterRadius;
+            Assert.True(NavPathStatus.Complete == grid.FindPath(from, to, corners, radius), $"{what}: no way from {from} to {to}");
+        }
+    }
+
+    /// <summary>Every value at its low or high end; a value a rule ties to another is raised to what the rule asks.</summary>
+    private static Tuning Corner(bool max)
+    {
+        var tuning = new Tuning();
+        foreach (var (key, field) in TuningPaths.Leaves())
+        {
+            TuningPaths.Set(tuning, key, TuningPaths.End(field.Kind, field.Range!, max));
+        }
+
+        var busiest = 0;
+        foreach (var drink in Drink.All)
+        {
+            busiest = Math.Max(busiest, CrowdBuilder.CustomersOf(drink.Type));
+        }
+
+        if (!max)
+        {
+            TuningPaths.Set(tuning, "customers.queuePlaces", busiest);
+            TuningPaths.Set(tuning, "pools.moneyNotes", Drink.All.Length * tuning.Serving.StandCapacity);
+        }
+
+        TuningLoader.Check(tuning);
+        return tuning;
+    }
+
+    private static Scene PlayAndCheck(Tuning tuning, double seconds)
+    {
+        var scene = new Scene();
+        try
+        {
+            var level = StadiumLevel.Build(scene, tuning);
+            scene.Load();
+
+            // The worker walks a loop on the concourse while the crowd goes about its business.
+            var frames = (int)(seconds * 60);
+            for (var i = 0; i < frames; i++)
+            {
+                var a = i / 90f;
+                scene.Joystick.Set(MathF.Cos(a), MathF.Sin(a));
+                scene.Step(1.0 / 60.0);
+            }
+
+            var player = level.Player.Node.Position;
+            Assert.True(float.IsFinite(player.X) && float.IsFinite(player.Z), $"player at {player}");
+            Assert.True(float.IsFinite(level.Camera.Node.Position.Y), $"camera at {level.Camera.Node.Position}");
+            Assert.True(scene.Log.ErrorCount == 0, string.Join(" | ", ErrorLines(scene)));
+            return scene;
+        }
+        catch
+        {
+            scene.Dispose();
+            throw;
+        }
+    }
+
+    private static IEnumerable<string> ErrorLines(Scene scene)
+    {
+        foreach (var entry in scene.Log.Entries)
+        {
+            if (entry.Level == LogLevel.Error)
+            {
+                yield return entry.Message;
+            }
+        }
+    }
+}
