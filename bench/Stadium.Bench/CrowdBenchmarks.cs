@@ -1,24 +1,26 @@
 using BenchmarkDotNet.Attributes;
-using KorvelSDK.Managers.PoolManager;
 using Stadium.Engine.Scenes;
 using Stadium.Game.Level;
 
 namespace Stadium.Bench;
 
-/// <summary>One frame of the stadium with its crowd walking, queuing and playing: time and bytes per frame.</summary>
+/// <summary>
+/// One frame of the stadium with and without its crowd (spectators walking and queuing, the teams playing):
+/// time and bytes per frame; the ratio of the two rows is the crowd's share.
+/// </summary>
 [MemoryDiagnoser]
 public class CrowdBenchmarks
 {
     private Scene _scene = null!;
 
+    [Params(false, true)]
+    public bool Crowd { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _scene = new Scene();
-        var tuning = new Tuning();
-        var level = StadiumLevel.Build(_scene, tuning);
-        CrowdBuilder.AddPools(_scene, _scene.FindFirst<KorvelPoolManager>()!.pools!);
-        CrowdBuilder.Build(_scene, _scene.CreateObject("Crowd").Node, _scene.Navigation.Grid!, level.Chains, tuning);
+        StadiumLevel.Build(_scene, new Tuning(), withCrowd: Crowd);
         _scene.Load();
 
         // Everyone is under way: the spectators walk to their stands, the teams run their plays.

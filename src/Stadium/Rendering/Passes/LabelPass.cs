@@ -1,0 +1,147 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Stadium.Engine.Rendering;
+
+namespace Stadium.Rendering.Passes;
+
+/// <summary>
+/// World text, drawn flat on the screen after the 3D passes: sized by distance within limits, far ones first,
+/// mostly covered ones left out, each with an eight-way outline. Counts each label drawn as a shape, and
+/// one draw call for the whole text batch.
+/// </summary>
+internal sealed unsafe class LabelPass : RenderPass
+{
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private readonly FontSet _fonts;
+    private readonly List<WorldText> _labels = new();
+    private readonly ConditionalWeakTable<WorldText, Utf8Text> _texts = new();
+    private LabelDraw[] _draws = new LabelDraw[64];
+
+    public LabelPass(FontSet fonts)
+    {
+        _fonts = fonts;
+    }
+
+    /// <summary>Smallest text height in pixels on a 720-pixel-tall screen (scaled with the height).</summary>
+    public float MinPixels { get; set; } = 16f;
+
+    /// <summary>Largest text height in pixels on a 720-pixel-tall screen.</summary>
+    public float MaxPixels { get; set; } = 64f;
+
+    /// <summary>A label more than this share covered by a nearer one is left out; 1 or more shows every label.</summary>
+    public float MaxCovered { get; set; } = 0.25f;
+
+    /// <summary>Labels on screen that the last frame left out because nearer ones covered them.</summary>
+    public int Hidden { get; private set; }
+
+    public void Clear()
+    {
+        _labels.Clear();
+        Hidden = 0;
+    }
+
+    public void Add(WorldText label) => _labels.Add(label);
+
+    public void Draw(in DrawCamera camera, int width, int height)
+    {
+        var font = _fonts.Bold;
+        var builtIn = _fonts.BoldPath == null;
+        var count = 0;
+        for (var i = 0; i < _labels.Count; i++)
+        {
+            var label = _labels[i];
+            if (string.IsNullOrEmpty(label.Text))
+            {
+                continue;
+            }
+
+            var anchor = label.Node.Position + label.Offset;
+            if (!camera.WorldToScreen(anchor, width, height, out var screen, out var depth) || depth > camera.Far)
+            {
+                continue;
+            }
+
+            var size = LabelLayout.PixelSize(label.Size, camera.PixelsPerUnit(depth, height), MinPixels, MaxPixels, height);
+            var text = _texts.GetOrCreateValue(label);
+            var bytes = text.Get(label.Text);
+            if (text.UnitSize is not { } unit)
+            {
+                unit = Measure(font, bytes, builtIn);
+                text.UnitSize = unit;
+            }
+
+            // Wholly off screen: skip before the eight outline passes.
+            var extent = unit * size;
+            var half = extent * 0.5f;
+            if (screen.X + half.X < 0f || screen.X - half.X > width || screen.Y + half.Y < 0f || screen.Y - half.Y > height)
+            {
+                continue;
+            }
+
+            if (count == _draws.Length)
+            {
+                Array.Resize(ref _draws, count * 2);
+            }
+
+            _draws[count++] = new LabelDraw { Label = label, Text = text, Screen = screen, Depth = depth, PixelSize = size, Extent = extent, Order = i };
+        }
+
+        // Far ones first, so nearer labels overlap them.
+        var placed = _draws.AsSpan(0, count);
+        placed.Sort(LabelLayout.BackToFront);
+        Hidden = MaxCovered < 1f ? LabelLayout.Declutter(placed, MaxCovered) : 0;
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var d = ref _draws[i];
+            if (!d.Hidden)
+            {
+                DrawLabel(font, d, builtIn);
+            }
+
+            _draws[i] = default;
+        }
+
+        Shapes = count - Hidden;
+        if (Shapes > 0)
+        {
+            DrawCalls++;
+        }
+    }
+
+    /// <summary>Measured once per string at the atlas size; the size at a one-pixel font follows by linearity.</summary>
+    private static Vector2 Measure(Font font, byte[] bytes, bool builtIn)
+    {
+        const float reference = FontSet.AtlasSize;
+        fixed (byte* p = bytes)
+        {
+            return Raylib.MeasureTextEx(font, (sbyte*)p, reference, LabelLayout.Spacing(reference, builtIn)) / reference;
+        }
+    }
+
+    private static void DrawLabel(Font font, in LabelDraw d, bool builtIn)
+    {
+        var size = d.PixelSize;
+        var spacing = LabelLayout.Spacing(size, builtIn);
+        var position = new Vector2(MathF.Round(d.Screen.X - (d.Extent.X * 0.5f)), MathF.Round(d.Screen.Y - (d.Extent.Y * 0.5f)));
+        var outline = MathF.Max(1f, size * 0.06f);
+        var outlineColor = ColorConvert.ToRaylib(d.Label.Outline);
+        fixed (byte* text = d.Text.Get(d.Label.Text))
+        {
+            if (outlineColor.A > 0)
+            {
+                foreach (var dir in OutlineDirections)
+                {
+                    Raylib.DrawTextEx(font, (sbyte*)text, position + (dir * outline), size, spacing, outlineColor);
+                }
+            }
+
+            Raylib.DrawTextEx(font, (sbyte*)text, position, size, spacing, ColorConvert.ToRaylib(d.Label.Color));
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Raylib_cs;
+using Stadium.Engine.Rendering;
+using EngineMaterial = Stadium.Engine.Rendering.Material;
+
+namespace Stadium.Rendering.Passes;
+
+/// <summary>
+/// The shapes that move, shared by the passes that gather them (moving shapes, particles, characters): opaque
+/// plain ones go into one instanced batch per shape and lighting, the rest (see-through, patterned, or all of
+/// them without instancing) are drawn one by one in the order they came. Sharing the batches keeps the draw
+/// calls few. Counts each shape it draws.
+/// </summary>
+internal sealed unsafe class ShapeBatches : RenderPass
+{
+    private readonly DrawKit _kit;
+    private readonly InstanceBatch[] _batches = new InstanceBatch[DrawKit.ShapeCount * 2];
+    private readonly List<PendingDraw> _opaque = new();
+    private readonly List<PendingDraw> _transparent = new();
+
+    public ShapeBatches(DrawKit kit)
+    {
+        _kit = kit;
+        for (var i = 0; i < _batches.Length; i++)
+        {
+            _batches[i] = new InstanceBatch();
+        }
+    }
+
+    public void Clear()
+    {
+        for (var i = 0; i < _batches.Length; i++)
+        {
+            _batches[i].Clear();
+        }
+
+        _opaque.Clear();
+        _transparent.Clear();
+    }
+
+    public void Submit(Shape shape, in Matrix4x4 world, ColorRgba color, bool unlit, EngineMaterial? material)
+    {
+        var pattern = DrawKit.PatternOf(material?.Pattern);
+        if (color.A < 0.999f || pattern != LitShader.PatternNone || !_kit.IsInstancing)
+        {
+            var key = material != null ? MaterialKey.Of(material) : default;
+            var draw = new PendingDraw(shape, DrawSpace.ForRaylib(world), color, unlit, pattern, DrawKit.PatternParams(key));
+            (color.A < 0.999f ? _transparent : _opaque).Add(draw);
+            return;
+        }
+
+        _batches[((int)shape * 2) + (unlit ? 1 : 0)].Add(DrawSpace.Instance(world, color));
+    }
+
+    /// <summary>The instanced batches: one draw per shape and lighting that has any.</summary>
+    public void DrawBatched()
+    {
+        var material = _kit.InstanceMaterial;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        for (var s = 0; s < DrawKit.ShapeCount; s++)
+        {
+            for (var u = 0; u < 2; u++)
+            {
+                var batch = _batches[(s * 2) + u];
+                if (batch.Count == 0)
+                {
+                    continue;
+                }
+
+                _kit.Shader.Instanced.SetSurface(u == 1, LitShader.PatternNone, default);
+                DrawKit.DrawInstanced(_kit.InstanceMeshes[s], material, batch.Items, batch.Count);
+                DrawCalls++;
+                Shapes += batch.Count;
+            }
+        }
+    }
+
+    public void DrawOpaque() => DrawPending(_opaque);
+
+    /// <summary>See-through shapes, in the order they were submitted; call with the depth mask off.</summary>
+    public void DrawTransparent() => DrawPending(_transparent);
+
+    private void DrawPending(List<PendingDraw> draws)
+    {
+        var material = _kit.PlainMaterial;
+        foreach (var d in draws)
+        {
+            _kit.Shader.Plain.SetSurface(d.Unlit, d.Pattern, d.PatternParams);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(d.Color);
+            Raylib.DrawMesh(_kit.Meshes[(int)d.Shape], material, d.Transform);
+            DrawCalls++;
+            Shapes++;
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Raylib_cs;
+using Stadium.Engine.Rendering;
+using Stadium.Engine.Scenes;
+
+namespace Stadium.Rendering.Passes;
+
+/// <summary>
+/// Static scenery: every shape marked Static, merged into one mesh set per material and rebuilt only when
+/// one of them changes. Counts each static shape as drawn, and one draw call per merged mesh.
+/// </summary>
+internal sealed unsafe class StaticPass : RenderPass, IDisposable
+{
+    private readonly DrawKit _kit;
+    private readonly List<ShapeRenderer> _statics = new();
+    private readonly List<StaticEntry> _built = new();
+    private readonly List<StaticGroup> _groups = new();
+    private Scene? _scene;
+    private int _rebuildStreak;
+
+    public StaticPass(DrawKit kit)
+    {
+        _kit = kit;
+    }
+
+    public void Clear() => _statics.Clear();
+
+    public void Add(ShapeRenderer r) => _statics.Add(r);
+
+    /// <summary>Rebuilds the merged meshes when the scene or any static shape differs from the last build.</summary>
+    public void Refresh(Scene scene)
+    {
+        var changed = scene != _scene || _statics.Count != _built.Count;
+        for (var i = 0; !changed && i < _statics.Count; i++)
+        {
+            changed = _built[i] != StaticEntry.Of(_statics[i]);
+        }
+
+        if (!changed)
+        {
+            _rebuildStreak = 0;
+            return;
+        }
+
+        // Rebuilding is meant for level changes; a static shape that moves every frame defeats the merge.
+        if (++_rebuildStreak == 30)
+        {
+            _kit.Warn("Rendering: static shapes changed 30 frames in a row; shapes that move should not be marked Static");
+        }
+
+        Unload();
+        _scene = scene;
+        var merger = new StaticMerger(_kit.Units);
+        foreach (var r in _statics)
+        {
+            _built.Add(StaticEntry.Of(r));
+            merger.Add(r.Shape, ShapeTransforms.World(r), MaterialKey.Of(r.Material));
+        }
+
+        foreach (var key in merger.Keys)
+        {
+            var meshes = new List<Mesh>();
+            foreach (var data in merger.Build(key))
+            {
+                meshes.Add(GpuMesh.Upload(data));
+            }
+
+            _groups.Add(new StaticGroup(key, meshes));
+        }
+    }
+
+    /// <summary>Counts the static shapes and lays down the shadows of those that cast one.</summary>
+    public void Gather(ShadowPass shadows)
+    {
+        foreach (var r in _statics)
+        {
+            Shapes++;
+            if (r.CastsShadow)
+            {
+                shadows.AddShapeShadow(ShapeTransforms.World(r));
+            }
+        }
+    }
+
+    /// <summary>Draws the merged groups that are opaque, or those that are see-through.</summary>
+    public void Draw(bool transparent)
+    {
+        var material = _kit.PlainMaterial;
+        foreach (var group in _groups)
+        {
+            if (group.Key.IsTransparent != transparent)
+            {
+                continue;
+            }
+
+            _kit.Shader.Plain.SetSurface(group.Key.Unlit, DrawKit.PatternOf(group.Key.Pattern), DrawKit.PatternParams(group.Key));
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(group.Key.Color);
+            foreach (var mesh in group.Meshes)
+            {
+                Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+                DrawCalls++;
+            }
+        }
+    }
+
+    public void Dispose() => Unload();
+
+    private void Unload()
+    {
+        foreach (var group in _groups)
+        {
+            foreach (var mesh in group.Meshes)
+            {
+                Raylib.UnloadMesh(mesh);
+            }
+        }
+
+        _groups.Clear();
+        _built.Clear();
+        _scene = null;
+    }
+}
