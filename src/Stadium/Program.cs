@@ -21,6 +21,13 @@ public static class Program
             return 0;
         }
 
+        // Without a display the windowing library crashes the process; say so before touching it.
+        if (!options.Headless && DisplayProbe.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"error: {noDisplay}; run with --headless to play without a window");
+            return 1;
+        }
+
         var (session, openError) = GameSession.Open(options);
         if (session == null)
         {
@@ -28,6 +35,8 @@ public static class Program
             return 2;
         }
 
+        string? shotProblem = null;
+        string? reportProblem = null;
         using (session)
         {
             var stopRequested = false;
@@ -38,30 +47,41 @@ public static class Program
                 stopRequested = true;
             };
 
-            FrameStats stats;
+            GameLoop loop;
             if (options.Headless)
             {
                 var host = new HeadlessHost(session);
                 host.Run(options.Seconds, () => stopRequested);
-                stats = host.Stats;
+                loop = host.Loop;
             }
             else
             {
                 var host = new WindowHost(session);
                 var result = host.Run(options.Seconds, () => stopRequested);
-                stats = host.Stats;
                 if (result != 0)
                 {
                     return result;
                 }
+
+                loop = host.Loop;
+                shotProblem = host.ScreenshotProblem;
             }
 
             if (options.ReportFile != null)
             {
-                RunReport.Write(options.ReportFile, RunReport.Build(session, stats));
+                reportProblem = RunReport.Write(options.ReportFile, RunReport.Build(session, loop.Stats, loop.Bot));
             }
         }
 
-        return 0;
+        // Reported after the store is saved, so a bad output path never costs progress.
+        foreach (var problem in new[] { shotProblem, reportProblem })
+        {
+            if (problem != null)
+            {
+                Console.Error.WriteLine($"error: {problem}");
+            }
+        }
+
+        return shotProblem != null || reportProblem != null ? 1 : 0;
     }
 }

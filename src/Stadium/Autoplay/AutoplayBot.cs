@@ -55,6 +55,8 @@ public sealed class AutoplayBot
         CollectMoney,
     }
 
+    public int Replans { get; private set; }
+
     public void Drive()
     {
         var joystick = _scene.Joystick;

@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: Stadium [--headless] [--seconds N] [--autoplay] [--fresh] [--save-dir DIR] [--seed N] " +
-        "[--tuning FILE] [--report FILE] [--screenshot FILE] [--width W --height H] [--fullscreen]";
+        "[--tuning FILE] [--report FILE] [--screenshot FILE] [--width W --height H] [--fullscreen] [--msaa 4|0] [--uncapped]";
 
     /// <summary>The options, or an error line naming the bad option.</summary>
     public static (Options? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -34,6 +34,7 @@ public static class CommandLine
                     "--autoplay" => o with { Autoplay = true },
                     "--fresh" => o with { Fresh = true },
                     "--fullscreen" => o with { Fullscreen = true },
+                    "--uncapped" => o with { Uncapped = true },
                     "--help" or "-h" => o with { ShowHelp = true },
                     "--seconds" => o with { Seconds = PositiveSeconds(a, Value()) },
                     "--save-dir" => o with { SaveDir = NonEmpty(a, Value()) },
@@ -43,6 +44,7 @@ public static class CommandLine
                     "--screenshot" => o with { ScreenshotFile = NonEmpty(a, Value()) },
                     "--width" => o with { Width = Integer(a, Value(), 320) },
                     "--height" => o with { Height = Integer(a, Value(), 240) },
+                    "--msaa" => o with { Msaa = Msaa(a, Value()) },
                     _ => throw new OptionException($"unknown option '{a}'"),
                 };
             }
@@ -89,6 +91,14 @@ public static class CommandLine
 
         return v;
     }
+
+    // The window offers only 4x multisampling or none.
+    private static int Msaa(string option, string text) => text switch
+    {
+        "4" => 4,
+        "0" => 0,
+        _ => throw new OptionException($"{option} must be 4 or 0, not '{text}'"),
+    };
 
     private static string NonEmpty(string option, string text) =>
         string.IsNullOrWhiteSpace(text) ? throw new OptionException($"{option} needs a non-empty value") : text;

@@ -1,43 +1,49 @@
 namespace Stadium.Hosting;
 
-/// <summary>Wall time and managed allocation per frame, for the report.</summary>
+/// <summary>
+/// Wall time and managed allocation per drawn frame, for the report: the whole frame and, where a host draws,
+/// its simulation, drawing and present parts. Fixed size, so a run of any length is described whole.
+/// </summary>
 public sealed class FrameStats
 {
     // The first frames load shaders and fill caches; they are left out of the allocation figure.
     private const int WarmupFrames = 120;
 
-    private readonly List<double> _frameMs = new(1 << 16);
     private long _allocatedAfterWarmup;
     private long _framesAfterWarmup;
 
-    public int Count => _frameMs.Count;
+    /// <summary>The whole frame: input, steps, drawing and present (headless: the step).</summary>
+    public FrameTimeHistogram Frame { get; } = new();
+
+    public FrameTimeHistogram Sim { get; } = new();
+
+    public FrameTimeHistogram Draw { get; } = new();
+
+    public FrameTimeHistogram Present { get; } = new();
+
+    /// <summary>True once the parts of a frame were recorded (window runs).</summary>
+    public bool HasParts => Sim.Count > 0;
+
+    public long Count => Frame.Count;
+
+    public double AllocatedBytesPerFrame => _framesAfterWarmup == 0 ? 0 : (double)_allocatedAfterWarmup / _framesAfterWarmup;
 
     public void Add(double milliseconds, long allocatedBytes)
     {
-        if (_frameMs.Count < _frameMs.Capacity)
-        {
-            _frameMs.Add(milliseconds);
-        }
-
-        if (_frameMs.Count > WarmupFrames)
+        Frame.Add(milliseconds);
+        if (Frame.Count > WarmupFrames)
         {
             _allocatedAfterWarmup += allocatedBytes;
             _framesAfterWarmup++;
         }
     }
 
-    public double AllocatedBytesPerFrame => _framesAfterWarmup == 0 ? 0 : (double)_allocatedAfterWarmup / _framesAfterWarmup;
-
-    public (double Mean, double P50, double P99, double Max) Summary()
+    public void AddParts(double simMs, double drawMs, double presentMs)
     {
-        if (_frameMs.Count == 0)
-        {
-            return (0, 0, 0, 0);
-        }
-
-        var sorted = _frameMs.ToArray();
-        Array.Sort(sorted);
-        double At(double q) => sorted[Math.Min(sorted.Length - 1, (int)Math.Floor(q * (sorted.Length - 1)))];
-        return (sorted.Average(), At(0.5), At(0.99), sorted[^1]);
+        Sim.Add(simMs);
+        Draw.Add(drawMs);
+        Present.Add(presentMs);
     }
+
+    public (double Mean, double P50, double P99, double Max) Summary() => Frame.Summary();
 }

@@ -1,32 +1,64 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Stadium.Autoplay;
+using Stadium.Engine.Scenes;
 using Stadium.Input;
 using Stadium.Rendering;
 
 namespace Stadium.Hosting;
 
-/// <summary>Opens the window and plays: input, one scene step per frame, drawing, and the store flushed about once a second.</summary>
-public sealed class WindowHost
+/// <summary>
+/// Opens the window and plays through the shared loop: the window supplies the wall clock, the mouse, keys and
+/// gamepad, the drawing of the scene, the UI, the notice and the pause overlay, and the present.
+/// </summary>
+public sealed class WindowHost : IFrameHost
 {
-    // A frame longer than this (a stall, a dragged window) is stepped as this much game time.
-    private const float MaxFrameSeconds = 0.1f;
-
     private readonly GameSession _session;
+    private FontSet? _fonts;
+    private SceneRenderer? _renderer;
+    private UiRenderer? _ui;
+    private NoticeBanner? _notice;
+    private readonly JoystickOverlay _overlay = new();
+    private readonly DesktopInput _input = new();
+    private long _lastFrame;
+    private bool _shotTaken;
 
     public WindowHost(GameSession session)
     {
         _session = session;
+        Loop = new GameLoop(session, this);
     }
 
-    public FrameStats Stats { get; } = new();
+    public GameLoop Loop { get; }
 
+    public FrameStats Stats => Loop.Stats;
+
+    public AutoplayBot? Bot => Loop.Bot;
+
+    /// <summary>Why the asked-for screenshot was not written, in one line; null when it was or none was asked for.</summary>
+    public string? ScreenshotProblem { get; private set; }
+
+    bool IFrameHost.CloseRequested => Raylib.WindowShouldClose();
+
+    bool IFrameHost.ReportsFrameParts => true;
+
+    /// <summary>Plays until the window closes, <paramref name="seconds"/> of game time pass or <paramref name="stop"/> says so; 1 when no window opened.</summary>
     public int Run(double? seconds, Func<bool> stop)
     {
         var options = _session.Options;
-        var scene = _session.Scene;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa == 4)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (!options.Uncapped)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "Stadium");
         if (!Raylib.IsWindowReady())
         {
@@ -37,7 +69,8 @@ public sealed class WindowHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(scene.Clock.TargetFrameRate > 0 ? scene.Clock.TargetFrameRate : 60);
+            var target = _session.Scene.Clock.TargetFrameRate;
+            Raylib.SetTargetFPS(options.Uncapped ? 0 : target > 0 ? target : 60);
             if (options.Fullscreen)
             {
                 Raylib.ToggleFullscreen();
@@ -45,83 +78,88 @@ public sealed class WindowHost
 
             using var fonts = new FontSet(_session.Log);
             using var renderer = new SceneRenderer(fonts, _session.Log);
-            var ui = new UiRenderer(fonts, _session.Log);
-            var overlay = new JoystickOverlay();
-            var input = new DesktopInput();
-            var bot = options.Autoplay ? new AutoplayBot(scene, _session.Level) : null;
-            var saveTimer = Stopwatch.StartNew();
-            var frameTimer = new Stopwatch();
-            var paused = false;
-            while (!Raylib.WindowShouldClose() && !stop())
+            (_fonts, _renderer) = (fonts, renderer);
+            _ui = new UiRenderer(fonts, _session.Log);
+            _notice = new NoticeBanner(fonts);
+            Loop.Run(seconds, stop);
+
+            if (options.ScreenshotFile != null && !_shotTaken)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-                {
-                    paused = !paused;
-                }
-
-                if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                {
-                    Raylib.ToggleFullscreen();
-                }
-
-                var focused = Raylib.IsWindowFocused() || options.Autoplay || seconds.HasValue;
-                var dt = Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
-                var last = seconds.HasValue && scene.Clock.TimeAsDouble + dt >= seconds.Value;
-
-                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-                frameTimer.Restart();
-                if (!paused && focused)
-                {
-                    input.StickRadiusPixels = overlay.RadiusPixels(Raylib.GetScreenHeight());
-                    input.Update(scene, paused);
-                    bot?.Drive();
-                    scene.Step(dt);
-                }
-                else
-                {
-                    input.Update(scene, paused: true);
-                }
-
-                frameTimer.Stop();
-
-                var w = Raylib.GetScreenWidth();
-                var h = Raylib.GetScreenHeight();
+                // Closed or stopped before a timed end: keep the frame the player last saw.
                 Raylib.BeginDrawing();
-                // While the game is held, the looks hold too (walk cycles, particles).
-                renderer.Draw(scene, w, h, !paused && focused ? dt : 0f);
-                ui.Draw(scene, w, h);
-                overlay.Draw(scene.Joystick, w, h);
-                if (paused)
-                {
-                    PauseOverlay.Draw(fonts, w, h);
-                }
-
-                if (last && options.ScreenshotFile != null && !Screenshot.Save(options.ScreenshotFile))
-                {
-                    _session.Log.Error($"Could not write the screenshot {options.ScreenshotFile}");
-                }
-
+                DrawFrame(new FrameView(0, 0, Loop.Paused, Last: true));
                 Raylib.EndDrawing();
-                Stats.Add(frameTimer.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
-
-                if (saveTimer.ElapsedMilliseconds >= 1000)
-                {
-                    _session.SaveNow();
-                    saveTimer.Restart();
-                }
-
-                if (last)
-                {
-                    break;
-                }
             }
         }
         finally
         {
+            (_fonts, _renderer, _ui, _notice) = (null, null, null, null);
             _session.SaveNow();
             Raylib.CloseWindow();
         }
 
         return 0;
+    }
+
+    double IFrameHost.NextFrameSeconds()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var seconds = _lastFrame == 0 ? GameLoop.StepSeconds : (double)(now - _lastFrame) / Stopwatch.Frequency;
+        _lastFrame = now;
+        return seconds;
+    }
+
+    FrameInput IFrameHost.ReadInput()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+        {
+            Raylib.ToggleFullscreen();
+        }
+
+        return new FrameInput(Raylib.IsKeyPressed(KeyboardKey.Escape), Raylib.IsWindowFocused());
+    }
+
+    void IFrameHost.Steer(Scene scene, bool held)
+    {
+        _input.StickRadiusPixels = _overlay.RadiusPixels(Raylib.GetScreenHeight());
+        _input.Update(scene, held);
+    }
+
+    void IFrameHost.Draw(in FrameView frame)
+    {
+        Raylib.BeginDrawing();
+        DrawFrame(frame);
+    }
+
+    void IFrameHost.Present() => Raylib.EndDrawing();
+
+    private void DrawFrame(in FrameView frame)
+    {
+        var scene = _session.Scene;
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+
+        // While the game is held, the looks hold too (walk cycles, particles).
+        _renderer!.Draw(scene, w, h, (float)frame.LookSeconds);
+        _ui!.Draw(scene, w, h);
+        _overlay.Draw(scene.Joystick, w, h);
+        if (frame.Paused)
+        {
+            PauseOverlay.Draw(_fonts!, w, h);
+        }
+
+        // Over the pause overlay too: the player must be able to read it whatever the game is doing.
+        _notice!.Draw(_session.Notice, w, h);
+
+        var shot = _session.Options.ScreenshotFile;
+        if (frame.Last && shot != null)
+        {
+            _shotTaken = true;
+            if (Screenshot.Write(shot) is { } problem)
+            {
+                ScreenshotProblem = $"cannot write the screenshot {shot}: {problem}";
+                _session.Log.Error(ScreenshotProblem);
+            }
+        }
     }
 }

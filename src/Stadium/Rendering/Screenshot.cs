@@ -3,36 +3,82 @@ using Raylib_cs;
 namespace Stadium.Rendering;
 
 /// <summary>Saves the frame being drawn as a PNG at an exact path (TakeScreenshot would drop the folder).</summary>
-public static class Screenshot
+public static unsafe class Screenshot
 {
+    private static readonly byte[] PngType = ".png\0"u8.ToArray();
+
     /// <summary>Call after drawing and before EndDrawing, while the frame is still in the back buffer.</summary>
-    public static bool Save(string path)
+    public static bool Save(string path) => Write(path) == null;
+
+    /// <summary>As <see cref="Save"/>; null when the file was written, otherwise one line saying why not.</summary>
+    public static string? Write(string path)
     {
         try
         {
             var full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+            {
+                return "it is a folder";
+            }
+
             var folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder))
             {
                 Directory.CreateDirectory(folder);
             }
 
-            // Pending 2D/3D batches are still in rlgl's buffer; push them into the frame first.
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            try
+            var png = EncodeFrame();
+            if (png == null)
             {
-                return image.Width > 0 && Raylib.ExportImage(image, full) && File.Exists(full);
+                return "the frame could not be read back or encoded";
             }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+
+            // Written by .NET rather than by Raylib, so a full disk or a refused path is an error and not a warning on stdout.
+            File.WriteAllBytes(full, png);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Screenshot: cannot write {path}: {e.Message}");
-            return false;
+            return e.Message.ReplaceLineEndings(" ");
+        }
+    }
+
+    private static byte[]? EncodeFrame()
+    {
+        // Pending 2D/3D batches are still in rlgl's buffer; push them into the frame first.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (image.Width <= 0 || image.Height <= 0)
+            {
+                return null;
+            }
+
+            var size = 0;
+            byte* data;
+            fixed (byte* type = PngType)
+            {
+                data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            }
+
+            if (data == null)
+            {
+                return null;
+            }
+
+            try
+            {
+                return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null;
+            }
+            finally
+            {
+                Raylib.MemFree(data);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
         }
     }
 }

@@ -1,4 +1,6 @@
+using System.Security;
 using System.Text.Json;
+using Stadium.Autoplay;
 using Stadium.Hosting;
 
 namespace Stadium.Reporting;
@@ -6,25 +8,33 @@ namespace Stadium.Reporting;
 /// <summary>The JSON report of a run: fields appear as the features that feed them exist.</summary>
 public static class RunReport
 {
-    public static Dictionary<string, object> Build(GameSession session, FrameStats stats)
+    /// <summary>The report's fields; <paramref name="bot"/> is the run's bot when it played itself.</summary>
+    public static Dictionary<string, object> Build(GameSession session, FrameStats stats, AutoplayBot? bot = null)
     {
         var clock = session.Scene.Clock;
-        var (mean, p50, p99, max) = stats.Summary();
         var report = new Dictionary<string, object>
         {
             ["simSeconds"] = Math.Round(clock.TimeAsDouble, 6),
             ["frames"] = clock.FrameCount,
             ["fixedSteps"] = clock.FixedStepCount,
             ["errors"] = session.Log.ErrorCount,
-            ["frameMs"] = new Dictionary<string, double>
-            {
-                ["mean"] = Math.Round(mean, 4),
-                ["p50"] = Math.Round(p50, 4),
-                ["p99"] = Math.Round(p99, 4),
-                ["max"] = Math.Round(max, 4),
-            },
+            ["frameMs"] = Times(stats.Frame),
             ["allocatedBytesPerFrame"] = Math.Round(stats.AllocatedBytesPerFrame, 1),
         };
+        if (stats.HasParts)
+        {
+            // In the window frameMs is the whole frame; these say where it went.
+            report["drawnFrames"] = stats.Count;
+            report["simMs"] = Times(stats.Sim);
+            report["drawMs"] = Times(stats.Draw);
+            report["presentMs"] = Times(stats.Present);
+        }
+
+        if (bot != null)
+        {
+            report["botReplans"] = bot.Replans;
+        }
+
         if (session.Scene.FindFirst<PlayStats>() is { } play)
         {
             report["bagsSpawned"] = play.bagsSpawned;
@@ -45,14 +55,37 @@ public static class RunReport
         return report;
     }
 
-    public static void Write(string path, Dictionary<string, object> report)
+    /// <summary>Writes the report; null when it was written, otherwise one line saying why not.</summary>
+    public static string? Write(string path, Dictionary<string, object> report)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir))
+        try
         {
-            Directory.CreateDirectory(dir);
-        }
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+            {
+                return $"cannot write the report {path}: it is a folder";
+            }
 
-        File.WriteAllText(path, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            File.WriteAllText(full, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or SecurityException)
+        {
+            return $"cannot write the report {path}: {e.Message.ReplaceLineEndings(" ")}";
+        }
     }
+
+    private static Dictionary<string, double> Times(FrameTimeHistogram h) => new()
+    {
+        ["mean"] = Math.Round(h.Mean, 4),
+        ["p50"] = Math.Round(h.Percentile(0.5), 4),
+        ["p99"] = Math.Round(h.Percentile(0.99), 4),
+        ["max"] = Math.Round(h.Max, 4),
+    };
 }

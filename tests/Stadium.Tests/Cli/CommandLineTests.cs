@@ -13,6 +13,7 @@ public class CommandLineTests
         Assert.False(o!.Headless);
         Assert.Null(o.Seconds);
         Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.Equal((4, false), (o.Msaa, o.Uncapped));
     }
 
     [Fact]
@@ -22,6 +23,7 @@ public class CommandLineTests
         {
             "--headless", "--seconds", "2.5", "--autoplay", "--fresh", "--save-dir", "d", "--seed", "-7",
             "--tuning", "t.json", "--report", "r.json", "--width", "800", "--height", "600", "--fullscreen",
+            "--msaa", "0", "--uncapped",
         });
 
         Assert.Null(error);
@@ -39,6 +41,8 @@ public class CommandLineTests
                 Width = 800,
                 Height = 600,
                 Fullscreen = true,
+                Msaa = 0,
+                Uncapped = true,
             },
             o);
     }
@@ -53,6 +57,9 @@ public class CommandLineTests
     [InlineData("--seed 1.5", "--seed needs a whole number")]
     [InlineData("--width 10", "--width must be at least 320")]
     [InlineData("--frobnicate", "unknown option '--frobnicate'")]
+    [InlineData("--msaa 2", "--msaa must be 4 or 0, not '2'")]
+    [InlineData("--msaa four", "--msaa must be 4 or 0, not 'four'")]
+    [InlineData("--msaa --uncapped", "--msaa needs a value")]
     [InlineData("--headless --screenshot s.png", "--screenshot needs a window")]
     public void A_bad_option_gives_one_clear_line(string args, string expected)
     {

@@ -105,4 +105,31 @@ public sealed class HeadlessRunTests : IDisposable
                 report.Keys.OrderBy(k => k, StringComparer.Ordinal));
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_report_counts_the_bots_replans_only_when_it_played_and_has_no_window_parts(bool autoplay)
+    {
+        var report = Path.Combine(_dir, "r.json");
+        var args = new List<string> { "--headless", "--seconds", "2", "--save-dir", _dir, "--report", report };
+        if (autoplay)
+        {
+            args.Add("--autoplay");
+        }
+
+        Assert.Equal(0, Program.Main(args.ToArray()));
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var r = doc.RootElement;
+        Assert.Equal(autoplay, r.TryGetProperty("botReplans", out var replans));
+        if (autoplay)
+        {
+            Assert.Equal(JsonValueKind.Number, replans.ValueKind);
+        }
+
+        foreach (var part in new[] { "simMs", "drawMs", "presentMs", "drawnFrames" })
+        {
+            Assert.False(r.TryGetProperty(part, out _), $"a headless report has {part}");
+        }
+    }
 }

@@ -1,0 +1,98 @@
+using Stadium.Hosting;
+
+namespace Stadium.Tests.Hosting;
+
+/// <summary>What goes wrong at the edges of a run ends it with one line on stderr and exit code 1, the progress saved.</summary>
+public sealed class ExitFailureTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "stadium-exit-" + Guid.NewGuid().ToString("N"));
+
+    public ExitFailureTests()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "plain-file"), "not a folder");
+        Directory.CreateDirectory(Path.Combine(_dir, "a-folder"));
+    }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    public static TheoryData<string> BadOutputs => new()
+    {
+        "{dir}/a-folder",
+        "{dir}/plain-file/out.json",
+        "/proc/stadium-out.json",
+        "/dev/full",
+    };
+
+    [Theory]
+    [MemberData(nameof(BadOutputs))]
+    public void A_report_that_cannot_be_written_is_one_line_and_exit_code_1_after_the_store_is_saved(string target)
+    {
+        var path = target.Replace("{dir}", _dir, StringComparison.Ordinal);
+        var save = Path.Combine(_dir, "save");
+
+        var run = ProgramRun.InProcess("--headless", "--seconds", "0.5", "--save-dir", save, "--report", path);
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.StderrLines);
+        Assert.StartsWith($"error: cannot write the report {path}: ", line);
+        Assert.Contains("\"PlayerMoney\"", File.ReadAllText(Path.Combine(save, GameSession.StoreFileName)));
+    }
+
+    [WindowTheory]
+    [MemberData(nameof(BadOutputs))]
+    public void A_screenshot_that_cannot_be_written_is_one_line_and_exit_code_1_after_the_store_is_saved(string target)
+    {
+        var path = target.Replace("{dir}", _dir, StringComparison.Ordinal);
+        var save = Path.Combine(_dir, "save");
+
+        var run = ProgramRun.InProcess("--seconds", "0.1", "--width", "320", "--height", "240", "--save-dir", save, "--screenshot", path);
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.StderrLines);
+        Assert.StartsWith($"error: cannot write the screenshot {path}: ", line);
+        Assert.Contains("\"PlayerMoney\"", File.ReadAllText(Path.Combine(save, GameSession.StoreFileName)));
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("unused X display", null)]
+    [InlineData("unreachable X display", "wayland-0")]
+    [InlineData(null, "stadium-no-such-wayland")]
+    public void Without_a_usable_display_the_window_says_to_use_headless_instead_of_crashing(string? display, string? wayland)
+    {
+        var save = Path.Combine(_dir, "save");
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display switch
+            {
+                "unused X display" => UnusedXDisplay(),
+                "unreachable X display" => "stadium-no-such-host.invalid:0",
+                _ => null,
+            },
+            ["WAYLAND_DISPLAY"] = wayland,
+        };
+
+        var run = ProgramRun.AsProcess(environment, "--seconds", "1", "--save-dir", save);
+
+        Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}; stdout: {run.Stdout}; stderr: {run.Stderr}");
+        var line = Assert.Single(run.StderrLines);
+        Assert.StartsWith("error: ", line);
+        Assert.Contains("--headless", line);
+
+        // Nothing reached the windowing library: it would have printed its warnings to stdout.
+        Assert.Equal(string.Empty, run.Stdout);
+        Assert.False(Directory.Exists(save), "the save folder was opened before the display was checked");
+    }
+
+    private static string UnusedXDisplay()
+    {
+        for (var n = 731; ; n++)
+        {
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"))
+            {
+                return $":{n}";
+            }
+        }
+    }
+}

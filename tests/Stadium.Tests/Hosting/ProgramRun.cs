@@ -1,0 +1,74 @@
+using System.Diagnostics;
+
+namespace Stadium.Tests.Hosting;
+
+/// <summary>Runs the game through its entry point, in this process or as its own process, and keeps what it printed.</summary>
+internal static class ProgramRun
+{
+    public sealed record Result(int ExitCode, string Stdout, string Stderr)
+    {
+        public string[] StderrLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    /// <summary>Program.Main in this process, with stderr captured (the tests of this assembly run one at a time).</summary>
+    public static Result InProcess(params string[] args)
+    {
+        var error = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            var code = Program.Main(args);
+            return new Result(code, string.Empty, error.ToString());
+        }
+        finally
+        {
+            Console.SetError(old);
+        }
+    }
+
+    /// <summary>The game as a child process with some environment variables changed (null removes one).</summary>
+    public static Result AsProcess(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Stadium.dll") },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        foreach (var (key, value) in environment)
+        {
+            if (value == null)
+            {
+                start.Environment.Remove(key);
+            }
+            else
+            {
+                start.Environment[key] = value;
+            }
+        }
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill();
+            throw new TimeoutException("the game did not exit within a minute");
+        }
+
+        return new Result(process.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
+    }
+
+    private static string DotnetHost()
+    {
+        var self = Environment.ProcessPath;
+        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+}
