@@ -86,8 +86,6 @@ public sealed class GameSession : IDisposable
 
     public LevelObjects Level { get; }
 
-    public string? Notice { get; private set; }
-
     /// <summary>The default save folder: the user's data folder.</summary>
     public static string DefaultSaveDir =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Stadium");
