@@ -175,9 +175,15 @@ public sealed class AutoplayBot
 
         _world.SetAsideFor(aim, SetAsideSeconds);
         _stallCount = 0;
+        // What is carried goes when it is what the stuck goal was about; bags for another drink are kept.
         var stack = _world.Stack;
-        var carrying = stack.bottles.Count + stack.bags.Count > 0;
-        if (carrying && aim.Task != BotTask.ThrowAway && !_world.IsBlocked(BotTask.ThrowAway, null))
+        var carried = aim.Task switch
+        {
+            BotTask.FeedStation => stack.bags.Count,
+            BotTask.CollectBottles or BotTask.StockStand => stack.bottles.Count,
+            _ => 0,
+        };
+        if (carried > 0 && !_world.IsBlocked(BotTask.ThrowAway, null))
         {
             _scene.Log.Info($"autoplay: re-plan ({what} again; leaving it for {SetAsideSeconds:0} s and throwing away what is carried)");
             _hasGoal = false;
@@ -444,13 +450,21 @@ public sealed class AutoplayBot
             if (ahead.LengthSquared() > 1e-4f)
             {
                 ahead = Vector2.Normalize(ahead);
-                var side = new Vector3(-ahead.Y, 0f, ahead.X) * (DetourLength * _detourSide);
-                _detourSide = -_detourSide;
-                var step = ground.ClosestWalkable(from + side, PlayerRadius);
-                _routes.FindPath(step, _goalPoint, _tail);
-                _path.Add(step);
-                _path.AddRange(_tail);
-                return;
+                for (var attempt = 0; attempt < 2; attempt++)
+                {
+                    var side = new Vector3(-ahead.Y, 0f, ahead.X) * (DetourLength * _detourSide);
+                    _detourSide = -_detourSide;
+                    var step = ground.ClosestWalkable(from + side, PlayerRadius);
+                    if (_routes.EntersAvoided(from, step))
+                    {
+                        continue;
+                    }
+
+                    _routes.FindPath(step, _goalPoint, _tail);
+                    _path.Add(step);
+                    _path.AddRange(_tail);
+                    return;
+                }
             }
         }
 

@@ -96,6 +96,21 @@ public sealed class RouteMap
         return false;
     }
 
+    /// <summary>Whether the straight walk touches a kept-clear rack other than the one it starts in.</summary>
+    public bool EntersAvoided(Vector3 from, Vector3 to)
+    {
+        Ensure();
+        foreach (var r in _areas)
+        {
+            if (!r.Contains(from.X, from.Z) && (r.Contains(to.X, to.Z) || SegmentHits(r, from, to)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     // Slab test of the segment against the rectangle on the ground plane.
