@@ -30,7 +30,6 @@ public sealed class AutoplayBot
     private const float DetourLength = 1.5f;
     private const double FullStandPatience = 1.5;
     private const double WaitSeconds = 1.0;
-    private const float PlayerRadius = 0.45f;
 
     private readonly Scene _scene;
     private readonly BotWorld _world;
@@ -62,7 +61,7 @@ public sealed class AutoplayBot
     {
         _scene = scene;
         _world = new BotWorld(scene, level);
-        _routes = new RouteMap(scene, level, PlayerRadius);
+        _routes = new RouteMap(scene, level, _world.WalkRadius, _world.ContactRadius);
         _planners.Add(new HealPlanner());
         _planners.Add(new HandsPlanner());
         _planners.Add(new CollectPlanner());
@@ -292,7 +291,7 @@ public sealed class AutoplayBot
                     return true;
                 }
 
-                if (note.Node.Position.Y > BotWorld.NoteReachHeight && !_scene.Tweens.IsTweening(note.Node))
+                if (!_scene.Tweens.IsTweening(note.Node) && !_world.NoteLowEnough(note))
                 {
                     why = "the note lies out of reach";
                     return true;
@@ -454,7 +453,7 @@ public sealed class AutoplayBot
                 {
                     var side = new Vector3(-ahead.Y, 0f, ahead.X) * (DetourLength * _detourSide);
                     _detourSide = -_detourSide;
-                    var step = ground.ClosestWalkable(from + side, PlayerRadius);
+                    var step = ground.ClosestWalkable(from + side, _world.WalkRadius);
                     if (_routes.EntersAvoided(from, step))
                     {
                         continue;

@@ -1,3 +1,5 @@
+using Stadium.Engine.Navigation;
+using Stadium.Engine.Physics;
 using Stadium.Engine.Scenes;
 using Stadium.Game.Level;
 
@@ -9,9 +11,6 @@ namespace Stadium.Autoplay;
 /// </summary>
 public sealed class BotWorld
 {
-    /// <summary>A note piled higher than this is out of the worker's reach (his contact sphere ends below it).</summary>
-    public const float NoteReachHeight = 1.2f;
-
     private readonly List<SetAside> _blocks = new();
     private PlayStats? _stats;
     private PlayerHandler? _wallet;
@@ -24,6 +23,8 @@ public sealed class BotWorld
         Level = level;
         Player = level.Player.Node;
         Stack = level.Player.GetComponent<PlayerStack>() ?? throw new ArgumentException("the level's player has no PlayerStack", nameof(level));
+        Contact = level.Player.GetComponent<TriggerVolume>();
+        WalkRadius = level.Player.GetComponent<NavAgent>()?.Radius ?? 0.45f;
         foreach (var chain in level.Chains)
         {
             if (chain.Drink.Type == StationType.Gatorade)
@@ -42,6 +43,15 @@ public sealed class BotWorld
     public Node Player { get; }
 
     public PlayerStack Stack { get; }
+
+    /// <summary>The worker's contact volume, through which racks, notes and the bin reach him.</summary>
+    public TriggerVolume? Contact { get; }
+
+    /// <summary>How far the worker keeps from walls and machines.</summary>
+    public float WalkRadius { get; }
+
+    /// <summary>The reach of the worker's contact around his position on the ground plane.</summary>
+    public float ContactRadius => Contact is { Shape: VolumeShape.Sphere } c ? c.Radius : WalkRadius;
 
     /// <summary>The sports-drink chain, where the injured player is healed; null in a level without one.</summary>
     public DrinkChain? Sports { get; }
@@ -147,9 +157,26 @@ public sealed class BotWorld
 
     public static bool StationRackFull(DrinkChain chain) => chain.Station.outputObjects.Count >= chain.Station.outputCapacity;
 
-    /// <summary>Whether the worker's contact reaches the note where it lies now, and it is not still flying there.</summary>
+    /// <summary>Whether the note lies where it is going and low enough for the worker's contact to touch it.</summary>
     public bool NoteReachable(GameObject note) =>
-        note.ActiveInHierarchy && note.Node.Position.Y <= NoteReachHeight && !Scene.Tweens.IsTweening(note.Node);
+        note.ActiveInHierarchy && !Scene.Tweens.IsTweening(note.Node) && NoteLowEnough(note);
+
+    /// <summary>
+    /// Whether the bottom of the note's volume is below the top of the worker's contact. Rows of notes piled
+    /// higher than that can only be looked at.
+    /// </summary>
+    public bool NoteLowEnough(GameObject note)
+    {
+        var volume = note.GetComponent<TriggerVolume>();
+        if (volume == null || Contact == null)
+        {
+            return true;
+        }
+
+        var bottom = note.Node.Position.Y + ((volume.Center.Y - (volume.Size.Y / 2f)) * note.Node.LossyScale.Y);
+        var top = Player.Position.Y + Contact.Center.Y + (Contact.Shape == VolumeShape.Sphere ? Contact.Radius : Contact.Size.Y / 2f);
+        return bottom < top;
+    }
 
     /// <summary>Whether the watchdog has put this task at this drink aside for now.</summary>
     public bool IsBlocked(BotTask task, DrinkChain? chain, GameObject? note = null)

@@ -21,19 +21,25 @@ public sealed class RouteMap
     private readonly Scene _scene;
     private readonly LevelObjects _level;
     private readonly float _radius;
+    private readonly float _contact;
     private readonly List<NavRect> _areas = new();
     private NavGrid? _source;
     private int _sourceVersion = -1;
     private NavGrid? _map;
 
-    public RouteMap(Scene scene, LevelObjects level, float radius)
+    /// <param name="scene">The scene whose ground is walked.</param>
+    /// <param name="level">The level whose racks are kept clear.</param>
+    /// <param name="radius">How far the worker keeps from walls and machines.</param>
+    /// <param name="contact">How far his contact reaches around him on the ground.</param>
+    public RouteMap(Scene scene, LevelObjects level, float radius, float contact)
     {
         _scene = scene;
         _level = level;
         _radius = radius;
+        _contact = contact;
     }
 
-    /// <summary>The footprints kept clear, grown by the worker's radius and the margin.</summary>
+    /// <summary>The footprints kept clear, grown by the worker's contact and the margin.</summary>
     public IReadOnlyList<NavRect> Avoided
     {
         get
@@ -213,7 +219,7 @@ public sealed class RouteMap
 
         var node = rack.Node;
         var centre = Vector3.Transform(volume.Center, node.Rotation) + node.Position;
-        var grow = _radius + Margin;
+        var grow = _contact + Margin;
         Vector2 half;
         if (volume.Shape == VolumeShape.Sphere)
         {

@@ -11,9 +11,6 @@ namespace Stadium.Tests.Autoplay;
 /// </summary>
 public sealed class RouteTests
 {
-    // The worker's contact sphere.
-    private const float Reach = 0.45f;
-
     [Theory]
     [InlineData(2)]
     [InlineData(5)]
@@ -29,6 +26,7 @@ public sealed class RouteTests
         }
 
         Add(racks, rig.Level.TrashBin.GameObject);
+        var reach = rig.Level.Player.GetComponent<TriggerVolume>()!.Radius;
         var inside = new bool[racks.Count];
         var entered = new List<string>();
         rig.Run(240, () =>
@@ -37,7 +35,7 @@ public sealed class RouteTests
             var goalRack = GoalRack(rig, rig.Bot.Current);
             for (var i = 0; i < racks.Count; i++)
             {
-                var now = Touches(racks[i].Rack, racks[i].Volume, at);
+                var now = Touches(racks[i].Rack, racks[i].Volume, at, reach);
                 if (now && !inside[i] && racks[i].Rack != goalRack)
                 {
                     entered.Add($"{rig.Time:F2} s: {racks[i].Rack.Node.Parent?.GameObject.Name} {racks[i].Rack.Name} during {rig.Bot.Current?.Task} at {rig.Bot.Current?.Place}");
@@ -62,19 +60,19 @@ public sealed class RouteTests
         _ => null,
     };
 
-    /// <summary>Whether the contact sphere at <paramref name="at"/> overlaps the rack's volume on the ground plane.</summary>
-    private static bool Touches(GameObject rack, TriggerVolume volume, Vector3 at)
+    /// <summary>Whether a contact sphere of <paramref name="reach"/> at <paramref name="at"/> overlaps the rack's volume on the ground plane.</summary>
+    private static bool Touches(GameObject rack, TriggerVolume volume, Vector3 at, float reach)
     {
         var centre = rack.Node.Position + volume.Center;
         var dx = MathF.Abs(at.X - centre.X);
         var dz = MathF.Abs(at.Z - centre.Z);
         if (volume.Shape == VolumeShape.Sphere)
         {
-            return (dx * dx) + (dz * dz) < (volume.Radius + Reach) * (volume.Radius + Reach);
+            return (dx * dx) + (dz * dz) < (volume.Radius + reach) * (volume.Radius + reach);
         }
 
         var ox = MathF.Max(0f, dx - (volume.Size.X / 2f));
         var oz = MathF.Max(0f, dz - (volume.Size.Z / 2f));
-        return (ox * ox) + (oz * oz) < Reach * Reach;
+        return (ox * ox) + (oz * oz) < reach * reach;
     }
 }
