@@ -42,7 +42,6 @@ public sealed class AutoplayBot
 
     private Goal _goal;
     private bool _hasGoal;
-    private double _goalStarted;
     private double _taskClock;
     private double _fullSince = -1;
     private int _healingsAtStart;
@@ -142,7 +141,6 @@ public sealed class AutoplayBot
         // The same aim chosen again goes on as one plan: no new log line, and the watchdog keeps its clock.
         if (!same)
         {
-            _goalStarted = now;
             ResetProgress();
             _scene.Log.Info($"autoplay: {goal.Task} ({by}: {goal.Reason}; {ended})");
         }
