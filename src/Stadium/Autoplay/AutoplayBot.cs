@@ -1,7 +1,5 @@
 using System.Numerics;
-using Stadium.Engine.Input;
 using Stadium.Engine.Mathematics;
-using Stadium.Engine.Navigation;
 using Stadium.Engine.Rendering;
 using Stadium.Engine.Scenes;
 using Stadium.Game.Level;
@@ -9,239 +7,513 @@ using Stadium.Game.Level;
 namespace Stadium.Autoplay;
 
 /// <summary>
-/// Plays through the joystick only, reading the scene to choose where to go: keeps the serving stands supplied
-/// (bags from a spawner, waiting at the station while it fills bottles, bottles to the stand), heals the injured
-/// player when he waits at the sports-drink stand, and collects the money. Spare bottles go to the trash when a
-/// stand is full. Every change of plan is written to the game log with its reason.
+/// Plays through the joystick only, reading the scene to choose where to go. Small planners (hands, supply,
+/// heal, collect, idle) each propose a goal with a priority and a reason; the bot follows the winner until it is
+/// done and then asks again. A watchdog re-plans when a goal makes no progress for a few seconds of game time,
+/// and puts a goal aside for a while when it stalls twice in a row. Every change of plan goes to the game log.
 /// </summary>
 public sealed class AutoplayBot
 {
-    private const float ArriveRadius = 0.35f;
+    /// <summary>Game seconds without progress before the watchdog re-plans.</summary>
+    public const double StallSeconds = 5.0;
 
-    // Money is collected once this many notes wait on a stand, or whenever nothing else needs doing.
-    private const int MoneyBatch = 4;
+    /// <summary>Game seconds a goal that stalled twice in a row is left alone.</summary>
+    public const double SetAsideSeconds = 60.0;
+
+    private const float ArriveRadius = 0.35f;
+    private const float CornerRadius = 0.25f;
+
+    // Distance along the path must shrink by this much to count as progress, so jostling on the spot does not.
+    private const float ProgressStep = 0.25f;
+    private const float FollowNote = 0.3f;
+    private const float PushedAway = 1.0f;
+    private const float DetourLength = 1.5f;
+    private const double FullStandPatience = 1.5;
+    private const double WaitSeconds = 1.0;
 
     private readonly Scene _scene;
-    private readonly LevelObjects _level;
-    private readonly Node _player;
-    private readonly PlayerStack _stack;
+    private readonly BotWorld _world;
+    private readonly RouteMap _routes;
+    private readonly List<IPlanner> _planners = new();
     private readonly List<Vector3> _path = new();
+    private readonly List<Vector3> _tail = new();
     private Camera? _camera;
-    private DrinkChain _chain;
-    private BotTask _task;
-    private int _corner;
-    private double _taskStarted;
+    private Node? _healArea;
+
+    private Goal _goal;
+    private bool _hasGoal;
+    private double _taskClock;
+    private double _fullSince = -1;
     private int _healingsAtStart;
-    private GameObject? _note;
+    private Vector3 _goalPoint;
+    private int _corner;
+    private bool _arrived;
+
+    private double _progressAt;
+    private float _bestRemaining;
+    private long _signature;
+    private Goal _stallAim;
+    private int _stallCount;
+    private float _detourSide = 1f;
 
     public AutoplayBot(Scene scene, LevelObjects level)
     {
         _scene = scene;
-        _level = level;
-        _player = level.Player.Node;
-        _stack = level.Player.GetComponent<PlayerStack>()!;
-        _chain = level.Chain(StationType.Water);
-        Plan(BotTask.FetchBags, "starting with the water round");
+        _world = new BotWorld(scene, level);
+        _routes = new RouteMap(scene, level, _world.WalkRadius, _world.ContactRadius);
+        _planners.Add(new HealPlanner());
+        _planners.Add(new HandsPlanner());
+        _planners.Add(new CollectPlanner());
+        _planners.Add(new SupplyPlanner());
+        _planners.Add(new IdlePlanner());
     }
 
-    private enum BotTask
-    {
-        FetchBags,
-        FeedStation,
-        CollectBottles,
-        StockStand,
-        ThrowAway,
-        Heal,
-        CollectMoney,
-    }
-
+    /// <summary>How often the watchdog has re-planned.</summary>
     public int Replans { get; private set; }
 
+    /// <summary>The goal being followed; null before the first frame.</summary>
+    public Goal? Current => _hasGoal ? _goal : null;
+
+    /// <summary>What the planners read.</summary>
+    public BotWorld World => _world;
+
+    /// <summary>Adds a planner; it is asked with the others every time the bot chooses.</summary>
+    public void AddPlanner(IPlanner planner) => _planners.Add(planner);
+
+    /// <summary>Once a frame, before the scene steps: moves on when the goal is done, re-plans when it is stuck, and steers.</summary>
     public void Drive()
     {
-        var joystick = _scene.Joystick;
-        if (_task == BotTask.CollectMoney && (_note == null || !_note.ActiveInHierarchy || _note.Node.Parent == _player))
+        if (!_hasGoal)
         {
-            NextNoteOrRound("the note is collected");
+            Choose("starting", detour: false);
+        }
+        else if (IsDone(out var why))
+        {
+            if (_goal.SameAim(_stallAim))
+            {
+                _stallCount = 0;
+            }
+
+            Choose(why, detour: false);
+        }
+        else if (Stalled())
+        {
+            Replan();
+        }
+
+        Steer();
+    }
+
+    private void Choose(string ended, bool detour)
+    {
+        _world.Refresh();
+        Goal? best = null;
+        var by = "idle";
+        foreach (var planner in _planners)
+        {
+            if (planner.Propose(_world) is not { } goal || _world.IsBlocked(goal))
+            {
+                continue;
+            }
+
+            if (best == null || goal.Priority > best.Value.Priority)
+            {
+                best = goal;
+                by = planner.Name;
+            }
+        }
+
+        Start(best ?? new Goal(BotTask.Wait, null, null, Priorities.Idle, "every planner is waiting"), by, ended, detour);
+    }
+
+    private void Start(in Goal goal, string by, string ended, bool detour)
+    {
+        var now = _world.Now;
+        var same = _hasGoal && goal.SameAim(_goal);
+        _goal = goal;
+        _hasGoal = true;
+        _world.Current = goal;
+        _taskClock = now;
+        _fullSince = -1;
+        _healingsAtStart = _world.Stats?.healings ?? 0;
+        PlanPath(detour);
+
+        // The same aim chosen again goes on as one plan: no new log line, and the watchdog keeps its clock.
+        if (!same)
+        {
+            ResetProgress();
+            _scene.Log.Info($"autoplay: {goal.Task} ({by}: {goal.Reason}; {ended})");
+        }
+    }
+
+    private void Replan()
+    {
+        Replans++;
+        var aim = _goal;
+        if (aim.SameAim(_stallAim))
+        {
+            _stallCount++;
+        }
+        else
+        {
+            _stallAim = aim;
+            _stallCount = 1;
+        }
+
+        var what = $"no progress for {StallSeconds:0} s on {aim.Task} at {aim.Place}";
+        if (_stallCount < 2)
+        {
+            _scene.Log.Info($"autoplay: re-plan ({what}; trying again by another way)");
+            ResetProgress();
+            Choose("after a stall", detour: true);
+            ResetProgress();
             return;
         }
 
-        if (!Walk(joystick))
+        _world.SetAsideFor(aim, SetAsideSeconds);
+        _stallCount = 0;
+        // What is carried goes when it is what the stuck goal was about; bags for another drink are kept.
+        var stack = _world.Stack;
+        var carried = aim.Task switch
         {
-            return;
+            BotTask.FeedStation => stack.bags.Count,
+            BotTask.CollectBottles or BotTask.StockStand => stack.bottles.Count,
+            _ => 0,
+        };
+        if (carried > 0 && !_world.IsBlocked(BotTask.ThrowAway, null))
+        {
+            _scene.Log.Info($"autoplay: re-plan ({what} again; leaving it for {SetAsideSeconds:0} s and throwing away what is carried)");
+            _hasGoal = false;
+            Start(new Goal(BotTask.ThrowAway, null, null, Priorities.Hands, "emptying the hands after a stall"), "watchdog", "after a stall", detour: false);
+        }
+        else
+        {
+            _scene.Log.Info($"autoplay: re-plan ({what} again; leaving it for {SetAsideSeconds:0} s)");
+            _hasGoal = false;
+            Choose("after a stall", detour: false);
         }
 
-        // Standing in the task's rack: the racks do the work through contacts; the bot only decides when to move on.
-        joystick.Release();
-        var station = _chain.Station;
-        var stand = _chain.Stand;
-        var waited = _scene.Clock.TimeAsDouble - _taskStarted;
-        switch (_task)
+        ResetProgress();
+    }
+
+    /// <summary>Whether the goal is reached; <paramref name="why"/> says how, for the next log line.</summary>
+    private bool IsDone(out string why)
+    {
+        why = string.Empty;
+        var stack = _world.Stack;
+        var chain = _goal.Chain;
+        switch (_goal.Task)
         {
             case BotTask.FetchBags:
-                if (_stack.bags.Count >= _stack.backCapacity || (_chain.Spawner.outputObjects.Count == 0 && _stack.bags.Count > 0))
+                if (stack.bags.Count >= stack.backCapacity && _world.CarriesBagsOf(chain!))
                 {
-                    Plan(BotTask.FeedStation, $"carrying {_stack.bags.Count} {_chain.Drink.Name} bags");
+                    why = "the back is full";
+                    return true;
                 }
 
+                if (_arrived && chain!.Spawner.outputObjects.Count == 0 && _world.CarriesBagsOf(chain))
+                {
+                    why = "the spawner is empty";
+                    return true;
+                }
+
+                return false;
+            case BotTask.FeedStation:
+                if (BotWorld.StationRackFull(chain!))
+                {
+                    why = "the station's rack is full";
+                    return true;
+                }
+
+                if (chain!.Station.inputObjects.Count == 0 && !_world.CarriesBagsOf(chain))
+                {
+                    why = "the bags are used up";
+                    return true;
+                }
+
+                return false;
+            case BotTask.CollectBottles:
+                if (stack.bottles.Count >= Math.Min(Math.Max(1, _goal.Amount), stack.frontCapacity))
+                {
+                    why = $"took {Words.Count(stack.bottles.Count, "bottle")}";
+                    return true;
+                }
+
+                if (chain!.Station.outputObjects.Count == 0)
+                {
+                    why = $"the station's rack is empty after {Words.Count(stack.bottles.Count, "bottle")}";
+                    return true;
+                }
+
+                return false;
+            case BotTask.StockStand:
+                if (stack.bottles.Count == 0 || !ItemKinds.IsBottleOf(chain!.Drink.Type, stack.bottles[^1]))
+                {
+                    why = stack.bottles.Count == 0 ? "the bottles are on the stand" : $"the {chain!.Drink.Name} bottles are on the stand; others are left";
+                    return true;
+                }
+
+                if (BotWorld.Room(chain) > 0 || !_arrived)
+                {
+                    _fullSince = -1;
+                    return false;
+                }
+
+                if (_fullSince < 0)
+                {
+                    _fullSince = _world.Now;
+                }
+
+                if (_world.Now - _fullSince >= FullStandPatience)
+                {
+                    why = $"the {chain.Drink.Name} stand is full";
+                    return true;
+                }
+
+                return false;
+            case BotTask.ThrowAway:
+                if (stack.bottles.Count == 0 && stack.bags.Count == 0)
+                {
+                    why = "the hands are empty";
+                    return true;
+                }
+
+                return false;
+            case BotTask.Heal:
+                return HealDone(chain!, out why);
+            case BotTask.CollectMoney:
+                var note = _goal.Note!;
+                if (!note.ActiveInHierarchy || !chain!.Stand.outputObjects.Contains(note))
+                {
+                    why = "the note is collected";
+                    return true;
+                }
+
+                if (!_scene.Tweens.IsTweening(note.Node) && !_world.NoteLowEnough(note))
+                {
+                    why = "the note lies out of reach";
+                    return true;
+                }
+
+                return false;
+            default:
+                if (_world.Now - _taskClock >= WaitSeconds)
+                {
+                    why = "looking again";
+                    return true;
+                }
+
+                return false;
+        }
+    }
+
+    private bool HealDone(DrinkChain chain, out string why)
+    {
+        why = string.Empty;
+        if ((_world.Stats?.healings ?? 0) > _healingsAtStart)
+        {
+            why = "the injured player is healed";
+            return true;
+        }
+
+        // While a healing runs the stand cannot start another; only once it could is an empty stand or queue final.
+        if (!chain.Stand.CanStartServe)
+        {
+            return false;
+        }
+
+        if (!_world.PatientWaits)
+        {
+            why = "nobody waits to be healed";
+            return true;
+        }
+
+        if (chain.Stand.inputObjects.Count == 0)
+        {
+            why = "the stand has no sports drink left";
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>The watchdog: true once nothing the goal cares about has changed for <see cref="StallSeconds"/>.</summary>
+    private bool Stalled()
+    {
+        var now = _world.Now;
+        if (_goal.Task == BotTask.Wait)
+        {
+            _progressAt = now;
+            return false;
+        }
+
+        var signature = Signature();
+        if (signature != _signature)
+        {
+            _signature = signature;
+            _progressAt = now;
+        }
+
+        var remaining = Remaining();
+        if (remaining < _bestRemaining - ProgressStep)
+        {
+            _bestRemaining = remaining;
+            _progressAt = now;
+        }
+
+        return now - _progressAt >= StallSeconds;
+    }
+
+    private void ResetProgress()
+    {
+        _progressAt = _world.Now;
+        _signature = Signature();
+        _bestRemaining = Remaining();
+    }
+
+    /// <summary>The numbers the goal tries to change, folded into one value.</summary>
+    private long Signature()
+    {
+        var stack = _world.Stack;
+        var chain = _goal.Chain;
+        long h = (int)_goal.Task;
+        switch (_goal.Task)
+        {
+            case BotTask.FetchBags:
+                h = Mix(h, stack.bags.Count);
                 break;
             case BotTask.FeedStation:
-                if (station.outputObjects.Count >= station.outputCapacity)
-                {
-                    Plan(BotTask.CollectBottles, "the station's rack is full");
-                }
-                else if (_stack.bags.Count == 0 && station.inputObjects.Count == 0)
-                {
-                    Plan(station.outputObjects.Count > 0 ? BotTask.CollectBottles : BotTask.FetchBags, "the bags are used up");
-                }
-
+                h = Mix(Mix(Mix(h, stack.bags.Count), chain!.Station.inputObjects.Count), chain.Station.outputObjects.Count);
                 break;
             case BotTask.CollectBottles:
-                if (_stack.bottles.Count >= _stack.frontCapacity || station.outputObjects.Count == 0)
-                {
-                    Plan(_stack.bottles.Count > 0 ? BotTask.StockStand : BotTask.FetchBags, $"carrying {_stack.bottles.Count} bottles");
-                }
-
+                h = Mix(Mix(h, stack.bottles.Count), chain!.Station.outputObjects.Count);
                 break;
             case BotTask.StockStand:
-                if (_stack.bottles.Count == 0)
-                {
-                    ChooseNext("the bottles are on the stand");
-                }
-                else if (stand.inputObjects.Count >= stand.stationCapacity && waited > 1.0)
-                {
-                    Plan(BotTask.ThrowAway, $"the {_chain.Drink.Name} stand is full ({stand.inputObjects.Count}/{stand.stationCapacity}); throwing {_stack.bottles.Count} spare bottles away");
-                }
-
+                h = Mix(Mix(h, stack.bottles.Count), _fullSince < 0 ? 0 : 1);
                 break;
             case BotTask.ThrowAway:
-                if (_stack.bottles.Count == 0 && _stack.bags.Count == 0)
-                {
-                    ChooseNext("the hands are empty");
-                }
-
+                h = Mix(Mix(h, stack.bottles.Count), stack.bags.Count);
                 break;
             case BotTask.Heal:
-                if (Stats?.healings > _healingsAtStart)
-                {
-                    ChooseNext("the injured player is healed");
-                }
-                else if (waited > 6.0)
-                {
-                    ChooseNext("no healing came; the stand may lack a sports drink");
-                }
-
+                h = Mix(Mix(Mix(h, _world.Stats?.healings ?? 0), chain!.Stand.CanStartServe ? 1 : 0), chain.Stand.inputObjects.Count);
                 break;
             case BotTask.CollectMoney:
-                if (waited > 4.0)
-                {
-                    NextNoteOrRound("the note could not be reached");
-                }
-
+                var p = _goal.Note!.Node.Position;
+                h = Mix(Mix(Mix(h, _world.Stats?.notesCollected ?? 0), (int)MathF.Round(p.X * 10f)), (int)MathF.Round(p.Z * 10f));
                 break;
         }
+
+        return h;
     }
 
-    private PlayStats? Stats => PlayStats.Instance;
+    private static long Mix(long h, int value) => (h * 1_000_003L) ^ value;
 
-    /// <summary>Between rounds: heal if someone waits, collect money if a pile has grown, else supply the emptiest stand.</summary>
-    private void ChooseNext(string reason)
+    /// <summary>What is left to walk: to the next corner and along the rest of the path.</summary>
+    private float Remaining()
     {
-        // A bag left half used in a station keeps its doses there; finish it first so only one is ever open.
-        if (_chain.Station.inputObjects.Count > 0 && _chain.Station.outputObjects.Count < _chain.Station.outputCapacity)
+        var position = _world.Player.Position;
+        if (_arrived || _corner >= _path.Count)
         {
-            Plan(BotTask.FeedStation, $"{reason}; finishing the bag in the {_chain.Drink.Name} station");
-            return;
+            return Flat(position, _goalPoint);
         }
 
-        var sportsChain = _level.Chain(StationType.Gatorade);
-        var sports = sportsChain.Stand;
-        var injured = InjuredPlayer.Instance;
-        var patientWaits = injured != null && injured.GetComponent<AI>() is { } patient && sports.players.Contains(patient);
-        if (patientWaits && sports.inputObjects.Count > 0)
+        var total = Flat(position, _path[_corner]);
+        for (var i = _corner + 1; i < _path.Count; i++)
         {
-            _chain = sportsChain;
-            _healingsAtStart = Stats?.healings ?? 0;
-            Plan(BotTask.Heal, reason + "; the injured player waits at the sports-drink stand");
-            return;
+            total += Flat(_path[i - 1], _path[i]);
         }
 
-        if (patientWaits)
-        {
-            _chain = sportsChain;
-            Plan(BotTask.FetchBags, reason + "; the injured player waits and the sports-drink stand is empty");
-            return;
-        }
-
-        if (FindNote(MoneyBatch) is { } note)
-        {
-            _note = note;
-            Plan(BotTask.CollectMoney, reason + "; money waits at a stand");
-            return;
-        }
-
-        _chain = EmptiestStand();
-        Plan(BotTask.FetchBags, $"{reason}; the {_chain.Drink.Name} stand has {_chain.Stand.inputObjects.Count}/{_chain.Stand.stationCapacity}");
+        return total;
     }
 
-    private void NextNoteOrRound(string reason)
+    private void PlanPath(bool detour)
     {
-        if (FindNote(1) is { } note)
+        _goalPoint = GoalPoint();
+        _corner = 0;
+        _arrived = false;
+        _path.Clear();
+        if (_goal.Task == BotTask.Wait)
         {
-            _note = note;
-            Plan(BotTask.CollectMoney, reason);
+            _arrived = true;
             return;
         }
 
-        _note = null;
-        _chain = EmptiestStand();
-        Plan(BotTask.FetchBags, $"{reason}; no money left; supplying the {_chain.Drink.Name} stand");
-    }
-
-    /// <summary>A note on the stand with the biggest pile, when that pile has at least <paramref name="atLeast"/>.</summary>
-    private GameObject? FindNote(int atLeast)
-    {
-        ServeStation? best = null;
-        foreach (var chain in _level.Chains)
+        var from = _world.Player.Position;
+        var ground = _scene.Navigation.Grid;
+        if (detour && ground != null)
         {
-            if (chain.Stand.outputObjects.Count >= atLeast && (best == null || chain.Stand.outputObjects.Count > best.outputObjects.Count))
+            // A step to one side first, the other side next time: gets round whoever or whatever stood in the way.
+            var ahead = new Vector2(_goalPoint.X - from.X, _goalPoint.Z - from.Z);
+            if (ahead.LengthSquared() > 1e-4f)
             {
-                best = chain.Stand;
+                ahead = Vector2.Normalize(ahead);
+                for (var attempt = 0; attempt < 2; attempt++)
+                {
+                    var side = new Vector3(-ahead.Y, 0f, ahead.X) * (DetourLength * _detourSide);
+                    _detourSide = -_detourSide;
+                    var step = ground.ClosestWalkable(from + side, _world.WalkRadius);
+                    if (_routes.EntersAvoided(from, step))
+                    {
+                        continue;
+                    }
+
+                    _routes.FindPath(step, _goalPoint, _tail);
+                    _path.Add(step);
+                    _path.AddRange(_tail);
+                    return;
+                }
             }
         }
 
-        return best == null ? null : best.outputObjects[^1];
+        _routes.FindPath(from, _goalPoint, _path);
     }
 
-    /// <summary>The stand whose stock is lowest for its queue: customers waiting with nothing to drink come first.</summary>
-    private DrinkChain EmptiestStand()
+    private Vector3 GoalPoint()
     {
-        var best = _level.Chains[0];
-        var bestScore = float.MaxValue;
-        foreach (var chain in _level.Chains)
+        var chain = _goal.Chain;
+        return _goal.Task switch
         {
-            var stand = chain.Stand;
-            var need = chain.Drink.Type == StationType.Gatorade ? 1 : stand.players.Count;
-            var score = stand.inputObjects.Count - need;
-            if (score < bestScore)
-            {
-                bestScore = score;
-                best = chain;
-            }
+            BotTask.FetchBags => chain!.Spawner.output!.Node.Position,
+            BotTask.FeedStation => chain!.Station.input!.Node.Position,
+            BotTask.CollectBottles => chain!.Station.output!.Node.Position,
+            BotTask.StockStand => chain!.Stand.input!.Node.Position,
+            BotTask.Heal => HealArea(chain!),
+            BotTask.CollectMoney => _goal.Note!.Node.Position,
+            BotTask.ThrowAway => _world.Level.TrashBin.Node.Position + new Vector3(0f, 0f, -1.0f),
+            _ => _world.Player.Position,
+        };
+    }
+
+    private Vector3 HealArea(DrinkChain chain)
+    {
+        if (_healArea == null || _healArea.GameObject.IsDestroyed)
+        {
+            _healArea = chain.Stand.GameObject.GetComponentInChildren<ServeTrigger>()?.Node;
         }
 
-        return best;
+        return _healArea?.Position ?? chain.Stand.Node.Position;
     }
 
-    /// <summary>Steers along the planned path; true once the player stands at its end.</summary>
-    private bool Walk(VirtualJoystick joystick)
+    /// <summary>Pushes the stick along the path; lets go once the worker stands at its end.</summary>
+    private void Steer()
     {
-        var position = _player.Position;
-        while (_corner < _path.Count)
+        var joystick = _scene.Joystick;
+        var position = _world.Player.Position;
+        if (_goal.Task == BotTask.CollectMoney && Flat(_goal.Note!.Node.Position, _goalPoint) > FollowNote)
+        {
+            // The note moved (it was still flying, or the pile changed): walk to where it is now.
+            PlanPath(detour: false);
+        }
+        else if (_arrived && _goal.Task != BotTask.Heal && _goal.Task != BotTask.Wait && Flat(position, _goalPoint) > PushedAway)
+        {
+            PlanPath(detour: false);
+        }
+
+        while (!_arrived && _corner < _path.Count)
         {
             var target = _path[_corner];
             var last = _corner == _path.Count - 1;
-            if (Flat(position, target) > (last ? ArriveRadius : 0.5f))
+            if (Flat(position, target) > (last ? ArriveRadius : CornerRadius))
             {
                 if (_camera == null || _camera.IsDestroyed)
                 {
@@ -251,47 +523,14 @@ public sealed class AutoplayBot
                 var yaw = _camera != null ? MathUtil.Yaw(_camera.Node.Rotation) : 0f;
                 var axes = JoystickSteering.Toward(position, target, yaw, last ? 0.6f : 0.01f);
                 joystick.Set(axes.X, axes.Y);
-                return false;
+                return;
             }
 
             _corner++;
         }
 
-        return true;
-    }
-
-    private void Plan(BotTask task, string reason)
-    {
-        _task = task;
-        _taskStarted = _scene.Clock.TimeAsDouble;
-        var goal = Goal(task);
-        _path.Clear();
-        _corner = 0;
-        var grid = _scene.Navigation.Grid;
-        if (grid == null || grid.FindPath(_player.Position, goal, _path, 0.45f) == NavPathStatus.None)
-        {
-            _path.Clear();
-            _path.Add(goal);
-        }
-
-        _scene.Log.Info($"autoplay: {task} ({reason})");
-    }
-
-    private Vector3 Goal(BotTask task) => task switch
-    {
-        BotTask.FetchBags => _chain.Spawner.output!.Node.Position,
-        BotTask.FeedStation => _chain.Station.input!.Node.Position,
-        BotTask.CollectBottles => _chain.Station.output!.Node.Position,
-        BotTask.StockStand => _chain.Stand.input!.Node.Position,
-        BotTask.Heal => HealArea(),
-        BotTask.CollectMoney => _note!.Node.Position,
-        _ => _level.TrashBin.Node.Position + new Vector3(0f, 0f, -1.0f),
-    };
-
-    private Vector3 HealArea()
-    {
-        var trigger = _chain.Stand.GameObject.GetComponentInChildren<ServeTrigger>();
-        return trigger?.Node.Position ?? _chain.Stand.Node.Position;
+        _arrived = true;
+        joystick.Release();
     }
 
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));

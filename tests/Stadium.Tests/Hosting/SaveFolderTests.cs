@@ -260,7 +260,8 @@ public sealed class SaveFolderTests : IDisposable
 
         var log = File.ReadAllText(LogPath);
         Assert.Contains("autoplay: ", log, StringComparison.Ordinal);
-        Assert.DoesNotContain(" next ", log, StringComparison.Ordinal);
+        // The queue's own line is "next " and a count; the bot's plans may say "next" in their reasons.
+        Assert.DoesNotMatch(new System.Text.RegularExpressions.Regex(@"^\s*[0-9.]+ \w+\s+next [0-9]+", System.Text.RegularExpressions.RegexOptions.Multiline), log);
         Assert.DoesNotContain("havuza gönder", log, StringComparison.Ordinal);
     }
 

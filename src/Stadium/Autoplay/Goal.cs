@@ -1,0 +1,31 @@
+using Stadium.Engine.Scenes;
+using Stadium.Game.Level;
+
+namespace Stadium.Autoplay;
+
+/// <summary>
+/// A planner's proposal: what to do, at which drink's stations (or which note), how much it matters and why.
+/// </summary>
+/// <param name="Task">What to do.</param>
+/// <param name="Chain">The drink whose spawner, station or stand the task uses; null for the bin and for waiting.</param>
+/// <param name="Note">The money note to walk into (CollectMoney only).</param>
+/// <param name="Priority">Higher wins; see <see cref="Priorities"/>.</param>
+/// <param name="Reason">Why, for the game log.</param>
+/// <param name="Amount">For CollectBottles: how many bottles to take at most.</param>
+public readonly record struct Goal(BotTask Task, DrinkChain? Chain, GameObject? Note, int Priority, string Reason, int Amount = 0)
+{
+    /// <summary>Whether both goals send the worker to do the same thing at the same place, whatever their reasons.</summary>
+    public bool SameAim(in Goal other) =>
+        Task == other.Task && ReferenceEquals(Chain, other.Chain) && ReferenceEquals(Note, other.Note);
+
+    /// <summary>Where the task is done, for the log: "the Water stand", "the trash bin".</summary>
+    public string Place => Task switch
+    {
+        BotTask.FetchBags => $"the {Chain?.Drink.Name} spawner",
+        BotTask.FeedStation or BotTask.CollectBottles => $"the {Chain?.Drink.Name} station",
+        BotTask.StockStand or BotTask.Heal => $"the {Chain?.Drink.Name} stand",
+        BotTask.CollectMoney => $"a note by the {Chain?.Drink.Name} stand",
+        BotTask.ThrowAway => "the trash bin",
+        _ => "where he stands",
+    };
+}

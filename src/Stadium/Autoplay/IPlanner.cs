@@ -1,0 +1,14 @@
+namespace Stadium.Autoplay;
+
+/// <summary>
+/// One concern of the bot (supply, healing, money, ...). Each time the bot chooses, every planner looks at the
+/// scene and may propose one goal with its priority and reason; the highest priority wins.
+/// </summary>
+public interface IPlanner
+{
+    /// <summary>Short name written in front of the reason in the log.</summary>
+    string Name { get; }
+
+    /// <summary>What this planner wants the worker to do now, or null. Reads the scene only.</summary>
+    Goal? Propose(BotWorld world);
+}

@@ -1,0 +1,74 @@
+using Stadium.Game.Level;
+
+namespace Stadium.Autoplay;
+
+/// <summary>
+/// Keeps the stands stocked: goes on with whatever bag is open or carried, otherwise supplies the stand that
+/// needs it most (least stock for its queue) among those with room.
+/// </summary>
+public sealed class SupplyPlanner : IPlanner
+{
+    /// <summary>Waiting this long makes a stand count one more customer short.</summary>
+    public const double AgeSeconds = 15.0;
+
+    private readonly Dictionary<DrinkChain, double> _lastStocked = new();
+
+    public string Name => "supply";
+
+    public Goal? Propose(BotWorld world)
+    {
+        if (world.Stack.bottles.Count > 0)
+        {
+            return null;
+        }
+
+        if (world.OpenChain() is { } open)
+        {
+            return SupplyRoute.Next(world, open, Priorities.Supply, string.Empty);
+        }
+
+        if (world.CarriedBagChain is { } carried)
+        {
+            return SupplyRoute.Next(world, carried, Priorities.Supply, string.Empty);
+        }
+
+        if (world.Current is { Task: BotTask.StockStand, Chain: { } stocked })
+        {
+            _lastStocked[stocked] = world.Now;
+        }
+
+        // The least stock for the demand first; a stand gains a point for every AgeSeconds since it was last
+        // stocked, so the busiest stand cannot starve the others.
+        DrinkChain? best = null;
+        var bestScore = double.MaxValue;
+        foreach (var chain in world.Level.Chains)
+        {
+            if (BotWorld.Room(chain) <= 0 || world.IsBlocked(BotTask.FetchBags, chain))
+            {
+                continue;
+            }
+
+            var stock = chain.Stand.inputObjects.Count;
+            var demand = Demand(chain);
+            var since = _lastStocked.TryGetValue(chain, out var at) ? at : 0.0;
+            var score = stock - demand - (demand > stock ? (world.Now - since) / AgeSeconds : 0.0);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = chain;
+            }
+        }
+
+        if (best == null)
+        {
+            return null;
+        }
+
+        var stand = best.Stand;
+        return SupplyRoute.Next(world, best, Priorities.Supply, $"the {best.Drink.Name} stand has {stand.inputObjects.Count}/{stand.stationCapacity} for {stand.players.Count} in the queue");
+    }
+
+    /// <summary>Bottles a stand should hold now: one per customer queued; the sports-drink stand keeps one for the next healing.</summary>
+    private static int Demand(DrinkChain chain) =>
+        chain.Drink.Type == StationType.Gatorade ? 1 : chain.Stand.players.Count;
+}

@@ -1,0 +1,57 @@
+using Stadium.Game.Level;
+
+namespace Stadium.Autoplay;
+
+/// <summary>
+/// The next step of a supply round for one drink: bags from its spawner, the station fed until its rack is full
+/// or the bags are used up, bottles from the station's rack. A bag left open in any station is finished first,
+/// so only one station holds a bag (unless the watchdog has put that station aside). Bottles in the hands are the hands planner's business: with any, no step.
+/// </summary>
+public static class SupplyRoute
+{
+    public static Goal? Next(BotWorld world, DrinkChain chain, int priority, string why)
+    {
+        var stack = world.Stack;
+        if (stack.bottles.Count > 0)
+        {
+            return null;
+        }
+
+        if (world.OpenChain() is { } open)
+        {
+            var finish = BotWorld.StationRackFull(open)
+                ? Step(world, BotTask.CollectBottles, open, priority, Words.Join(why, $"the {open.Drink.Name} station's rack is full and its bag is not used up"), stack.frontCapacity)
+                : Step(world, BotTask.FeedStation, open, priority, Words.Join(why, $"finishing the bag in the {open.Drink.Name} station"));
+
+            // Only a station the watchdog has put aside keeps its bag open while another drink goes on.
+            if (finish != null)
+            {
+                return finish;
+            }
+        }
+
+        if (world.CarriesBagsOf(chain))
+        {
+            return BotWorld.StationRackFull(chain)
+                ? Step(world, BotTask.CollectBottles, chain, priority, Words.Join(why, $"the {chain.Drink.Name} station's rack is full"), stack.frontCapacity)
+                : Step(world, BotTask.FeedStation, chain, priority, Words.Join(why, $"taking {Words.Count(stack.bags.Count, chain.Drink.Name + " bag")} to their station"));
+        }
+
+        // Bottles on the rack are taken once they make a load the stand can use; fewer wait for the next bags.
+        var waiting = chain.Station.outputObjects.Count;
+        var take = Math.Clamp(BotWorld.Room(chain), 1, stack.frontCapacity);
+        if (waiting >= take && BotWorld.Room(chain) > 0)
+        {
+            var goal = Step(world, BotTask.CollectBottles, chain, priority, Words.Join(why, $"{Words.Count(waiting, chain.Drink.Name + " bottle")} wait on the station's rack"), take);
+            if (goal != null)
+            {
+                return goal;
+            }
+        }
+
+        return Step(world, BotTask.FetchBags, chain, priority, Words.Join(why, $"fetching {chain.Drink.Name} bags"));
+    }
+
+    private static Goal? Step(BotWorld world, BotTask task, DrinkChain chain, int priority, string reason, int amount = 0) =>
+        world.IsBlocked(task, chain) ? null : new Goal(task, chain, null, priority, reason, amount);
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Stadium.Autoplay;
+using Stadium.Engine.Physics;
+using Stadium.Engine.Scenes;
+
+namespace Stadium.Tests.Autoplay;
+
+/// <summary>
+/// Racks hand things over to whoever passes: a walk through another station's rack used to load a bottle of the
+/// wrong drink, which then blocked a stand. The worker may step only into the rack his goal is about.
+/// </summary>
+public sealed class RouteTests
+{
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void The_worker_steps_into_no_rack_but_the_one_his_goal_names(int seed)
+    {
+        using var rig = new BotRig(seed);
+        var racks = new List<(GameObject Rack, TriggerVolume Volume)>();
+        foreach (var chain in rig.Level.Chains)
+        {
+            Add(racks, chain.Spawner.output!.GameObject);
+            Add(racks, chain.Station.input!.GameObject);
+            Add(racks, chain.Station.output!.GameObject);
+        }
+
+        Add(racks, rig.Level.TrashBin.GameObject);
+        var reach = rig.Level.Player.GetComponent<TriggerVolume>()!.Radius;
+        var inside = new bool[racks.Count];
+        var entered = new List<string>();
+        rig.Run(240, () =>
+        {
+            var at = rig.Level.Player.Node.Position;
+            var goalRack = GoalRack(rig, rig.Bot.Current);
+            for (var i = 0; i < racks.Count; i++)
+            {
+                var now = Touches(racks[i].Rack, racks[i].Volume, at, reach);
+                if (now && !inside[i] && racks[i].Rack != goalRack)
+                {
+                    entered.Add($"{rig.Time:F2} s: {racks[i].Rack.Node.Parent?.GameObject.Name} {racks[i].Rack.Name} during {rig.Bot.Current?.Task} at {rig.Bot.Current?.Place}");
+                }
+
+                inside[i] = now;
+            }
+        });
+
+        Assert.True(rig.Stats.bottlesStocked > 20, "the run should have gone round the chains many times");
+        Assert.Empty(entered);
+    }
+
+    private static void Add(List<(GameObject, TriggerVolume)> racks, GameObject rack) => racks.Add((rack, rack.GetComponent<TriggerVolume>()!));
+
+    private static GameObject? GoalRack(BotRig rig, Goal? goal) => goal switch
+    {
+        { Task: BotTask.FetchBags, Chain: { } c } => c.Spawner.output!.GameObject,
+        { Task: BotTask.FeedStation, Chain: { } c } => c.Station.input!.GameObject,
+        { Task: BotTask.CollectBottles, Chain: { } c } => c.Station.output!.GameObject,
+        { Task: BotTask.ThrowAway } => rig.Level.TrashBin.GameObject,
+        _ => null,
+    };
+
+    /// <summary>Whether a contact sphere of <paramref name="reach"/> at <paramref name="at"/> overlaps the rack's volume on the ground plane.</summary>
+    private static bool Touches(GameObject rack, TriggerVolume volume, Vector3 at, float reach)
+    {
+        var centre = rack.Node.Position + volume.Center;
+        var dx = MathF.Abs(at.X - centre.X);
+        var dz = MathF.Abs(at.Z - centre.Z);
+        if (volume.Shape == VolumeShape.Sphere)
+        {
+            return (dx * dx) + (dz * dz) < (volume.Radius + reach) * (volume.Radius + reach);
+        }
+
+        var ox = MathF.Max(0f, dx - (volume.Size.X / 2f));
+        var oz = MathF.Max(0f, dz - (volume.Size.Z / 2f));
+        return (ox * ox) + (oz * oz) < reach * reach;
+    }
+}
