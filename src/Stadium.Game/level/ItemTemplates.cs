@@ -8,6 +8,9 @@ namespace Stadium.Game.Level;
 /// <summary>The pooled items' templates (bags and bottles of each drink) and the pool sizes they need.</summary>
 internal static class ItemTemplates
 {
+    // Taller than the highest pile the largest note pool makes on one stand (1000 notes in rows of four, 0.35 apart).
+    private const float MoneyReach = 100f;
+
     public static void AddPools(Scene scene, PoolListAsset pools, Tuning tuning)
     {
         var bagCount = BagPoolSize(tuning);
@@ -41,10 +44,12 @@ internal static class ItemTemplates
         var note = scene.CreateTemplate("Money");
         Prims.Box(scene, note.Node, "Note", new Vector3(0f, 0.04f, 0f), new Vector3(0.5f, 0.08f, 0.28f), ColorRgba.FromHex("#43A047"), isStatic: false, shadow: true);
         Prims.Box(scene, note.Node, "Band", new Vector3(0f, 0.085f, 0f), new Vector3(0.12f, 0.012f, 0.285f), ColorRgba.FromHex("#C8E6C9"), isStatic: false);
+        // Notes pile in rows high above the worker on a busy stand; the contact reaches down to the floor, so
+        // every note of a pile is his to collect.
         note.AddComponent<Stadium.Engine.Physics.TriggerVolume>(v =>
         {
-            v.Size = new Vector3(0.7f, 1.2f, 0.6f);
-            v.Center = new Vector3(0f, 0.3f, 0f);
+            v.Size = new Vector3(0.7f, MoneyReach, 0.6f);
+            v.Center = new Vector3(0f, 0.9f - (MoneyReach / 2f), 0f);
         });
         note.AddComponent<Money>();
         return note;

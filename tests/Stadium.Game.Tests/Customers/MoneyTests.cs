@@ -93,6 +93,38 @@ public class MoneyTests
         Assert.Equal(before + 1 + 2, wallet.currency);
     }
 
+    [Fact]
+    public void Every_note_of_a_tall_pile_is_collected_by_walking_into_it()
+    {
+        using var rig = new ChainRig();
+        rig.Step(30);
+        var stand = rig.Water.Stand;
+        var wallet = PlayerHandler.Instance!;
+        var before = wallet.currency;
+
+        // Forty notes pile many rows high on the stand's money rack, far above the worker's head.
+        for (var i = 0; i < 40; i++)
+        {
+            stand.Pay(stand.Node.Position + new Vector3(0f, 1f, 1f), 1);
+        }
+
+        rig.StepSeconds(1.5);
+        Assert.Equal(40, stand.outputObjects.Count);
+        Assert.True(stand.outputObjects[^1].Node.Position.Y > 2f, "the pile should reach above the worker");
+
+        // The worker steps onto each column of the pile in turn.
+        var columns = stand.outputObjects.Select(o => o.Node.Position.X).Distinct().ToList();
+        foreach (var x in columns)
+        {
+            rig.Level.Player.Node.Position = new Vector3(x, 0f, stand.output!.Node.Position.Z);
+            rig.StepSeconds(0.5);
+        }
+
+        Assert.Empty(stand.outputObjects);
+        rig.StepSeconds(1.5);
+        Assert.Equal(before + 40, wallet.currency);
+    }
+
     private static int[] Values(ServeStation stand) => stand.outputObjects.Select(o => o.GetComponent<Money>()!.moneyValue).ToArray();
 
     private static (Scene Scene, PlayerHandler Wallet, KeyValueStore Store) Wallet(int? stored)
