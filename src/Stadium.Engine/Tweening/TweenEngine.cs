@@ -300,6 +300,7 @@ public sealed class TweenEngine
             return;
         }
 
+        using var scope = _scene.Enter();
         _passDepth++;
         try
         {
@@ -430,6 +431,7 @@ public sealed class TweenEngine
     {
         var killed = 0;
         var count = _active.Count;
+        using var scope = _scene.Enter();
         _passDepth++;
         try
         {
