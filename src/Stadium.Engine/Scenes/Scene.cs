@@ -189,7 +189,15 @@ public sealed class Scene : IDisposable
     /// 8. animators advance their states and fire the animation events that came due;
     /// 9. after-frame hooks (cameras, followers);
     /// 10. objects and components destroyed during the frame are removed.
-    /// Hooks of one kind run in the order in which their components were activated.
+    /// Hooks of one kind run in the order in which their components were activated. The clock shows the frame's
+    /// time from step 2 on, inside fixed steps too (only its delta is the fixed step's there).
+    /// How much of a frame work started during it sees:
+    /// a tween starts at the frame's beginning if it is started before step 7 (in a fixed step, a per-frame hook, a
+    /// delayed call or a routine), so step 7 of the same frame moves it by the whole frame; started in step 7 (a
+    /// completion callback) or later, it starts at the frame's end and first moves in the next frame. A tween
+    /// restarted on every fixed step therefore moves a frame's worth every frame (see <see cref="TweenEngine"/>).
+    /// A routine runs at once up to its first wait; it then resumes in step 6 of a later frame, at most once a
+    /// frame, and a wait of seconds counts from the clock's time when the wait began.
     /// Step makes this scene the thread's current one and leaves it so.
     /// </summary>
     public void Step(double deltaTime)
