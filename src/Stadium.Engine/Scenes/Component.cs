@@ -70,6 +70,9 @@ public abstract class Component
 
     internal bool IsStartQueued { get; set; }
 
+    /// <summary>Held by the scene's <see cref="SingleInstances"/>, which must forget it when it is destroyed.</summary>
+    internal bool IsSingleAnswer { get; set; }
+
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();
 

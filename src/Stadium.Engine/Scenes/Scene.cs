@@ -16,8 +16,22 @@ namespace Stadium.Engine.Scenes;
 /// A scene: its objects, its clock and the services its components reach. Build it, <see cref="Load"/> it,
 /// then <see cref="Step"/> it once per frame; <see cref="Dispose"/> throws it away.
 /// </summary>
+/// <remarks>
+/// <para>The current scene. Static lookups (the game's single instances) have no scene to ask, so every thread has
+/// a current scene, <see cref="Current"/>, and there is no process-wide one: two scenes on two threads never see
+/// each other. <see cref="Load"/> and <see cref="Step"/> make their scene current on the calling thread and leave
+/// it so, so a host or a test that drives one scene per thread needs nothing more. Every other call that runs
+/// component code (adding a component, activating, enabling, reparenting, copying or destroying objects, starting a
+/// routine, killing tweens with their callbacks, clicking a button) makes that scene current for the call and then
+/// gives the thread back its previous one: building or poking a second scene never lets its components see the
+/// first one's instances, nor changes what the caller sees afterwards. <see cref="MakeCurrent"/> does the same for
+/// any other code, such as a test that reads a scene it did not just step. A disposed scene is current nowhere.</para>
+/// </remarks>
 public sealed class Scene : IDisposable
 {
+    [ThreadStatic]
+    private static Scene? _current;
+
     private readonly List<GameObject> _roots = new();
     private readonly List<GameObject> _templates = new();
     private readonly HookList _updaters = new();
@@ -47,10 +61,18 @@ public sealed class Scene : IDisposable
         _navigationStep = Navigation.Step;
         Triggers = new TriggerWorld(this);
         _fixedSystems.Add(Triggers);
+        SingleInstances = new SingleInstances(this);
     }
 
-    /// <summary>The scene most recently loaded and not yet disposed; the game's single-instance lookups search it.</summary>
-    public static Scene? Loaded { get; private set; }
+    /// <summary>This thread's current scene (see the remarks on <see cref="Scene"/>), or null; never a disposed one.</summary>
+    public static Scene? Current
+    {
+        get
+        {
+            var s = _current;
+            return s != null && !s.IsDisposed ? s : null;
+        }
+    }
 
     public GameClock Clock { get; }
 
@@ -81,6 +103,9 @@ public sealed class Scene : IDisposable
 
     /// <summary>The on-screen joystick that hosts write into and the game reads.</summary>
     public VirtualJoystick Joystick { get; } = new();
+
+    /// <summary>The scene's single instances: the first component of a type, and references components keep of themselves.</summary>
+    public SingleInstances SingleInstances { get; }
 
     public bool IsLoaded { get; private set; }
 
@@ -121,7 +146,8 @@ public sealed class Scene : IDisposable
 
     /// <summary>
     /// Creates the scene's components: every object active in the hierarchy gets its creation and activation
-    /// hooks, depth first in hierarchy order, components in the order they were added.
+    /// hooks, depth first in hierarchy order, components in the order they were added. Makes this scene the thread's
+    /// current one and leaves it so.
     /// </summary>
     public void Load()
     {
@@ -132,11 +158,21 @@ public sealed class Scene : IDisposable
         }
 
         IsLoaded = true;
-        Loaded = this;
+        _current = this;
         foreach (var root in _roots.ToArray())
         {
             SyncTree(root);
         }
+    }
+
+    /// <summary>
+    /// Makes this scene the calling thread's current scene until the returned scope is disposed:
+    /// <c>using (scene.MakeCurrent()) { ... }</c>.
+    /// </summary>
+    public CurrentSceneScope MakeCurrent()
+    {
+        ThrowIfDisposed();
+        return Enter();
     }
 
     /// <summary>
@@ -153,7 +189,16 @@ public sealed class Scene : IDisposable
     /// 8. animators advance their states and fire the animation events that came due;
     /// 9. after-frame hooks (cameras, followers);
     /// 10. objects and components destroyed during the frame are removed.
-    /// Hooks of one kind run in the order in which their components were activated.
+    /// Hooks of one kind run in the order in which their components were activated. The clock shows the frame's
+    /// time from step 2 on, inside fixed steps too (only its delta is the fixed step's there).
+    /// How much of a frame work started during it sees:
+    /// a tween starts at the frame's beginning if it is started before step 7 (in a fixed step, a per-frame hook, a
+    /// delayed call or a routine), so step 7 of the same frame moves it by the whole frame; started in step 7 (a
+    /// completion callback) or later, it starts at the frame's end and first moves in the next frame. A tween
+    /// restarted on every fixed step therefore moves a frame's worth every frame (see <see cref="TweenEngine"/>).
+    /// A routine runs at once up to its first wait; it then resumes in step 6 of a later frame, at most once a
+    /// frame, and a wait of seconds counts from the clock's time when the wait began.
+    /// Step makes this scene the thread's current one and leaves it so.
     /// </summary>
     public void Step(double deltaTime)
     {
@@ -163,7 +208,7 @@ public sealed class Scene : IDisposable
             Load();
         }
 
-        Loaded = this;
+        _current = this;
         InFrame = true;
         try
         {
@@ -230,6 +275,7 @@ public sealed class Scene : IDisposable
         _destroyQueue.Add(go);
         if (!InFrame)
         {
+            using var scope = Enter();
             FlushDestroyed();
         }
     }
@@ -244,6 +290,7 @@ public sealed class Scene : IDisposable
         _componentDestroyQueue.Add(component);
         if (!InFrame)
         {
+            using var scope = Enter();
             FlushDestroyed();
         }
     }
@@ -307,9 +354,10 @@ public sealed class Scene : IDisposable
         }
 
         IsDisposed = true;
-        if (Loaded == this)
+        SingleInstances.Clear();
+        if (_current == this)
         {
-            Loaded = null;
+            _current = null;
         }
     }
 
@@ -344,15 +392,8 @@ public sealed class Scene : IDisposable
             return;
         }
 
-        foreach (var c in go.Components.ToArray())
-        {
-            SyncComponent(c);
-        }
-
-        foreach (var child in go.Node.Children.ToArray())
-        {
-            SyncTree(child.GameObject);
-        }
+        using var scope = Enter();
+        SyncTreeCore(go);
     }
 
     internal void SyncComponent(Component c)
@@ -362,47 +403,19 @@ public sealed class Scene : IDisposable
             return;
         }
 
-        var go = c.GameObject;
-        if (go.ActiveInHierarchy && !c.IsCreated)
-        {
-            c.IsCreated = true;
-            Guard(c.RunCreate, c);
-            if (c.IsDestroyed || go.IsDestroyed)
-            {
-                return;
-            }
-        }
-
-        var shouldBeActive = go.ActiveInHierarchy && c.Enabled && c.IsCreated && !go.DestroyQueued;
-        if (shouldBeActive && !c.IsActivated)
-        {
-            c.IsActivated = true;
-            Register(c);
-            Guard(c.RunActivate, c);
-            if (!c.IsStarted && !c.IsStartQueued)
-            {
-                c.IsStartQueued = true;
-                _startQueue.Add(c);
-            }
-        }
-        else if (!shouldBeActive && c.IsActivated)
-        {
-            c.IsActivated = false;
-            Unregister(c);
-            if (!go.ActiveInHierarchy)
-            {
-                // Routines belong to the object's activity, not to the component's enabled flag.
-                Routines.StopAll(c);
-            }
-
-            Guard(c.RunDeactivate, c);
-        }
-        else if (!go.ActiveInHierarchy && c.IsCreated)
-        {
-            // A disabled component may still own routines; they end with the object's activity all the same.
-            Routines.StopAll(c);
-        }
+        using var scope = Enter();
+        SyncComponentCore(c);
     }
+
+    /// <summary>Makes this scene current for a call that runs component code; the scope gives the previous one back.</summary>
+    internal CurrentSceneScope Enter()
+    {
+        var previous = _current;
+        _current = this;
+        return new CurrentSceneScope(previous);
+    }
+
+    internal static void SetCurrent(Scene? scene) => _current = scene;
 
     internal void Guard(Action action, object? context)
     {
@@ -430,9 +443,11 @@ public sealed class Scene : IDisposable
             return own;
         }
 
-        foreach (var child in go.Node.Children)
+        // By index: a foreach over the read-only list would allocate an enumerator per object searched.
+        var children = go.Node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = FindIn<T>(child.GameObject);
+            var found = FindIn<T>(children[i].GameObject);
             if (found != null)
             {
                 return found;
@@ -466,7 +481,80 @@ public sealed class Scene : IDisposable
         return null;
     }
 
-    private void Register(Component c)
+    private void SyncTreeCore(GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var c in go.Components.ToArray())
+        {
+            SyncComponentCore(c);
+        }
+
+        foreach (var child in go.Node.Children.ToArray())
+        {
+            SyncTreeCore(child.GameObject);
+        }
+    }
+
+    private void SyncComponentCore(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        var go = c.GameObject;
+        if (go.ActiveInHierarchy && !go.DestroyQueued)
+        {
+            // Before its creation hook, so a miss remembered earlier is answered by the time any hook asks again.
+            SingleInstances.Register(c);
+        }
+
+        if (go.ActiveInHierarchy && !c.IsCreated)
+        {
+            c.IsCreated = true;
+            Guard(c.RunCreate, c);
+            if (c.IsDestroyed || go.IsDestroyed)
+            {
+                return;
+            }
+        }
+
+        var shouldBeActive = go.ActiveInHierarchy && c.Enabled && c.IsCreated && !go.DestroyQueued;
+        if (shouldBeActive && !c.IsActivated)
+        {
+            c.IsActivated = true;
+            AddHooks(c);
+            Guard(c.RunActivate, c);
+            if (!c.IsStarted && !c.IsStartQueued)
+            {
+                c.IsStartQueued = true;
+                _startQueue.Add(c);
+            }
+        }
+        else if (!shouldBeActive && c.IsActivated)
+        {
+            c.IsActivated = false;
+            RemoveHooks(c);
+            if (!go.ActiveInHierarchy)
+            {
+                // Routines belong to the object's activity, not to the component's enabled flag.
+                Routines.StopAll(c);
+            }
+
+            Guard(c.RunDeactivate, c);
+        }
+        else if (!go.ActiveInHierarchy && c.IsCreated)
+        {
+            // A disabled component may still own routines; they end with the object's activity all the same.
+            Routines.StopAll(c);
+        }
+    }
+
+    private void AddHooks(Component c)
     {
         if ((c.Hooks & HookSet.Update) != 0)
         {
@@ -484,7 +572,7 @@ public sealed class Scene : IDisposable
         }
     }
 
-    private void Unregister(Component c)
+    private void RemoveHooks(Component c)
     {
         if ((c.Hooks & HookSet.Update) != 0)
         {
@@ -625,13 +713,14 @@ public sealed class Scene : IDisposable
         if (c.IsActivated)
         {
             c.IsActivated = false;
-            Unregister(c);
+            RemoveHooks(c);
             Guard(c.RunDeactivate, c);
         }
 
         Routines.StopAll(c);
         Invokes.Cancel(c, null);
         c.IsDestroyed = true;
+        SingleInstances.Forget(c);
         if (c.IsCreated)
         {
             Guard(c.RunDestroyed, c);

@@ -46,6 +46,7 @@ public sealed class RoutineScheduler
         r.Stopped = false;
         _running.Add(r);
         var handle = new RoutineHandle(r.Id);
+        using var scope = _scene.Enter();
         Advance(r);
         return handle;
     }

@@ -17,7 +17,10 @@ public sealed class GameClock
     private double _fixedAccumulator;
     private bool _inFixedStep;
 
-    /// <summary>Seconds of game time since the scene started: the sum of all frame times so far, this frame's included.</summary>
+    /// <summary>
+    /// Seconds of game time since the scene started: the sum of all frame times so far, this frame's included.
+    /// Inside a fixed step it is still the frame's time, not the fixed step's.
+    /// </summary>
     public float Time => (float)_time;
 
     /// <summary>The same as <see cref="Time"/> in double precision.</summary>

@@ -26,7 +26,8 @@ internal sealed class Tween
     public Action<float>? Setter;
     public Action? Completed;
 
-    public double CreatedAt;
+    /// <summary>Start time before any delay, from the frame rule.</summary>
+    public double Origin;
     public double Start;
     public double End;
     public float Duration;

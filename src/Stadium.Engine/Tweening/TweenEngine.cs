@@ -12,14 +12,21 @@ namespace Stadium.Engine.Tweening;
 /// <remarks>
 /// Timing, once and for all:
 /// <list type="bullet">
-/// <item>A tween captures its start value when it is created (not when its delay ends) and its start time from the
-/// scene clock at creation plus its delay; its end time is start + duration.</item>
+/// <item>The frame rule: a tween starts at the time up to which tweens have been advanced, plus its delay; its end
+/// time is start + duration. So a tween started anywhere in a frame before the tween pass (a fixed step, a per-frame
+/// hook, a delayed call, a routine) starts at the frame's beginning and its first pass, in that same frame, moves it
+/// by the whole frame: 30 frames of 1/60 s finish a 0.5 s tween wherever it was started. A tween started during or
+/// after the pass (a completion callback, an animation event, an after-frame hook) or between frames starts at the
+/// frame's end and first moves in the next frame, by that frame's time. Inside a fixed step the clock shows the
+/// frame's time, as in a per-frame hook, and the rule treats both alike: every fixed step of a frame starts its
+/// tweens at the same time, so a tween restarted on every fixed step moves a whole frame's worth each frame instead
+/// of being held at its start value by the newest restart.</item>
+/// <item>A tween captures its start value when it is created (not when its delay ends).</item>
 /// <item>The scene advances tweens once per frame, after routines and before animators. Each pass sets the value
 /// for t = clamp((now - start) / duration, 0, 1), eased; before the start time the value is left alone.</item>
 /// <item>When now + 1e-6 s reaches the end time, so that 30 frames of 1/60 s finish a 0.5 s tween, the tween sets
 /// its exact end value, leaves the engine and its completion callback runs. Tweens are advanced, and so complete,
 /// in the order they were created. A tween of duration 0 completes in the next pass.</item>
-/// <item>A tween created during a pass, in a callback, is first advanced in the next frame.</item>
 /// <item>Tweens of a node whose object was destroyed are dropped without their callback; tweens keep running on
 /// inactive objects.</item>
 /// <item>Exceptions from callbacks and value setters are logged; a tween whose setter threw is dropped, the
@@ -43,6 +50,9 @@ public sealed class TweenEngine
     /// <summary>How many passes over <see cref="_active"/> are under way; the list is compacted only at zero.</summary>
     private int _passDepth;
     private bool _hasDead;
+
+    /// <summary>The clock time of the last pass: where tweens created now start (see the frame rule).</summary>
+    private double _advancedTo;
 
     internal TweenEngine(Scene scene)
     {
@@ -300,6 +310,7 @@ public sealed class TweenEngine
             return;
         }
 
+        using var scope = _scene.Enter();
         _passDepth++;
         try
         {
@@ -313,14 +324,16 @@ public sealed class TweenEngine
 
     internal void Advance()
     {
-        // Tweens added by callbacks during this pass sit past `count` and wait for the next frame.
+        // Set first: tweens that callbacks create during this pass start at this frame's end, and wait past
+        // `count` for the next frame.
+        var now = _scene.Clock.TimeAsDouble;
+        _advancedTo = now;
         var count = _active.Count;
         if (count == 0)
         {
             return;
         }
 
-        var now = _scene.Clock.TimeAsDouble;
         _passDepth++;
         try
         {
@@ -417,8 +430,8 @@ public sealed class TweenEngine
         t.Target = target;
         t.Ease = Easing.Default;
         t.Duration = duration;
-        t.CreatedAt = _scene.Clock.TimeAsDouble;
-        t.Start = t.CreatedAt;
+        t.Origin = _advancedTo;
+        t.Start = t.Origin;
         t.End = t.Start + duration;
         _active.Add(t);
         return t;
@@ -430,6 +443,7 @@ public sealed class TweenEngine
     {
         var killed = 0;
         var count = _active.Count;
+        using var scope = _scene.Enter();
         _passDepth++;
         try
         {

@@ -41,14 +41,14 @@ public readonly struct TweenHandle
         return this;
     }
 
-    /// <summary>Holds the tween back <paramref name="seconds"/> after its creation (replacing any earlier delay).</summary>
+    /// <summary>Holds the tween back <paramref name="seconds"/> after its start time (replacing any earlier delay).</summary>
     public TweenHandle SetDelay(float seconds)
     {
         TweenEngine.CheckSeconds(seconds, nameof(seconds));
         var tween = _engine?.Find(Id, Version);
         if (tween != null)
         {
-            tween.Start = tween.CreatedAt + seconds;
+            tween.Start = tween.Origin + seconds;
             tween.End = tween.Start + tween.Duration;
         }
 

@@ -35,6 +35,7 @@ public sealed class UiButton : Component
 
         // Clicks are rare; a copy keeps listeners that change the list from disturbing this click.
         var listeners = OnClick.ToArray();
+        using var scope = Scene.Enter();
         foreach (var listener in listeners)
         {
             try

@@ -8,7 +8,8 @@ using Stadium.Engine.Scheduling;
 /// </summary>
 public class AmericanSoccerManager : Component
 {
-    public static AmericanSoccerManager? Instance { get; private set; }
+    /// <summary>The manager of the current scene, stored by itself on creation.</summary>
+    public static AmericanSoccerManager? Instance => Scene.Current?.SingleInstances.Kept<AmericanSoccerManager>();
 
     public List<FootBallAI> teamOneFootballerList = new();
     public List<FootBallAI> teamTwoFootballerList = new();
@@ -69,13 +70,15 @@ public class AmericanSoccerManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed)
+        // Asked of this manager's own scene, which need not be the thread's current one.
+        var kept = Scene.SingleInstances.Kept<AmericanSoccerManager>();
+        if (kept != null && kept != this)
         {
             Scene.Destroy(GameObject);
             return;
         }
 
-        Instance = this;
+        Scene.SingleInstances.Keep(this);
     }
 
     protected override void OnStart()
@@ -83,14 +86,6 @@ public class AmericanSoccerManager : Component
         Invoke(nameof(OnEndReached), 1f);
         AddFootballersToGeneralList();
         StartRoutine(SendPlayerToServe());
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 
     private static void Attack(List<FootBallAI> team)

@@ -35,7 +35,8 @@ public sealed class EventFiring
             }
             catch (Exception e)
             {
-                var log = Scene.Loaded?.Log;
+                // The handler's own scene; a handler that is not a component's falls back to the current one.
+                var log = (handlers[i].Target as Component)?.Scene.Log ?? Scene.Current?.Log;
                 if (log == null)
                 {
                     throw;

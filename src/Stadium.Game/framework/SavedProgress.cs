@@ -19,5 +19,5 @@ public static class SavedProgress
     public static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 
     private static KeyValueStore Store =>
-        Scene.Loaded?.Store ?? throw new InvalidOperationException("Saved progress needs a loaded scene");
+        Scene.Current?.Store ?? throw new InvalidOperationException("Saved progress needs a current scene");
 }

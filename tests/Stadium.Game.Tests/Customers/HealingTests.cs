@@ -36,7 +36,9 @@ public class HealingTests
         Assert.InRange(rig.Time - cast, HealSeconds - (3 * CrowdRig.Frame), HealSeconds + CrowdRig.Frame);
         var note = stand.outputObjects[notes];
         Assert.Equal(7, note.GetComponent<Money>()!.moneyValue);
-        Assert.True(Vector3.Distance(patient.Node.Position + new Vector3(1f, 0f, 0f), note.Node.Position) < 1e-3f, "the note starts beside him");
+
+        // Its 0.6 s jump to the rack began in this frame and has flown one frame of it (under 0.1).
+        Assert.True(Vector3.Distance(patient.Node.Position + new Vector3(1f, 0f, 0f), note.Node.Position) < 0.15f, "the note starts beside him");
         Assert.Null(patient.Node.Parent);
         Assert.Equal("GettingUp", patient.GetComponent<Animator>()!.CurrentStateName());
         Assert.DoesNotContain(patient, stand.players);

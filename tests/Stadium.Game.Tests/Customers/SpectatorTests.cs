@@ -55,7 +55,9 @@ public class SpectatorTests
         Assert.Equal(Vector3.One, bottle.LocalScale);
 
         rig.StepUntil(() => stand.players.Contains(first), maxSeconds: 11, what: "him to leave his seat");
-        Assert.Equal(Vector3.One, bottle.LocalScale);
+
+        // The shrink began in the frame he left, not before: one frame of 0.2 s eased out leaves 0.84.
+        Assert.InRange(bottle.LocalScale.X, 0.8f, 0.9f);
         rig.StepSeconds(0.2);
         Assert.Equal(Vector3.Zero, bottle.LocalScale);
 

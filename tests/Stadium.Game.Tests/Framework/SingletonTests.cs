@@ -1,4 +1,7 @@
+using System.Collections.Concurrent;
+using KorvelSDK.Managers.StateMachine;
 using KorvelSDK.Singleton;
+using Stadium.Engine.Scenes;
 
 namespace Stadium.Game.Tests.Framework;
 
@@ -63,8 +66,106 @@ public class SingletonTests
         Assert.Same(fresh, Probe.Instance);
     }
 
+    [Fact]
+    public void The_stack_lookup_yields_the_player_s_stack_even_when_it_arrives_after_a_miss()
+    {
+        using var g = new GameScene();
+        g.Load();
+        Assert.Null(StackManager.Instance);
+
+        var stack = g.Create("Player").AddComponent<PlayerStack>();
+
+        Assert.Same(stack, StackManager.Instance);
+    }
+
+    [Fact]
+    public void A_component_added_to_a_second_scene_subscribes_to_that_scene_s_manager_while_the_first_is_current()
+    {
+        using var first = new GameScene();
+        first.Load();
+        using var second = new GameScene();
+        second.Load();
+        first.Step();
+        Assert.Same(first.Manager, GameStateManager.Instance);
+
+        var counter = second.Create("Counter").AddComponent<FrameCounter>();
+        Assert.Same(first.Manager, GameStateManager.Instance);
+        second.Step(3);
+        first.Step(2);
+
+        Assert.Equal(3, counter.Calls);
+    }
+
+    [Fact]
+    public void Two_scenes_stepped_at_once_on_two_threads_never_see_each_other_s_single_instances()
+    {
+        const int frames = 120;
+        using var barrier = new Barrier(2);
+        var problems = new ConcurrentQueue<string>();
+
+        void Play(string name)
+        {
+            try
+            {
+                using var g = new GameScene();
+                var probe = g.Create(name + " probe").AddComponent<Probe>();
+                var counter = g.Create(name + " counter").AddComponent<FrameCounter>();
+                var match = g.Create(name + " match").AddComponent<AmericanSoccerManager>();
+                g.Load();
+                for (var frame = 0; frame < frames; frame++)
+                {
+                    // In step with the other thread, so the two scenes' frames interleave.
+                    if (!barrier.SignalAndWait(TimeSpan.FromSeconds(30)))
+                    {
+                        problems.Enqueue(name + ": the other thread never came");
+                        return;
+                    }
+
+                    g.Step();
+                    if (Probe.Instance != probe || GameStateManager.Instance != g.Manager || AmericanSoccerManager.Instance != match)
+                    {
+                        problems.Enqueue($"{name}: frame {frame} saw another scene's instance");
+                    }
+                }
+
+                if (counter.Calls != frames)
+                {
+                    problems.Enqueue($"{name}: its counter ran {counter.Calls} times in {frames} frames");
+                }
+            }
+            catch (Exception e)
+            {
+                problems.Enqueue(name + ": " + e);
+            }
+            finally
+            {
+                barrier.RemoveParticipant();
+            }
+        }
+
+        var threads = new[] { new Thread(() => Play("left")), new Thread(() => Play("right")) };
+        foreach (var t in threads)
+        {
+            t.Start();
+        }
+
+        foreach (var t in threads)
+        {
+            t.Join();
+        }
+
+        Assert.Empty(problems);
+    }
+
     private class Probe : Singleton<Probe>
     {
+    }
+
+    private sealed class FrameCounter : Component
+    {
+        public int Calls;
+
+        protected override void OnCreate() => GameStateManager.Instance!.GameStatePlaying.OnExecute += () => Calls++;
     }
 
     private sealed class DerivedProbe : Probe

@@ -47,7 +47,9 @@ public class ServingTests
         customer.Node.Position = place0 + new Vector3(0f, 0f, 0.65f);
         rig.Step(); // the stand sees him
         rig.Step(); // one frame later the serve starts
-        var started = rig.Time;
+
+        // Tweens started during a frame count from that frame's start, so the flights' times run from there.
+        var started = rig.Time - ChainRig.Frame;
         Assert.DoesNotContain(last, stand.inputObjects);
         Assert.False(stand.canServe);
 
