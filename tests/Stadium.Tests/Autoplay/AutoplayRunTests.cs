@@ -41,7 +41,9 @@ public sealed class AutoplayRunTests : IDisposable
             // Customers drink and pay, the injured player is healed, and every note collected is in the wallet.
             Assert.True((int)r["customersServed"] > 0);
             Assert.True((int)r["healings"] > 0);
-            Assert.Equal((int)r["customersServed"] + (int)r["healings"], (int)r["bottlesServed"]);
+            // A healing cast at the cut-off has spent its bottle, and counts as a healing 2.4 s later.
+            var unfinished = (int)r["bottlesServed"] - (int)r["customersServed"] - (int)r["healings"];
+            Assert.InRange(unfinished, 0, 1);
             Assert.Equal(new Stadium.Game.Level.Tuning().Money.StartingMoney + (int)r["moneyCollected"], (int)r["money"]);
         }
     }
