@@ -7,8 +7,8 @@ using Stadium.Game.Level;
 namespace Stadium.Hosting;
 
 /// <summary>
-/// One run of the game: the save folder with its store and log, the tuning, and the stadium scene.
-/// Hosts step it; it saves the store on the way out.
+/// One run of the game: the save folder with its store, log and analytics file, the tuning, and the stadium scene.
+/// Hosts step it; it saves the store and writes the analytics on the way out.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
