@@ -8,9 +8,9 @@ internal sealed class GameScene : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
-    public GameScene(bool withStateMachine = true)
+    public GameScene(bool withStateMachine = true, SceneServices? services = null)
     {
-        Scene = new Scene();
+        Scene = new Scene(services);
         if (withStateMachine)
         {
             Manager = Scene.CreateObject("GameStateManager").AddComponent<GameStateManager>();

@@ -1,3 +1,4 @@
+using Stadium.Engine.Analytics;
 using Stadium.Engine.Animation;
 using Stadium.Engine.Diagnostics;
 using Stadium.Engine.Haptics;
@@ -53,6 +54,7 @@ public sealed class Scene : IDisposable
         CosmeticRandom = new GameRandom(unchecked((services.Seed * 31) + 17));
         Store = services.Store ?? new KeyValueStore();
         Haptics = services.Haptics ?? new HapticsService();
+        Publisher = services.Publisher ?? new PublisherRecorder(() => Clock.TimeAsDouble);
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Tweens = new TweenEngine(this);
@@ -87,6 +89,9 @@ public sealed class Scene : IDisposable
     public KeyValueStore Store { get; }
 
     public HapticsService Haptics { get; }
+
+    /// <summary>The publisher's services SDK (a <see cref="PublisherRecorder"/> unless the host gave another).</summary>
+    public IPublisherService Publisher { get; }
 
     public RoutineScheduler Routines { get; }
 

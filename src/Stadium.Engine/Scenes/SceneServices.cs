@@ -1,3 +1,4 @@
+using Stadium.Engine.Analytics;
 using Stadium.Engine.Diagnostics;
 using Stadium.Engine.Haptics;
 using Stadium.Engine.Storage;
@@ -14,4 +15,7 @@ public sealed class SceneServices
     public KeyValueStore? Store { get; init; }
 
     public HapticsService? Haptics { get; init; }
+
+    /// <summary>The publisher's services SDK; without one the scene records the calls in memory.</summary>
+    public IPublisherService? Publisher { get; init; }
 }

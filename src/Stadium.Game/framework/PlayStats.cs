@@ -19,4 +19,14 @@ public class PlayStats : Singleton<PlayStats>
     public int bottlesServed;
     public int customersServed;
     public int healings;
+
+    /// <summary>Blocks and helpers bought during the run, in order.</summary>
+    public readonly List<Purchase> purchases = new();
+
+    /// <summary>Notes a purchase at the current game time and tells the log.</summary>
+    public void RecordPurchase(string name)
+    {
+        purchases.Add(new Purchase(name, Clock.TimeAsDouble));
+        Scene.Log.Info("Bought " + name, this);
+    }
 }

@@ -7,15 +7,17 @@ using Stadium.Game.Level;
 namespace Stadium.Hosting;
 
 /// <summary>
-/// One run of the game: the save folder with its store and log, the tuning, and the stadium scene.
-/// Hosts step it; it saves the store on the way out.
+/// One run of the game: the save folder with its store, log and analytics file, the tuning, and the stadium scene.
+/// Hosts step it; it saves the store and writes the analytics on the way out.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
     public const string StoreFileName = "progress.json";
     public const string LogFileName = "game.log";
+    public const string AnalyticsFileName = "analytics.jsonl";
 
     private readonly LogFile _logFile;
+    private readonly AnalyticsFile _analytics;
     private readonly TextWriter _errors;
     private bool _saveFailing;
 
@@ -34,11 +36,13 @@ public sealed class GameSession : IDisposable
         _logFile.WriteLine($"--- run with seed {options.Seed}{(options.Headless ? ", headless" : string.Empty)}{(options.Autoplay ? ", autoplay" : string.Empty)}");
 
         var storePath = Path.Combine(saveDir, StoreFileName);
+        var analyticsPath = Path.Combine(saveDir, AnalyticsFileName);
         if (options.Fresh)
         {
             try
             {
                 KeepBeforeFresh(storePath, files);
+                KeepAnalyticsBeforeFresh(analyticsPath, files);
             }
             catch
             {
@@ -65,9 +69,16 @@ public sealed class GameSession : IDisposable
             SaveFailed(blocked);
         }
 
-        Scene = new Scene(new SceneServices { Seed = options.Seed, Log = Log, Store = Store });
+        // Like the log, the analytics file swallows its failures and the player hears of one once.
+        _analytics = new AnalyticsFile(analyticsPath, files)
+        {
+            Problem = p => TellPlayer($"warning: {p}; play goes on"),
+            Note = n => Log.Warning(n),
+        };
+        Scene = new Scene(new SceneServices { Seed = options.Seed, Log = Log, Store = Store, Publisher = _analytics });
         var clock = Scene.Clock;
         Log.TimeSource = () => clock.TimeAsDouble;
+        _analytics.TimeSource = () => clock.TimeAsDouble;
         Level = StadiumLevel.Build(Scene, tuning);
         Scene.Load();
     }
@@ -126,11 +137,26 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>
-    /// Writes unsaved progress to disk. It never throws: a failure keeps the last good file and the unsaved writes
-    /// (the next call tries again) and tells the player once through <see cref="Notice"/> and standard error; the
-    /// first save that works again clears the notice.
+    /// Writes unsaved progress to disk, then the analytics events sent since the last call. It never throws: a
+    /// failed save keeps the last good file and the unsaved writes (the next call tries again) and tells the player
+    /// once through <see cref="Notice"/> and standard error; the first save that works again clears the notice. The
+    /// analytics file handles its own failures the same way (see <see cref="AnalyticsFile"/>).
     /// </summary>
     public void SaveNow()
+    {
+        SaveStore();
+        _analytics.Flush();
+    }
+
+    public void Dispose()
+    {
+        SaveNow();
+        Scene.Dispose();
+        _analytics.Dispose();
+        _logFile.Dispose();
+    }
+
+    private void SaveStore()
     {
         if (!Store.HasUnsavedChanges)
         {
@@ -153,13 +179,6 @@ public sealed class GameSession : IDisposable
             Notice = null;
             Log.Info("Progress saved again");
         }
-    }
-
-    public void Dispose()
-    {
-        SaveNow();
-        Scene.Dispose();
-        _logFile.Dispose();
     }
 
     private void SaveFailed(string reason)
@@ -214,5 +233,27 @@ public sealed class GameSession : IDisposable
         }
 
         Log.Info($"Started fresh; the previous progress was kept as {kept}");
+    }
+
+    private void KeepAnalyticsBeforeFresh(string path, FileOperations files)
+    {
+        // The events of the old progress go aside with it; an empty file or none holds nothing to keep.
+        var isLink = SaveFolderPaths.LinkTarget(path) != null;
+        if (!isLink && (!File.Exists(path) || new FileInfo(path).Length == 0))
+        {
+            return;
+        }
+
+        string kept;
+        try
+        {
+            kept = SaveFolderPaths.KeepAside(path, n => n == 1 ? path + ".before-fresh" : $"{path}.before-fresh-{n}", path + ".before-fresh-x", files);
+        }
+        catch (IOException e)
+        {
+            throw new IOException($"could not keep {path} before starting fresh ({e.Message})", e);
+        }
+
+        Log.Info($"Started fresh; the previous analytics were kept as {kept}");
     }
 }

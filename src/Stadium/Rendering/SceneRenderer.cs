@@ -207,6 +207,7 @@ public sealed class SceneRenderer : IDisposable
         _shadows.Draw(ShadowOpacity);
         _statics.Draw(transparent: true);
         _batches.DrawTransparent();
+        _shapes.DrawArcs();
         Rlgl.EnableDepthMask();
 
         Rlgl.DrawRenderBatchActive();
@@ -278,6 +279,9 @@ public sealed class SceneRenderer : IDisposable
                     break;
                 case BlendShapeRenderer b:
                     _shapes.Add(b);
+                    break;
+                case ArcRenderer a when a.Visible:
+                    _shapes.Add(a);
                     break;
                 case ParticleEmitter e:
                     _particles.Add(e);

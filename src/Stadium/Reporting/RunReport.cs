@@ -1,6 +1,9 @@
 using System.Security;
 using System.Text.Json;
+using KorvelSDK.Managers.SaveManager;
+using Managers.BlockManager;
 using Stadium.Autoplay;
+using Stadium.Engine.Scenes;
 using Stadium.Hosting;
 
 namespace Stadium.Reporting;
@@ -52,6 +55,11 @@ public static class RunReport
             report["money"] = wallet.currency;
         }
 
+        if (session.Scene.SingleInstances.Find<BlockManager>() is { } blocks)
+        {
+            AddProgress(report, session.Scene, blocks);
+        }
+
         return report;
     }
 
@@ -79,6 +87,49 @@ public static class RunReport
         {
             return $"cannot write the report {path}: {e.Message.ReplaceLineEndings(" ")}";
         }
+    }
+
+    /// <summary>What was bought: blocks and helpers, the mission reached, and each purchase of this run in order.</summary>
+    private static void AddProgress(Dictionary<string, object> report, Scene scene, BlockManager manager)
+    {
+        var unlocked = 0;
+        foreach (var block in manager.blocks)
+        {
+            if (block != null && block.unlocked)
+            {
+                unlocked++;
+            }
+        }
+
+        // A hired helper's area may sit under an object it hid; look there too.
+        var areas = new List<HelperUnlockArea>();
+        foreach (var root in scene.Roots)
+        {
+            root.GetComponentsInChildren(areas, includeInactive: true);
+        }
+
+        var hired = 0;
+        foreach (var area in areas)
+        {
+            if (area.isUnlocked)
+            {
+                hired++;
+            }
+        }
+
+        var purchases = new List<Dictionary<string, object>>();
+        if (scene.SingleInstances.Find<PlayStats>() is { } play)
+        {
+            foreach (var p in play.purchases)
+            {
+                purchases.Add(new Dictionary<string, object> { ["name"] = p.name, ["time"] = Math.Round(p.time, 3) });
+            }
+        }
+
+        report["blocksUnlocked"] = unlocked;
+        report["helpersUnlocked"] = hired;
+        report["mission"] = scene.Store.GetInt(SaveKeys.LastStartedMission, 1);
+        report["purchases"] = purchases;
     }
 
     private static Dictionary<string, double> Times(FrameTimeHistogram h) => new()

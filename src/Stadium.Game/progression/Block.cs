@@ -1,0 +1,121 @@
+using System.Numerics;
+using KorvelSDK.Managers.SaveManager;
+using Stadium.Engine.Scenes;
+using Stadium.Engine.Tweening;
+
+/// <summary>
+/// One purchasable part of the stadium: its content (<see cref="station"/>, with its customers in
+/// <see cref="aiHolder"/>) and the buy area that pays for it. The blocks form one chain: a locked block shows its
+/// buy area and keeps the next block hidden at zero scale; buying it grows the content in, shrinks the buy area
+/// away and reveals the next block. The flag that it was bought is stored under the name of its station.
+/// </summary>
+/// <remarks>
+/// The start step runs only while the block is active, and a locked block hides only its direct successor, so a
+/// level starts every block past the second inactive: each is then left as the level built it until its
+/// predecessor reveals it.
+/// </remarks>
+public class Block : Component
+{
+    /// <summary>Seconds the content, the buy area and the next block take to grow or shrink.</summary>
+    public const float GrowSeconds = 0.3f;
+
+    /// <summary>Place in the block manager's list, 0 for the first; set by the manager.</summary>
+    public int id;
+
+    /// <summary>The next block in the chain; set by the manager for every block but the last.</summary>
+    public GameObject? nextBlock;
+
+    /// <summary>The content, hidden while locked; its name is the stored flag's key, its children grow in.</summary>
+    public GameObject? station;
+
+    /// <summary>The block's customers, shown and hidden with the content.</summary>
+    public GameObject? aiHolder;
+
+    public BuyArea? buyArea;
+
+    /// <summary>Bought; mirrors the stored flag.</summary>
+    public bool unlocked;
+
+    /// <summary>Whether the start step reveals the next block.</summary>
+    public bool isNextStep;
+
+    /// <summary>
+    /// Completes the purchase: every block but the first ends the current mission and starts the next, the
+    /// tutorial hears that its steps 0 and 4 are done, the content grows in and the next block is revealed.
+    /// Does nothing once the block is bought.
+    /// </summary>
+    public void UnlockArea()
+    {
+        if (unlocked)
+        {
+            return;
+        }
+
+        if (id != 0 && SDKManager.Instance is { } sdk)
+        {
+            sdk.MissionEnd();
+            sdk.MissionStart();
+        }
+
+        TutorialLink.EndTutorial(0, true);
+        TutorialLink.EndTutorial(4, true);
+        unlocked = true;
+        station?.SetActive(true);
+        aiHolder?.SetActive(true);
+        if (station != null)
+        {
+            var children = station.Node.Children;
+            for (var i = 0; i < children.Count; i++)
+            {
+                var child = children[i];
+                var size = child.LocalScale;
+                child.LocalScale = Vector3.Zero;
+                child.TweenScale(size, GrowSeconds);
+            }
+        }
+
+        if (buyArea != null)
+        {
+            var area = buyArea.GameObject;
+            area.Node.TweenScale(Vector3.Zero, GrowSeconds).OnComplete(() => area.SetActive(false));
+        }
+
+        if (station != null)
+        {
+            SavedProgress.SetBool(station.Name, true);
+        }
+
+        PlayStats.Instance?.RecordPurchase(station?.Name ?? Name);
+        NextBlockUpdate();
+    }
+
+    protected override void OnStart()
+    {
+        unlocked = station != null && SavedProgress.GetBool(station.Name);
+        isNextStep = unlocked;
+        station?.SetActive(unlocked);
+        aiHolder?.SetActive(unlocked);
+        buyArea?.GameObject.SetActive(!unlocked);
+        if (isNextStep)
+        {
+            NextBlockUpdate();
+        }
+        else if (nextBlock != null)
+        {
+            nextBlock.SetActive(false);
+            nextBlock.Node.LocalScale = Vector3.Zero;
+        }
+    }
+
+    private void NextBlockUpdate()
+    {
+        if (nextBlock == null)
+        {
+            return;
+        }
+
+        // On a restart the next block is usually at full scale already, and the tween changes nothing.
+        nextBlock.SetActive(true);
+        nextBlock.Node.TweenScale(Vector3.One, GrowSeconds).SetEase(Ease.OutQuint);
+    }
+}

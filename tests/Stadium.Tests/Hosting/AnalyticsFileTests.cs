@@ -1,0 +1,181 @@
+using System.Text.Json;
+using Stadium.Cli;
+using Stadium.Engine.Storage;
+using Stadium.Hosting;
+
+namespace Stadium.Tests.Hosting;
+
+public sealed class AnalyticsFileTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "stadium-analytics-" + Guid.NewGuid().ToString("N"));
+
+    private string FilePath => Path.Combine(_dir, GameSession.AnalyticsFileName);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_run_writes_its_setup_and_game_started_at_0_2_s_and_a_restart_sends_the_saved_number()
+    {
+        var options = new Options { Headless = true, SaveDir = _dir };
+        using (var first = GameSession.Open(options).Session!)
+        {
+            var sdk = AddSdk(first);
+            Assert.False(File.Exists(FilePath), "lines are written with the store, not at once");
+            var host = new HeadlessHost(first);
+            host.Run(1, () => false);
+            Assert.Equal(2, ReadLines().Length);
+
+            // What a later block's purchase does.
+            sdk.MissionEnd();
+            sdk.MissionStart();
+            host.Run(1, () => false);
+        }
+
+        using (var second = GameSession.Open(options).Session!)
+        {
+            AddSdk(second);
+            new HeadlessHost(second).Run(1, () => false);
+        }
+
+        var lines = ReadLines();
+        Assert.Equal(
+            new[]
+            {
+                ("setup", (int?)null, 0.0, "{}"),
+                ("missionStarted", 1, 0.2, """{"NAME":"Game Started"}"""),
+                ("missionCompleted", null, 1.0, """{"NAME":"Stage Complete"}"""),
+                ("missionStarted", 2, 1.2, """{"NAME":"Game Started"}"""),
+                ("setup", null, 0.0, "{}"),
+                ("missionStarted", 2, 0.2, """{"NAME":"Game Started"}"""),
+            },
+            lines.Select(Parse));
+
+        // One object a line, its fields in this order.
+        Assert.All(lines, l => Assert.Equal(new[] { "time", "event", "mission", "params" }, JsonDocument.Parse(l).RootElement.EnumerateObject().Select(p => p.Name)));
+    }
+
+    [Theory]
+    [InlineData("full disk")]
+    [InlineData("directory")]
+    public void A_file_that_cannot_be_written_is_told_once_and_play_goes_on(string trouble)
+    {
+        Directory.CreateDirectory(_dir);
+        var disk = new FullDisk();
+        if (trouble == "directory")
+        {
+            Directory.CreateDirectory(FilePath);
+        }
+
+        var errors = new StringWriter();
+        var (session, error) = GameSession.Open(new Options { Headless = true, SaveDir = _dir }, disk, errors);
+        Assert.Null(error);
+        using (session)
+        {
+            disk.Full = trouble == "full disk";
+            var sdk = AddSdk(session!);
+            var host = new HeadlessHost(session!);
+            for (var second = 0; second < 4; second++)
+            {
+                sdk.MissionEnd();
+                host.Run(1, () => false);
+                session!.SaveNow();
+            }
+
+            Assert.Equal(4.0, session!.Scene.Clock.TimeAsDouble, 6);
+            var told = Assert.Single(Lines(errors), l => l.Contains("cannot write the analytics", StringComparison.Ordinal));
+            Assert.EndsWith("; play goes on", told, StringComparison.Ordinal);
+            Assert.False(File.Exists(FilePath + ".tmp"));
+            disk.Full = false;
+        }
+    }
+
+    [Fact]
+    public void After_a_full_disk_the_kept_lines_follow_the_old_ones_whole_and_in_order()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, """{"time":3,"event":"setup","mission":null,"params":{}}""");
+        var disk = new FullDisk();
+        var (session, _) = GameSession.Open(new Options { Headless = true, SaveDir = _dir }, disk, new StringWriter());
+        using (session)
+        {
+            disk.Full = true;
+            AddSdk(session!);
+            var host = new HeadlessHost(session!);
+            host.Run(1, () => false);
+            Assert.Equal("""{"time":3,"event":"setup","mission":null,"params":{}}""", File.ReadAllText(FilePath));
+
+            disk.Full = false;
+            session!.SaveNow();
+            Assert.Equal(1, session.Log.Count($"analytics are written to {FilePath} again"));
+        }
+
+        Assert.Equal(
+            new[] { ("setup", (int?)null, 3.0, "{}"), ("setup", null, 0.0, "{}"), ("missionStarted", 1, 0.2, """{"NAME":"Game Started"}""") },
+            ReadLines().Select(Parse));
+    }
+
+    [Fact]
+    public void Fresh_starts_keep_every_earlier_analytics_file_numbered_like_the_store()
+    {
+        var options = new Options { Headless = true, SaveDir = _dir };
+        for (var run = 1; run <= 3; run++)
+        {
+            using var session = GameSession.Open(options with { Fresh = run > 1 }).Session!;
+            var sdk = AddSdk(session);
+            for (var ended = 1; ended < run; ended++)
+            {
+                sdk.MissionEnd();
+            }
+
+            new HeadlessHost(session).Run(0.5, () => false);
+        }
+
+        Assert.Equal(2, File.ReadAllLines(FilePath + ".before-fresh").Length);
+        Assert.Equal(3, File.ReadAllLines(FilePath + ".before-fresh-2").Length);
+        Assert.Equal(4, File.ReadAllLines(FilePath).Length);
+        Assert.True(File.Exists(Path.Combine(_dir, GameSession.StoreFileName + ".before-fresh-2")));
+    }
+
+    [Fact]
+    public void A_link_in_place_of_the_file_is_replaced_and_what_it_points_to_is_left_alone()
+    {
+        Directory.CreateDirectory(_dir);
+        var outside = Path.Combine(_dir, "elsewhere.txt");
+        File.WriteAllText(outside, "not the game's");
+        File.CreateSymbolicLink(FilePath, outside);
+
+        using (var session = GameSession.Open(new Options { Headless = true, SaveDir = _dir }).Session!)
+        {
+            AddSdk(session);
+            new HeadlessHost(session).Run(0.5, () => false);
+            Assert.True(session.Log.Contains($"{FilePath} was a symbolic link"));
+        }
+
+        Assert.Equal("not the game's", File.ReadAllText(outside));
+        Assert.Null(new FileInfo(FilePath).LinkTarget);
+        Assert.Equal(2, ReadLines().Length);
+    }
+
+    private static SDKManager AddSdk(GameSession session) => session.Scene.CreateObject("SDK").AddComponent<SDKManager>();
+
+    private static string[] Lines(StringWriter w) => w.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    private static (string Event, int? Mission, double Time, string Params) Parse(string line)
+    {
+        var r = JsonDocument.Parse(line).RootElement;
+        var mission = r.GetProperty("mission");
+        return (
+            r.GetProperty("event").GetString()!,
+            mission.ValueKind == JsonValueKind.Null ? null : mission.GetInt32(),
+            Math.Round(r.GetProperty("time").GetDouble(), 3),
+            r.GetProperty("params").GetRawText());
+    }
+
+    private string[] ReadLines() => File.ReadAllLines(FilePath);
+}
