@@ -21,6 +21,11 @@ public static class Program
             return 0;
         }
 
+        if (options.BalanceFile != null)
+        {
+            return Balance.BalanceRun.Run(options, Console.Out, Console.Error);
+        }
+
         // Without a display the windowing library crashes the process; say so before touching it.
         if (!options.Headless && DisplayProbe.Problem() is { } noDisplay)
         {

@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: Stadium [--headless] [--seconds N] [--autoplay] [--fresh] [--save-dir DIR] [--seed N] " +
-        "[--tuning FILE] [--report FILE] [--screenshot FILE] [--width W --height H] [--fullscreen] [--msaa 4|0] [--uncapped]";
+        "[--tuning FILE] [--report FILE] [--screenshot FILE] [--width W --height H] [--fullscreen] [--msaa 4|0] [--uncapped] [--balance FILE.png]";
 
     /// <summary>The options, or an error line naming the bad option.</summary>
     public static (Options? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -45,6 +45,7 @@ public static class CommandLine
                     "--width" => o with { Width = Integer(a, Value(), 320) },
                     "--height" => o with { Height = Integer(a, Value(), 240) },
                     "--msaa" => o with { Msaa = Msaa(a, Value()) },
+                    "--balance" => o with { BalanceFile = NonEmpty(a, Value()) },
                     _ => throw new OptionException($"unknown option '{a}'"),
                 };
             }
@@ -57,6 +58,11 @@ public static class CommandLine
         if (o.Headless && o.ScreenshotFile != null)
         {
             return (null, "--screenshot needs a window; leave out --headless");
+        }
+
+        if (o.BalanceFile != null && (o.SaveDir != null || o.ScreenshotFile != null))
+        {
+            return (null, "--balance plays headless in a temporary folder; leave out --save-dir and --screenshot");
         }
 
         return (o, null);

@@ -34,5 +34,8 @@ public sealed record Options
     /// <summary>No frame cap and no vertical sync, to measure how fast frames can be drawn.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Chart file of a balance run: a headless bot game from an empty store in a temporary folder.</summary>
+    public string? BalanceFile { get; init; }
+
     public bool ShowHelp { get; init; }
 }

@@ -47,6 +47,15 @@ public class CommandLineTests
             o);
     }
 
+    [Fact]
+    public void A_balance_run_takes_its_chart_file_and_the_options_of_a_game()
+    {
+        var (o, error) = CommandLine.Parse(new[] { "--balance", "b.png", "--seed", "3", "--seconds", "600", "--report", "r.json" });
+
+        Assert.Null(error);
+        Assert.Equal(new Options { BalanceFile = "b.png", Seed = 3, Seconds = 600, ReportFile = "r.json" }, o);
+    }
+
     [Theory]
     [InlineData("--seconds -1", "--seconds must be greater than 0")]
     [InlineData("--seconds 0", "--seconds must be greater than 0")]
@@ -61,6 +70,8 @@ public class CommandLineTests
     [InlineData("--msaa four", "--msaa must be 4 or 0, not 'four'")]
     [InlineData("--msaa --uncapped", "--msaa needs a value")]
     [InlineData("--headless --screenshot s.png", "--screenshot needs a window")]
+    [InlineData("--balance b.png --save-dir d", "--balance plays headless in a temporary folder")]
+    [InlineData("--balance", "--balance needs a value")]
     public void A_bad_option_gives_one_clear_line(string args, string expected)
     {
         var (o, error) = CommandLine.Parse(args.Split(' '));
