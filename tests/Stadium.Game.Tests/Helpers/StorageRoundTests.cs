@@ -143,6 +143,26 @@ public class StorageRoundTests
         Assert.True(farthest < 0.02f, $"he wandered {farthest} from where he was hired");
     }
 
+    [Fact]
+    public void Switched_off_mid_walk_and_on_again_he_goes_back_to_work_from_the_same_post()
+    {
+        using var rig = new HelperRig();
+        var beer = rig.Level.Chain(StationType.Beer);
+        rig.FillAllBut(beer.Station);
+        var storage = rig.Storage;
+        rig.Hire(storage);
+        rig.StepSeconds(2);
+        var post = storage.startPos;
+
+        storage.GameObject.SetActive(false);
+        rig.StepSeconds(1);
+        rig.Hire(storage);
+        rig.StepUntil(() => !beer.Station.IsEmpty(), maxSeconds: 30, what: "the beer tank filled after the break");
+        rig.StepUntil(() => Vector3.Distance(storage.Node.Position, post) < 0.5f, maxSeconds: 15, what: "the walk home");
+
+        Assert.Equal(post, storage.startPos);
+    }
+
     internal static Vector3 Area(OutputStation rack) => (rack.colArea ?? rack.Node).Position;
 
     internal static Vector3 Area(InputStation rack) => (rack.colArea ?? rack.Node).Position;
