@@ -54,11 +54,8 @@ public class StorageHelper : Helper
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private bool _legTroubled;
 
-    /// <summary>The leg's destination and name, for tests and the log.</summary>
+    /// <summary>Where the leg he walks now ends: a rack's area, or his post.</summary>
     public Vector3 LegTarget => _legTarget;
-
-    /// <summary>How many times the current leg got held up and was walked another way.</summary>
-    public int LegStalls => _legStalls;
 
     public void SetCapacityValues(int backStack) => backCapacity = backStack;
 
