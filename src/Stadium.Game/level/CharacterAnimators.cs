@@ -45,6 +45,7 @@ public static class CharacterAnimators
     private static readonly AnimatorController FootballerController = BuildFootballer();
     private static readonly AnimatorController InjuredPlayerController = BuildInjuredPlayer();
     private static readonly AnimatorController NurseController = BuildNurse();
+    private static readonly AnimatorController HelperController = BuildHelper();
 
     /// <summary>Locomotion (float Move, bool Carry) and the healer's Spell, which returns to Locomotion.</summary>
     public static AnimatorController Player() => PlayerController;
@@ -63,6 +64,12 @@ public static class CharacterAnimators
 
     /// <summary>Locomotion only; bool Carry holds stretcher handles.</summary>
     public static AnimatorController Nurse() => NurseController;
+
+    /// <summary>
+    /// Idle and Walk, each entered from any state by the trigger of its name, and the healer's Spell, which returns
+    /// to Idle. The walking blend comes from float Move, as for everyone.
+    /// </summary>
+    public static AnimatorController Helper() => HelperController;
 
     private static AnimatorController BuildPlayer()
     {
@@ -119,6 +126,18 @@ public static class CharacterAnimators
     {
         var c = new AnimatorController("Nurse");
         AddLocomotion(c.BaseLayer);
+        return c;
+    }
+
+    private static AnimatorController BuildHelper()
+    {
+        var c = new AnimatorController("Helper");
+        var layer = c.BaseLayer;
+        layer.AddState(AnimatorNames.Idle, LocomotionDuration, loop: true);
+        layer.AddState(AnimatorNames.Walk, LocomotionDuration, loop: true);
+        layer.AddState(AnimatorNames.Spell, SpellDuration, loop: false, next: AnimatorNames.Idle);
+        layer.AddAnyStateTransition(AnimatorNames.Walk, AnimatorNames.Walk);
+        layer.AddAnyStateTransition(AnimatorNames.Idle, AnimatorNames.Idle);
         return c;
     }
 

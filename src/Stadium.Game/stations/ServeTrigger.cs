@@ -15,8 +15,9 @@ public class ServeTrigger : Component, IStackable
             return;
         }
 
-        // The serve routine ends at once unless a serve can start; skipping it then saves a routine per physics step.
-        if (_station.CanStartServe)
+        // The serve routine ends at once unless a serve can start and has a patient and a bottle; skipping it then
+        // saves a routine per physics step, for ever when a helper stands here at his post.
+        if (_station.CanStartServe && _station.players.Count > 0 && _station.inputObjects.Count > 0)
         {
             StartRoutine(_station.Serve(target.Node));
         }

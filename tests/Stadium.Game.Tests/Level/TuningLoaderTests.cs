@@ -113,6 +113,7 @@ public class TuningLoaderTests
     [InlineData("playerStart", "[1e39, 0, -6]", "player.start", "must be within [-33.5, 0, -17.5] .. [33.5, 0, 4] (got [1e39, 0, -6])")]
     [InlineData("playerFrontCapacityMax", "2147483647", "player.frontCapacityMax", "between 1 and 40")]
     [InlineData("playerFrontCapacity", "9", "player.frontCapacity", "must be at most player.frontCapacityMax, 8")]
+    [InlineData("storageHelperBackCapacity", "6", "helpers.storageBackCapacity", "must be at most helpers.backCapacityMax, 5")]
     [InlineData("moneyPool", "1", "pools.moneyNotes", "must be at least 32")]
     public void Values_that_break_the_level_are_refused_with_one_line_naming_the_key(string flatKey, string value, string key, string rule)
     {

@@ -1,0 +1,24 @@
+using Stadium.Engine.Scenes;
+
+/// <summary>Where the helper upgrades land: they set the storage helper's walking speed and back capacity.</summary>
+public class HelperSystem : Component
+{
+    public StorageHelper? storageHelper;
+
+    /// <summary>The helper system of the current scene, stored by itself on creation.</summary>
+    public static HelperSystem? Instance => Scene.Current?.SingleInstances.Kept<HelperSystem>();
+
+    /// <summary>The speed applies at once, even mid-walk; the capacity from the next bag a rack offers.</summary>
+    public void UpgradeHelper(float helperSpeed, int helperCapacity)
+    {
+        if (storageHelper == null)
+        {
+            return;
+        }
+
+        storageHelper.HelperSpeed = helperSpeed;
+        storageHelper.backCapacity = helperCapacity;
+    }
+
+    protected override void OnCreate() => Scene.SingleInstances.Keep(this);
+}

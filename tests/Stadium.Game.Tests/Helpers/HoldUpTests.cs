@@ -1,0 +1,105 @@
+using System.Numerics;
+using Stadium.Engine.Diagnostics;
+using Stadium.Engine.Navigation;
+
+namespace Stadium.Game.Tests.Helpers;
+
+/// <summary>Whatever stands in the storage helper's way, he gets on, and a hold-up is written to the log once.</summary>
+public class HoldUpTests
+{
+    [Fact]
+    public void People_standing_on_the_spawner_rack_are_walked_through_and_the_station_gets_its_bag()
+    {
+        using var rig = new HelperRig();
+        var water = rig.Level.Chain(StationType.Water);
+        rig.FillAllBut(water.Station);
+
+        // Nine people who hold their ground on the rack: walking round them, he could never get to its middle.
+        var middle = StorageRoundTests.Area(water.Spawner.output!);
+        for (var x = -1; x <= 1; x++)
+        {
+            for (var z = -1; z <= 1; z++)
+            {
+                var person = rig.Scene.CreateObject("Bystander");
+                person.Node.Position = new Vector3(middle.X + (x * 0.5f), 0f, middle.Z + (z * 0.5f));
+                person.AddComponent<NavAgent>(a =>
+                {
+                    a.Radius = 0.35f;
+                    a.AvoidOthers = false;
+                });
+            }
+        }
+
+        rig.Hire(rig.Storage);
+        rig.StepUntil(() => !water.Station.IsEmpty(), maxSeconds: 25, what: "the water tank to be filled");
+
+        Assert.True(HoldUps(rig).Count <= 1, string.Join("\n", HoldUps(rig)));
+    }
+
+    [Fact]
+    public void A_wall_put_across_his_way_as_he_walks_is_walked_round_and_the_hold_up_logged_once_with_its_reason()
+    {
+        using var rig = new HelperRig();
+        var water = rig.Level.Chain(StationType.Water);
+        rig.FillAllBut(water.Station);
+        var storage = rig.Storage;
+        rig.Hire(storage);
+        rig.StepUntil(() => storage.Node.Position.X < -3f, maxSeconds: 5, what: "the walk toward the water spawner");
+
+        // From the concourse's back wall up to the water station: his straight way runs into it.
+        rig.Scene.Navigation.Grid!.AddObstacle(new Vector3(-6f, 0f, -12.2f), new Vector2(0.3f, 4f));
+        rig.StepUntil(() => !water.Station.IsEmpty(), maxSeconds: 40, what: "the water tank to be filled");
+
+        var line = Assert.Single(HoldUps(rig));
+        Assert.StartsWith("Storage Helper has got no nearer to Water Spawner for 3 s: something on the ground blocks his way", line);
+    }
+
+    [Fact]
+    public void A_rack_walled_in_is_reported_once_however_often_he_sets_off_for_it()
+    {
+        using var rig = new HelperRig();
+        var water = rig.Level.Chain(StationType.Water);
+        rig.FillAllBut(water.Station);
+        var grid = rig.Scene.Navigation.Grid!;
+        grid.AddObstacle(new Vector3(-12f, 0f, -9.9f), new Vector2(2.6f, 0.1f));
+        grid.AddObstacle(new Vector3(-12f, 0f, -12.4f), new Vector2(2.6f, 0.1f));
+        grid.AddObstacle(new Vector3(-14.5f, 0f, -11.15f), new Vector2(0.1f, 1.35f));
+        grid.AddObstacle(new Vector3(-9.5f, 0f, -11.15f), new Vector2(0.1f, 1.35f));
+        var trips = 0;
+        var last = Vector3.Zero;
+        rig.Hire(rig.Storage);
+
+        rig.StepUntil(
+            () =>
+            {
+                if (rig.Storage.LegTarget != last)
+                {
+                    last = rig.Storage.LegTarget;
+                    trips++;
+                }
+
+                return rig.Time > 60;
+            },
+            maxSeconds: 61);
+
+        Assert.True(trips > 6, $"he set off only {trips} times");
+        Assert.True(water.Station.IsEmpty());
+        Assert.Empty(rig.Storage.bags);
+        var line = Assert.Single(HoldUps(rig));
+        Assert.Equal("Storage Helper finds no way all the way to Water Spawner; he goes as near as he can", line);
+    }
+
+    private static List<string> HoldUps(HelperRig rig)
+    {
+        var lines = new List<string>();
+        foreach (var entry in rig.Scene.Log.Entries)
+        {
+            if (entry.Level >= LogLevel.Warning && entry.Context == rig.Storage)
+            {
+                lines.Add(entry.Message);
+            }
+        }
+
+        return lines;
+    }
+}
