@@ -181,7 +181,21 @@ internal sealed class StadiumView : IDisposable
     /// <summary>The box a static shape (or one repeated prop) fills: the unit box under its world matrix.</summary>
     public sealed record StaticBox(Component Owner, Matrix4x4 Inverse, Vector3 Min, Vector3 Max, bool Flat)
     {
-        public string Name => Owner.Node.Parent == null ? Owner.Name : $"{Owner.Node.Parent.GameObject.Name}/{Owner.Name}";
+        /// <summary>The owner's name after those of its parent and grandparent.</summary>
+        public string Name
+        {
+            get
+            {
+                var name = Owner.Name;
+                var node = Owner.Node.Parent;
+                for (var i = 0; i < 2 && node != null; i++, node = node.Parent)
+                {
+                    name = node.GameObject.Name + "/" + name;
+                }
+
+                return name;
+            }
+        }
 
         public static StaticBox Of(Component owner, Matrix4x4 world, Shape shape)
         {
