@@ -3,6 +3,7 @@ using Raylib_cs;
 using Stadium.Engine.Scenes;
 using Stadium.Game.Level;
 using Stadium.Rendering;
+using EngineCamera = Stadium.Engine.Rendering.Camera;
 
 namespace Stadium.Bench;
 
@@ -20,6 +21,7 @@ public class RenderBenchmarks
     private Scene _scene = null!;
     private FontSet _fonts = null!;
     private SceneRenderer _renderer = null!;
+    private EngineCamera _camera = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -36,6 +38,8 @@ public class RenderBenchmarks
         {
             _scene.Step(FrameSeconds);
         }
+
+        _camera = EngineCamera.MainOf(_scene)!;
 
         // As the game opens its window, multisampled; no frame cap, so a frame costs what it costs.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -83,8 +87,16 @@ public class RenderBenchmarks
     public int GatherShapes()
     {
         ClearBatches();
-        _renderer.Shapes.Gather(_renderer.Batches, _renderer.Shadows);
+        _renderer.Shapes.Gather(_renderer.Batches, _renderer.Shadows, _renderer.Fade);
         return _renderer.Shapes.Shapes;
+    }
+
+    /// <summary>The per-frame occlusion test: the line from the camera to the worker's head against every occluder's shapes.</summary>
+    [Benchmark]
+    public int EvaluateFade()
+    {
+        _renderer.Fade.Evaluate(_camera.Node.Position, _camera.Subject!.Position + _camera.SubjectOffset);
+        return _renderer.Fade.Blocking;
     }
 
     private void ClearBatches()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stadium.Engine.Scenes;
 
 namespace Stadium.Engine.Rendering;
@@ -11,6 +12,12 @@ public sealed class Camera : Component
     public bool IsMain = true;
     public ColorRgba SkyTop = ColorRgba.FromHex("#4A90D9");
     public ColorRgba SkyHorizon = ColorRgba.FromHex("#CFE8FF");
+
+    /// <summary>What the camera must keep in sight: <see cref="Occluder"/>s between it and this node's position plus <see cref="SubjectOffset"/> are drawn see-through.</summary>
+    public Node? Subject;
+
+    /// <summary>The point kept in sight, relative to <see cref="Subject"/>'s position (a character's head).</summary>
+    public Vector3 SubjectOffset;
 
     /// <summary>The scene's first active main camera.</summary>
     public static Camera? MainOf(Scene scene)

@@ -6,10 +6,10 @@ namespace Stadium.Game.Level;
 /// <summary>The four drinks: their kind, colour, name and where their block stands on the concourse.</summary>
 public sealed record Drink(StationType Type, string Name, ColorRgba Colour, float BlockX)
 {
-    public static readonly Drink Water = new(StationType.Water, "Water", Palette.Water, -9f);
-    public static readonly Drink SportsDrink = new(StationType.Gatorade, "Gatorade", Palette.SportsDrink, 9f);
-    public static readonly Drink Coffee = new(StationType.Coffe, "Coffee", Palette.Coffee, -24f);
-    public static readonly Drink Beer = new(StationType.Beer, "Beer", Palette.Beer, 24f);
+    public static readonly Drink Water = new(StationType.Water, "Water", Palette.Water, -10f);
+    public static readonly Drink SportsDrink = new(StationType.Gatorade, "Gatorade", Palette.SportsDrink, 10f);
+    public static readonly Drink Coffee = new(StationType.Coffe, "Coffee", Palette.Coffee, -25f);
+    public static readonly Drink Beer = new(StationType.Beer, "Beer", Palette.Beer, 25f);
 
     public static readonly Drink[] All = { Water, SportsDrink, Coffee, Beer };
 

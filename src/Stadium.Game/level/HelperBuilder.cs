@@ -15,8 +15,8 @@ namespace Stadium.Game.Level;
 /// </summary>
 public static class HelperBuilder
 {
-    /// <summary>The storage helper's post: on the concourse between the spawner racks and the station racks.</summary>
-    public static readonly Vector3 StoragePost = new(0f, 0f, -10f);
+    /// <summary>The storage helper's post: on the concourse in front of the racks.</summary>
+    public static readonly Vector3 StoragePost = StadiumLayout.StorageHelperPost;
 
     private static readonly ColorRgba StorageShirt = ColorRgba.FromHex("#00897B");
     private static readonly ColorRgba SportsDrinkTrousers = ColorRgba.FromHex("#ECEFF1");

@@ -13,6 +13,9 @@ public static class Palette
 
     public static readonly ColorRgba Ground = ColorRgba.FromHex("#9EA3A8");
     public static readonly ColorRgba Concourse = ColorRgba.FromHex("#D8CFC0");
+    public static readonly ColorRgba Yard = ColorRgba.FromHex("#5F666D");
+    public static readonly ColorRgba YardLine = ColorRgba.FromHex("#FDD835");
+    public static readonly ColorRgba Roof = ColorRgba.FromHex("#546067");
     public static readonly ColorRgba Pitch = ColorRgba.FromHex("#43A047");
     public static readonly ColorRgba PitchLine = ColorRgba.FromHex("#F5F5F5");
     public static readonly ColorRgba Track = ColorRgba.FromHex("#C0583A");

@@ -10,6 +10,9 @@ namespace Stadium.Game.Level;
 /// <summary>The player: movement, animation, the two stacks with their nodes, contacts and the full marker.</summary>
 internal static class PlayerBuilder
 {
+    /// <summary>Height of the middle of his head above his feet: the point the camera keeps in sight.</summary>
+    public const float HeadHeight = 1.6f;
+
     public static GameObject Build(Scene scene, Tuning tuning)
     {
         var player = scene.CreateObject("Player");

@@ -50,6 +50,7 @@ public static class StadiumLevel
         BuildBoards(scene, scenery.Node, grid);
         BuildStands(scene, scenery.Node, tuning.Stands);
         BuildConcourseWalls(scene, scenery.Node);
+        BuildServiceYard(scene, scenery.Node);
         BuildFloodlights(scene, scenery.Node);
 
         var concourse = Prims.Group(scene, null, "Concourse Stations", Vector3.Zero);
@@ -62,7 +63,7 @@ public static class StadiumLevel
         var trash = BuildTrashBin(scene, concourse.Node, grid);
         var crowd = withCrowd ? CrowdBuilder.Build(scene, Prims.Group(scene, null, "Crowd", Vector3.Zero).Node, grid, chains, tuning) : null;
         var player = PlayerBuilder.Build(scene, tuning);
-        var camera = BuildCamera(scene, tuning.Camera, player.Node.Position);
+        var camera = BuildCamera(scene, tuning.Camera, player.Node);
         HudBuilder.Build(scene);
         return new LevelObjects(player, camera, chains, trash, crowd);
     }
@@ -97,6 +98,7 @@ public static class StadiumLevel
         foreach (var side in new[] { -1f, 1f })
         {
             var goal = Prims.Group(scene, pitch.Node, side < 0 ? "Goal West" : "Goal East", new Vector3(side * (PitchWidth / 2f - 1f), 0f, 0f));
+            goal.AddComponent<Occluder>();
             foreach (var z in new[] { -3f, 3f })
             {
                 var post = Prims.Shape(scene, goal.Node, "Post", Shape.Cylinder, new Vector3(0f, 1.6f, z), new Vector3(0.2f, 3.2f, 0.2f), Palette.PitchLine, shadow: true);
@@ -137,6 +139,7 @@ public static class StadiumLevel
     {
         var stand = Prims.Group(scene, parent, name, position);
         stand.Node.LocalRotation = MathUtil.Euler(0f, yaw, 0f);
+        stand.AddComponent<Occluder>();
         const float rowDepth = 1.1f;
         const float rowRise = 0.55f;
         const float seatPitch = 0.9f;
@@ -213,13 +216,104 @@ public static class StadiumLevel
         }
     }
 
+    /// <summary>
+    /// The concourse is closed by a waist-high rail on the south, low enough that the camera looks over it at the
+    /// worker, and by full walls on the sides that run on past the service yard.
+    /// </summary>
     private static void BuildConcourseWalls(Scene scene, Node parent)
     {
-        var cz = (ConcourseMinZ + ConcourseMaxZ) / 2f;
-        var depth = ConcourseMaxZ - ConcourseMinZ;
-        Prims.Box(scene, parent, "Concourse Wall South", new Vector3(0f, 1.5f, ConcourseMinZ - 0.5f), new Vector3(ConcourseMaxX - ConcourseMinX + 2f, 3f, 1f), Palette.Wall);
-        Prims.Box(scene, parent, "Concourse Wall West", new Vector3(ConcourseMinX - 0.5f, 1.5f, cz), new Vector3(1f, 3f, depth), Palette.Wall);
-        Prims.Box(scene, parent, "Concourse Wall East", new Vector3(ConcourseMaxX + 0.5f, 1.5f, cz), new Vector3(1f, 3f, depth), Palette.Wall);
+        var cz = (YardFarZ + ConcourseMaxZ) / 2f;
+        var depth = ConcourseMaxZ - YardFarZ;
+        var width = ConcourseMaxX - ConcourseMinX + 2f;
+        var rail = Prims.Group(scene, parent, "Concourse Rail South", new Vector3(0f, 0f, ConcourseMinZ - 0.25f));
+        rail.AddComponent<Occluder>();
+        Prims.Box(scene, rail.Node, "Rail Wall", new Vector3(0f, 0.3f, 0f), new Vector3(width, 0.6f, 0.4f), Palette.Wall);
+        Prims.Box(scene, rail.Node, "Handrail", new Vector3(0f, 0.75f, 0f), new Vector3(width, 0.08f, 0.12f), Palette.Steel);
+        for (var x = ConcourseMinX; x <= ConcourseMaxX; x += 2f)
+        {
+            Prims.Box(scene, rail.Node, "Rail Post", new Vector3(x, 0.68f, 0f), new Vector3(0.08f, 0.16f, 0.08f), Palette.Steel);
+        }
+
+        Wall(scene, parent, "Concourse Wall West", new Vector3(ConcourseMinX - 0.5f, 1.5f, cz), new Vector3(1f, 3f, depth));
+        Wall(scene, parent, "Concourse Wall East", new Vector3(ConcourseMaxX + 0.5f, 1.5f, cz), new Vector3(1f, 3f, depth));
+        Wall(scene, parent, "Yard Wall", new Vector3(0f, 1.5f, YardFarZ - 0.5f), new Vector3(width, 3f, 1f));
+    }
+
+    private static void Wall(Scene scene, Node parent, string name, Vector3 centre, Vector3 size)
+    {
+        var wall = Prims.Box(scene, parent, name, centre, size, Palette.Wall);
+        wall.AddComponent<Occluder>();
+    }
+
+    /// <summary>
+    /// Behind the rail: the yard where the deliveries wait, a row of stock along the rail, a van in the middle,
+    /// and the service buildings beyond the side walls. It fills the bottom and the sides of the view when the
+    /// worker is at his racks or at the ends of the concourse; everything near the rail is low enough that the
+    /// camera sees over it.
+    /// </summary>
+    private static void BuildServiceYard(Scene scene, Node parent)
+    {
+        var yard = Prims.Group(scene, parent, "Service Yard", Vector3.Zero);
+        var width = ConcourseMaxX - ConcourseMinX;
+        Prims.Plane(scene, yard.Node, "Yard Floor", new Vector3(0f, 0.002f, (YardFarZ + ConcourseMinZ) / 2f), new Vector2(width, ConcourseMinZ - YardFarZ), Palette.Yard);
+        for (var x = ConcourseMinX + 2f; x < ConcourseMaxX - 1f; x += 4f)
+        {
+            Prims.Box(scene, yard.Node, "Bay Line", new Vector3(x, 0.004f, -15.4f), new Vector3(0.12f, 0.01f, 3.4f), Palette.YardLine);
+        }
+
+        Prims.Box(scene, yard.Node, "Lane Line", new Vector3(0f, 0.004f, -13.5f), new Vector3(width - 2f, 0.01f, 0.12f), Palette.YardLine);
+        foreach (var drink in Drink.All)
+        {
+            // The next deliveries of each block wait behind its spawner.
+            var at = drink.BlockOrigin + new Vector3(SpawnerOffset.X, 0f, -11.6f);
+            Stock(scene, yard.Node, at, drink.Colour);
+            Stock(scene, yard.Node, at + new Vector3(6.5f, 0f, 0f), drink.Colour.Shade(0.9f));
+            foreach (var dx in new[] { 2.1f, 2.8f })
+            {
+                Prims.Shape(scene, yard.Node, "Keg", Shape.Cylinder, at + new Vector3(dx, 0.4f, 0.1f), new Vector3(0.6f, 0.8f, 0.6f), Palette.Steel);
+            }
+        }
+
+        var van = Prims.Group(scene, yard.Node, "Van", new Vector3(0f, 0f, -15.2f));
+        Prims.Box(scene, van.Node, "Cargo", new Vector3(-0.6f, 1.25f, 0f), new Vector3(3.6f, 1.9f, 2.0f), ColorRgba.FromHex("#ECEFF1"));
+        Prims.Box(scene, van.Node, "Cab", new Vector3(1.9f, 0.95f, 0f), new Vector3(1.4f, 1.3f, 2.0f), Palette.PlayerShirt);
+        Prims.Box(scene, van.Node, "Windscreen", new Vector3(2.1f, 1.35f, 0f), new Vector3(1.05f, 0.4f, 2.02f), ColorRgba.FromHex("#263238"));
+        foreach (var (x, z) in new[] { (-1.6f, -1f), (-1.6f, 1f), (1.9f, -1f), (1.9f, 1f) })
+        {
+            var wheel = Prims.Shape(scene, van.Node, "Wheel", Shape.Cylinder, new Vector3(x, 0.3f, z), new Vector3(0.6f, 0.2f, 0.6f), ColorRgba.FromHex("#212121"));
+            wheel.Node.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
+        }
+
+        Prims.Box(scene, van.Node, "Stripe", new Vector3(-0.6f, 1.2f, 1.01f), new Vector3(3.4f, 0.3f, 0.02f), Palette.Water);
+
+        // Flat-roofed buildings beyond the side walls, between the yard and the side stands.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            const float height = 4f;
+            var depth = 5f - YardFarZ;
+            var building = Prims.Group(scene, yard.Node, side < 0 ? "Service Building West" : "Service Building East", new Vector3(side * (ConcourseMaxX + 8f), 0f, (YardFarZ + 5f) / 2f));
+            Prims.Box(scene, building.Node, "Walls", new Vector3(0f, height / 2f, 0f), new Vector3(14f, height, depth), Palette.StandConcrete.Shade(0.95f));
+            Prims.Box(scene, building.Node, "Roof", new Vector3(0f, height + 0.01f, 0f), new Vector3(13.2f, 0.02f, depth - 0.8f), Palette.Roof);
+            for (var k = 0; k < 3; k++)
+            {
+                var z = (k - 1) * 6.5f;
+                Prims.Box(scene, building.Node, "Air Unit", new Vector3(side * 2.5f, height + 0.45f, z), new Vector3(2.2f, 0.9f, 1.6f), Palette.Steel);
+                Prims.Shape(scene, building.Node, "Fan", Shape.Cylinder, new Vector3(side * 2.5f, height + 0.92f, z), new Vector3(1.1f, 0.06f, 1.1f), ColorRgba.FromHex("#37474F"));
+                Prims.Box(scene, building.Node, "Skylight", new Vector3(-side * 2.5f, height + 0.08f, z + 2.2f), new Vector3(3f, 0.14f, 1.2f), ColorRgba.FromHex("#90CAF9"));
+            }
+        }
+    }
+
+    /// <summary>A pallet of crates, two layers, about 1.3 high.</summary>
+    private static void Stock(Scene scene, Node parent, Vector3 at, ColorRgba colour)
+    {
+        Prims.Box(scene, parent, "Delivery Pallet", at + new Vector3(0f, 0.08f, 0f), new Vector3(2.2f, 0.16f, 1.2f), ColorRgba.FromHex("#A1887F"));
+        for (var k = 0; k < 5; k++)
+        {
+            var x = k < 3 ? (k - 1) * 0.72f : (k - 3.5f) * 0.72f;
+            var y = k < 3 ? 0.46f : 1.06f;
+            Prims.Box(scene, parent, "Crate", at + new Vector3(x, y, 0f), new Vector3(0.66f, 0.6f, 0.9f), colour.Shade(0.85f + (k % 2 * 0.1f)));
+        }
     }
 
     private static void BuildFloodlights(Scene scene, Node parent)
@@ -241,7 +335,7 @@ public static class StadiumLevel
 
     private static TrashBin BuildTrashBin(Scene scene, Node parent, NavGrid grid)
     {
-        var go = Prims.Group(scene, parent, "Trash Bin", new Vector3(3.5f, 0f, -4f));
+        var go = Prims.Group(scene, parent, "Trash Bin", StadiumLayout.TrashBin);
         var body = Prims.Shape(scene, go.Node, "Bin", Shape.Cylinder, new Vector3(0f, 0.55f, 0f), new Vector3(1.0f, 1.1f, 1.0f), ColorRgba.FromHex("#43A047"), shadow: true);
         Prims.Shape(scene, go.Node, "Rim", Shape.Cylinder, new Vector3(0f, 1.1f, 0f), new Vector3(1.08f, 0.06f, 1.08f), ColorRgba.FromHex("#2E7D32"));
         var lid = Prims.Group(scene, go.Node, "Lid", new Vector3(0f, 1.14f, -0.5f));
@@ -266,12 +360,18 @@ public static class StadiumLevel
         });
     }
 
-    private static GameObject BuildCamera(Scene scene, CameraTuning tuning, Vector3 playerPosition)
+    /// <summary>The follow camera, settled behind the player; it keeps his head in sight by fading what stands in between.</summary>
+    private static GameObject BuildCamera(Scene scene, CameraTuning tuning, Node player)
     {
         var camera = scene.CreateObject("Main Camera");
-        camera.Node.Position = playerPosition + tuning.Offset;
-        camera.Node.LookAt(playerPosition + tuning.LookAtOffset);
-        camera.AddComponent<Camera>(c => c.FieldOfView = tuning.FieldOfView);
+        camera.Node.Position = player.Position + tuning.Offset;
+        camera.Node.LookAt(player.Position + tuning.LookAtOffset);
+        camera.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = tuning.FieldOfView;
+            c.Subject = player;
+            c.SubjectOffset = new Vector3(0f, PlayerBuilder.HeadHeight, 0f);
+        });
         camera.AddComponent<CameraController>(c =>
         {
             c.smoothSpeed = tuning.SmoothSpeed;

@@ -11,10 +11,20 @@ namespace Stadium.Game.Level;
 /// <summary>Builds one drink's chain on the concourse: bag spawner, drink station and serving stand.</summary>
 internal static class StationBuilder
 {
-    public const float RackDepth = 1.6f;
+    public const float RackDepth = 2.0f;
     public const float RackWidth = 2.2f;
     public const int QueueDepth = 3;
     public const float QueueSpacing = 1.1f;
+
+    private const float PalletDepth = 1.4f;
+    private const float MachineDepth = 1.3f;
+    private const float CounterDepth = 1.0f;
+
+    // From the stand's middle: the stand's rack (RackWidth wide) and the heal area keep a metre between them.
+    private const float HealAreaX = RackWidth + 1f;
+
+    // A drink station's racks flank the middle of its front, apart enough that standing between them touches neither.
+    private const float StationRackX = 1.6f;
 
     public static DrinkChain Build(Scene scene, Node parent, NavGrid grid, Drink drink, Tuning tuning)
     {
@@ -25,13 +35,25 @@ internal static class StationBuilder
         return new DrinkChain(drink, spawner, station, stand);
     }
 
+    /// <summary>How far in front (south) of a machine of this depth its racks' centres sit.</summary>
+    public static float RackAhead(float machineDepth) => (machineDepth / 2f) + StadiumLayout.RackGap + (RackDepth / 2f);
+
+    /// <summary>The group that holds a machine's own shapes: faded together while they hide the worker.</summary>
+    public static Node Body(Scene scene, Node machine)
+    {
+        var body = Prims.Group(scene, machine, "Body", Vector3.Zero);
+        body.AddComponent<Occluder>();
+        return body.Node;
+    }
+
     private static Spawner BuildSpawner(Scene scene, Node block, NavGrid grid, Drink drink, Tuning tuning)
     {
-        var go = Prims.Group(scene, block, drink.Name + " Spawner", new Vector3(-3f, 0f, -13f));
-        var body = Prims.Box(scene, go.Node, "Pallet", new Vector3(0f, 0.6f, 0f), new Vector3(2.2f, 1.2f, 1.4f), ColorRgba.FromHex("#A1887F"), shadow: true);
-        Prims.Box(scene, go.Node, "Stripe", new Vector3(0f, 0.9f, 0.71f), new Vector3(2.0f, 0.3f, 0.02f), drink.Colour);
-        Prims.Box(scene, go.Node, "Crate", new Vector3(-0.5f, 1.5f, 0f), new Vector3(0.9f, 0.6f, 0.9f), drink.Colour.Shade(0.85f));
-        Prims.Block(grid, body, new Vector2(2.2f, 1.4f));
+        var go = Prims.Group(scene, block, drink.Name + " Spawner", StadiumLayout.SpawnerOffset);
+        var body = Body(scene, go.Node);
+        var pallet = Prims.Box(scene, body, "Pallet", new Vector3(0f, 0.6f, 0f), new Vector3(2.2f, 1.2f, PalletDepth), ColorRgba.FromHex("#A1887F"), shadow: true);
+        Prims.Box(scene, body, "Stripe", new Vector3(0f, 0.9f, -(PalletDepth / 2f) - 0.01f), new Vector3(2.0f, 0.3f, 0.02f), drink.Colour);
+        Prims.Box(scene, body, "Crate", new Vector3(-0.5f, 1.5f, 0f), new Vector3(0.9f, 0.6f, 0.9f), drink.Colour.Shade(0.85f));
+        Prims.Block(grid, pallet, new Vector2(2.2f, PalletDepth));
         Spawner spawner = drink.Type switch
         {
             StationType.Water => go.AddComponent<WaterSpawner>(),
@@ -42,20 +64,21 @@ internal static class StationBuilder
         spawner.stationType = drink.Type;
         spawner.outputCapacity = tuning.Stations.SpawnerCapacity;
         spawner.spawnRate = tuning.Stations.SpawnRate;
-        spawner.output = OutputRack(scene, go.Node, new Vector3(0f, 0f, 1.9f), 3, isSpawner: true);
-        spawner.infoText = Label(scene, go.Node, new Vector3(0f, 2.6f, 0.5f));
+        spawner.output = OutputRack(scene, go.Node, new Vector3(0f, 0f, -RackAhead(PalletDepth)), 3, isSpawner: true);
+        spawner.infoText = Label(scene, go.Node, new Vector3(0f, 2.6f, -0.3f));
         return spawner;
     }
 
     private static DrinkStation BuildDrinkStation(Scene scene, Node block, NavGrid grid, Drink drink, Tuning tuning)
     {
-        var go = Prims.Group(scene, block, drink.Name + " Station", new Vector3(2.5f, 0f, -9f));
-        var body = Prims.Box(scene, go.Node, "Machine", new Vector3(0f, 0.9f, 0f), new Vector3(2.2f, 1.8f, 1.3f), ColorRgba.FromHex("#ECEFF1"), shadow: true);
-        Prims.Box(scene, go.Node, "Panel", new Vector3(0f, 1.2f, 0.66f), new Vector3(1.6f, 0.5f, 0.02f), drink.Colour);
-        Prims.Shape(scene, go.Node, "Tank Glass", Shape.Cylinder, new Vector3(0f, 2.35f, 0f), new Vector3(1.0f, 1.1f, 1.0f), ColorRgba.FromHex("#CFD8DC").WithAlpha(0.35f), isStatic: false);
-        Prims.Block(grid, body, new Vector2(2.2f, 1.3f));
+        var go = Prims.Group(scene, block, drink.Name + " Station", StadiumLayout.StationOffset);
+        var body = Body(scene, go.Node);
+        var machine = Prims.Box(scene, body, "Machine", new Vector3(0f, 0.9f, 0f), new Vector3(2.2f, 1.8f, MachineDepth), ColorRgba.FromHex("#ECEFF1"), shadow: true);
+        Prims.Box(scene, body, "Panel", new Vector3(0f, 1.2f, -0.66f), new Vector3(1.6f, 0.5f, 0.02f), drink.Colour);
+        Prims.Shape(scene, body, "Tank Glass", Shape.Cylinder, new Vector3(0f, 2.35f, 0f), new Vector3(1.0f, 1.1f, 1.0f), ColorRgba.FromHex("#CFD8DC").WithAlpha(0.35f), isStatic: false);
+        Prims.Block(grid, machine, new Vector2(2.2f, MachineDepth));
 
-        var tankObject = Prims.Group(scene, go.Node, "Tank", new Vector3(0f, 1.82f, 0f));
+        var tankObject = Prims.Group(scene, body, "Tank", new Vector3(0f, 1.82f, 0f));
         var tank = tankObject.AddComponent<BlendShapeRenderer>(t =>
         {
             t.Shape = Shape.Cylinder;
@@ -63,12 +86,14 @@ internal static class StationBuilder
             t.Offset = new Vector3(0f, 0.5f, 0f);
             t.Material = new Material(drink.Colour);
         });
-        var fill = Prims.Group(scene, go.Node, "Fill", new Vector3(0f, 0.55f, 0.95f));
-        Prims.Box(scene, go.Node, "Shelf", new Vector3(0f, 0.5f, 0.9f), new Vector3(0.6f, 0.05f, 0.4f), ColorRgba.FromHex("#90A4AE"));
-        var tap = Prims.Group(scene, go.Node, "Tap", new Vector3(0f, 1.1f, 0.85f));
-        Prims.Box(scene, tap.Node, "Spout", new Vector3(0f, -0.1f, 0.05f), new Vector3(0.1f, 0.25f, 0.1f), ColorRgba.FromHex("#B0BEC5"), isStatic: false);
+
+        // Bottles fill on the front, toward the camera, between the two racks.
+        var fill = Prims.Group(scene, go.Node, "Fill", new Vector3(0f, 0.55f, -0.95f));
+        Prims.Box(scene, body, "Shelf", new Vector3(0f, 0.5f, -0.9f), new Vector3(0.6f, 0.05f, 0.4f), ColorRgba.FromHex("#90A4AE"));
+        var tap = Prims.Group(scene, body, "Tap", new Vector3(0f, 1.1f, -0.85f));
+        Prims.Box(scene, tap.Node, "Spout", new Vector3(0f, -0.1f, -0.05f), new Vector3(0.1f, 0.25f, 0.1f), ColorRgba.FromHex("#B0BEC5"), isStatic: false);
         Prims.Box(scene, tap.Node, "Handle", new Vector3(0f, 0.12f, 0f), new Vector3(0.3f, 0.08f, 0.08f), ColorRgba.FromHex("#37474F"), isStatic: false);
-        var drops = Prims.Group(scene, go.Node, "Drops", new Vector3(0f, 0.95f, 0.95f)).AddComponent<ParticleEmitter>(p =>
+        var drops = Prims.Group(scene, go.Node, "Drops", new Vector3(0f, 0.95f, -0.95f)).AddComponent<ParticleEmitter>(p =>
         {
             p.Color = drink.Colour;
             p.Velocity = new Vector3(0f, -1.5f, 0f);
@@ -92,25 +117,26 @@ internal static class StationBuilder
         // One bag in the tank at a time: the doses are counted for a single bag.
         station.stationCapacity = 1;
         station.outputCapacity = tuning.Stations.OutputCapacity;
-        station.input = InputRack(scene, go.Node, new Vector3(-2.4f, 0f, 0.2f), drink.Colour);
-        station.output = OutputRack(scene, go.Node, new Vector3(2.5f, 0f, 0.2f), 3, isSpawner: false);
-        station.infoText = Label(scene, go.Node, new Vector3(0f, 3.3f, 0.4f));
+        station.input = InputRack(scene, go.Node, new Vector3(-StationRackX, 0f, -RackAhead(MachineDepth)), drink.Colour);
+        station.output = OutputRack(scene, go.Node, new Vector3(StationRackX, 0f, -RackAhead(MachineDepth)), 3, isSpawner: false);
+        station.infoText = Label(scene, go.Node, new Vector3(0f, 3.3f, -0.2f));
         return station;
     }
 
     private static ServeStation BuildServeStand(Scene scene, Node block, NavGrid grid, Drink drink, Tuning tuning)
     {
-        var go = Prims.Group(scene, block, drink.Name + " Serve", new Vector3(0f, 0f, 1.2f));
-        var counter = Prims.Box(scene, go.Node, "Counter", new Vector3(0f, 0.55f, 0f), new Vector3(3.2f, 1.1f, 1.0f), ColorRgba.FromHex("#FFF8E1"), shadow: true);
-        Prims.Box(scene, go.Node, "Front", new Vector3(0f, 0.55f, -0.51f), new Vector3(3.0f, 0.7f, 0.02f), drink.Colour);
+        var go = Prims.Group(scene, block, drink.Name + " Serve", StadiumLayout.ServeOffset);
+        var body = Body(scene, go.Node);
+        var counter = Prims.Box(scene, body, "Counter", new Vector3(0f, 0.55f, 0f), new Vector3(3.2f, 1.1f, CounterDepth), ColorRgba.FromHex("#FFF8E1"), shadow: true);
+        Prims.Box(scene, body, "Front", new Vector3(0f, 0.55f, -0.51f), new Vector3(3.0f, 0.7f, 0.02f), drink.Colour);
         foreach (var x in new[] { -1.5f, 1.5f })
         {
-            Prims.Box(scene, go.Node, "Pole", new Vector3(x, 1.6f, 0.4f), new Vector3(0.08f, 2.2f, 0.08f), Palette.Steel);
+            Prims.Box(scene, body, "Pole", new Vector3(x, 1.6f, 0.4f), new Vector3(0.08f, 2.2f, 0.08f), Palette.Steel);
         }
 
-        var awning = Prims.Box(scene, go.Node, "Awning", new Vector3(0f, 2.75f, 0.2f), new Vector3(3.6f, 0.15f, 1.6f), drink.Colour);
+        var awning = Prims.Box(scene, body, "Awning", new Vector3(0f, 2.75f, 0.2f), new Vector3(3.6f, 0.15f, 1.6f), drink.Colour);
         awning.Node.LocalRotation = MathUtil.Euler(-10f, 0f, 0f);
-        Prims.Block(grid, counter, new Vector2(3.2f, 1.0f));
+        Prims.Block(grid, counter, new Vector2(3.2f, CounterDepth));
 
         var healing = drink.Type == StationType.Gatorade;
         var stand = go.AddComponent<ServeStation>();
@@ -133,7 +159,7 @@ internal static class StationBuilder
 
         // A healing serve must outlast the 2.4 s healing, or a second bottle could be spent on the same patient.
         stand.serveTime = healing ? tuning.Serving.HealingServeTime : tuning.Serving.ServeTime;
-        var input = InputRack(scene, go.Node, new Vector3(0f, 0f, -1.5f), drink.Colour);
+        var input = InputRack(scene, go.Node, new Vector3(0f, 0f, -(CounterDepth / 2f) - 0.2f - (RackDepth / 2f)), drink.Colour);
 
         // The stand's bottles stand on the counter top, in rows of six.
         var places = new Node[6];
@@ -146,12 +172,14 @@ internal static class StationBuilder
         stand.input = input;
 
         // Customers queue on the pitch side of the counter, one place every 1.1 units. The advertising boards
-        // leave room for three places between counter and boards, so the queue snakes in rows of three.
+        // leave room for three places between counter and boards, so the queue snakes in rows of three, toward
+        // the middle of the concourse: the longest queue then stays clear of the side walls.
+        var across = drink.BlockX > 0f ? -QueueSpacing : QueueSpacing;
         for (var i = 0; i < tuning.Customers.QueuePlaces; i++)
         {
             var column = i / QueueDepth;
             var row = column % 2 == 0 ? i % QueueDepth : QueueDepth - 1 - (i % QueueDepth);
-            stand.objectsPlace.Add(Prims.Group(scene, go.Node, "Queue " + i, new Vector3(column * QueueSpacing, 0f, QueueSpacing + (row * QueueSpacing))).Node);
+            stand.objectsPlace.Add(Prims.Group(scene, go.Node, "Queue " + i, new Vector3(column * across, 0f, QueueSpacing + (row * QueueSpacing))).Node);
         }
 
         stand.firstServePos = Prims.Group(scene, go.Node, "Counter Point", new Vector3(0f, 1.2f, 0.35f)).Node;
@@ -161,8 +189,11 @@ internal static class StationBuilder
         stand.infoText = Label(scene, go.Node, new Vector3(0f, 3.4f, 0f));
         if (healing)
         {
-            stand.servePos = Prims.Group(scene, go.Node, "Healer Spot", new Vector3(-2.6f, 0f, 0.9f)).Node;
-            var trigger = Prims.Group(scene, go.Node, "Heal Area", new Vector3(-2.6f, 0f, -0.6f));
+            // The heal area lies in front of the counter's west end, level with the stand's rack and clear of it;
+            // the healer steps to its corner by the counter to cast.
+            var heal = new Vector3(-HealAreaX, 0f, input.Node.LocalPosition.Z);
+            stand.servePos = Prims.Group(scene, go.Node, "Healer Spot", heal + new Vector3(0.5f, 0f, 0.5f)).Node;
+            var trigger = Prims.Group(scene, go.Node, "Heal Area", heal);
             trigger.AddComponent<TriggerVolume>(v =>
             {
                 v.Size = new Vector3(RackWidth, 2f, RackDepth);
@@ -233,10 +264,10 @@ internal static class StationBuilder
         marker.AddComponent<ShapeRenderer>(r =>
         {
             r.Shape = Shape.Box;
-            r.Size = new Vector3(RackWidth - 0.2f, 0.02f, RackDepth - 0.2f);
+            r.Size = new Vector3(RackWidth - 0.1f, 0.02f, RackDepth - 0.1f);
             r.Material = new Material(colour.WithAlpha(0.55f)) { Unlit = true };
         });
-        Prims.Box(scene, marker.Node, "Inner", new Vector3(0f, 0.005f, 0f), new Vector3(RackWidth - 0.5f, 0.02f, RackDepth - 0.5f), Palette.Concourse, isStatic: false);
+        Prims.Box(scene, marker.Node, "Inner", new Vector3(0f, 0.005f, 0f), new Vector3(RackWidth - 0.4f, 0.02f, RackDepth - 0.4f), Palette.Concourse, isStatic: false);
         return marker.Node;
     }
 

@@ -12,11 +12,12 @@ namespace Stadium.Rendering;
 /// <summary>
 /// Draws a scene through its main camera, pass by pass: sky, static scenery, moving and filled shapes,
 /// particles, characters, instanced sets, soft blob shadows and world labels. It walks the scene once to hand
-/// each pass its components, lets the passes gather, then draws them in order. It only reads the scene; its
-/// own state (mesh caches, walk phases, particles) is cosmetic.
+/// each pass its components, lets the passes gather, then draws them in order. Occluders between the camera
+/// and its subject are drawn see-through (<see cref="OcclusionFade"/>). It only reads the scene; its own state
+/// (mesh caches, walk phases, particles) is cosmetic.
 /// Needs an open window; call <see cref="Draw(Scene, int, int)"/> between BeginDrawing and EndDrawing.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+public sealed class SceneRenderer : IDisposable, ISceneVisitor
 {
     private const float MaxFrameSeconds = 0.1f;
 
@@ -31,6 +32,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShadowPass _shadows;
     private readonly LabelPass _labels;
     private readonly RenderPass[] _passes;
+    private readonly OcclusionFade _fade = new();
 
     private EngineCamera? _camera;
     private bool _warnedNoCamera;
@@ -137,6 +139,9 @@ public sealed class SceneRenderer : IDisposable
 
     internal LabelPass Labels => _labels;
 
+    /// <summary>Which occluders the last frame drew see-through.</summary>
+    internal OcclusionFade Fade => _fade;
+
     /// <summary>Every pass in the order a frame draws them.</summary>
     internal IReadOnlyList<RenderPass> Passes => _passes;
 
@@ -170,6 +175,12 @@ public sealed class SceneRenderer : IDisposable
         }
 
         var node = _camera.Node;
+        var subject = _camera.Subject;
+        if (subject != null && subject.GameObject.ActiveInHierarchy)
+        {
+            _fade.Evaluate(node.Position, subject.Position + _camera.SubjectOffset);
+        }
+
         var camera = DrawCamera.FromEngine(node.Position, node.Forward, node.Up, _camera.FieldOfView, _camera.Near, _camera.Far);
         LastCamera = camera;
         _sky.Draw(_camera, camera, screenWidth, screenHeight);
@@ -193,19 +204,21 @@ public sealed class SceneRenderer : IDisposable
         _batches.Clear();
         _shadows.Clear(SunDirection, ShadowFloorY);
         _statics.Gather(_shadows);
-        _shapes.Gather(_batches, _shadows);
+        _shapes.Gather(_batches, _shadows, _fade);
         _particles.Gather(_batches, dt);
         _characters.Gather(_batches, _shadows, dt);
 
-        _statics.Draw(transparent: false);
+        _statics.Draw(transparent: false, _fade);
         _batches.DrawBatched();
-        _instanced.Draw();
+        _instanced.Draw(transparent: false, _fade);
         _batches.DrawOpaque();
 
-        // Shadows and see-through surfaces blend over what is there and leave the depth buffer alone.
+        // Shadows and see-through surfaces (faded occluders among them) blend over what is there and leave the
+        // depth buffer alone.
         Rlgl.DisableDepthMask();
         _shadows.Draw(ShadowOpacity);
-        _statics.Draw(transparent: true);
+        _statics.Draw(transparent: true, _fade);
+        _instanced.Draw(transparent: true, _fade);
         _batches.DrawTransparent();
         _shapes.DrawArcs();
         Rlgl.EnableDepthMask();
@@ -234,77 +247,56 @@ public sealed class SceneRenderer : IDisposable
     private void Collect(Scene scene)
     {
         _camera = null;
+        _fade.Clear();
         _statics.Clear();
         _shapes.Clear();
         _particles.Clear();
         _instanced.Clear();
         _labels.Clear();
         _characters.Clear();
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++)
+        SceneWalker.Walk(scene, this);
+    }
+
+    int ISceneVisitor.Occluder(Occluder occluder) => ((ISceneVisitor)_fade).Occluder(occluder);
+
+    void ISceneVisitor.Shape(ShapeRenderer shape, int occluder)
+    {
+        ((ISceneVisitor)_fade).Shape(shape, occluder);
+        if (shape.Static)
         {
-            Visit(roots[i]);
+            _statics.Add(shape, _fade.OccluderAt(occluder));
+        }
+        else
+        {
+            _shapes.Add(shape, occluder);
         }
     }
 
-    // Indexed loops: the engine's lists are exposed as interfaces, and foreach over them would allocate.
-    private void Visit(GameObject go)
+    void ISceneVisitor.Filled(BlendShapeRenderer shape, int occluder)
     {
-        if (!go.ActiveInHierarchy)
+        ((ISceneVisitor)_fade).Filled(shape, occluder);
+        _shapes.Add(shape, occluder);
+    }
+
+    void ISceneVisitor.Instanced(InstancedShapes set, int occluder)
+    {
+        ((ISceneVisitor)_fade).Instanced(set, occluder);
+        _instanced.Add(set, occluder);
+    }
+
+    void ISceneVisitor.Emitter(ParticleEmitter emitter) => _particles.Add(emitter);
+
+    void ISceneVisitor.Arc(ArcRenderer arc) => _shapes.Add(arc);
+
+    void ISceneVisitor.Character(CharacterLook look) => _characters.Add(look);
+
+    void ISceneVisitor.Label(WorldText label) => _labels.Add(label);
+
+    void ISceneVisitor.Camera(EngineCamera camera)
+    {
+        if (camera.IsMain && _camera == null)
         {
-            return;
-        }
-
-        var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.Enabled || c.IsDestroyed)
-            {
-                continue;
-            }
-
-            switch (c)
-            {
-                case ShapeRenderer r when r.Visible:
-                    if (r.Static)
-                    {
-                        _statics.Add(r);
-                    }
-                    else
-                    {
-                        _shapes.Add(r);
-                    }
-
-                    break;
-                case BlendShapeRenderer b:
-                    _shapes.Add(b);
-                    break;
-                case ArcRenderer a when a.Visible:
-                    _shapes.Add(a);
-                    break;
-                case ParticleEmitter e:
-                    _particles.Add(e);
-                    break;
-                case InstancedShapes s:
-                    _instanced.Add(s);
-                    break;
-                case CharacterLook look:
-                    _characters.Add(look);
-                    break;
-                case WorldText label when label.Visible:
-                    _labels.Add(label);
-                    break;
-                case EngineCamera cam when cam.IsMain && _camera == null:
-                    _camera = cam;
-                    break;
-            }
-        }
-
-        var node = go.Node;
-        for (var i = 0; i < node.ChildCount; i++)
-        {
-            Visit(node.GetChild(i).GameObject);
+            _camera = camera;
         }
     }
 }

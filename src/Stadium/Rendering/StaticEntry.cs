@@ -11,8 +11,9 @@ internal readonly record struct StaticEntry(
     Vector3 Size,
     Vector3 Offset,
     Quaternion Rotation,
-    MaterialKey Material)
+    MaterialKey Material,
+    Occluder? Occluder)
 {
-    public static StaticEntry Of(ShapeRenderer r) =>
-        new(r, r.Node.Version, r.Shape, r.Size, r.Offset, r.LocalRotation, MaterialKey.Of(r.Material));
+    public static StaticEntry Of(ShapeRenderer r, Occluder? occluder) =>
+        new(r, r.Node.Version, r.Shape, r.Size, r.Offset, r.LocalRotation, MaterialKey.Of(r.Material), occluder);
 }

@@ -1,17 +1,22 @@
 using Raylib_cs;
+using Stadium.Engine.Rendering;
 
 namespace Stadium.Rendering;
 
-/// <summary>The uploaded merged meshes of one static material.</summary>
+/// <summary>The uploaded merged meshes of one static material, of one occluder or of the scenery that fades never.</summary>
 internal sealed class StaticGroup
 {
-    public StaticGroup(MaterialKey key, List<Mesh> meshes)
+    public StaticGroup(MaterialKey key, List<Mesh> meshes, Occluder? occluder)
     {
         Key = key;
         Meshes = meshes;
+        Occluder = occluder;
     }
 
     public MaterialKey Key { get; }
+
+    /// <summary>Whose shapes these are; null for scenery that is never faded.</summary>
+    public Occluder? Occluder { get; }
 
     public List<Mesh> Meshes { get; }
 }

@@ -46,8 +46,13 @@ public class HoldUpTests
         rig.Hire(storage);
         rig.StepUntil(() => storage.Node.Position.X < -3f, maxSeconds: 5, what: "the walk toward the water spawner");
 
-        // From the concourse's back wall up to the water station: his straight way runs into it.
-        rig.Scene.Navigation.Grid!.AddObstacle(new Vector3(-6f, 0f, -12.2f), new Vector2(0.3f, 4f));
+        // Between the water spawner and the water station, from the concourse's south edge up to the machines:
+        // his way along the lane runs into it, and the way round goes between the machines.
+        var rack = StorageRoundTests.Area(water.Spawner.output!);
+        var wallX = (rack.X + water.Station.input!.Node.Position.X) / 2f;
+        var wallFrom = Stadium.Game.Level.StadiumLayout.ConcourseMinZ;
+        var wallTo = rack.Z + 1.1f;
+        rig.Scene.Navigation.Grid!.AddObstacle(new Vector3(wallX, 0f, (wallFrom + wallTo) / 2f), new Vector2(0.3f, (wallTo - wallFrom) / 2f));
         rig.StepUntil(() => !water.Station.IsEmpty(), maxSeconds: 40, what: "the water tank to be filled");
 
         var line = Assert.Single(HoldUps(rig));
@@ -61,10 +66,11 @@ public class HoldUpTests
         var water = rig.Level.Chain(StationType.Water);
         rig.FillAllBut(water.Station);
         var grid = rig.Scene.Navigation.Grid!;
-        grid.AddObstacle(new Vector3(-12f, 0f, -9.9f), new Vector2(2.6f, 0.1f));
-        grid.AddObstacle(new Vector3(-12f, 0f, -12.4f), new Vector2(2.6f, 0.1f));
-        grid.AddObstacle(new Vector3(-14.5f, 0f, -11.15f), new Vector2(0.1f, 1.35f));
-        grid.AddObstacle(new Vector3(-9.5f, 0f, -11.15f), new Vector2(0.1f, 1.35f));
+        var rack = StorageRoundTests.Area(water.Spawner.output!);
+        grid.AddObstacle(rack + new Vector3(0f, 0f, 1.25f), new Vector2(2.6f, 0.1f));
+        grid.AddObstacle(rack + new Vector3(0f, 0f, -1.25f), new Vector2(2.6f, 0.1f));
+        grid.AddObstacle(rack + new Vector3(-2.5f, 0f, 0f), new Vector2(0.1f, 1.35f));
+        grid.AddObstacle(rack + new Vector3(2.5f, 0f, 0f), new Vector2(0.1f, 1.35f));
         var trips = 0;
         var last = Vector3.Zero;
         rig.Hire(rig.Storage);

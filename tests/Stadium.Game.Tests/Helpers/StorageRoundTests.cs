@@ -139,7 +139,8 @@ public class StorageRoundTests
             farthest = Math.Max(farthest, Vector3.Distance(spot, helper.Node.Position));
         }
 
-        Assert.Equal(spot, helper.startPos);
+        // The post is read back through his parent's turn, so it matches to rounding.
+        Assert.True(Vector3.Distance(spot, helper.startPos) < 1e-4f, $"his post {helper.startPos} should be {spot}");
         Assert.True(farthest < 0.02f, $"he wandered {farthest} from where he was hired");
     }
 

@@ -110,7 +110,7 @@ public class TuningLoaderTests
     [InlineData("spawnerCapacity", "1000000", "stations.spawnerCapacity", "between 1 and 30")]
     [InlineData("spawnRate", "1e-9", "stations.spawnRate", "between 0.05 and 60")]
     [InlineData("playerSpeed", "1e39", "player.speed", "between 0.5 and 40 (got 1e39)")]
-    [InlineData("playerStart", "[1e39, 0, -6]", "player.start", "must be within [-33.5, 0, -17.5] .. [33.5, 0, 4] (got [1e39, 0, -6])")]
+    [InlineData("playerStart", "[1e39, 0, -6]", "player.start", "must be within [-33.5, 0, -9.5] .. [33.5, 0, 4] (got [1e39, 0, -6])")]
     [InlineData("playerFrontCapacityMax", "2147483647", "player.frontCapacityMax", "between 1 and 40")]
     [InlineData("playerFrontCapacity", "9", "player.frontCapacity", "must be at most player.frontCapacityMax, 8")]
     [InlineData("storageHelperBackCapacity", "6", "helpers.storageBackCapacity", "must be at most helpers.backCapacityMax, 5")]

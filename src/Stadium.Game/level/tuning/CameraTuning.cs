@@ -14,7 +14,7 @@ public sealed record CameraTuning : ITuningRules
     [Description("Where the camera sits relative to the worker, [x, y, z]; z is behind him.")]
     [TuningRange(-20, 1, -40, 20, 40, -1)]
     [TuningFlatKey("cameraOffset")]
-    public Vector3 Offset { get; init; } = new(0f, 10f, -13f);
+    public Vector3 Offset { get; init; } = new(0f, 9f, -12f);
 
     [Description("The point it looks at relative to the worker, [x, y, z] (it then leans with the joystick).")]
     [TuningRange(-5, 0, -5, 5, 10, 5)]
@@ -24,7 +24,7 @@ public sealed record CameraTuning : ITuningRules
     [Description("Vertical field of view, degrees.")]
     [TuningRange(20, 100)]
     [TuningFlatKey("cameraFieldOfView")]
-    public float FieldOfView { get; init; } = 50f;
+    public float FieldOfView { get; init; } = 46f;
 
     public TuningProblem? FindBrokenRule()
     {

@@ -20,7 +20,7 @@ public sealed record PlayerTuning : ITuningRules
     [Description("Where he starts, [x, y, z]: on the concourse.")]
     [TuningRange(StadiumLayout.ConcourseMinX + 0.5, 0, StadiumLayout.ConcourseMinZ + 0.5, StadiumLayout.ConcourseMaxX - 0.5, 0, StadiumLayout.ConcourseMaxZ)]
     [TuningFlatKey("playerStart")]
-    public Vector3 Start { get; init; } = new(0f, 0f, -6f);
+    public Vector3 Start { get; init; } = StadiumLayout.PlayerStart;
 
     [Description("Distance he keeps from walls and machines.")]
     [TuningRange(0.2, 1)]

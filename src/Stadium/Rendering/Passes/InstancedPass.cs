@@ -7,13 +7,13 @@ namespace Stadium.Rendering.Passes;
 
 /// <summary>
 /// Repeated props placed as one set (seats, seated fans): one instanced draw per set, from transforms cached
-/// until the set, its node or its colour changes; one draw per instance when instancing is unavailable.
-/// Counts each instance as a shape.
+/// until the set, its node or its colour changes; one draw per instance when instancing is unavailable. A set
+/// whose occluder is faded is drawn see-through, with the other see-through surfaces. Counts each instance as a shape.
 /// </summary>
 internal sealed unsafe class InstancedPass : RenderPass
 {
     private readonly DrawKit _kit;
-    private readonly List<InstancedShapes> _sets = new();
+    private readonly List<(InstancedShapes Set, int Occluder)> _sets = new();
     private readonly ConditionalWeakTable<InstancedShapes, InstancedCache> _caches = new();
 
     public InstancedPass(DrawKit kit)
@@ -23,12 +23,20 @@ internal sealed unsafe class InstancedPass : RenderPass
 
     public void Clear() => _sets.Clear();
 
-    public void Add(InstancedShapes set) => _sets.Add(set);
+    /// <summary>A set, with the index of its occluder in the frame's <see cref="OcclusionFade"/> (-1 for none).</summary>
+    public void Add(InstancedShapes set, int occluder = -1) => _sets.Add((set, occluder));
 
-    public void Draw()
+    /// <summary>Draws the sets drawn whole, or those whose occluder is faded.</summary>
+    public void Draw(bool transparent, OcclusionFade fade)
     {
-        foreach (var set in _sets)
+        foreach (var (set, occluder) in _sets)
         {
+            var opacity = fade.Opacity(occluder);
+            if ((opacity < 1f) != transparent)
+            {
+                continue;
+            }
+
             var cache = _caches.GetOrCreateValue(set);
             var color = set.Material.Color;
             var nodeVersion = set.Node.Version;
@@ -45,7 +53,7 @@ internal sealed unsafe class InstancedPass : RenderPass
             if (_kit.IsInstancing)
             {
                 var instanceMaterial = _kit.InstanceMaterial;
-                instanceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+                instanceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(new ColorRgba(1f, 1f, 1f, opacity));
                 _kit.Shader.Instanced.SetSurface(set.Material.Unlit, LitShader.PatternNone, default);
                 DrawKit.DrawInstanced(_kit.InstanceMeshes[(int)set.Shape], instanceMaterial, cache.Transforms, cache.Count);
                 DrawCalls++;
@@ -54,7 +62,7 @@ internal sealed unsafe class InstancedPass : RenderPass
             }
 
             var plainMaterial = _kit.PlainMaterial;
-            plainMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(color);
+            plainMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(color.WithAlpha(color.A * opacity));
             _kit.Shader.Plain.SetSurface(set.Material.Unlit, LitShader.PatternNone, default);
             for (var i = 0; i < cache.Count; i++)
             {

@@ -7,12 +7,15 @@ namespace Stadium.Rendering.Passes;
 
 /// <summary>
 /// Static scenery: every shape marked Static, merged into one mesh set per material and rebuilt only when
-/// one of them changes. Counts each static shape as drawn, and one draw call per merged mesh.
+/// one of them changes. The shapes of each occluder are merged apart from the rest, per material, so a blocking
+/// occluder can be drawn see-through while everything else stays in its merged meshes. Counts each static shape
+/// as drawn, and one draw call per merged mesh.
 /// </summary>
 internal sealed unsafe class StaticPass : RenderPass, IDisposable
 {
     private readonly DrawKit _kit;
     private readonly List<ShapeRenderer> _statics = new();
+    private readonly List<Occluder?> _owners = new();
     private readonly List<StaticEntry> _built = new();
     private readonly List<StaticGroup> _groups = new();
     private Scene? _scene;
@@ -23,9 +26,18 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
         _kit = kit;
     }
 
-    public void Clear() => _statics.Clear();
+    public void Clear()
+    {
+        _statics.Clear();
+        _owners.Clear();
+    }
 
-    public void Add(ShapeRenderer r) => _statics.Add(r);
+    /// <summary>A static shape, with the occluder it fades with (null: never faded).</summary>
+    public void Add(ShapeRenderer r, Occluder? occluder)
+    {
+        _statics.Add(r);
+        _owners.Add(occluder);
+    }
 
     /// <summary>Rebuilds the merged meshes when the scene or any static shape differs from the last build.</summary>
     public void Refresh(Scene scene)
@@ -33,7 +45,7 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
         var changed = scene != _scene || _statics.Count != _built.Count;
         for (var i = 0; !changed && i < _statics.Count; i++)
         {
-            changed = _built[i] != StaticEntry.Of(_statics[i]);
+            changed = _built[i] != StaticEntry.Of(_statics[i], _owners[i]);
         }
 
         if (!changed)
@@ -50,22 +62,29 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
 
         Unload();
         _scene = scene;
-        var merger = new StaticMerger(_kit.Units);
-        foreach (var r in _statics)
+        var scenery = new StaticMerger(_kit.Units);
+        var byOccluder = new Dictionary<Occluder, StaticMerger>();
+        var occluders = new List<Occluder>();
+        for (var i = 0; i < _statics.Count; i++)
         {
-            _built.Add(StaticEntry.Of(r));
+            var r = _statics[i];
+            var owner = _owners[i];
+            _built.Add(StaticEntry.Of(r, owner));
+            var merger = scenery;
+            if (owner != null && !byOccluder.TryGetValue(owner, out merger))
+            {
+                merger = new StaticMerger(_kit.Units);
+                byOccluder.Add(owner, merger);
+                occluders.Add(owner);
+            }
+
             merger.Add(r.Shape, ShapeTransforms.World(r), MaterialKey.Of(r.Material));
         }
 
-        foreach (var key in merger.Keys)
+        Upload(scenery, null);
+        foreach (var occluder in occluders)
         {
-            var meshes = new List<Mesh>();
-            foreach (var data in merger.Build(key))
-            {
-                meshes.Add(GpuMesh.Upload(data));
-            }
-
-            _groups.Add(new StaticGroup(key, meshes));
+            Upload(byOccluder[occluder], occluder);
         }
     }
 
@@ -82,19 +101,25 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
         }
     }
 
-    /// <summary>Draws the merged groups that are opaque, or those that are see-through.</summary>
-    public void Draw(bool transparent)
+    /// <summary>Draws the merged groups that are opaque, or those that are see-through (by material or because their occluder is faded).</summary>
+    public void Draw(bool transparent, OcclusionFade fade)
     {
         var material = _kit.PlainMaterial;
         foreach (var group in _groups)
         {
-            if (group.Key.IsTransparent != transparent)
+            var color = group.Key.Color;
+            if (group.Occluder != null)
+            {
+                color = color.WithAlpha(color.A * fade.OpacityOf(group.Occluder));
+            }
+
+            if ((color.A < 0.999f) != transparent)
             {
                 continue;
             }
 
             _kit.Shader.Plain.SetSurface(group.Key.Unlit, DrawKit.PatternOf(group.Key.Pattern), DrawKit.PatternParams(group.Key));
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(group.Key.Color);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(color);
             foreach (var mesh in group.Meshes)
             {
                 Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
@@ -104,6 +129,20 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
     }
 
     public void Dispose() => Unload();
+
+    private void Upload(StaticMerger merger, Occluder? occluder)
+    {
+        foreach (var key in merger.Keys)
+        {
+            var meshes = new List<Mesh>();
+            foreach (var data in merger.Build(key))
+            {
+                meshes.Add(GpuMesh.Upload(data));
+            }
+
+            _groups.Add(new StaticGroup(key, meshes, occluder));
+        }
+    }
 
     private void Unload()
     {
