@@ -101,7 +101,7 @@ public sealed class HeadlessRunTests : IDisposable
             var report = RunReport.Build(session!, host.Stats);
 
             Assert.Equal(
-                new[] { "allocatedBytesPerFrame", "bagsSpawned", "bagsUsed", "bottlesMade", "bottlesServed", "bottlesStocked", "customersServed", "errors", "fixedSteps", "frameMs", "frames", "healings", "money", "moneyCollected", "simSeconds" },
+                new[] { "allocatedBytesPerFrame", "bagsSpawned", "bagsUsed", "blocksUnlocked", "bottlesMade", "bottlesServed", "bottlesStocked", "customersServed", "errors", "fixedSteps", "frameMs", "frames", "healings", "helpersUnlocked", "mission", "money", "moneyCollected", "purchases", "simSeconds" },
                 report.Keys.OrderBy(k => k, StringComparer.Ordinal));
         }
     }
