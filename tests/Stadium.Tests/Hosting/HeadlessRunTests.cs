@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Stadium.Cli;
+using Stadium.Game.Level;
 using Stadium.Hosting;
 using Stadium.Reporting;
 
@@ -88,6 +89,26 @@ public sealed class HeadlessRunTests : IDisposable
 
         Assert.Null(session);
         Assert.Contains("\"player.speed\" (written \"playerSpeed\") must be between 0.5 and 40 (got -2)", error);
+    }
+
+    [Fact]
+    public void A_stadium_whose_names_clash_as_save_keys_is_refused_in_one_line_naming_both()
+    {
+        var blocks = new BlockBuilder[] { new WaterBlockBuilder(), new SportsDrinkBlockBuilder { StallName = "Water Stall" } };
+
+        var (session, error) = GameSession.Open(new Options { Headless = true, SaveDir = _dir }, level: new LevelOptions { Blocks = blocks });
+
+        Assert.Null(session);
+        Assert.NotNull(error);
+        Assert.Single(error!.Split('\n'));
+        Assert.StartsWith("the stadium cannot be built: ", error, StringComparison.Ordinal);
+        Assert.Contains("\"Blocks/Water Block/Water Stall\"", error, StringComparison.Ordinal);
+        Assert.Contains("\"Blocks/Gatorade Block/Water Stall\"", error, StringComparison.Ordinal);
+
+        // The refusal is in the log too, and the files are let go: the folder can be used again at once.
+        Assert.Contains("cannot be built", File.ReadAllText(Path.Combine(_dir, GameSession.LogFileName)), StringComparison.Ordinal);
+        using var next = GameSession.Open(new Options { Headless = true, SaveDir = _dir }).Session!;
+        Assert.Equal(0, next.Log.ErrorCount);
     }
 
     [Fact]
