@@ -313,7 +313,10 @@ public sealed class AutoplayBot
     private bool BuyDone(PaidUnlockArea area, out string why)
     {
         why = string.Empty;
-        if (area.remainingAmount <= 0 || !area.GameObject.ActiveInHierarchy)
+
+        // A block's area shrinks away while its machines grow in: the next plan waits for their racks to stand
+        // where they stay, or its route could cross one.
+        if (!area.GameObject.ActiveInHierarchy || (area.remainingAmount <= 0 && area is not BuyArea))
         {
             why = $"the {BuyPlanner.NameOf(area)} is bought";
             return true;

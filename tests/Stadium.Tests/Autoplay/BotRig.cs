@@ -38,6 +38,10 @@ internal sealed class BotRig : IDisposable
 
     public PlayerStack Stack => Level.Player.GetComponent<PlayerStack>()!;
 
+    public PlayerHandler Wallet => Level.Player.GetComponent<PlayerHandler>()!;
+
+    public Tuning Tuning => Session.Tuning;
+
     /// <summary>Made on first use, so a test can rig the scene before the bot first looks at it.</summary>
     public AutoplayBot Bot => _bot ??= new AutoplayBot(Scene, Level);
 
