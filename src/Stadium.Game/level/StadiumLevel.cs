@@ -501,7 +501,7 @@ public static class StadiumLevel
             v.Radius = 1.3f;
             v.Center = new Vector3(0f, 0.6f, 0f);
         });
-        var label = Prims.Group(scene, go.Node, "Label", new Vector3(0f, 2.1f, 0f)).AddComponent<WorldText>(t =>
+        var label = Prims.Group(scene, go.Node, "Label", new Vector3(0f, 1.55f, 0f)).AddComponent<WorldText>(t =>
         {
             t.Text = "TRASH";
             t.Size = 0.4f;
