@@ -202,7 +202,7 @@ public static class StadiumLevel
         var helpers = HelperBuilder.Build(scene, null, stations, racks, HelperBuilder.StoragePost, HelperBuilder.SportsDrinkPost(sports.Chain.Stand), tuning);
         for (var i = 0; i < builders.Count; i++)
         {
-            areas.AddRange(builders[i].AddHelperAreas(new BlockSite(scene, tuning, blocks[i].Block.Node, null), blocks[i], helpers));
+            areas.AddRange(builders[i].AddHelperAreas(scene, tuning, blocks[i], helpers));
         }
 
         return (helpers, areas);

@@ -68,7 +68,7 @@ public abstract class BlockBuilder
     }
 
     /// <summary>The helper areas the block's content holds, made once the helpers exist; none unless a block has some.</summary>
-    internal virtual IReadOnlyList<HelperUnlockArea> AddHelperAreas(BlockSite site, LevelBlock block, HiredHelpers helpers) => Array.Empty<HelperUnlockArea>();
+    internal virtual IReadOnlyList<HelperUnlockArea> AddHelperAreas(Scene scene, Tuning tuning, LevelBlock block, HiredHelpers helpers) => Array.Empty<HelperUnlockArea>();
 
     /// <summary>The people who drink at this block's stand, made under <paramref name="holder"/>.</summary>
     protected abstract void AddCustomers(CrowdBuilder crowd, Node holder, DrinkChain chain);

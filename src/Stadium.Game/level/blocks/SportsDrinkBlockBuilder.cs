@@ -25,15 +25,15 @@ public sealed class SportsDrinkBlockBuilder : BlockBuilder
     public override int Price(ProgressionTuning tuning) => tuning.SportsDrinkBlockPrice;
 
     /// <summary>Both areas as direct children of the content, so they grow in with the chain.</summary>
-    internal override IReadOnlyList<HelperUnlockArea> AddHelperAreas(BlockSite site, LevelBlock block, HiredHelpers helpers)
+    internal override IReadOnlyList<HelperUnlockArea> AddHelperAreas(Scene scene, Tuning tuning, LevelBlock block, HiredHelpers helpers)
     {
         var content = block.Block.station!.Node;
         var origin = Drink.BlockOrigin;
-        var prices = site.Tuning.Progression;
+        var prices = tuning.Progression;
         return new[]
         {
-            UnlockAreaBuilder.Helper(site.Scene, content, StorageAreaName, StadiumLayout.StorageHelperArea.Center - origin, prices.StorageHelperPrice, StorageAreaColour, helpers.Storage),
-            UnlockAreaBuilder.Helper(site.Scene, content, HelperAreaName, StadiumLayout.SportsDrinkHelperArea.Center - origin, prices.SportsDrinkHelperPrice, Drink.Colour, helpers.SportsDrink),
+            UnlockAreaBuilder.Helper(scene, content, StorageAreaName, StadiumLayout.StorageHelperArea.Center - origin, prices.StorageHelperPrice, StorageAreaColour, helpers.Storage),
+            UnlockAreaBuilder.Helper(scene, content, HelperAreaName, StadiumLayout.SportsDrinkHelperArea.Center - origin, prices.SportsDrinkHelperPrice, Drink.Colour, helpers.SportsDrink),
         };
     }
 
