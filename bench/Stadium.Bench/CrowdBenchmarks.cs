@@ -20,7 +20,7 @@ public class CrowdBenchmarks
     public void Setup()
     {
         _scene = new Scene();
-        StadiumLevel.Build(_scene, new Tuning(), withCrowd: Crowd);
+        StadiumLevel.Build(_scene, new Tuning(), new LevelOptions { WithCrowd = Crowd, EveryBlockBought = true });
         _scene.Load();
 
         // Everyone is under way: the spectators walk to their stands, the teams run their plays.

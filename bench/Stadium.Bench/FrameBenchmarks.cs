@@ -15,7 +15,7 @@ public class FrameBenchmarks
     public void Setup()
     {
         _scene = new Scene();
-        StadiumLevel.Build(_scene, new Tuning());
+        StadiumLevel.Build(_scene, new Tuning(), new LevelOptions { EveryBlockBought = true });
         _scene.Load();
         for (var i = 0; i < 120; i++)
         {

@@ -29,14 +29,8 @@ public class HelperBenchmarks
     {
         _scene = new Scene();
         var tuning = new Tuning();
-        _level = StadiumLevel.Build(_scene, tuning);
-        var hired = HelperBuilder.Build(_scene, _level, tuning);
+        _level = StadiumLevel.Build(_scene, tuning, new LevelOptions { EveryBlockBought = true, EveryHelperHired = Helpers != Work.NotHired });
         _scene.Load();
-        if (Helpers != Work.NotHired)
-        {
-            hired.Storage.GameObject.SetActive(true);
-            hired.SportsDrink.GameObject.SetActive(true);
-        }
 
         for (var i = 0; i < 60 * 12; i++)
         {

@@ -32,7 +32,7 @@ public class RenderBenchmarks
         }
 
         _scene = new Scene();
-        StadiumLevel.Build(_scene, new Tuning());
+        StadiumLevel.Build(_scene, new Tuning(), new LevelOptions { EveryBlockBought = true });
         _scene.Load();
         for (var i = 0; i < 60 * 12; i++)
         {

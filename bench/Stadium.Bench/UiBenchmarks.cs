@@ -22,7 +22,7 @@ public class UiBenchmarks
     public void Setup()
     {
         _scene = new Scene();
-        StadiumLevel.Build(_scene, new Tuning());
+        StadiumLevel.Build(_scene, new Tuning(), new LevelOptions { EveryBlockBought = true });
         _canvas = HudBuilder.Build(_scene).GetComponent<UiCanvas>()!;
         _scene.Load();
         for (var i = 0; i < 120; i++)

@@ -34,7 +34,8 @@ public class AmericanSoccerManager : Component
         {
             var footballer = footBallersList[i];
             var stand = footballer.serveStation;
-            if (stand != null && !stand.players.Contains(footballer))
+            // One still off the pitch, or whose stand is not bought yet, stays a candidate for a later pass.
+            if (stand != null && footballer.GameObject.ActiveInHierarchy && stand.GameObject.ActiveInHierarchy && !stand.players.Contains(footballer))
             {
                 footballer.shouldGoServe = true;
                 StartRoutine(footballer.GoServe());

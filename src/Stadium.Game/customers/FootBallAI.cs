@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using KorvelSDK.Managers.StateMachine;
 using Stadium.Engine.Animation;
+using Stadium.Engine.Navigation;
 using Stadium.Engine.Scenes;
 using Stadium.Engine.Scheduling;
 
@@ -127,7 +128,8 @@ public class FootBallAI : AI
 
     protected override void OnStart()
     {
-        target = startPoint;
+        // An order the manager gave before he came out (the kick-off, when his block is bought late) stands.
+        target ??= startPoint;
         FrameHandlers.AddOnce(Scene, GoTargetDestination);
         soccerManager = AmericanSoccerManager.Instance;
     }
@@ -141,6 +143,10 @@ public class FootBallAI : AI
             return;
         }
 
+        // An order can come before he is first out (his block bought late): his parts are found here then.
+        _agent ??= GetComponent<NavAgent>();
+        animationManager ??= GetComponent<AnimationManager>();
+        _animator ??= GetComponent<Animator>();
         if (_agent != null)
         {
             _agent.Speed = speed;

@@ -11,12 +11,13 @@ using static Stadium.Game.Level.StadiumLayout;
 namespace Stadium.Game.Level;
 
 /// <summary>
-/// Builds the people of the stadium: spectators in the first row of the west and east stands, cheerleaders at
-/// the near touchline, two football teams with their manager, the injured player and the nurses, and loose
-/// balls by the pitch. Each spectator's stand gets an exit: the first row is walkable, and a stair over the
-/// front wall leads down to the track.
+/// Builds the people of the stadium for the blocks that ask for them, each group under the node the block gives:
+/// spectators in the first row of the west and east stands, cheerleaders at the near touchline, two football
+/// teams with their manager and the loose balls, the injured player and the nurses. It counts the customers it
+/// sends to each stand, so <see cref="Finish"/> can refuse a queue too short for them. The stands' exits (the first
+/// row walkable, a stair over the front wall down to the track) belong to the stands and are built once, with them.
 /// </summary>
-public static class CrowdBuilder
+public sealed class CrowdBuilder
 {
     public const float CharacterRadius = 0.35f;
 
@@ -25,6 +26,12 @@ public static class CrowdBuilder
 
     public const int WaterSpectators = 4;
     public const int BeerSpectators = 6;
+
+    /// <summary>The side stand whose spectators drink water.</summary>
+    public const string WestStand = "Stand West";
+
+    /// <summary>The side stand whose spectators drink beer.</summary>
+    public const string EastStand = "Stand East";
 
     // The stands as StadiumLevel builds them: rows 1.1 deep and 0.55 high, seats 0.9 apart, and in front of the
     // first row a wall 0.3 thick and 0.8 high.
@@ -77,6 +84,27 @@ public static class CrowdBuilder
     private static readonly Kit AwayKit = new(ColorRgba.FromHex("#C62828"), ColorRgba.FromHex("#FFD54F"));
     private static readonly ColorRgba BallBrown = ColorRgba.FromHex("#8D4B25");
 
+    private readonly Scene _scene;
+    private readonly NavGrid _grid;
+    private readonly Tuning _tuning;
+    private readonly Dictionary<ServeStation, int> _customers = new();
+    private readonly List<AudienceAI> _spectators = new();
+    private readonly List<CheerLeaderAI> _cheerleaders = new();
+    private readonly List<Ball> _balls = new();
+    private AmericanSoccerManager? _soccer;
+    private InjuredPlayer? _injured;
+    private NurseAI? _nurses;
+
+    /// <param name="scene">The scene the people are made in.</param>
+    /// <param name="grid">The walkable ground; the stands' exits must be on it already (<see cref="BuildExits"/>).</param>
+    /// <param name="tuning">The level's numbers.</param>
+    public CrowdBuilder(Scene scene, NavGrid grid, Tuning tuning)
+    {
+        _scene = scene;
+        _grid = grid;
+        _tuning = tuning;
+    }
+
     /// <summary>Balls the builder lays out; the ball pool holds as many.</summary>
     public static int BallCount => BallSpots.Length;
 
@@ -102,58 +130,100 @@ public static class CrowdBuilder
         pools.list.Add(new PoolAsset { poolTemplate = template, poolCount = BallCount });
     }
 
+    /// <summary>The exits of both side stands, under <paramref name="parent"/>: part of the stands, built with them.</summary>
+    public static void BuildExits(Scene scene, Node parent, NavGrid grid, Tuning tuning)
+    {
+        foreach (var name in new[] { WestStand, EastStand })
+        {
+            BuildExit(scene, parent, grid, StandSide.Of(scene, name, grid, tuning));
+        }
+    }
+
     /// <summary>
-    /// Builds the crowd under <paramref name="parent"/>. Characters of a stand that the chains lack are left
-    /// out. Throws <see cref="InvalidOperationException"/> when a stand would have more customers than queue places.
+    /// Everyone for the chains given, under <paramref name="parent"/> (the stands' exits must be built): the people
+    /// of a stand the chains lack are left out, and the match plays with nowhere to drink without the water stand.
+    /// Throws <see cref="InvalidOperationException"/> when a stand would have more customers than queue places.
     /// </summary>
     public static Crowd Build(Scene scene, Node parent, NavGrid grid, IReadOnlyList<DrinkChain> chains, Tuning tuning)
     {
+        var crowd = new CrowdBuilder(scene, grid, tuning);
         var water = StandOf(chains, StationType.Water);
         var beer = StandOf(chains, StationType.Beer);
         var coffee = StandOf(chains, StationType.Coffe);
         var sportsDrink = StandOf(chains, StationType.Gatorade);
-        var customers = new Dictionary<ServeStation, int>();
-
-        var spectators = new List<AudienceAI>();
         if (water != null)
         {
-            var west = StandSide.Of(scene, "Stand West", grid, tuning);
-            BuildExit(scene, parent, grid, west);
-            BuildSpectators(scene, parent, west, water, WaterSpectators, Palette.Water, spectators, customers);
+            crowd.Spectators(parent, WestStand, water, WaterSpectators, Palette.Water);
         }
 
         if (beer != null)
         {
-            var east = StandSide.Of(scene, "Stand East", grid, tuning);
-            BuildExit(scene, parent, grid, east);
-            BuildSpectators(scene, parent, east, beer, BeerSpectators, Palette.Beer, spectators, customers);
+            crowd.Spectators(parent, EastStand, beer, BeerSpectators, Palette.Beer);
         }
 
-        var cheerleaders = new List<CheerLeaderAI>();
         if (coffee != null)
         {
-            BuildCheerleaders(scene, parent, coffee, cheerleaders, customers);
+            crowd.Cheerleaders(parent, coffee);
         }
 
-        var soccer = BuildMatch(scene, parent, water, tuning, customers);
-        InjuredPlayer? injured = null;
-        NurseAI? nurses = null;
+        crowd.Match(parent, water);
         if (sportsDrink != null)
         {
-            injured = BuildInjured(scene, parent, sportsDrink, customers);
-            nurses = BuildNurses(scene, parent, sportsDrink, injured.GameObject);
+            crowd.Rescue(parent, sportsDrink);
         }
 
-        var balls = new List<Ball>();
-        var ballGroup = Prims.Group(scene, parent, "Loose Balls", Vector3.Zero);
+        return crowd.Finish();
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> spectators on the first row of the named side stand, north of its exit, who drink
+    /// at <paramref name="stand"/> and hold a drink of <paramref name="drink"/>'s colour.
+    /// </summary>
+    public void Spectators(Node parent, string standName, ServeStation stand, int count, ColorRgba drink)
+    {
+        var side = StandSide.Of(_scene, standName, _grid, _tuning);
+        BuildSpectators(_scene, parent, side, stand, count, drink, _spectators, _customers);
+    }
+
+    /// <summary>The cheerleaders dancing at the near touchline, who drink at <paramref name="stand"/>.</summary>
+    public void Cheerleaders(Node parent, ServeStation stand) => BuildCheerleaders(_scene, parent, stand, _cheerleaders, _customers);
+
+    /// <summary>
+    /// The match: both teams, their manager and the loose balls by the pitch. The footballers who carry no ball
+    /// drink at <paramref name="water"/>; without it they only play.
+    /// </summary>
+    public void Match(Node parent, ServeStation? water)
+    {
+        if (_soccer != null)
+        {
+            throw new InvalidOperationException("the stadium has one match");
+        }
+
+        _soccer = BuildMatch(_scene, parent, water, _tuning, _customers);
+        var ballGroup = Prims.Group(_scene, parent, "Loose Balls", Vector3.Zero);
         foreach (var spot in BallSpots)
         {
-            var go = Prims.Group(scene, ballGroup.Node, "Ball", spot);
-            balls.Add(MakeBall(scene, go));
+            var go = Prims.Group(_scene, ballGroup.Node, "Ball", spot);
+            _balls.Add(MakeBall(_scene, go));
         }
+    }
 
-        CheckQueues(customers);
-        return new Crowd(spectators, cheerleaders, soccer.teamOneFootballerList, soccer.teamTwoFootballerList, soccer, injured, nurses, balls);
+    /// <summary>The injured player and the nurses who carry him to <paramref name="stand"/>, the sports-drink stand.</summary>
+    public void Rescue(Node parent, ServeStation stand)
+    {
+        _injured = BuildInjured(_scene, parent, stand, _customers);
+        _nurses = BuildNurses(_scene, parent, stand, _injured.GameObject);
+    }
+
+    /// <summary>
+    /// Checks every queue against its customers and returns the people built. Throws
+    /// <see cref="InvalidOperationException"/> naming each stand whose queue is too short, or when no match was built.
+    /// </summary>
+    public Crowd Finish()
+    {
+        CheckQueues(_customers);
+        var soccer = _soccer ?? throw new InvalidOperationException("the crowd has no match: build it before finishing");
+        return new Crowd(_spectators, _cheerleaders, soccer.teamOneFootballerList, soccer.teamTwoFootballerList, soccer, _injured, _nurses, _balls);
     }
 
     private static ServeStation? StandOf(IReadOnlyList<DrinkChain> chains, StationType type)

@@ -21,24 +21,6 @@ public static class HelperBuilder
     private static readonly ColorRgba StorageShirt = ColorRgba.FromHex("#00897B");
     private static readonly ColorRgba SportsDrinkTrousers = ColorRgba.FromHex("#ECEFF1");
 
-    /// <summary>The helpers of a built level: every chain's station supplied from its own spawner, posts as above.</summary>
-    public static HiredHelpers Build(Scene scene, LevelObjects level, Tuning tuning, Node? parent = null)
-    {
-        var stations = new List<Station>();
-        var racks = new List<OutputStation>();
-        foreach (var chain in level.Chains)
-        {
-            if (chain.Spawner.output != null)
-            {
-                stations.Add(chain.Station);
-                racks.Add(chain.Spawner.output);
-            }
-        }
-
-        var stand = level.Chain(StationType.Gatorade).Stand;
-        return Build(scene, parent, stations, racks, StoragePost, SportsDrinkPost(stand), tuning);
-    }
-
     /// <summary>The middle of the stand's healing area, on the ground: whoever stands there heals.</summary>
     public static Vector3 SportsDrinkPost(ServeStation stand)
     {

@@ -1,3 +1,4 @@
+using Managers.BlockManager;
 using Stadium.Engine.Scenes;
 
 namespace Stadium.Game.Level;
@@ -5,6 +6,19 @@ namespace Stadium.Game.Level;
 /// <summary>The objects of a built level that hosts and tests reach for.</summary>
 public sealed record LevelObjects(GameObject Player, GameObject Camera, IReadOnlyList<DrinkChain> Chains, TrashBin TrashBin, Crowd? Crowd)
 {
+    /// <summary>The blocks in the order they are bought.</summary>
+    public IReadOnlyList<LevelBlock> Blocks { get; init; } = Array.Empty<LevelBlock>();
+
+    public BlockManager? BlockManager { get; init; }
+
+    public SDKManager? Sdk { get; init; }
+
+    /// <summary>The two helpers and their system; null in a level without a sports-drink block, whose stand one of them serves.</summary>
+    public HiredHelpers? Helpers { get; init; }
+
+    /// <summary>The helpers' unlock areas, in the sports-drink block's content.</summary>
+    public IReadOnlyList<HelperUnlockArea> HelperAreas { get; init; } = Array.Empty<HelperUnlockArea>();
+
     public DrinkChain Chain(StationType type)
     {
         foreach (var chain in Chains)
@@ -17,4 +31,34 @@ public sealed record LevelObjects(GameObject Player, GameObject Camera, IReadOnl
 
         throw new ArgumentException($"the level has no {type} chain", nameof(type));
     }
+
+    public LevelBlock Block(StationType type)
+    {
+        foreach (var block in Blocks)
+        {
+            if (block.Drink.Type == type)
+            {
+                return block;
+            }
+        }
+
+        throw new ArgumentException($"the level has no {type} block", nameof(type));
+    }
+
+    /// <summary>The area that hires <paramref name="helper"/>.</summary>
+    public HelperUnlockArea AreaOf(Helper helper)
+    {
+        foreach (var area in HelperAreas)
+        {
+            if (area.helper == helper)
+            {
+                return area;
+            }
+        }
+
+        throw new ArgumentException($"no area of the level hires {helper.Name}", nameof(helper));
+    }
+
+    /// <summary>Whether the chain's block is bought: a locked block's chain is hidden and does nothing.</summary>
+    public bool IsOpen(DrinkChain chain) => chain.Stand.GameObject.ActiveInHierarchy;
 }

@@ -44,4 +44,17 @@ internal static class Prims
     /// <summary>Marks an object's box footprint (<paramref name="size"/> across, turned with the object) as ground nobody walks through.</summary>
     public static void Block(NavGrid grid, GameObject go, Vector2 size) =>
         grid.AddObstacle(go.Node.Position, size / 2f, MathUtil.Yaw(go.Node.Rotation));
+
+    /// <summary>Like <see cref="Block"/>, from the first time the object is shown: for the machines of a block.</summary>
+    public static void BlockWhenShown(GameObject go, Vector2 size)
+    {
+        var at = go.Node.Position;
+        var yaw = MathUtil.Yaw(go.Node.Rotation);
+        go.AddComponent<GroundBlock>(b =>
+        {
+            b.Center = at;
+            b.HalfExtents = size / 2f;
+            b.Yaw = yaw;
+        });
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using KorvelSDK.Managers.PoolManager;
 using KorvelSDK.Managers.PoolManager.Assets;
 using KorvelSDK.Managers.StateMachine;
+using Managers.BlockManager;
 using Stadium.Engine.Animation;
 using Stadium.Engine.Mathematics;
 using Stadium.Engine.Navigation;
@@ -12,7 +13,7 @@ using static Stadium.Game.Level.StadiumLayout;
 
 namespace Stadium.Game.Level;
 
-/// <summary>Builds the whole stadium scene: scenery, managers, the player and the camera.</summary>
+/// <summary>Builds the whole stadium scene: scenery, managers, the blocks one by one, the helpers, the player and the camera.</summary>
 public static class StadiumLevel
 {
     private static readonly ColorRgba[] FanShirts =
@@ -24,8 +25,19 @@ public static class StadiumLevel
     /// <param name="scene">The scene to fill.</param>
     /// <param name="tuning">The level's numbers.</param>
     /// <param name="withCrowd">Whether customers, the match and the nurses are built (tests of the stations leave them out).</param>
-    public static LevelObjects Build(Scene scene, Tuning tuning, bool withCrowd = true)
+    public static LevelObjects Build(Scene scene, Tuning tuning, bool withCrowd = true) =>
+        Build(scene, tuning, new LevelOptions { WithCrowd = withCrowd });
+
+    /// <summary>
+    /// Fills <paramref name="scene"/> as <paramref name="options"/> say; the caller loads and steps it. The blocks are
+    /// built as the scene's store says: a bought block's content shown, the block after the last bought one revealed,
+    /// the rest hidden until their turn. Throws <see cref="LevelBuildException"/> when two objects would keep their
+    /// progress under one save key.
+    /// </summary>
+    public static LevelObjects Build(Scene scene, Tuning tuning, LevelOptions options)
     {
+        var withCrowd = options.WithCrowd;
+        var builders = options.Blocks ?? BlockBuilder.InUnlockOrder();
         var managers = Prims.Group(scene, null, "Managers", Vector3.Zero);
         scene.CreateObject("GameStateManager", managers.Node).AddComponent<GameStateManager>();
         var pool = scene.CreateObject("PoolManager", managers.Node);
@@ -36,8 +48,10 @@ public static class StadiumLevel
         {
             CrowdBuilder.AddPools(scene, poolList);
         }
+
         pool.AddComponent<KorvelPoolManager>(p => p.pools = poolList);
         scene.CreateObject("PlayStats", managers.Node).AddComponent<PlayStats>();
+        var sdk = scene.CreateObject("SDKManager", managers.Node).AddComponent<SDKManager>();
 
         var grid = new NavGrid(Floor.Min.X - 1f, Floor.Min.Y - 1f, Floor.Max.X + 1f, Floor.Max.Y + 1f, tuning.Navigation.CellSize);
         grid.AddWalkable(new NavRect(ConcourseMinX, ConcourseMinZ, ConcourseMaxX, ConcourseMaxZ + 0.5f));
@@ -49,23 +63,163 @@ public static class StadiumLevel
         BuildPitch(scene, scenery.Node, grid);
         BuildBoards(scene, scenery.Node, grid);
         BuildStands(scene, scenery.Node, tuning.Stands);
+        CrowdBuilder.BuildExits(scene, scenery.Node, grid, tuning);
         BuildConcourseWalls(scene, scenery.Node);
         BuildServiceYard(scene, scenery.Node);
         BuildFloodlights(scene, scenery.Node);
 
-        var concourse = Prims.Group(scene, null, "Concourse Stations", Vector3.Zero);
-        var chains = new List<DrinkChain>();
-        foreach (var drink in Drink.All)
+        if (options.EveryBlockBought || options.EveryHelperHired)
         {
-            chains.Add(StationBuilder.Build(scene, concourse.Node, grid, drink, tuning));
+            Buy(scene, builders, options.EveryBlockBought, options.EveryHelperHired);
         }
 
-        var trash = BuildTrashBin(scene, concourse.Node, grid);
-        var crowd = withCrowd ? CrowdBuilder.Build(scene, Prims.Group(scene, null, "Crowd", Vector3.Zero).Node, grid, chains, tuning) : null;
+        var crowdBuilder = withCrowd ? new CrowdBuilder(scene, grid, tuning) : null;
+        var (blocks, manager) = BuildBlocks(scene, tuning, builders, crowdBuilder);
+        var chains = new List<DrinkChain>();
+        foreach (var block in blocks)
+        {
+            chains.Add(block.Chain);
+        }
+
+        if (crowdBuilder != null && !HasWater(blocks))
+        {
+            // Without a water block the match still plays, with nowhere to drink.
+            crowdBuilder.Match(Prims.Group(scene, null, "Football", Vector3.Zero).Node, null);
+        }
+
+        var (helpers, areas) = BuildHelpers(scene, tuning, builders, blocks);
+        var trash = BuildTrashBin(scene, Prims.Group(scene, null, "Concourse", Vector3.Zero).Node, grid);
+        var crowd = crowdBuilder?.Finish();
+        CheckSaveKeys(blocks, areas);
         var player = PlayerBuilder.Build(scene, tuning);
         var camera = BuildCamera(scene, tuning.Camera, player.Node);
         HudBuilder.Build(scene);
-        return new LevelObjects(player, camera, chains, trash, crowd);
+        return new LevelObjects(player, camera, chains, trash, crowd)
+        {
+            Blocks = blocks,
+            BlockManager = manager,
+            Sdk = sdk,
+            Helpers = helpers,
+            HelperAreas = areas,
+        };
+    }
+
+    /// <summary>The store keys of every block's bought flag, in unlock order.</summary>
+    public static IReadOnlyList<string> BlockKeys(IReadOnlyList<BlockBuilder>? blocks = null)
+    {
+        var keys = new List<string>();
+        foreach (var block in blocks ?? BlockBuilder.InUnlockOrder())
+        {
+            keys.Add(block.StallName);
+        }
+
+        return keys;
+    }
+
+    private static void Buy(Scene scene, IReadOnlyList<BlockBuilder> builders, bool blocks, bool helpers)
+    {
+        foreach (var builder in builders)
+        {
+            if (blocks)
+            {
+                scene.Store.SetInt(builder.StallName, 1);
+            }
+
+            if (helpers && builder is SportsDrinkBlockBuilder sports)
+            {
+                scene.Store.SetInt(sports.StorageAreaName, 1);
+                scene.Store.SetInt(sports.HelperAreaName, 1);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Every block under "Blocks", with the manager that chains them. The first two are shown, as is every block
+    /// whose predecessor is bought; the others wait, hidden, for their predecessor's start step to reveal them.
+    /// </summary>
+    private static (List<LevelBlock> Blocks, BlockManager Manager) BuildBlocks(Scene scene, Tuning tuning, IReadOnlyList<BlockBuilder> builders, CrowdBuilder? crowd)
+    {
+        var site = new BlockSite(scene, tuning, Prims.Group(scene, null, "Blocks", Vector3.Zero).Node, crowd);
+        var blocks = new List<LevelBlock>();
+        var list = new List<Block>();
+        var previousBought = true;
+        for (var i = 0; i < builders.Count; i++)
+        {
+            var bought = scene.Store.GetInt(builders[i].StallName, 0) == 1;
+            var block = builders[i].Build(site, shown: i < 2 || previousBought, bought);
+            blocks.Add(block);
+            list.Add(block.Block);
+            previousBought = bought;
+        }
+
+        var manager = scene.CreateObject("BlockManager", site.Root).AddComponent<BlockManager>(m => m.blocks = list);
+        return (blocks, manager);
+    }
+
+    private static bool HasWater(List<LevelBlock> blocks)
+    {
+        foreach (var block in blocks)
+        {
+            if (block.Drink.Type == StationType.Water)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Both helpers, switched off, under "Helpers" with the system their upgrades reach: the storage helper keeps
+    /// every block's station supplied from its own spawner (a locked block's station is inactive and never chosen).
+    /// Their areas come from the block that shows them. None without a sports-drink block.
+    /// </summary>
+    private static (HiredHelpers? Helpers, List<HelperUnlockArea> Areas) BuildHelpers(Scene scene, Tuning tuning, IReadOnlyList<BlockBuilder> builders, List<LevelBlock> blocks)
+    {
+        var areas = new List<HelperUnlockArea>();
+        LevelBlock? sports = null;
+        var stations = new List<Station>();
+        var racks = new List<OutputStation>();
+        foreach (var block in blocks)
+        {
+            if (block.Drink.Type == StationType.Gatorade)
+            {
+                sports = block;
+            }
+
+            if (block.Chain.Spawner.output != null)
+            {
+                stations.Add(block.Chain.Station);
+                racks.Add(block.Chain.Spawner.output);
+            }
+        }
+
+        if (sports == null)
+        {
+            return (null, areas);
+        }
+
+        var helpers = HelperBuilder.Build(scene, null, stations, racks, HelperBuilder.StoragePost, HelperBuilder.SportsDrinkPost(sports.Chain.Stand), tuning);
+        for (var i = 0; i < builders.Count; i++)
+        {
+            areas.AddRange(builders[i].AddHelperAreas(scene, tuning, blocks[i], helpers));
+        }
+
+        return (helpers, areas);
+    }
+
+    private static void CheckSaveKeys(List<LevelBlock> blocks, List<HelperUnlockArea> areas)
+    {
+        var check = new SaveKeyCheck();
+        foreach (var block in blocks)
+        {
+            check.Block(block);
+        }
+
+        foreach (var area in areas)
+        {
+            check.HelperArea(area);
+        }
     }
 
     private static void BuildGround(Scene scene, Node parent)
@@ -347,7 +501,7 @@ public static class StadiumLevel
             v.Radius = 1.3f;
             v.Center = new Vector3(0f, 0.6f, 0f);
         });
-        var label = Prims.Group(scene, go.Node, "Label", new Vector3(0f, 2.1f, 0f)).AddComponent<WorldText>(t =>
+        var label = Prims.Group(scene, go.Node, "Label", new Vector3(0f, 1.55f, 0f)).AddComponent<WorldText>(t =>
         {
             t.Text = "TRASH";
             t.Size = 0.4f;

@@ -1,14 +1,17 @@
 using System.Numerics;
 using Stadium.Engine.Effects;
 using Stadium.Engine.Mathematics;
-using Stadium.Engine.Navigation;
 using Stadium.Engine.Physics;
 using Stadium.Engine.Rendering;
 using Stadium.Engine.Scenes;
 
 namespace Stadium.Game.Level;
 
-/// <summary>Builds one drink's chain on the concourse: bag spawner, drink station and serving stand.</summary>
+/// <summary>
+/// Builds one drink's chain on the concourse: bag spawner, drink station and serving stand, each a direct child of
+/// the block's content, so each grows in when the block is bought. The stand's geometry is defined here once for
+/// every drink. A machine blocks the ground under it from the first time its block is shown.
+/// </summary>
 internal static class StationBuilder
 {
     public const float RackDepth = 2.0f;
@@ -26,12 +29,12 @@ internal static class StationBuilder
     // A drink station's racks flank the middle of its front, apart enough that standing between them touches neither.
     private const float StationRackX = 1.6f;
 
-    public static DrinkChain Build(Scene scene, Node parent, NavGrid grid, Drink drink, Tuning tuning)
+    /// <summary>The chain of <paramref name="drink"/> under <paramref name="content"/>, which stands at the block's origin.</summary>
+    public static DrinkChain Build(Scene scene, Node content, Drink drink, Tuning tuning)
     {
-        var block = Prims.Group(scene, parent, drink.Name + " Block", drink.BlockOrigin);
-        var spawner = BuildSpawner(scene, block.Node, grid, drink, tuning);
-        var station = BuildDrinkStation(scene, block.Node, grid, drink, tuning);
-        var stand = BuildServeStand(scene, block.Node, grid, drink, tuning);
+        var spawner = BuildSpawner(scene, content, drink, tuning);
+        var station = BuildDrinkStation(scene, content, drink, tuning);
+        var stand = BuildServeStand(scene, content, drink, tuning);
         return new DrinkChain(drink, spawner, station, stand);
     }
 
@@ -46,14 +49,14 @@ internal static class StationBuilder
         return body.Node;
     }
 
-    private static Spawner BuildSpawner(Scene scene, Node block, NavGrid grid, Drink drink, Tuning tuning)
+    private static Spawner BuildSpawner(Scene scene, Node block, Drink drink, Tuning tuning)
     {
         var go = Prims.Group(scene, block, drink.Name + " Spawner", StadiumLayout.SpawnerOffset);
         var body = Body(scene, go.Node);
         var pallet = Prims.Box(scene, body, "Pallet", new Vector3(0f, 0.6f, 0f), new Vector3(2.2f, 1.2f, PalletDepth), ColorRgba.FromHex("#A1887F"), shadow: true);
         Prims.Box(scene, body, "Stripe", new Vector3(0f, 0.9f, -(PalletDepth / 2f) - 0.01f), new Vector3(2.0f, 0.3f, 0.02f), drink.Colour);
         Prims.Box(scene, body, "Crate", new Vector3(-0.5f, 1.5f, 0f), new Vector3(0.9f, 0.6f, 0.9f), drink.Colour.Shade(0.85f));
-        Prims.Block(grid, pallet, new Vector2(2.2f, PalletDepth));
+        Prims.BlockWhenShown(pallet, new Vector2(2.2f, PalletDepth));
         Spawner spawner = drink.Type switch
         {
             StationType.Water => go.AddComponent<WaterSpawner>(),
@@ -69,14 +72,14 @@ internal static class StationBuilder
         return spawner;
     }
 
-    private static DrinkStation BuildDrinkStation(Scene scene, Node block, NavGrid grid, Drink drink, Tuning tuning)
+    private static DrinkStation BuildDrinkStation(Scene scene, Node block, Drink drink, Tuning tuning)
     {
         var go = Prims.Group(scene, block, drink.Name + " Station", StadiumLayout.StationOffset);
         var body = Body(scene, go.Node);
         var machine = Prims.Box(scene, body, "Machine", new Vector3(0f, 0.9f, 0f), new Vector3(2.2f, 1.8f, MachineDepth), ColorRgba.FromHex("#ECEFF1"), shadow: true);
         Prims.Box(scene, body, "Panel", new Vector3(0f, 1.2f, -0.66f), new Vector3(1.6f, 0.5f, 0.02f), drink.Colour);
         Prims.Shape(scene, body, "Tank Glass", Shape.Cylinder, new Vector3(0f, 2.35f, 0f), new Vector3(1.0f, 1.1f, 1.0f), ColorRgba.FromHex("#CFD8DC").WithAlpha(0.35f), isStatic: false);
-        Prims.Block(grid, machine, new Vector2(2.2f, MachineDepth));
+        Prims.BlockWhenShown(machine, new Vector2(2.2f, MachineDepth));
 
         var tankObject = Prims.Group(scene, body, "Tank", new Vector3(0f, 1.82f, 0f));
         var tank = tankObject.AddComponent<BlendShapeRenderer>(t =>
@@ -123,7 +126,7 @@ internal static class StationBuilder
         return station;
     }
 
-    private static ServeStation BuildServeStand(Scene scene, Node block, NavGrid grid, Drink drink, Tuning tuning)
+    private static ServeStation BuildServeStand(Scene scene, Node block, Drink drink, Tuning tuning)
     {
         var go = Prims.Group(scene, block, drink.Name + " Serve", StadiumLayout.ServeOffset);
         var body = Body(scene, go.Node);
@@ -136,7 +139,7 @@ internal static class StationBuilder
 
         var awning = Prims.Box(scene, body, "Awning", new Vector3(0f, 2.75f, 0.2f), new Vector3(3.6f, 0.15f, 1.6f), drink.Colour);
         awning.Node.LocalRotation = MathUtil.Euler(-10f, 0f, 0f);
-        Prims.Block(grid, counter, new Vector2(3.2f, CounterDepth));
+        Prims.BlockWhenShown(counter, new Vector2(3.2f, CounterDepth));
 
         var healing = drink.Type == StationType.Gatorade;
         var stand = go.AddComponent<ServeStation>();

@@ -8,7 +8,7 @@ namespace Stadium.Autoplay;
 
 /// <summary>
 /// Plays through the joystick only, reading the scene to choose where to go. Small planners (hands, supply,
-/// heal, collect, idle) each propose a goal with a priority and a reason; the bot follows the winner until it is
+/// heal, buy, collect, idle) each propose a goal with a priority and a reason; the bot follows the winner until it is
 /// done and then asks again. A watchdog re-plans when a goal makes no progress for a few seconds of game time,
 /// and puts a goal aside for a while when it stalls twice in a row. Every change of plan goes to the game log.
 /// </summary>
@@ -63,6 +63,7 @@ public sealed class AutoplayBot
         _routes = new RouteMap(scene, level, _world.WalkRadius, _world.ContactRadius);
         _planners.Add(new HealPlanner());
         _planners.Add(new HandsPlanner());
+        _planners.Add(new BuyPlanner());
         _planners.Add(new CollectPlanner());
         _planners.Add(new SupplyPlanner());
         _planners.Add(new IdlePlanner());
@@ -281,6 +282,8 @@ public sealed class AutoplayBot
                 return false;
             case BotTask.Heal:
                 return HealDone(chain!, out why);
+            case BotTask.Buy:
+                return BuyDone(_goal.Area!, out why);
             case BotTask.CollectMoney:
                 var note = _goal.Note!;
                 if (!note.ActiveInHierarchy || !chain!.Stand.outputObjects.Contains(note))
@@ -305,6 +308,27 @@ public sealed class AutoplayBot
 
                 return false;
         }
+    }
+
+    private bool BuyDone(PaidUnlockArea area, out string why)
+    {
+        why = string.Empty;
+
+        // A block's area shrinks away while its machines grow in: the next plan waits for their racks to stand
+        // where they stay, or its route could cross one.
+        if (!area.GameObject.ActiveInHierarchy || (area.remainingAmount <= 0 && area is not BuyArea))
+        {
+            why = $"the {BuyPlanner.NameOf(area)} is bought";
+            return true;
+        }
+
+        if (_arrived && (_world.Wallet?.currency ?? 0) == 0)
+        {
+            why = $"the money ran out with {area.remainingAmount} to pay";
+            return true;
+        }
+
+        return false;
     }
 
     private bool HealDone(DrinkChain chain, out string why)
@@ -397,6 +421,9 @@ public sealed class AutoplayBot
             case BotTask.Heal:
                 h = Mix(Mix(Mix(h, _world.Stats?.healings ?? 0), chain!.Stand.CanStartServe ? 1 : 0), chain.Stand.inputObjects.Count);
                 break;
+            case BotTask.Buy:
+                h = Mix(h, _goal.Area!.remainingAmount);
+                break;
             case BotTask.CollectMoney:
                 var p = _goal.Note!.Node.Position;
                 h = Mix(Mix(Mix(h, _world.Stats?.notesCollected ?? 0), (int)MathF.Round(p.X * 10f)), (int)MathF.Round(p.Z * 10f));
@@ -479,6 +506,7 @@ public sealed class AutoplayBot
             BotTask.StockStand => chain!.Stand.input!.Node.Position,
             BotTask.Heal => HealArea(chain!),
             BotTask.CollectMoney => _goal.Note!.Node.Position,
+            BotTask.Buy => _goal.Area!.Node.Position,
             BotTask.ThrowAway => _world.Level.TrashBin.Node.Position + new Vector3(0f, 0f, -1.0f),
             _ => _world.Player.Position,
         };

@@ -24,6 +24,9 @@ public enum BotTask
     /// <summary>Walk into a money note waiting by a stand.</summary>
     CollectMoney,
 
+    /// <summary>Stand still on a buy area or helper area until it is paid.</summary>
+    Buy,
+
     /// <summary>Stand still for a moment; nothing needs doing.</summary>
     Wait,
 }

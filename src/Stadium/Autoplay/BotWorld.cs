@@ -178,13 +178,16 @@ public sealed class BotWorld
         return bottom < top;
     }
 
-    /// <summary>Whether the watchdog has put this task at this drink aside for now.</summary>
-    public bool IsBlocked(BotTask task, DrinkChain? chain, GameObject? note = null)
+    /// <summary>Whether the chain's block is bought; a locked block's chain is hidden and nobody can use it.</summary>
+    public bool IsOpen(DrinkChain chain) => Level.IsOpen(chain);
+
+    /// <summary>Whether the watchdog has put this task at this drink (this note, this area) aside for now.</summary>
+    public bool IsBlocked(BotTask task, DrinkChain? chain, GameObject? note = null, PaidUnlockArea? area = null)
     {
         var now = Now;
         foreach (var b in _blocks)
         {
-            if (b.Until > now && b.Task == task && ReferenceEquals(b.Chain, chain) && ReferenceEquals(b.Note, note))
+            if (b.Until > now && b.Task == task && ReferenceEquals(b.Chain, chain) && ReferenceEquals(b.Note, note) && ReferenceEquals(b.Area, area))
             {
                 return true;
             }
@@ -193,7 +196,7 @@ public sealed class BotWorld
         return false;
     }
 
-    public bool IsBlocked(in Goal goal) => IsBlocked(goal.Task, goal.Chain, goal.Note);
+    public bool IsBlocked(in Goal goal) => IsBlocked(goal.Task, goal.Chain, goal.Note, goal.Area);
 
     internal void SetAsideFor(in Goal goal, double seconds)
     {
@@ -206,7 +209,7 @@ public sealed class BotWorld
             }
         }
 
-        _blocks.Add(new SetAside(goal.Task, goal.Chain, goal.Note, now + seconds));
+        _blocks.Add(new SetAside(goal.Task, goal.Chain, goal.Note, goal.Area, now + seconds));
     }
 
     /// <summary>Finds the counters, the wallet and the injured player again where they are missing; called when choosing, never per frame.</summary>
@@ -226,5 +229,5 @@ public sealed class BotWorld
         }
     }
 
-    private readonly record struct SetAside(BotTask Task, DrinkChain? Chain, GameObject? Note, double Until);
+    private readonly record struct SetAside(BotTask Task, DrinkChain? Chain, GameObject? Note, PaidUnlockArea? Area, double Until);
 }

@@ -28,6 +28,11 @@ public sealed class CollectPlanner : IPlanner
         var pileCount = 0;
         foreach (var chain in world.Level.Chains)
         {
+            if (!world.IsOpen(chain))
+            {
+                continue;
+            }
+
             var (note, count) = NearestNote(world, chain, position);
             if (note == null)
             {

@@ -12,11 +12,12 @@ namespace Stadium.Autoplay;
 /// <param name="Priority">Higher wins; see <see cref="Priorities"/>.</param>
 /// <param name="Reason">Why, for the game log.</param>
 /// <param name="Amount">For CollectBottles: how many bottles to take at most.</param>
-public readonly record struct Goal(BotTask Task, DrinkChain? Chain, GameObject? Note, int Priority, string Reason, int Amount = 0)
+/// <param name="Area">The buy area or helper area to pay (Buy only).</param>
+public readonly record struct Goal(BotTask Task, DrinkChain? Chain, GameObject? Note, int Priority, string Reason, int Amount = 0, PaidUnlockArea? Area = null)
 {
     /// <summary>Whether both goals send the worker to do the same thing at the same place, whatever their reasons.</summary>
     public bool SameAim(in Goal other) =>
-        Task == other.Task && ReferenceEquals(Chain, other.Chain) && ReferenceEquals(Note, other.Note);
+        Task == other.Task && ReferenceEquals(Chain, other.Chain) && ReferenceEquals(Note, other.Note) && ReferenceEquals(Area, other.Area);
 
     /// <summary>Where the task is done, for the log: "the Water stand", "the trash bin".</summary>
     public string Place => Task switch
@@ -26,6 +27,7 @@ public readonly record struct Goal(BotTask Task, DrinkChain? Chain, GameObject? 
         BotTask.StockStand or BotTask.Heal => $"the {Chain?.Drink.Name} stand",
         BotTask.CollectMoney => $"a note by the {Chain?.Drink.Name} stand",
         BotTask.ThrowAway => "the trash bin",
+        BotTask.Buy => $"the {BuyPlanner.NameOf(Area)}",
         _ => "where he stands",
     };
 }

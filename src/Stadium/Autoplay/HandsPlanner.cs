@@ -18,7 +18,7 @@ public sealed class HandsPlanner : IPlanner
         }
 
         var chain = world.ChainOfBottle(bottles[^1]);
-        if (chain != null && BotWorld.Room(chain) > 0 && !world.IsBlocked(BotTask.StockStand, chain))
+        if (chain != null && world.IsOpen(chain) && BotWorld.Room(chain) > 0 && !world.IsBlocked(BotTask.StockStand, chain))
         {
             var run = world.TopRun();
             var under = bottles.Count - run;
@@ -37,7 +37,9 @@ public sealed class HandsPlanner : IPlanner
 
         var why = chain == null
             ? $"throwing away {Words.Count(bottles.Count, "bottle")} no stand takes"
-            : $"the {chain.Drink.Name} stand cannot take more, {chain.Stand.inputObjects.Count}/{chain.Stand.stationCapacity}; throwing {Words.Count(bottles.Count, "spare bottle")} away";
+            : !world.IsOpen(chain)
+                ? $"the {chain.Drink.Name} block is not bought; throwing {Words.Count(bottles.Count, "bottle")} away"
+                : $"the {chain.Drink.Name} stand cannot take more, {chain.Stand.inputObjects.Count}/{chain.Stand.stationCapacity}; throwing {Words.Count(bottles.Count, "spare bottle")} away";
         return new Goal(BotTask.ThrowAway, null, null, Priorities.Hands, why);
     }
 }

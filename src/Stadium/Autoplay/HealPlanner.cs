@@ -11,7 +11,7 @@ public sealed class HealPlanner : IPlanner
     public Goal? Propose(BotWorld world)
     {
         var sports = world.Sports;
-        if (sports == null || !world.PatientWaits)
+        if (sports == null || !world.IsOpen(sports) || !world.PatientWaits)
         {
             return null;
         }

@@ -12,6 +12,9 @@ public static class Priorities
     /// <summary>The injured player waits but the sports-drink stand is empty.</summary>
     public const int HealSupply = 70;
 
+    /// <summary>Money enough for the next block or a helper: spent at once, so it never lies idle.</summary>
+    public const int Buy = 60;
+
     /// <summary>A pile of notes has grown, or a collection round is under way.</summary>
     public const int MoneyPile = 50;
 

@@ -23,6 +23,8 @@ public sealed class RouteMap
     private readonly float _radius;
     private readonly float _contact;
     private readonly List<NavRect> _areas = new();
+    private readonly List<GameObject> _racks = new();
+    private readonly List<(bool Active, Vector3 Position, Vector3 Scale)> _seen = new();
     private NavGrid? _source;
     private int _sourceVersion = -1;
     private NavGrid? _map;
@@ -155,7 +157,7 @@ public sealed class RouteMap
             return null;
         }
 
-        if (_map != null && ReferenceEquals(ground, _source) && ground.Version == _sourceVersion)
+        if (_map != null && ReferenceEquals(ground, _source) && ground.Version == _sourceVersion && !RacksMoved())
         {
             return _map;
         }
@@ -196,9 +198,30 @@ public sealed class RouteMap
         return map;
     }
 
+    /// <summary>
+    /// Whether a rack appeared, went or moved since the map was made: a block bought shows its racks, and while
+    /// its machines grow in the racks are not yet where they stay.
+    /// </summary>
+    private bool RacksMoved()
+    {
+        for (var i = 0; i < _racks.Count; i++)
+        {
+            var node = _racks[i].Node;
+            var (active, position, scale) = _seen[i];
+            if (_racks[i].ActiveInHierarchy != active || node.Position != position || node.LossyScale != scale)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void CollectAreas()
     {
         _areas.Clear();
+        _racks.Clear();
+        _seen.Clear();
         foreach (var chain in _level.Chains)
         {
             AddArea(chain.Spawner.output?.GameObject);
@@ -213,6 +236,15 @@ public sealed class RouteMap
     {
         var volume = rack?.GetComponent<TriggerVolume>();
         if (rack == null || volume == null)
+        {
+            return;
+        }
+
+        _racks.Add(rack);
+        _seen.Add((rack.ActiveInHierarchy, rack.Node.Position, rack.Node.LossyScale));
+
+        // A locked block's racks are hidden: nothing there hands anything over.
+        if (!rack.ActiveInHierarchy)
         {
             return;
         }

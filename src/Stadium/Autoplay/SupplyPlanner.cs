@@ -4,7 +4,7 @@ namespace Stadium.Autoplay;
 
 /// <summary>
 /// Keeps the stands stocked: goes on with whatever bag is open or carried, otherwise supplies the stand that
-/// needs it most (least stock for its queue) among those with room.
+/// needs it most (least stock for its queue) among those of bought blocks with room.
 /// </summary>
 public sealed class SupplyPlanner : IPlanner
 {
@@ -27,7 +27,7 @@ public sealed class SupplyPlanner : IPlanner
             return SupplyRoute.Next(world, open, Priorities.Supply, string.Empty);
         }
 
-        if (world.CarriedBagChain is { } carried)
+        if (world.CarriedBagChain is { } carried && world.IsOpen(carried))
         {
             return SupplyRoute.Next(world, carried, Priorities.Supply, string.Empty);
         }
@@ -43,7 +43,7 @@ public sealed class SupplyPlanner : IPlanner
         var bestScore = double.MaxValue;
         foreach (var chain in world.Level.Chains)
         {
-            if (BotWorld.Room(chain) <= 0 || world.IsBlocked(BotTask.FetchBags, chain))
+            if (!world.IsOpen(chain) || BotWorld.Room(chain) <= 0 || world.IsBlocked(BotTask.FetchBags, chain))
             {
                 continue;
             }

@@ -21,7 +21,7 @@ public sealed class GameSession : IDisposable
     private readonly TextWriter _errors;
     private bool _saveFailing;
 
-    private GameSession(Options options, Tuning tuning, string saveDir, FileOperations files, TextWriter errors)
+    private GameSession(Options options, Tuning tuning, string saveDir, FileOperations files, TextWriter errors, LevelOptions? level)
     {
         Options = options;
         Tuning = tuning;
@@ -79,7 +79,20 @@ public sealed class GameSession : IDisposable
         var clock = Scene.Clock;
         Log.TimeSource = () => clock.TimeAsDouble;
         _analytics.TimeSource = () => clock.TimeAsDouble;
-        Level = StadiumLevel.Build(Scene, tuning);
+        try
+        {
+            Level = StadiumLevel.Build(Scene, tuning, level ?? new LevelOptions());
+        }
+        catch (LevelBuildException e)
+        {
+            // The session is refused; its files must not stay open behind it.
+            Log.Error("The stadium cannot be built: " + e.Message);
+            Scene.Dispose();
+            _analytics.Dispose();
+            _logFile.Dispose();
+            throw;
+        }
+
         Scene.Load();
     }
 
@@ -110,9 +123,10 @@ public sealed class GameSession : IDisposable
     /// <summary>
     /// Opens the save folder and builds the scene; a problem the player must fix comes back as an error line.
     /// <paramref name="files"/> replaces the real file operations of the store and the log, <paramref name="errors"/>
-    /// the standard error stream the player's notices go to.
+    /// the standard error stream the player's notices go to, <paramref name="level"/> how the stadium is built
+    /// (tests build it with every block bought, or with blocks of their own).
     /// </summary>
-    public static (GameSession? Session, string? Error) Open(Options options, FileOperations? files = null, TextWriter? errors = null)
+    public static (GameSession? Session, string? Error) Open(Options options, FileOperations? files = null, TextWriter? errors = null, LevelOptions? level = null)
     {
         Tuning tuning;
         try
@@ -128,7 +142,11 @@ public sealed class GameSession : IDisposable
         var dir = options.SaveDir ?? DefaultSaveDir;
         try
         {
-            return (new GameSession(options, tuning, Path.GetFullPath(dir), files ?? FileOperations.Real, errors ?? Console.Error), null);
+            return (new GameSession(options, tuning, Path.GetFullPath(dir), files ?? FileOperations.Real, errors ?? Console.Error, level), null);
+        }
+        catch (LevelBuildException e)
+        {
+            return (null, "the stadium cannot be built: " + e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

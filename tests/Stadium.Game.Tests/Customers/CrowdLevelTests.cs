@@ -55,7 +55,7 @@ public class CrowdLevelTests
     {
         using var scene = new Scene();
         var tuning = new Tuning();
-        var level = StadiumLevel.Build(scene, tuning, withCrowd: false);
+        var level = StadiumLevel.Build(scene, tuning, new LevelOptions { WithCrowd = false, EveryBlockBought = true });
         var chains = level.Chains.Where(c => c.Drink.Type != missing).ToList();
         var crowd = CrowdBuilder.Build(scene, scene.CreateObject("Crowd").Node, scene.Navigation.Grid!, chains, tuning);
         scene.Load();

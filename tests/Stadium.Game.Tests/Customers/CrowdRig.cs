@@ -4,7 +4,7 @@ using Stadium.Game.Level;
 
 namespace Stadium.Game.Tests.Customers;
 
-/// <summary>The real stadium with its crowd, built as the level will build it, stepped at 1/60 s.</summary>
+/// <summary>The real stadium with every block bought, its crowd as the level builds it, stepped at 1/60 s.</summary>
 internal sealed class CrowdRig : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
@@ -13,9 +13,8 @@ internal sealed class CrowdRig : IDisposable
     {
         Scene = new Scene(new SceneServices { Seed = seed });
         Tuning = tuning ?? new Tuning();
-        Level = StadiumLevel.Build(Scene, Tuning, withCrowd: false);
-        CrowdBuilder.AddPools(Scene, Scene.FindFirst<KorvelPoolManager>()!.pools!);
-        Crowd = CrowdBuilder.Build(Scene, Scene.CreateObject("Crowd").Node, Scene.Navigation.Grid!, Level.Chains, Tuning);
+        Level = StadiumLevel.Build(Scene, Tuning, new LevelOptions { EveryBlockBought = true });
+        Crowd = Level.Crowd!;
         Scene.Load();
         Pools = KorvelPoolManager.Instance!;
     }

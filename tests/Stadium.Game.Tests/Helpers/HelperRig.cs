@@ -5,7 +5,7 @@ using Stadium.Game.Level;
 namespace Stadium.Game.Tests.Helpers;
 
 /// <summary>
-/// The real stadium with both helpers built as their unlock areas will find them: switched off until
+/// The real stadium with every block bought and both helpers as the level builds them: switched off until
 /// <see cref="Hire"/>. The player stands idle at his start.
 /// </summary>
 internal sealed class HelperRig : IDisposable
@@ -16,8 +16,8 @@ internal sealed class HelperRig : IDisposable
     {
         Scene = new Scene(new SceneServices { Seed = seed });
         Tuning = tuning ?? new Tuning();
-        Level = StadiumLevel.Build(Scene, Tuning, withCrowd);
-        Hired = HelperBuilder.Build(Scene, Level, Tuning);
+        Level = StadiumLevel.Build(Scene, Tuning, new LevelOptions { WithCrowd = withCrowd, EveryBlockBought = true });
+        Hired = Level.Helpers!;
         Scene.Load();
         Pools = KorvelPoolManager.Instance!;
     }
@@ -38,8 +38,12 @@ internal sealed class HelperRig : IDisposable
 
     public double Time => Scene.Clock.TimeAsDouble;
 
-    /// <summary>Switches the helper on, as his unlock area does.</summary>
-    public void Hire(Helper helper) => helper.GameObject.SetActive(true);
+    /// <summary>Switches the helper on, as his unlock area does once paid: its flag saved, the helper active.</summary>
+    public void Hire(Helper helper)
+    {
+        Scene.Store.SetInt(Level.AreaOf(helper).Name, 1);
+        helper.GameObject.SetActive(true);
+    }
 
     public void Step(int frames = 1) => Scene.StepFrames(frames);
 

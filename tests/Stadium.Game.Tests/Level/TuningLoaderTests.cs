@@ -115,6 +115,7 @@ public class TuningLoaderTests
     [InlineData("playerFrontCapacity", "9", "player.frontCapacity", "must be at most player.frontCapacityMax, 8")]
     [InlineData("storageHelperBackCapacity", "6", "helpers.storageBackCapacity", "must be at most helpers.backCapacityMax, 5")]
     [InlineData("moneyPool", "1", "pools.moneyNotes", "must be at least 32")]
+    [InlineData("waterBlockPrice", "51", "progression.waterBlockPrice", "must be at most money.startingMoney, 50, so a new game can buy its first block at once (got 51)")]
     public void Values_that_break_the_level_are_refused_with_one_line_naming_the_key(string flatKey, string value, string key, string rule)
     {
         var (section, name) = (key[..key.IndexOf('.')], key[(key.IndexOf('.') + 1)..]);
@@ -129,6 +130,17 @@ public class TuningLoaderTests
             Assert.Contains(rule, message);
             Assert.DoesNotContain('\n', message);
         }
+    }
+
+    [Theory]
+    [InlineData(50, 50)]
+    [InlineData(200, 120)]
+    [InlineData(0, 0)]
+    public void A_first_block_the_starting_money_pays_for_is_allowed(int money, int price)
+    {
+        var t = TuningLoader.Parse($$"""{ "money": { "startingMoney": {{money}} }, "progression": { "waterBlockPrice": {{price}} } }""");
+
+        Assert.Equal(price, t.Progression.WaterBlockPrice);
     }
 
     [Fact]

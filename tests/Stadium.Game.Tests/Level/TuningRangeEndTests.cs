@@ -128,7 +128,7 @@ public class TuningRangeEndTests
         var scene = new Scene();
         try
         {
-            var level = StadiumLevel.Build(scene, tuning);
+            var level = StadiumLevel.Build(scene, tuning, new LevelOptions { EveryBlockBought = true });
             scene.Load();
 
             // The worker walks a loop on the concourse while the crowd goes about its business.

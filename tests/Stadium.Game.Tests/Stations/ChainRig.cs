@@ -5,7 +5,7 @@ using Stadium.Game.Level;
 namespace Stadium.Game.Tests.Stations;
 
 /// <summary>
-/// The real stadium with the player parked away from every rack; <see cref="Touch"/> makes the player stand in a
+/// The real stadium, every block bought, with the player parked away from every rack; <see cref="Touch"/> makes the player stand in a
 /// rack, as its contacts would: the rack hears the player on every fixed step until <see cref="Leave"/>.
 /// </summary>
 internal sealed class ChainRig : IDisposable
@@ -15,7 +15,7 @@ internal sealed class ChainRig : IDisposable
     public ChainRig(Tuning? tuning = null)
     {
         Scene = new Scene();
-        Level = StadiumLevel.Build(Scene, tuning ?? new Tuning(), withCrowd: false);
+        Level = StadiumLevel.Build(Scene, tuning ?? new Tuning(), new LevelOptions { WithCrowd = false, EveryBlockBought = true });
         Toucher = Scene.CreateObject("Toucher").AddComponent<Toucher>();
         Scene.Load();
         Stack = Level.Player.GetComponent<PlayerStack>()!;

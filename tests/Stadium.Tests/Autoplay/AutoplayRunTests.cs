@@ -1,4 +1,5 @@
 using Stadium.Cli;
+using Stadium.Game.Level;
 using Stadium.Hosting;
 using Stadium.Reporting;
 
@@ -19,7 +20,7 @@ public sealed class AutoplayRunTests : IDisposable
     [Fact]
     public void The_bot_plays_the_chains_through_the_joystick_and_every_bag_makes_three_bottles()
     {
-        var (session, _) = GameSession.Open(new Options { Headless = true, Autoplay = true, SaveDir = _dir });
+        var (session, _) = GameSession.Open(new Options { Headless = true, Autoplay = true, SaveDir = _dir }, level: new LevelOptions { EveryBlockBought = true });
         using (session)
         {
             var host = new HeadlessHost(session!);

@@ -7,7 +7,10 @@ using Stadium.Hosting;
 
 namespace Stadium.Tests.Autoplay;
 
-/// <summary>A fresh headless stadium with the bot, stepped as the hosts do: the bot drives, then the scene steps.</summary>
+/// <summary>
+/// A headless stadium with the bot, stepped as the hosts do: the bot drives, then the scene steps. It starts with
+/// every block bought unless asked for a fresh start.
+/// </summary>
 internal sealed class BotRig : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
@@ -15,9 +18,11 @@ internal sealed class BotRig : IDisposable
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "stadium-bot-" + Guid.NewGuid().ToString("N"));
     private AutoplayBot? _bot;
 
-    public BotRig(int seed)
+    public BotRig(int seed, bool fresh = false)
     {
-        var (session, error) = GameSession.Open(new Options { Headless = true, Autoplay = true, SaveDir = _dir, Seed = seed });
+        var (session, error) = GameSession.Open(
+            new Options { Headless = true, Autoplay = true, SaveDir = _dir, Seed = seed },
+            level: new LevelOptions { EveryBlockBought = !fresh });
         Assert.Null(error);
         Session = session!;
         Stats = Scene.FindFirst<PlayStats>()!;
@@ -32,6 +37,10 @@ internal sealed class BotRig : IDisposable
     public PlayStats Stats { get; }
 
     public PlayerStack Stack => Level.Player.GetComponent<PlayerStack>()!;
+
+    public PlayerHandler Wallet => Level.Player.GetComponent<PlayerHandler>()!;
+
+    public Tuning Tuning => Session.Tuning;
 
     /// <summary>Made on first use, so a test can rig the scene before the bot first looks at it.</summary>
     public AutoplayBot Bot => _bot ??= new AutoplayBot(Scene, Level);

@@ -12,11 +12,13 @@ namespace Stadium.Tests.Autoplay;
 public sealed class RouteTests
 {
     [Theory]
-    [InlineData(2)]
-    [InlineData(5)]
-    public void The_worker_steps_into_no_rack_but_the_one_his_goal_names(int seed)
+    [InlineData(2, false)]
+    [InlineData(5, false)]
+    [InlineData(2, true)]
+    public void The_worker_steps_into_no_rack_but_the_one_his_goal_names(int seed, bool fresh)
     {
-        using var rig = new BotRig(seed);
+        // From a fresh start the racks of each block bought come into the way, growing in.
+        using var rig = new BotRig(seed, fresh);
         var racks = new List<(GameObject Rack, TriggerVolume Volume)>();
         foreach (var chain in rig.Level.Chains)
         {
@@ -35,7 +37,8 @@ public sealed class RouteTests
             var goalRack = GoalRack(rig, rig.Bot.Current);
             for (var i = 0; i < racks.Count; i++)
             {
-                var now = Touches(racks[i].Rack, racks[i].Volume, at, reach);
+                // A locked block's racks are hidden and hand nothing over.
+                var now = racks[i].Rack.ActiveInHierarchy && Touches(racks[i].Rack, racks[i].Volume, at, reach);
                 if (now && !inside[i] && racks[i].Rack != goalRack)
                 {
                     entered.Add($"{rig.Time:F2} s: {racks[i].Rack.Node.Parent?.GameObject.Name} {racks[i].Rack.Name} during {rig.Bot.Current?.Task} at {rig.Bot.Current?.Place}");
@@ -46,6 +49,7 @@ public sealed class RouteTests
         });
 
         Assert.True(rig.Stats.bottlesStocked > 20, "the run should have gone round the chains many times");
+        Assert.Equal(fresh ? 2 : 4, rig.Level.Blocks.Count(b => b.Block.unlocked));
         Assert.Empty(entered);
     }
 

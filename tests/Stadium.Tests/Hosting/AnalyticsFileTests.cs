@@ -25,7 +25,7 @@ public sealed class AnalyticsFileTests : IDisposable
         var options = new Options { Headless = true, SaveDir = _dir };
         using (var first = GameSession.Open(options).Session!)
         {
-            var sdk = AddSdk(first);
+            var sdk = Sdk(first);
             Assert.False(File.Exists(FilePath), "lines are written with the store, not at once");
             var host = new HeadlessHost(first);
             host.Run(1, () => false);
@@ -39,7 +39,6 @@ public sealed class AnalyticsFileTests : IDisposable
 
         using (var second = GameSession.Open(options).Session!)
         {
-            AddSdk(second);
             new HeadlessHost(second).Run(1, () => false);
         }
 
@@ -78,7 +77,7 @@ public sealed class AnalyticsFileTests : IDisposable
         using (session)
         {
             disk.Full = trouble == "full disk";
-            var sdk = AddSdk(session!);
+            var sdk = Sdk(session!);
             var host = new HeadlessHost(session!);
             for (var second = 0; second < 4; second++)
             {
@@ -105,7 +104,6 @@ public sealed class AnalyticsFileTests : IDisposable
         using (session)
         {
             disk.Full = true;
-            AddSdk(session!);
             var host = new HeadlessHost(session!);
             host.Run(1, () => false);
             Assert.Equal("""{"time":3,"event":"setup","mission":null,"params":{}}""", File.ReadAllText(FilePath));
@@ -127,7 +125,7 @@ public sealed class AnalyticsFileTests : IDisposable
         for (var run = 1; run <= 3; run++)
         {
             using var session = GameSession.Open(options with { Fresh = run > 1 }).Session!;
-            var sdk = AddSdk(session);
+            var sdk = Sdk(session);
             for (var ended = 1; ended < run; ended++)
             {
                 sdk.MissionEnd();
@@ -152,7 +150,6 @@ public sealed class AnalyticsFileTests : IDisposable
 
         using (var session = GameSession.Open(new Options { Headless = true, SaveDir = _dir }).Session!)
         {
-            AddSdk(session);
             new HeadlessHost(session).Run(0.5, () => false);
             Assert.True(session.Log.Contains($"{FilePath} was a symbolic link"));
         }
@@ -162,7 +159,8 @@ public sealed class AnalyticsFileTests : IDisposable
         Assert.Equal(2, ReadLines().Length);
     }
 
-    private static SDKManager AddSdk(GameSession session) => session.Scene.CreateObject("SDK").AddComponent<SDKManager>();
+    /// <summary>The level's own bridge to the publisher.</summary>
+    private static SDKManager Sdk(GameSession session) => session.Level.Sdk!;
 
     private static string[] Lines(StringWriter w) => w.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 

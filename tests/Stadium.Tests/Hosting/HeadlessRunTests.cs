@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Stadium.Cli;
+using Stadium.Game.Level;
 using Stadium.Hosting;
 using Stadium.Reporting;
 
@@ -91,6 +92,26 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_stadium_whose_names_clash_as_save_keys_is_refused_in_one_line_naming_both()
+    {
+        var blocks = new BlockBuilder[] { new WaterBlockBuilder(), new SportsDrinkBlockBuilder { StallName = "Water Stall" } };
+
+        var (session, error) = GameSession.Open(new Options { Headless = true, SaveDir = _dir }, level: new LevelOptions { Blocks = blocks });
+
+        Assert.Null(session);
+        Assert.NotNull(error);
+        Assert.Single(error!.Split('\n'));
+        Assert.StartsWith("the stadium cannot be built: ", error, StringComparison.Ordinal);
+        Assert.Contains("\"Blocks/Water Block/Water Stall\"", error, StringComparison.Ordinal);
+        Assert.Contains("\"Blocks/Gatorade Block/Water Stall\"", error, StringComparison.Ordinal);
+
+        // The refusal is in the log too, and the files are let go: the folder can be used again at once.
+        Assert.Contains("cannot be built", File.ReadAllText(Path.Combine(_dir, GameSession.LogFileName)), StringComparison.Ordinal);
+        using var next = GameSession.Open(new Options { Headless = true, SaveDir = _dir }).Session!;
+        Assert.Equal(0, next.Log.ErrorCount);
+    }
+
+    [Fact]
     public void The_report_holds_the_fields_that_exist_so_far()
     {
         var (session, _) = GameSession.Open(new Options { Headless = true, SaveDir = _dir });
@@ -101,7 +122,7 @@ public sealed class HeadlessRunTests : IDisposable
             var report = RunReport.Build(session!, host.Stats);
 
             Assert.Equal(
-                new[] { "allocatedBytesPerFrame", "bagsSpawned", "bagsUsed", "bottlesMade", "bottlesServed", "bottlesStocked", "customersServed", "errors", "fixedSteps", "frameMs", "frames", "healings", "money", "moneyCollected", "simSeconds" },
+                new[] { "allocatedBytesPerFrame", "bagsSpawned", "bagsUsed", "blocksUnlocked", "bottlesMade", "bottlesServed", "bottlesStocked", "customersServed", "errors", "fixedSteps", "frameMs", "frames", "healings", "helpersUnlocked", "mission", "money", "moneyCollected", "purchases", "simSeconds" },
                 report.Keys.OrderBy(k => k, StringComparer.Ordinal));
         }
     }

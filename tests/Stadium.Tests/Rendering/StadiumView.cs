@@ -9,7 +9,7 @@ using EngineCamera = Stadium.Engine.Rendering.Camera;
 namespace Stadium.Tests.Rendering;
 
 /// <summary>
-/// The whole stadium as the game builds it, looked at through its follow camera: where the camera comes to rest
+/// The whole stadium as the game builds it, every block bought, looked at through its follow camera: where the camera comes to rest
 /// behind the worker, the cells he can reach, and the static boxes (shapes and repeated props) a sight line can meet.
 /// </summary>
 internal sealed class StadiumView : IDisposable
@@ -18,7 +18,7 @@ internal sealed class StadiumView : IDisposable
     {
         Tuning = tuning ?? new Tuning();
         Scene = new Scene();
-        Level = StadiumLevel.Build(Scene, Tuning);
+        Level = StadiumLevel.Build(Scene, Tuning, new LevelOptions { EveryBlockBought = true });
         Scene.Load();
         Scene.Step(1.0 / 60.0);
         Camera = Level.Camera.GetComponent<EngineCamera>()!;

@@ -27,7 +27,7 @@ public sealed unsafe class UiRendererWindowTests
         const int height = 540;
         const float s = height / 720f;
         using var scene = new Scene();
-        StadiumLevel.Build(scene, new Tuning());
+        StadiumLevel.Build(scene, new Tuning(), new LevelOptions { EveryBlockBought = true });
         HudBuilder.Build(scene);
         scene.Store.SetInt(SaveKeys.PlayerMoney, 1250);
         scene.Store.SetInt(SaveKeys.PlayerBall, 7);

@@ -28,9 +28,19 @@ public sealed record Tuning : ITuningRules
 
     public HelpersTuning Helpers { get; init; } = new();
 
+    public ProgressionTuning Progression { get; init; } = new();
+
     /// <summary>The rules between sections.</summary>
     public TuningProblem? FindBrokenRule()
     {
+        // The first block is bought with the money a new game starts with, so the first purchase comes at once.
+        if (Progression.WaterBlockPrice > Money.StartingMoney)
+        {
+            return new TuningProblem(
+                "progression.waterBlockPrice",
+                $"must be at most money.startingMoney, {Money.StartingMoney}, so a new game can buy its first block at once (got {Progression.WaterBlockPrice})");
+        }
+
         // Every stand can serve out a full counter before the player comes by: one note for each of those bottles.
         var notes = Drink.All.Length * Serving.StandCapacity;
         if (Pools.MoneyNotes < notes)

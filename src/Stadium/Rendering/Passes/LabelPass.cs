@@ -67,7 +67,13 @@ internal sealed unsafe class LabelPass : RenderPass
                 continue;
             }
 
-            var size = LabelLayout.PixelSize(label.Size, camera.PixelsPerUnit(depth, height), MinPixels, MaxPixels, height);
+            // A label grows and shrinks with its object (a block's machines growing in, a paid area shrinking away).
+            var size = LabelLayout.PixelSize(label.Size, camera.PixelsPerUnit(depth, height), MinPixels, MaxPixels, height) * Math.Clamp(label.Node.LossyScale.Y, 0f, 1f);
+            if (size < 1f)
+            {
+                continue;
+            }
+
             var text = _texts.GetOrCreateValue(label);
             var bytes = text.Get(label.Text);
             if (text.UnitSize is not { } unit)

@@ -1,0 +1,20 @@
+namespace Stadium.Game.Level;
+
+/// <summary>How <see cref="StadiumLevel"/> builds the stadium; the defaults build the game.</summary>
+public sealed record LevelOptions
+{
+    /// <summary>Whether customers, the match and the nurses are built (tests of the stations leave them out).</summary>
+    public bool WithCrowd { get; init; } = true;
+
+    /// <summary>The blocks in the order they are bought; null for the stadium's four.</summary>
+    public IReadOnlyList<BlockBuilder>? Blocks { get; init; }
+
+    /// <summary>
+    /// Writes every block's bought flag into the scene's store before building, as a player who bought them all
+    /// left it: each chain opens at once. For tests and tools that need the whole stadium.
+    /// </summary>
+    public bool EveryBlockBought { get; init; }
+
+    /// <summary>Likewise every helper's hired flag: both helpers work from the first frame.</summary>
+    public bool EveryHelperHired { get; init; }
+}

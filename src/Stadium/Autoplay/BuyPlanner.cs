@@ -1,0 +1,71 @@
+namespace Stadium.Autoplay;
+
+/// <summary>
+/// Spends the money: once the wallet holds what a shown buy area or helper area still asks, walks onto it and
+/// stands still until it is paid. The cheapest such area goes first, so a helper within reach is hired while
+/// the next block is saved for.
+/// </summary>
+public sealed class BuyPlanner : IPlanner
+{
+    private readonly List<PaidUnlockArea> _areas = new();
+
+    public string Name => "buy";
+
+    /// <summary>What the area buys, for the log: its block ("Water Block") or its own name ("Storage Helper Area").</summary>
+    public static string NameOf(PaidUnlockArea? area) => area switch
+    {
+        BuyArea buy => buy.Node.Parent?.GameObject.Name ?? buy.Name,
+        null => "area",
+        _ => area.Name,
+    };
+
+    public Goal? Propose(BotWorld world)
+    {
+        var money = world.Wallet?.currency ?? 0;
+        PaidUnlockArea? best = null;
+        foreach (var area in Areas(world))
+        {
+            if (!Payable(area) || area.remainingAmount > money || world.IsBlocked(BotTask.Buy, null, null, area))
+            {
+                continue;
+            }
+
+            if (best == null || area.remainingAmount < best.remainingAmount)
+            {
+                best = area;
+            }
+        }
+
+        return best == null
+            ? null
+            : new Goal(BotTask.Buy, null, null, Priorities.Buy, $"the {NameOf(best)} asks {best.remainingAmount} and the wallet holds {money}", Area: best);
+    }
+
+    /// <summary>Whether the area is shown and still asks for money: the player can pay it by standing on it.</summary>
+    public static bool Payable(PaidUnlockArea area)
+    {
+        if (!area.GameObject.ActiveInHierarchy || area.remainingAmount <= 0)
+        {
+            return false;
+        }
+
+        // A hired helper's area keeps its trigger but hides what the player sees.
+        return area is not HelperUnlockArea helper || (!helper.isUnlocked && (helper.unlockArea == null || helper.unlockArea.ActiveInHierarchy));
+    }
+
+    private List<PaidUnlockArea> Areas(BotWorld world)
+    {
+        _areas.Clear();
+        foreach (var block in world.Level.Blocks)
+        {
+            _areas.Add(block.BuyArea);
+        }
+
+        foreach (var area in world.Level.HelperAreas)
+        {
+            _areas.Add(area);
+        }
+
+        return _areas;
+    }
+}
