@@ -21,19 +21,25 @@ public static class BalanceChart
         var line = plot.Add.ScatterLine(minutes, money);
         line.LineWidth = 2;
         line.LegendText = "money held";
+        var top = Math.Max(10, MaxMoney(samples) * 1.25);
         foreach (var p in purchases)
         {
-            var mark = plot.Add.VerticalLine(p.Seconds / 60.0);
-            mark.Text = $"{p.Name} ({FormatTime(p.Seconds)})";
+            var x = p.Seconds / 60.0;
+            var mark = plot.Add.VerticalLine(x);
             mark.LinePattern = ScottPlot.LinePattern.Dashed;
-            mark.LabelRotation = -90;
-            mark.LabelAlignment = ScottPlot.Alignment.UpperLeft;
+
+            // The name reads down from the top of the chart beside its line, clear of the money curve's peaks.
+            var label = plot.Add.Text($"{p.Name} ({FormatTime(p.Seconds)})", x, top);
+            label.LabelRotation = 90;
+            label.LabelAlignment = ScottPlot.Alignment.LowerLeft;
+            label.LabelFontSize = 12;
+            label.LabelFontColor = mark.Color;
         }
 
         plot.Title(title);
         plot.XLabel("game minutes");
         plot.YLabel("money");
-        plot.Axes.SetLimitsY(0, Math.Max(10, MaxMoney(samples) * 1.1));
+        plot.Axes.SetLimitsY(0, top);
         try
         {
             var full = Path.GetFullPath(path);
