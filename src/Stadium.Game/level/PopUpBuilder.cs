@@ -11,8 +11,7 @@ public static class PopUpBuilder
 {
     private static readonly ColorRgba HelperTeal = ColorRgba.FromHex("#00897B");
 
-    public static (SettingsPopUp Settings, HelpersPopUp Helpers) Build(Scene scene, StorageHelper? storage, GatoradeHelper? sportsDrink) =>
-        (Settings(scene), Helpers(scene, storage, sportsDrink));
+    public static (SettingsPopUp Settings, HelpersPopUp Helpers) Build(Scene scene) => (Settings(scene), Helpers(scene));
 
     private static SettingsPopUp Settings(Scene scene)
     {
@@ -45,7 +44,7 @@ public static class PopUpBuilder
         });
     }
 
-    private static HelpersPopUp Helpers(Scene scene, StorageHelper? storage, GatoradeHelper? sportsDrink)
+    private static HelpersPopUp Helpers(Scene scene)
     {
         const float width = 820f;
         const float height = 430f;
@@ -54,8 +53,8 @@ public static class PopUpBuilder
         var close = CloseButton(scene, window, width);
         var cards = new List<HelperCard>
         {
-            Card(scene, window, 28f, "Storage helper", "Carries bags from the spawners", "to drink stations whose tank is empty.", "Hire him on his area by the stands", storage?.GameObject),
-            Card(scene, window, 418f, "Sports-drink helper", "Stands in the healing area and", "heals the injured player for you.", "Hire him on his area by the stands", sportsDrink?.GameObject),
+            Card(scene, window, 28f, "Storage helper", "Carries bags from the spawners", "to drink stations whose tank is empty.", "Hire him on his area by the stands", storage: true),
+            Card(scene, window, 418f, "Sports-drink helper", "Stands in the healing area and", "heals the injured player for you.", "Hire him on his area by the stands", storage: false),
         };
         return go.AddComponent<HelpersPopUp>(p =>
         {
@@ -64,7 +63,7 @@ public static class PopUpBuilder
         });
     }
 
-    private static HelperCard Card(Scene scene, Node window, float x, string name, string about1, string about2, string hint, GameObject? helper)
+    private static HelperCard Card(Scene scene, Node window, float x, string name, string about1, string about2, string hint, bool storage)
     {
         var card = At(scene, window, name + " Card", x, 90f, 374f, 310f);
         Image(card, CardFill, 18f);
@@ -81,7 +80,7 @@ public static class PopUpBuilder
         var hintText = Label(scene, card.Node, "Hint", 20f, 220f, 334f, 60f, hint, 20f, ColorRgba.FromHex("#F5B041"), UiTextAlignment.Center);
         return card.AddComponent<HelperCard>(c =>
         {
-            c.helper = helper;
+            c.storageHelper = storage;
             c.statusText = statusText;
             c.statusBG = statusImage;
             c.hintText = hintText;

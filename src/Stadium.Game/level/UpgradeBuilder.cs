@@ -28,6 +28,8 @@ public static class UpgradeBuilder
     private static readonly ColorRgba LabelColour = ColorRgba.FromHex("#FFEB3B");
     private static readonly ColorRgba DeskColour = ColorRgba.FromHex("#8E44AD");
 
+    private const string LockedText = "Hire the storage helper first";
+
     /// <summary>What each upgrade is called on its card and over the worker, what its card says, and what its value counts.</summary>
     private static readonly (Upgrade.upgradeTypes Type, string Name, string Label, string About, string Unit, ColorRgba Colour)[] Cards =
     {
@@ -53,13 +55,6 @@ public static class UpgradeBuilder
     /// <summary>Builds everything above into <paramref name="scene"/>; the HUD (and its pop-up controller) must be built already.</summary>
     public static UpgradeScreen Build(Scene scene, GameObject player, Tuning tuning)
     {
-        var system = Find<HelperSystem>(scene);
-        var helpers = new List<GameObject>();
-        if (system?.storageHelper != null)
-        {
-            helpers.Add(system.storageHelper.GameObject);
-        }
-
         var root = scene.CreateObject("Upgrades");
         var manager = scene.CreateObject("Upgrade Manager", root.Node).AddComponent<UpgradeManager>(m => m.upgrades = Records(tuning));
 
@@ -68,15 +63,10 @@ public static class UpgradeBuilder
 
         var template = LabelTemplate(scene);
         var playerAnchor = Anchor(scene, player.Node, "Upgrade Label Anchor", 2.2f);
-        var helperAnchors = new List<Node>();
-        foreach (var helper in helpers)
-        {
-            helperAnchors.Add(Anchor(scene, helper.Node, "Upgrade Label Anchor", 2.1f));
-        }
-
-        var screen = BuildScreen(scene, template, playerAnchor, helperAnchors, helpers, system);
+        var links = root.AddComponent<HelperUpgradeLinks>();
+        var screen = BuildScreen(scene, template, playerAnchor, links);
         BuildDesk(scene, root.Node, screen);
-        PopUpBuilder.Build(scene, Find<StorageHelper>(scene), Find<GatoradeHelper>(scene));
+        PopUpBuilder.Build(scene);
         return screen;
     }
 
@@ -88,23 +78,6 @@ public static class UpgradeBuilder
         upgradePrices = prices,
         MaxUpgrade = values.Count,
     };
-
-    /// <summary>The first T in the scene, also on an object that is switched off (a helper not hired yet).</summary>
-    private static T? Find<T>(Scene scene)
-        where T : class
-    {
-        var found = new List<T>();
-        foreach (var root in scene.Roots)
-        {
-            root.GetComponentsInChildren(found, includeInactive: true);
-            if (found.Count > 0)
-            {
-                return found[0];
-            }
-        }
-
-        return null;
-    }
 
     private static Node Anchor(Scene scene, Node owner, string name, float height)
     {
@@ -127,7 +100,7 @@ public static class UpgradeBuilder
         return template;
     }
 
-    private static UpgradeScreen BuildScreen(Scene scene, GameObject template, Node playerAnchor, List<Node> helperAnchors, List<GameObject> helpers, HelperSystem? system)
+    private static UpgradeScreen BuildScreen(Scene scene, GameObject template, Node playerAnchor, HelperUpgradeLinks links)
     {
         var canvasObject = scene.CreateObject("Upgrade Screen");
         var panelObject = Element(scene, canvasObject.Node, "Upgrade Panel", Middle, Middle, Vector2.Zero, new Vector2(1280f, 720f));
@@ -142,11 +115,14 @@ public static class UpgradeBuilder
         var helperPage = Page(scene, pages.Node, "Helpers Page");
         var workerPage = Page(scene, pages.Node, "Worker Page");
 
-        Card(scene, workerPage.Node, 20f, Cards[0], template, new List<Node> { playerAnchor }, noCamera: true, null, null);
-        Card(scene, workerPage.Node, 440f, Cards[1], template, new List<Node> { playerAnchor }, noCamera: true, null, null);
-        var who = system?.storageHelper != null ? "Hire the storage helper" : "No helper to upgrade yet";
-        Card(scene, helperPage.Node, 20f, Cards[2], template, new List<Node>(helperAnchors), noCamera: false, helpers, who);
-        Card(scene, helperPage.Node, 440f, Cards[3], template, new List<Node>(helperAnchors), noCamera: false, helpers, who);
+        Card(scene, workerPage.Node, 20f, Cards[0], template, new List<Node> { playerAnchor }, noCamera: true, null);
+        Card(scene, workerPage.Node, 440f, Cards[1], template, new List<Node> { playerAnchor }, noCamera: true, null);
+        foreach (var card in new[] { Cards[2], Cards[3] })
+        {
+            var (animator, mask) = Card(scene, helperPage.Node, card == Cards[2] ? 20f : 440f, card, template, new List<Node>(), noCamera: false, LockedText);
+            links.animators.Add(animator);
+            links.masks.Add(mask!);
+        }
 
         panelObject.AddComponent<Brightmere.UpgradePanel>(p =>
         {
@@ -172,7 +148,8 @@ public static class UpgradeBuilder
         return page;
     }
 
-    private static void Card(
+    /// <summary>A card: icon, name, level, what it does, what the next level gives, and the purchase button; a helper upgrade's card also gets its mask.</summary>
+    private static (UpgradeAnimator Animator, HelperUIBlackOut? Mask) Card(
         Scene scene,
         Node page,
         float x,
@@ -180,7 +157,6 @@ public static class UpgradeBuilder
         GameObject template,
         List<Node> anchors,
         bool noCamera,
-        List<GameObject>? helpers,
         string? lockedText)
     {
         var go = At(scene, page, card.Name + " Card", x, 25f, CardWidth, CardHeight);
@@ -220,7 +196,7 @@ public static class UpgradeBuilder
             b.moneySprite = money;
             b.upgradeButton = buy;
         });
-        go.AddComponent<UpgradeAnimator>(a =>
+        var animator = go.AddComponent<UpgradeAnimator>(a =>
         {
             a.upgradeName = card.Label;
             a.animPosRefs = anchors;
@@ -229,23 +205,23 @@ public static class UpgradeBuilder
             a.noCamera = noCamera;
         });
 
-        if (helpers == null)
+        if (lockedText == null)
         {
-            return;
+            return (animator, null);
         }
 
-        var locked = Label(scene, go.Node, "Locked", 20f, 212f, 360f, 90f, lockedText ?? string.Empty, 24f, Soft, UiTextAlignment.Center);
+        var locked = Label(scene, go.Node, "Locked", 20f, 212f, 360f, 90f, lockedText, 24f, Soft, UiTextAlignment.Center);
         locked.GameObject.SetActive(false);
-        go.AddComponent<HelperUIBlackOut>(m =>
+        var mask = go.AddComponent<HelperUIBlackOut>(m =>
         {
             m.upgradeSprite = iconImage;
             m.infoText = info;
             m.nameText = name;
             m.blackOutTxt = locked;
             m.purchaseButton = purchase;
-            m.infoTxt = lockedText ?? string.Empty;
-            m.helpers = new List<GameObject>(helpers);
+            m.infoTxt = lockedText;
         });
+        return (animator, mask);
     }
 
     /// <summary>The desk: a counter with its sign, and in front of it the spot whose trigger opens the screen.</summary>

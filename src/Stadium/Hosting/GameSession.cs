@@ -80,6 +80,11 @@ public sealed class GameSession : IDisposable
         Log.TimeSource = () => clock.TimeAsDouble;
         _analytics.TimeSource = () => clock.TimeAsDouble;
         Level = StadiumLevel.Build(Scene, tuning);
+        if (options.Debug)
+        {
+            DebugPanelBuilder.Build(Scene);
+        }
+
         Scene.Load();
     }
 
