@@ -154,9 +154,13 @@ public class HudPiecesTests
         Assert.Equal("100/180", rows.blockRow.currentFoodText.Text);
         Assert.False(rows.blockRow.checkMark!.ActiveSelf);
 
+        var blockY = rows.blockRow.GetComponent<UiRect>()!.Position.Y;
+        Assert.True(rows.upgradeRow!.GetComponent<UiRect>()!.Position.Y > blockY, "the upgrade row is not under the block row");
+
         manager.blocks[1].unlocked = true;
         rig.Step();
         Assert.False(rows.blockRow.GameObject.ActiveSelf);
+        Assert.Equal(blockY, rows.upgradeRow.GetComponent<UiRect>()!.Position.Y);
     }
 
     private static (Content Row, UiText Text, GameObject Check) Row(GameScene game, string name, Node? parent)
