@@ -108,6 +108,8 @@ public static class UpgradeBuilder
         var close = CloseButton(scene, window, WindowWidth);
         var workerTab = Button(scene, window, "Worker Tab", 28f, 78f, 190f, 50f, ColorRgba.FromHex("#F5B041"), "Worker", 24f);
         var helpersTab = Button(scene, window, "Helpers Tab", 228f, 78f, 190f, 50f, ColorRgba.FromHex("#34495E"), "Helpers", 24f);
+        workerTab.GameObject.AddComponent<UpgradePanelButton>();
+        helpersTab.GameObject.AddComponent<UpgradePanelButton>();
 
         // The frame is drawn first; a tab comes to the front at place 2, over the other.
         var pages = At(scene, window, "Pages", 20f, 140f, WindowWidth - 40f, 380f);

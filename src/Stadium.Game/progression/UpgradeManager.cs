@@ -22,7 +22,7 @@ public class UpgradeManager : Component
     /// <summary>The manager of the current scene, stored by itself on creation.</summary>
     public static UpgradeManager? Instance => Scene.Current?.SingleInstances.Kept<UpgradeManager>();
 
-    /// <summary>The record the last purchase that went through bought, and the frame it was in.</summary>
+    /// <summary>What the last call of <see cref="UpgradeItem"/> bought (null when it was refused), and in which frame.</summary>
     public Upgrade? LastBought { get; private set; }
 
     public long LastBoughtFrame { get; private set; } = -1;
@@ -53,6 +53,8 @@ public class UpgradeManager : Component
     /// </summary>
     public void UpgradeItem(int id)
     {
+        // Only a purchase that goes through names what it bought; a refused one leaves no trace of an earlier one.
+        LastBought = null;
         if (id < 0 || id >= upgrades.Count)
         {
             StageBasedUpgrading(id);

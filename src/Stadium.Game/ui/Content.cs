@@ -29,9 +29,11 @@ public class Content : Component
         }
 
         checkMark.SetActive(true);
-        var node = checkMark.Node;
-        node.TweenScale(1.25f, 0.6f).OnComplete(() => node.TweenScale(1f, 0.1f));
+        PlayCheckMark(checkMark.Node);
     }
+
+    // Apart, so the closure is made only when the mark plays, not on every call of the per-frame counter.
+    private static void PlayCheckMark(Node node) => node.TweenScale(1.25f, 0.6f).OnComplete(() => node.TweenScale(1f, 0.1f));
 
     /// <summary>Hides the check mark at zero scale, so its next appearance grows from nothing.</summary>
     public void CloseCheckMark()

@@ -76,6 +76,27 @@ public class UpgradeScreenTests
     }
 
     [Fact]
+    public void A_refused_click_right_after_a_purchase_in_the_same_frame_plays_no_second_label()
+    {
+        using var rig = new UpgradeRig();
+        var front = rig.Manager.upgrades[0];
+        rig.SetMoney(front.upgradePrices[0] + front.upgradePrices[1] - 1);
+        rig.OpenScreen();
+        var button = rig.Card(PLAYERFRONTSTACK).upgradeButton!;
+        var anchor = rig.Player.Node.Find("Upgrade Label Anchor")!;
+
+        button.Click();
+
+        // Greyed only at the next redraw: a second click in the same frame reaches the manager, which refuses it.
+        button.Interactable = true;
+        button.Click();
+        rig.Game.StepSecondsRounded(0.2);
+
+        Assert.Equal(1, rig.StoredLevel(PLAYERFRONTSTACK));
+        Assert.Single(anchor.Children);
+    }
+
+    [Fact]
     public void A_screen_closed_while_its_labels_play_opens_again_with_its_buttons_redrawn()
     {
         using var rig = new UpgradeRig();
