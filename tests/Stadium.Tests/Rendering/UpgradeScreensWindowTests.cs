@@ -182,7 +182,7 @@ public sealed class UpgradeScreensWindowTests
         var scene = new Scene();
         var tuning = new Tuning();
         var level = StadiumLevel.Build(scene, tuning, withCrowd: false);
-        helpers = HelperBuilder.Build(scene, level, tuning);
+        helpers = LevelHelpers(scene, level, tuning);
         if (debug)
         {
             DebugPanelBuilder.Build(scene);
@@ -196,6 +196,28 @@ public sealed class UpgradeScreensWindowTests
 
         scene.Step(1.0 / 60.0);
         return scene;
+    }
+
+    /// <summary>The helpers the level built, or, for a level that builds none, a pair built for its chains.</summary>
+    private static HiredHelpers LevelHelpers(Scene scene, LevelObjects level, Tuning tuning)
+    {
+        var systems = new List<HelperSystem>();
+        foreach (var root in scene.Roots)
+        {
+            root.GetComponentsInChildren(systems, includeInactive: true);
+        }
+
+        if (systems.Count > 0 && systems[0].storageHelper is { } storage)
+        {
+            var sports = new List<GatoradeHelper>();
+            systems[0].GameObject.GetComponentsInChildren(sports, includeInactive: true);
+            return new HiredHelpers(storage, sports.Single(), systems[0]);
+        }
+
+        var stations = level.Chains.Select(c => (Station)c.Station).ToList();
+        var racks = level.Chains.Select(c => c.Spawner.output!).ToList();
+        var stand = level.Chain(StationType.Gatorade).Stand;
+        return HelperBuilder.Build(scene, null, stations, racks, HelperBuilder.StoragePost, HelperBuilder.SportsDrinkPost(stand), tuning);
     }
 
     private static int YellowAboveWorker(Frame shot) =>
