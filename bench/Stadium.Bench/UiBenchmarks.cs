@@ -7,7 +7,10 @@ using Stadium.Game.Level;
 
 namespace Stadium.Bench;
 
-/// <summary>The HUD's per-frame work without a window: the stadium frame with the HUD, a layout walk, and a hit test.</summary>
+/// <summary>
+/// The HUD's per-frame work without a window: the stadium frame with the HUD (its goal rows counting the money),
+/// the same frame under the open upgrade screen, a layout walk, and a hit test (asked every frame for the hover).
+/// </summary>
 [MemoryDiagnoser]
 public class UiBenchmarks
 {
@@ -15,6 +18,8 @@ public class UiBenchmarks
 
     private readonly NullVisitor _visitor = new();
     private Scene _scene = null!;
+    private Scene _screenScene = null!;
+    private PlayerHandler _screenWallet = null!;
     private UiCanvas _canvas = null!;
     private int _frame;
 
@@ -29,10 +34,25 @@ public class UiBenchmarks
         {
             _scene.Step(1.0 / 60.0);
         }
+
+        _screenScene = new Scene();
+        StadiumLevel.Build(_screenScene, new Tuning());
+        _screenScene.Load();
+        _screenScene.Step(1.0 / 60.0);
+        _screenScene.FindFirst<UiController>()!.openUpgradeScreen!();
+        _screenWallet = _screenScene.FindFirst<PlayerHandler>()!;
+        for (var i = 0; i < 120; i++)
+        {
+            _screenScene.Step(1.0 / 60.0);
+        }
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _scene.Dispose();
+    public void Cleanup()
+    {
+        _scene.Dispose();
+        _screenScene.Dispose();
+    }
 
     /// <summary>A stadium frame with the HUD reading the store; the money changes every 30th frame.</summary>
     [Benchmark]
@@ -44,6 +64,18 @@ public class UiBenchmarks
         }
 
         _scene.Step(1.0 / 60.0);
+    }
+
+    /// <summary>A stadium frame with the upgrade screen open and the worker held still; the money changes every 30th frame.</summary>
+    [Benchmark]
+    public void StepUnderUpgradeScreen()
+    {
+        if (++_frame % 30 == 0)
+        {
+            _screenWallet.EarnMoney(1);
+        }
+
+        _screenScene.Step(1.0 / 60.0);
     }
 
     [Benchmark]

@@ -33,5 +33,8 @@ internal sealed class GameScene : IDisposable
         }
     }
 
+    /// <summary>Steps the frames that make <paramref name="seconds"/>, rounded to whole frames.</summary>
+    public void StepSecondsRounded(double seconds) => Step((int)Math.Round(seconds / Frame));
+
     public void Dispose() => Scene.Dispose();
 }

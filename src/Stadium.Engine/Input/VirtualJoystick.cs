@@ -4,16 +4,33 @@ namespace Stadium.Engine.Input;
 
 /// <summary>
 /// The on-screen joystick's state: two axes in -1..1. Hosts write it once a frame before the scene steps;
-/// released means exactly 0 on both axes.
+/// released means exactly 0 on both axes. While <see cref="Locked"/> (a screen that holds the player is up) the
+/// axes read 0 whatever is written; what was written is still there in <see cref="RawHorizontal"/> and
+/// <see cref="RawVertical"/>, so the game can tell that someone pushes.
 /// </summary>
 public sealed class VirtualJoystick
 {
-    public float Horizontal { get; private set; }
+    private float _horizontal;
+    private float _vertical;
+    private Vector2? _dragOrigin;
 
-    public float Vertical { get; private set; }
+    /// <summary>The horizontal axis; 0 while locked.</summary>
+    public float Horizontal => Locked ? 0f : _horizontal;
+
+    /// <summary>The vertical axis; 0 while locked.</summary>
+    public float Vertical => Locked ? 0f : _vertical;
+
+    /// <summary>The horizontal axis as written, locked or not.</summary>
+    public float RawHorizontal => _horizontal;
+
+    /// <summary>The vertical axis as written, locked or not.</summary>
+    public float RawVertical => _vertical;
+
+    /// <summary>While set, the axes read 0 and no drag is shown; writes are kept for when it is lifted.</summary>
+    public bool Locked { get; set; }
 
     /// <summary>Where a drag started and where the pointer is, in screen pixels, while the stick is dragged.</summary>
-    public Vector2? DragOrigin { get; private set; }
+    public Vector2? DragOrigin => Locked ? null : _dragOrigin;
 
     public Vector2 DragPosition { get; private set; }
 
@@ -32,20 +49,20 @@ public sealed class VirtualJoystick
             v /= length;
         }
 
-        Horizontal = Math.Clamp(h, -1f, 1f);
-        Vertical = Math.Clamp(v, -1f, 1f);
+        _horizontal = Math.Clamp(h, -1f, 1f);
+        _vertical = Math.Clamp(v, -1f, 1f);
     }
 
     public void SetDrag(Vector2 origin, Vector2 position)
     {
-        DragOrigin = origin;
+        _dragOrigin = origin;
         DragPosition = position;
     }
 
     public void Release()
     {
-        Horizontal = 0f;
-        Vertical = 0f;
-        DragOrigin = null;
+        _horizontal = 0f;
+        _vertical = 0f;
+        _dragOrigin = null;
     }
 }

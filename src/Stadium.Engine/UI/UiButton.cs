@@ -16,6 +16,12 @@ public sealed class UiButton : Component
     /// </summary>
     public readonly List<Action> OnClick = new();
 
+    /// <summary>The pointer rests over the button and it would take a click; set by the host for the drawing.</summary>
+    public bool Hovered;
+
+    /// <summary>A press on the button is held while the pointer stays over it; set by the host for the drawing.</summary>
+    public bool Pressed;
+
     /// <summary>
     /// Runs the listeners, unless the button is not interactable or not active and enabled. A listener that throws
     /// is logged and the rest still run; listeners added or removed during a click count from the next one.

@@ -7,7 +7,9 @@ namespace Stadium.Engine.UI;
 /// Places a UI element inside its parent's rectangle. The <see cref="Anchor"/> picks a point of the parent
 /// (0..1 each way: (0,0) top-left, (1,0) top-right, (0.5,0.5) centre), <see cref="Position"/> moves the
 /// element's <see cref="Pivot"/> that far from it, and <see cref="Size"/> is the element's size; all in reference
-/// pixels, x right and y down. The node's local scale scales the element around its pivot, and everything under it.
+/// pixels, x right and y down. The node's local scale scales the element around its pivot, and everything under it;
+/// the node's local position (x right, y down, reference pixels) moves it on top of <see cref="Position"/>, so a
+/// position tween or shake of the node moves the element and comes back to its place.
 /// An object in a UI tree without a UiRect takes its parent's rectangle.
 /// </summary>
 public sealed class UiRect : Component
@@ -49,10 +51,11 @@ public sealed class UiRect : Component
         return new UiPlacement(new ScreenRect(x, y, MathF.Abs(pixels.X), MathF.Abs(pixels.Y)), Vector2.Abs(scale));
     }
 
-    /// <summary>This element inside <paramref name="parent"/>, with its node's current local scale.</summary>
+    /// <summary>This element inside <paramref name="parent"/>, with its node's current local scale and position.</summary>
     public UiPlacement Layout(in UiPlacement parent)
     {
         var s = Node.LocalScale;
-        return Layout(parent, Anchor, Pivot, Position, Size, new Vector2(s.X, s.Y));
+        var p = Node.LocalPosition;
+        return Layout(parent, Anchor, Pivot, Position + new Vector2(p.X, p.Y), Size, new Vector2(s.X, s.Y));
     }
 }

@@ -8,4 +8,10 @@ public static class TutorialLink
 {
     public static void EndTutorial(int tutorialIndex, bool startNext) =>
         Scene.Current?.SingleInstances.Find<ITutorialSteps>()?.EndTutorial(tutorialIndex, startNext);
+
+    /// <summary>The tutorial step <paramref name="scene"/> is at, or null when it has no tutorial.</summary>
+    public static int? CurrentTutorialID(Scene scene) => scene.SingleInstances.Find<ITutorialStarts>()?.currentTutorialID;
+
+    public static void StartTutorial(Scene scene, int id, bool saveToPref) =>
+        scene.SingleInstances.Find<ITutorialStarts>()?.StartTutorial(id, saveToPref);
 }

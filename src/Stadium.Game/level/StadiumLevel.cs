@@ -94,6 +94,7 @@ public static class StadiumLevel
         var player = PlayerBuilder.Build(scene, tuning);
         var camera = BuildCamera(scene, tuning.Camera, player.Node);
         HudBuilder.Build(scene);
+        UpgradeBuilder.Build(scene, player, tuning);
         return new LevelObjects(player, camera, chains, trash, crowd)
         {
             Blocks = blocks,

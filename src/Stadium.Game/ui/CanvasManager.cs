@@ -3,10 +3,14 @@ using System.Numerics;
 using KorvelSDK.Managers.SaveManager;
 using KorvelSDK.Managers.StateMachine;
 using KorvelSDK.Singleton;
+using Managers.BlockManager;
 using Stadium.Engine.Scenes;
 using Stadium.Engine.UI;
 
-/// <summary>The HUD: shows the stored money and balls every frame, punches the money display, opens settings.</summary>
+/// <summary>
+/// The HUD: shows the stored money and balls every frame, punches the money display, opens settings, and starts the
+/// tutorial's buying steps (4: the second block, 9: the first upgrade) once the player can afford them.
+/// </summary>
 public class CanvasManager : Singleton<CanvasManager>
 {
     private static readonly Vector3 PunchStrength = new(0.1f, 0.1f, 0.1f);
@@ -58,6 +62,28 @@ public class CanvasManager : Singleton<CanvasManager>
         {
             ballText.Text = ball.ToString(CultureInfo.InvariantCulture);
             _shownBall = ball;
+        }
+
+        StartBuyingSteps();
+    }
+
+    private void StartBuyingSteps()
+    {
+        // Without a tutorial in the scene there is nothing to start, and nothing else is looked up.
+        if (TutorialLink.CurrentTutorialID(Scene) is not { } step || (step != 4 && step != 9))
+        {
+            return;
+        }
+
+        var money = Scene.SingleInstances.Find<PlayerHandler>()?.currency ?? 0;
+        if (step == 4 && Scene.SingleInstances.Find<BlockManager>() is { blocks.Count: > 1 } blocks && money >= blocks.GetBlockUnlockMoney(1))
+        {
+            TutorialLink.StartTutorial(Scene, 4, true);
+        }
+        else if (step == 9 && Scene.SingleInstances.Kept<UpgradeManager>() is { upgrades.Count: > 0 } upgrades
+            && upgrades.upgrades[0].upgradePrices.Count > 0 && money >= upgrades.upgrades[0].upgradePrices[0])
+        {
+            TutorialLink.StartTutorial(Scene, 9, true);
         }
     }
 

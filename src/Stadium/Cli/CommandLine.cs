@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: Stadium [--headless] [--seconds N] [--autoplay] [--fresh] [--save-dir DIR] [--seed N] " +
-        "[--tuning FILE] [--report FILE] [--screenshot FILE] [--width W --height H] [--fullscreen] [--msaa 4|0] [--uncapped] [--balance FILE.png]";
+        "[--tuning FILE] [--report FILE] [--screenshot FILE] [--width W --height H] [--fullscreen] [--msaa 4|0] [--uncapped] [--balance FILE.png] [--debug]";
 
     /// <summary>The options, or an error line naming the bad option.</summary>
     public static (Options? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -35,6 +35,7 @@ public static class CommandLine
                     "--fresh" => o with { Fresh = true },
                     "--fullscreen" => o with { Fullscreen = true },
                     "--uncapped" => o with { Uncapped = true },
+                    "--debug" => o with { Debug = true },
                     "--help" or "-h" => o with { ShowHelp = true },
                     "--seconds" => o with { Seconds = PositiveSeconds(a, Value()) },
                     "--save-dir" => o with { SaveDir = NonEmpty(a, Value()) },

@@ -37,5 +37,8 @@ public sealed record Options
     /// <summary>Chart file of a balance run: a headless bot game from an empty store in a temporary folder.</summary>
     public string? BalanceFile { get; init; }
 
+    /// <summary>Builds the debug panel (money grants), shown at start and switched with F3.</summary>
+    public bool Debug { get; init; }
+
     public bool ShowHelp { get; init; }
 }

@@ -82,7 +82,7 @@ public sealed class GameLoop
         var start = Stopwatch.GetTimestamp();
         var wall = _host.NextFrameSeconds();
         var input = _host.ReadInput();
-        if (input.PausePressed)
+        if (input.PausePressed && (Paused || !CloseTopPopUp()))
         {
             Paused = !Paused;
         }
@@ -112,6 +112,14 @@ public sealed class GameLoop
         {
             Stats.AddParts((drawStart - simStart) * MsPerTick, (presentStart - drawStart) * MsPerTick, (end - presentStart) * MsPerTick);
         }
+    }
+
+    // Esc first closes the pop-up on top, as a desktop player expects; with none open it pauses.
+    private bool CloseTopPopUp()
+    {
+        var scene = _session.Scene;
+        using var current = scene.MakeCurrent();
+        return scene.SingleInstances.Find<UiController>()?.CloseTopPopUp() ?? false;
     }
 
     // Time that passes while the game is held is not owed to it afterwards.

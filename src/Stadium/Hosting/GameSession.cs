@@ -93,6 +93,11 @@ public sealed class GameSession : IDisposable
             throw;
         }
 
+        if (options.Debug)
+        {
+            DebugPanelBuilder.Build(Scene);
+        }
+
         Scene.Load();
     }
 

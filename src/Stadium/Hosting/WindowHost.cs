@@ -116,6 +116,11 @@ public sealed class WindowHost : IFrameHost
             Raylib.ToggleFullscreen();
         }
 
+        if (_session.Options.Debug && Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            _session.Scene.SingleInstances.Kept<DebugPanel>()?.Toggle();
+        }
+
         return new FrameInput(Raylib.IsKeyPressed(KeyboardKey.Escape), Raylib.IsWindowFocused());
     }
 

@@ -33,6 +33,7 @@ public sealed class DesktopInput
 
         var mouse = Raylib.GetMousePosition();
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _pointer.Hover(scene, mouse, screen);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_pointer.Press(scene, mouse, screen))
         {
             _dragOrigin = mouse;

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Stadium.Engine.Diagnostics;
+using Stadium.Engine.Rendering;
 using Stadium.Engine.Scenes;
 using Stadium.Engine.UI;
 
@@ -26,6 +27,12 @@ public sealed unsafe class UiRenderer : IUiVisitor
         _log = log;
     }
 
+    /// <summary>How a hovered button's own images are lightened: toward white by this share over 1.</summary>
+    public const float HoverShade = 1.18f;
+
+    /// <summary>How a pressed button's own images are darkened.</summary>
+    public const float PressedShade = 0.78f;
+
     /// <summary>Images and texts drawn by the last frame.</summary>
     public int DrawnElements { get; private set; }
 
@@ -46,6 +53,16 @@ public sealed unsafe class UiRenderer : IUiVisitor
     void IUiVisitor.Visit(GameObject element, in UiPlacement placement)
     {
         var components = element.Components;
+        var tint = 1f;
+        for (var i = 0; i < components.Count; i++)
+        {
+            // A button that would take a click lights up under the pointer and darkens while pressed.
+            if (components[i] is UiButton { Interactable: true, Enabled: true } button)
+            {
+                tint = button.Pressed ? PressedShade : button.Hovered ? HoverShade : 1f;
+            }
+        }
+
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -57,7 +74,7 @@ public sealed unsafe class UiRenderer : IUiVisitor
             switch (c)
             {
                 case UiImage image:
-                    DrawImage(image, placement);
+                    DrawImage(image, placement, tint);
                     break;
                 case UiText text:
                     DrawText(text, placement);
@@ -97,9 +114,9 @@ public sealed unsafe class UiRenderer : IUiVisitor
         Raylib.DrawRectangleRounded(rect, MathF.Min(1f, radius / (shortSide * 0.5f)), 0, color);
     }
 
-    private void DrawImage(UiImage image, in UiPlacement placement)
+    private void DrawImage(UiImage image, in UiPlacement placement, float tint)
     {
-        var color = ColorConvert.ToRaylib(image.Color);
+        var color = ColorConvert.ToRaylib(tint == 1f ? image.Color : Tinted(image.Color, tint));
         var fill = Math.Clamp(float.IsNaN(image.FillAmount) ? 0f : image.FillAmount, 0f, 1f);
         var r = placement.Rect;
         if (color.A == 0 || fill <= 0f || r.Width <= 0f || r.Height <= 0f)
@@ -140,6 +157,11 @@ public sealed unsafe class UiRenderer : IUiVisitor
         DrawShape(image, placement, color, circle);
         Raylib.EndScissorMode();
     }
+
+    /// <summary>A shade above 1 moves the colour toward white, one below 1 toward black; alpha is kept.</summary>
+    public static ColorRgba Tinted(ColorRgba c, float shade) => shade >= 1f
+        ? ColorRgba.Lerp(c, new ColorRgba(1f, 1f, 1f, c.A), shade - 1f)
+        : new ColorRgba(c.R * shade, c.G * shade, c.B * shade, c.A);
 
     private void DrawText(UiText label, in UiPlacement placement)
     {

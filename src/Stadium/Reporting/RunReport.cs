@@ -55,6 +55,11 @@ public static class RunReport
             report["money"] = wallet.currency;
         }
 
+        if (session.Scene.SingleInstances.Kept<UpgradeManager>() is { } upgrades)
+        {
+            report["upgradeLevels"] = UpgradeLevels(upgrades);
+        }
+
         if (session.Scene.SingleInstances.Find<BlockManager>() is { } blocks)
         {
             AddProgress(report, session.Scene, blocks);
@@ -130,6 +135,18 @@ public static class RunReport
         report["helpersUnlocked"] = hired;
         report["mission"] = scene.Store.GetInt(SaveKeys.LastStartedMission, 1);
         report["purchases"] = purchases;
+    }
+
+    /// <summary>The level bought of each upgrade (0 for none), by the name of its type.</summary>
+    private static Dictionary<string, int> UpgradeLevels(UpgradeManager manager)
+    {
+        var levels = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var upgrade in manager.upgrades)
+        {
+            levels[upgrade.upgradeType.ToString()] = upgrade.currentLevel;
+        }
+
+        return levels;
     }
 
     private static Dictionary<string, double> Times(FrameTimeHistogram h) => new()

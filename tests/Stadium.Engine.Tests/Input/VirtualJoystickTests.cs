@@ -49,4 +49,27 @@ public class VirtualJoystickTests
         Assert.True(stick.IsHeld);
         Assert.Equal(new Vector2(5, 5), stick.DragOrigin);
     }
+
+    [Fact]
+    public void A_locked_stick_reads_centred_and_undragged_but_keeps_what_was_written_for_when_it_is_lifted()
+    {
+        var stick = new VirtualJoystick();
+        stick.Locked = true;
+
+        stick.Set(0.6f, -0.8f);
+        stick.SetDrag(new Vector2(5, 5), new Vector2(40, 5));
+
+        Assert.Equal((0f, 0f), (stick.Horizontal, stick.Vertical));
+        Assert.Equal((0.6f, -0.8f), (stick.RawHorizontal, stick.RawVertical));
+        Assert.Null(stick.DragOrigin);
+        Assert.False(stick.IsHeld);
+
+        stick.Locked = false;
+        Assert.Equal((0.6f, -0.8f), (stick.Horizontal, stick.Vertical));
+        Assert.Equal(new Vector2(5, 5), stick.DragOrigin);
+
+        stick.Locked = true;
+        stick.Release();
+        Assert.Equal((0f, 0f), (stick.RawHorizontal, stick.RawVertical));
+    }
 }

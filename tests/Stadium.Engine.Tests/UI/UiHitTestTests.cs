@@ -92,4 +92,46 @@ public class UiHitTestTests
 
         Assert.Equal(hits, hit != null);
     }
+
+    /// <summary>
+    /// On one canvas: a button "back" (100..200), then a blocker "frame" over its right half (150..250 by 100..200),
+    /// then a button "front" inside the frame (160..180). Above it, on a canvas of order 1, a full-screen "backdrop"
+    /// blocker when the case asks for it.
+    /// </summary>
+    [Theory]
+    [InlineData("", 120f, 150f, "back", true)] // left of the frame
+    [InlineData("", 155f, 150f, null, true)] // the frame hides the button under it and takes the press
+    [InlineData("", 170f, 170f, "front", true)] // a button on the frame is drawn over it
+    [InlineData("", 230f, 150f, null, true)]
+    [InlineData("", 400f, 400f, null, false)] // nothing there: the joystick's
+    [InlineData("front not interactable", 170f, 170f, null, true)] // a greyed button on a frame clicks nothing behind it
+    [InlineData("frame disabled", 155f, 150f, "back", true)]
+    [InlineData("frame inactive", 170f, 170f, "back", true)] // its button goes with it
+    [InlineData("backdrop", 120f, 150f, null, true)] // a pop-up's backdrop hides the canvases below
+    [InlineData("backdrop", 400f, 400f, null, true)]
+    public void A_blocker_hides_the_buttons_drawn_before_it_and_takes_the_press(string change, float x, float y, string? expected, bool taken)
+    {
+        using var rig = new UiRig();
+        var canvas = rig.Canvas("canvas");
+        rig.Button("back", canvas, 100, 100, 100, 100);
+        var frame = rig.Element("frame", canvas, 150, 100, 100, 100);
+        var blocker = frame.AddComponent<UiClickBlocker>();
+        var front = rig.Button("front", frame.GetComponent<UiRect>()!, 10, 60, 20, 20);
+        switch (change)
+        {
+            case "front not interactable": front.Interactable = false; break;
+            case "frame disabled": blocker.Enabled = false; break;
+            case "frame inactive": frame.SetActive(false); break;
+            case "backdrop":
+                var top = rig.Canvas("pop-up", sortOrder: 1);
+                rig.Element("backdrop", top, 0, 0, 1280, 720).AddComponent<UiClickBlocker>();
+                break;
+        }
+
+        var hit = rig.HitAt(x, y);
+        var takes = UiHitTest.TakesPress(rig.Scene, new Vector2(x, y), UiRig.Screen);
+
+        Assert.Equal(expected, hit?.Name);
+        Assert.Equal(taken, takes);
+    }
 }

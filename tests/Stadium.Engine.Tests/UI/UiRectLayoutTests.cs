@@ -53,6 +53,27 @@ public class UiRectLayoutTests
         Assert.Equal(new ScreenRect(50 + 15, 40 + 15, 30, 30), child.Rect);
     }
 
+    [Fact]
+    public void A_nodes_local_position_moves_its_element_and_its_children_in_reference_pixels()
+    {
+        using var rig = new UiRig();
+        var canvas = rig.Canvas("canvas");
+        var panel = rig.Element("panel", canvas, 100, 50, 200, 100);
+        var child = rig.Element("child", panel.GetComponent<UiRect>()!, 10, 10, 20, 20);
+        var screen = canvas.PlacementFor(1920f, 1080f);
+
+        panel.Node.LocalPosition = new Vector3(8f, -4f, 3f);
+        var moved = panel.GetComponent<UiRect>()!.Layout(screen);
+        var movedChild = child.GetComponent<UiRect>()!.Layout(moved);
+        panel.Node.LocalPosition = Vector3.Zero;
+        var back = panel.GetComponent<UiRect>()!.Layout(screen);
+
+        // 1.5 screen pixels per reference pixel at 1080; z plays no part on screen.
+        Assert.Equal(new ScreenRect(162f, 69f, 300f, 150f), moved.Rect);
+        Assert.Equal(new ScreenRect(177f, 84f, 30f, 30f), movedChild.Rect);
+        Assert.Equal(new ScreenRect(150f, 75f, 300f, 150f), back.Rect);
+    }
+
     [Theory]
     [InlineData(10f, 10f, true)] // top-left corner counts
     [InlineData(109.99f, 59.99f, true)]

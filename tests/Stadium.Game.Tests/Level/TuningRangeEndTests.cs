@@ -119,6 +119,13 @@ public class TuningRangeEndTests
             TuningPaths.Set(tuning, "pools.moneyNotes", Drink.All.Length * tuning.Serving.StandCapacity);
         }
 
+        // As many upgrades go on sale as fit the largest stacks, and the helper's walk stays within its range.
+        var u = tuning.Upgrades;
+        TuningPaths.Set(tuning, "upgrades.frontStackLevels", Math.Min(u.FrontStackLevels, (tuning.Player.FrontCapacityMax - tuning.Player.FrontCapacity) / u.FrontStackStep));
+        TuningPaths.Set(tuning, "upgrades.backStackLevels", Math.Min(u.BackStackLevels, (tuning.Player.BackCapacityMax - tuning.Player.BackCapacity) / u.BackStackStep));
+        TuningPaths.Set(tuning, "upgrades.helperStackLevels", Math.Min(u.HelperStackLevels, (tuning.Helpers.BackCapacityMax - tuning.Helpers.StorageBackCapacity) / u.HelperStackStep));
+        TuningPaths.Set(tuning, "upgrades.helperSpeedLevels", Math.Min(u.HelperSpeedLevels, (int)((UpgradesTuning.HelperSpeedMax - tuning.Helpers.StorageSpeed) / u.HelperSpeedStep)));
+
         TuningLoader.Check(tuning);
         return tuning;
     }

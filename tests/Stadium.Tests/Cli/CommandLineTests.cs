@@ -14,6 +14,7 @@ public class CommandLineTests
         Assert.Null(o.Seconds);
         Assert.Equal((1280, 720), (o.Width, o.Height));
         Assert.Equal((4, false), (o.Msaa, o.Uncapped));
+        Assert.False(o.Debug);
     }
 
     [Fact]
@@ -23,7 +24,7 @@ public class CommandLineTests
         {
             "--headless", "--seconds", "2.5", "--autoplay", "--fresh", "--save-dir", "d", "--seed", "-7",
             "--tuning", "t.json", "--report", "r.json", "--width", "800", "--height", "600", "--fullscreen",
-            "--msaa", "0", "--uncapped",
+            "--msaa", "0", "--uncapped", "--debug",
         });
 
         Assert.Null(error);
@@ -43,6 +44,7 @@ public class CommandLineTests
                 Fullscreen = true,
                 Msaa = 0,
                 Uncapped = true,
+                Debug = true,
             },
             o);
     }

@@ -91,6 +91,37 @@ public sealed class GameLoopTests : IDisposable
         Assert.False(loop.Paused);
     }
 
+    [Fact]
+    public void Esc_closes_the_pop_ups_newest_first_and_pauses_only_once_none_is_open()
+    {
+        var session = Open(new Options());
+        var controller = session.Scene.FindFirst<UiController>()!;
+        var host = new ScriptedHost(new[] { Step, Step, Step, Step, Step }) { PausePressedOn = { 1, 2, 3 } };
+        var loop = new GameLoop(session, host);
+        session.Scene.Step(Step);
+        controller.openUpgradeScreen!();
+        controller.openSettingsPopup!();
+        var settings = session.Scene.FindFirst<SettingsPopUp>()!;
+        var screen = session.Scene.FindFirst<UpgradeScreen>()!;
+
+        loop.Run(null, () => false);
+
+        Assert.False(settings.IsOpen);
+        Assert.False(screen.IsOpen);
+        Assert.Equal(new[] { false, false, false, true, true }, host.Frames.Select(f => f.Paused));
+        Assert.Equal(new[] { 1, 1, 1, 0, 0 }, host.Steps);
+    }
+
+    [Fact]
+    public void A_debug_session_has_the_money_panel_and_a_plain_one_has_none()
+    {
+        var plain = Open(new Options());
+        var debug = Open(new Options { Debug = true });
+
+        Assert.Null(plain.Scene.FindFirst<DebugPanel>());
+        Assert.True(debug.Scene.FindFirst<DebugPanel>()!.Visible);
+    }
+
     [Theory]
     [InlineData(false, null, true)]
     [InlineData(true, null, false)]

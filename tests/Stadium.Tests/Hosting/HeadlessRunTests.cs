@@ -122,9 +122,25 @@ public sealed class HeadlessRunTests : IDisposable
             var report = RunReport.Build(session!, host.Stats);
 
             Assert.Equal(
-                new[] { "allocatedBytesPerFrame", "bagsSpawned", "bagsUsed", "blocksUnlocked", "bottlesMade", "bottlesServed", "bottlesStocked", "customersServed", "errors", "fixedSteps", "frameMs", "frames", "healings", "helpersUnlocked", "mission", "money", "moneyCollected", "purchases", "simSeconds" },
+                new[] { "allocatedBytesPerFrame", "bagsSpawned", "bagsUsed", "blocksUnlocked", "bottlesMade", "bottlesServed", "bottlesStocked", "customersServed", "errors", "fixedSteps", "frameMs", "frames", "healings", "helpersUnlocked", "mission", "money", "moneyCollected", "purchases", "simSeconds", "upgradeLevels" },
                 report.Keys.OrderBy(k => k, StringComparer.Ordinal));
         }
+    }
+
+    [Fact]
+    public void The_report_gives_the_level_bought_of_each_upgrade_by_its_type_name()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, GameSession.StoreFileName), """{ "UpgradePLAYERFRONTSTACK": 2, "UpgradeHELPERSTACK": 1 }""");
+        var report = Path.Combine(_dir, "r.json");
+
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--seconds", "1", "--save-dir", _dir, "--report", report }));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var levels = doc.RootElement.GetProperty("upgradeLevels");
+        Assert.Equal(
+            new[] { ("HELPERSPEED", 0), ("HELPERSTACK", 1), ("PLAYERBACKSTACK", 0), ("PLAYERFRONTSTACK", 2) },
+            levels.EnumerateObject().Select(p => (p.Name, p.Value.GetInt32())).OrderBy(p => p.Name, StringComparer.Ordinal));
     }
 
     [Theory]

@@ -77,6 +77,51 @@ public sealed class UiPointerTests : IDisposable
         Assert.Empty(_clicks);
     }
 
+    [Fact]
+    public void The_button_under_the_pointer_is_hovered_and_the_held_one_pressed_only_while_the_pointer_stays_on_it()
+    {
+        _pointer.Hover(_scene, OnA, Screen);
+        Assert.True(_a.Hovered);
+        Assert.False(_a.Pressed);
+
+        _pointer.Press(_scene, OnA, Screen);
+        Assert.True(_a.Pressed);
+        _pointer.Hover(_scene, OnB, Screen);
+        Assert.Equal((false, false, true, false), (_a.Hovered, _a.Pressed, _b.Hovered, _b.Pressed));
+        _pointer.Hover(_scene, OnA, Screen);
+        Assert.True(_a.Pressed);
+
+        _pointer.Release(_scene, OnA, Screen);
+        Assert.Equal((true, false), (_a.Hovered, _a.Pressed));
+        _b.Interactable = false;
+        _pointer.Hover(_scene, OnB, Screen);
+        Assert.False(_a.Hovered || _b.Hovered);
+
+        _pointer.Hover(_scene, OnA, Screen);
+        _pointer.Cancel();
+        Assert.False(_a.Hovered);
+    }
+
+    [Fact]
+    public void A_press_on_a_part_of_the_interface_that_takes_presses_is_the_interfaces_and_clicks_nothing()
+    {
+        var canvas = _a.Node.Parent!.GameObject;
+        var pill = _scene.CreateObject("pill", canvas.Node);
+        pill.AddComponent<UiRect>(r =>
+        {
+            r.Anchor = Vector2.Zero;
+            r.Pivot = Vector2.Zero;
+            r.Position = new Vector2(600f, 450f);
+            r.Size = new Vector2(100f, 100f);
+        });
+        pill.AddComponent<UiClickBlocker>();
+
+        Assert.True(_pointer.Press(_scene, Nowhere, Screen));
+        Assert.Null(_pointer.Held);
+        Assert.False(_pointer.Release(_scene, Nowhere, Screen));
+        Assert.Empty(_clicks);
+    }
+
     private static Vector2 At(string where) => where switch
     {
         "a" => OnA,

@@ -40,12 +40,12 @@ public sealed record PlayerTuning : ITuningRules
     [Description("The largest front stack any upgrade can give; the bottle pools are sized for it.")]
     [TuningRange(1, 40)]
     [TuningFlatKey("playerFrontCapacityMax")]
-    public int FrontCapacityMax { get; init; } = 8;
+    public int FrontCapacityMax { get; init; } = 12;
 
     [Description("The largest back stack any upgrade can give; the bag pools are sized for it.")]
     [TuningRange(1, 20)]
     [TuningFlatKey("playerBackCapacityMax")]
-    public int BackCapacityMax { get; init; } = 5;
+    public int BackCapacityMax { get; init; } = 7;
 
     public TuningProblem? FindBrokenRule()
     {

@@ -30,6 +30,8 @@ public sealed record Tuning : ITuningRules
 
     public ProgressionTuning Progression { get; init; } = new();
 
+    public UpgradesTuning Upgrades { get; init; } = new();
+
     /// <summary>The rules between sections.</summary>
     public TuningProblem? FindBrokenRule()
     {
@@ -50,6 +52,18 @@ public sealed record Tuning : ITuningRules
                 $"must be at least {notes}: one note for every bottle the {Drink.All.Length} stands hold (serving.standCapacity {Serving.StandCapacity}) (got {Pools.MoneyNotes})");
         }
 
-        return null;
+        // An upgrade's top level must fit the pools sized for the largest stacks.
+        var u = Upgrades;
+        var topSpeed = Helpers.StorageSpeed + (u.HelperSpeedLevels * u.HelperSpeedStep);
+        if (topSpeed > UpgradesTuning.HelperSpeedMax + 1e-4f)
+        {
+            return new TuningProblem(
+                "upgrades.helperSpeedLevels",
+                $"times upgrades.helperSpeedStep on top of helpers.storageSpeed must stay at most {UpgradesTuning.HelperSpeedMax} units per second (got {TuningRangeAttribute.Number(topSpeed)})");
+        }
+
+        return UpgradesTuning.Fits("upgrades.frontStackLevels", u.FrontStackLevels, "frontStackStep", u.FrontStackStep, "player.frontCapacity", Player.FrontCapacity, "player.frontCapacityMax", Player.FrontCapacityMax)
+            ?? UpgradesTuning.Fits("upgrades.backStackLevels", u.BackStackLevels, "backStackStep", u.BackStackStep, "player.backCapacity", Player.BackCapacity, "player.backCapacityMax", Player.BackCapacityMax)
+            ?? UpgradesTuning.Fits("upgrades.helperStackLevels", u.HelperStackLevels, "helperStackStep", u.HelperStackStep, "helpers.storageBackCapacity", Helpers.StorageBackCapacity, "helpers.backCapacityMax", Helpers.BackCapacityMax);
     }
 }

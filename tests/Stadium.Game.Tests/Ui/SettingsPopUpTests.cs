@@ -1,0 +1,86 @@
+using KorvelSDK.Managers.SaveManager;
+using Stadium.Engine.Haptics;
+using Stadium.Engine.Storage;
+using Stadium.Game.Tests.Upgrades;
+
+namespace Stadium.Game.Tests.Ui;
+
+public class SettingsPopUpTests
+{
+    [Theory]
+    [InlineData(null, true)] // a first run: on
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    public void The_stored_switch_is_applied_before_the_first_frame_and_only_on_gives_a_pulse(int? stored, bool on)
+    {
+        var store = new KeyValueStore();
+        if (stored is { } value)
+        {
+            store.SetInt(SaveKeys.Vibration, value);
+        }
+
+        using var rig = new UpgradeRig(store: store);
+        var settings = rig.Scene.FindFirst<SettingsPopUp>()!;
+
+        Assert.Equal(on, settings.isHapticOn);
+        Assert.Equal(on, rig.Scene.Haptics.Enabled);
+        Assert.Equal(on ? 1 : 0, store.GetInt(SaveKeys.Vibration));
+        Assert.Equal(on ? settings.hapticOnColor : settings.hapticOffColor, settings.hapticBG!.Color);
+        Assert.Equal(on ? [HapticKind.Light] : Array.Empty<HapticKind>(), rig.Scene.Haptics.Played);
+    }
+
+    [Fact]
+    public void Switching_off_stores_0_and_silences_every_pulse_switching_on_stores_1_and_gives_one()
+    {
+        using var rig = new UpgradeRig();
+        var settings = rig.Scene.FindFirst<SettingsPopUp>()!;
+        rig.Hud.settingsButton!.Click();
+        Assert.True(settings.IsOpen);
+        var played = rig.Scene.Haptics.Played.Count;
+
+        settings.hapticButton!.Click();
+        Assert.Equal(0, rig.Scene.Store.GetInt(SaveKeys.Vibration));
+        Assert.Equal(settings.hapticOffColor, settings.hapticBG!.Color);
+        Assert.Equal("Off", settings.hapticStateText!.Text);
+        rig.Scene.Haptics.Medium();
+        Assert.Equal(played, rig.Scene.Haptics.Played.Count);
+
+        settings.hapticButton.Click();
+        Assert.Equal(1, rig.Scene.Store.GetInt(SaveKeys.Vibration));
+        Assert.Equal("On", settings.hapticStateText.Text);
+        Assert.Equal([HapticKind.Light], rig.Scene.Haptics.Played.Skip(played));
+    }
+
+    [Fact]
+    public void The_knob_sits_at_the_end_the_switch_is_set_to()
+    {
+        using var rig = new UpgradeRig();
+        var settings = rig.Scene.FindFirst<SettingsPopUp>()!;
+
+        settings.SetHaptic(false);
+        var off = settings.hapticKnob!.Position.X;
+        settings.SetHaptic(true);
+        var on = settings.hapticKnob.Position.X;
+
+        Assert.True(off < 0f && on > 0f, $"knob at {off} when off and {on} when on");
+    }
+
+    [Fact]
+    public void Its_close_button_hides_it_and_a_hidden_pop_ups_buttons_have_no_listeners()
+    {
+        using var rig = new UpgradeRig();
+        var settings = rig.Scene.FindFirst<SettingsPopUp>()!;
+
+        for (var opening = 0; opening < 2; opening++)
+        {
+            rig.Controller.openSettingsPopup!();
+            Assert.True(settings.IsOpen);
+            Assert.Single(settings.hapticButton!.OnClick);
+            settings.closeButton!.Click();
+            Assert.False(settings.IsOpen);
+            Assert.Empty(settings.closeButton.OnClick);
+            Assert.Empty(settings.hapticButton.OnClick);
+        }
+    }
+}

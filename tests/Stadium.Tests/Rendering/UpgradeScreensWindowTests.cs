@@ -1,0 +1,301 @@
+using System.Numerics;
+using KorvelSDK.Managers.SaveManager;
+using Raylib_cs;
+using Stadium.Engine.Scenes;
+using Stadium.Game.Level;
+using Stadium.Rendering;
+using Xunit.Abstractions;
+using static Upgrade.upgradeTypes;
+
+namespace Stadium.Tests.Rendering;
+
+/// <summary>
+/// The upgrade screen, the floating labels, the settings and helpers pop-ups and the debug panel drawn over the
+/// stadium. With STADIUM_SHOTS set the frames are kept there to look at.
+/// </summary>
+public sealed class UpgradeScreensWindowTests
+{
+    private readonly ITestOutputHelper _output;
+
+    public UpgradeScreensWindowTests(ITestOutputHelper output)
+    {
+        _output = output;
+    }
+
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_worker_tab_shows_an_affordable_button_in_green_and_a_maxed_one_greyed_with_MAX(int width, int height)
+    {
+        using var s = Stadium(hireHelper: false, out _);
+        var manager = s.SingleInstances.Kept<UpgradeManager>()!;
+        var wallet = s.FindFirst<PlayerHandler>()!;
+        var back = manager.upgrades[1];
+        wallet.EarnMoney(back.upgradePrices.Sum() + 120 - wallet.currency);
+        manager.UpgradeItem(1);
+        manager.UpgradeItem(1);
+        s.FindFirst<UiController>()!.openUpgradeScreen!();
+
+        var shot = Shot(s, width, height, 3, $"upgrade-worker-{height}.png");
+
+        var k = height / 720f;
+        Assert.True(IsGreen(shot.At(265 * k, 512 * k)), $"the affordable buy button looks {shot.At(265 * k, 512 * k)}");
+        Assert.True(IsGreyed(shot.At(685 * k, 512 * k)), $"the maxed buy button looks {shot.At(685 * k, 512 * k)}");
+        Assert.Equal(("MAX", "MAX"), (Card(s, PLAYERBACKSTACK).priceTM!.Text, Card(s, PLAYERBACKSTACK).infoTM!.Text));
+        Assert.Equal(0, s.Log.ErrorCount);
+    }
+
+    [WindowFact]
+    public void The_helper_tab_greys_what_the_player_cannot_pay_once_a_helper_works_and_masks_it_until_then()
+    {
+        using (var hired = Stadium(hireHelper: true, out _))
+        {
+            var manager = hired.SingleInstances.Kept<UpgradeManager>()!;
+            var wallet = hired.FindFirst<PlayerHandler>()!;
+            wallet.EarnMoney(manager.upgrades[3].currentPrice + 200 - wallet.currency);
+            manager.UpgradeItem(3);
+            OpenHelperTab(hired);
+
+            var shot = Shot(hired, 1280, 720, 3, "upgrade-helpers.png");
+
+            Assert.True(IsGreen(shot.At(265, 512)), $"the helper speed button looks {shot.At(265, 512)}");
+            Assert.True(IsGreyed(shot.At(685, 512)), $"the helper stack button looks {shot.At(685, 512)}");
+        }
+
+        using var masked = Stadium(hireHelper: false, out _);
+        masked.FindFirst<PlayerHandler>()!.EarnMoney(10_000);
+        OpenHelperTab(masked);
+
+        var maskedShot = Shot(masked, 1280, 720, 3, "upgrade-helpers-masked.png");
+
+        Assert.Equal("???", Card(masked, HELPERSPEED).nameTM!.Text);
+        Assert.False(IsGreen(maskedShot.At(265, 512)) || IsGreen(maskedShot.At(685, 512)), "a masked card shows its buy button");
+        Assert.True(maskedShot.Count(230, 255, 400, 40, IsWhite) < 20, "the masked name is not drawn in black");
+    }
+
+    [WindowFact]
+    public void A_purchase_lifts_labels_over_the_worker_while_the_panel_steps_aside()
+    {
+        int before;
+        using (var still = Stadium(hireHelper: false, out _))
+        {
+            before = YellowAboveWorker(Shot(still, 1280, 720, 3, "labels-before.png"));
+        }
+
+        using var s = Stadium(hireHelper: false, out _);
+        s.FindFirst<PlayerHandler>()!.EarnMoney(500);
+        s.FindFirst<UiController>()!.openUpgradeScreen!();
+        s.Step(1.0 / 60.0);
+        Card(s, PLAYERFRONTSTACK).upgradeButton!.Click();
+
+        // Half a second in: the panel is aside and the label has risen a little over his head.
+        var shot = Shot(s, 1280, 720, 30, "upgrade-labels.png");
+
+        var during = YellowAboveWorker(shot);
+        _output.WriteLine($"label-yellow pixels over the worker: {before} before, {during} during");
+        Assert.True(during > before + 150, $"{during} yellow pixels with the label, {before} without");
+        Assert.False(s.FindFirst<UpgradeScreen>()!.panel!.GameObject.ActiveSelf);
+    }
+
+    [WindowFact]
+    public void The_settings_pop_up_shows_its_switch_and_the_debug_panel_its_grants()
+    {
+        using (var s = Stadium(hireHelper: false, out _))
+        {
+            s.FindFirst<CanvasManager>()!.settingsButton!.Click();
+            var shot = Shot(s, 1280, 720, 3, "settings.png");
+
+            Assert.True(IsGreen(shot.At(765, 380)), $"the vibration switch looks {shot.At(765, 380)}");
+            Assert.True(IsWhite(shot.At(838, 380)), $"its knob looks {shot.At(838, 380)}");
+        }
+
+        using (var s = Stadium(hireHelper: false, out _))
+        {
+            s.Store.SetInt(SaveKeys.Vibration, 0);
+            s.FindFirst<SettingsPopUp>()!.SetHaptic(false);
+            s.FindFirst<CanvasManager>()!.settingsButton!.Click();
+            var off = Shot(s, 1280, 720, 3, "settings-off.png");
+
+            Assert.False(IsGreen(off.At(765, 380)), $"the switch set off looks {off.At(765, 380)}");
+        }
+
+        using (var s = Stadium(hireHelper: false, out _, debug: true))
+        {
+            var shot = Shot(s, 1280, 720, 3, "debug-panel.png");
+            var frame = shot.At(1070, 240);
+            Assert.True(frame.R > frame.G + 50 && frame.R > frame.B + 50, $"the debug panel looks {frame}");
+            Assert.True(IsGreen(shot.At(1090, 330)), $"its first grant looks {shot.At(1090, 330)}");
+        }
+
+        using (var s = Stadium(hireHelper: true, out var helpers))
+        {
+            helpers.SportsDrink.GameObject.SetActive(true);
+            s.FindFirst<UiController>()!.openHelpersPopup!();
+            var shot = Shot(s, 1280, 720, 3, "helpers-popup.png");
+            Assert.Equal(0, s.Log.ErrorCount);
+            _ = shot;
+        }
+    }
+
+    [WindowFact]
+    public void A_hovered_button_is_drawn_lighter_and_a_pressed_one_darker()
+    {
+        var shades = new List<int>();
+        foreach (var state in new[] { "rest", "hover", "press" })
+        {
+            using var s = Stadium(hireHelper: false, out _);
+            var button = s.FindFirst<CanvasManager>()!.settingsButton!;
+            button.Hovered = state != "rest";
+            button.Pressed = state == "press";
+            var shot = Shot(s, 1280, 720, 2, $"button-{state}.png");
+
+            // A corner of the settings button, off its gear.
+            var c = shot.At(1280 - 78, 28);
+            shades.Add(c.R + c.G + c.B);
+        }
+
+        _output.WriteLine($"settings button corner: rest {shades[0]}, hovered {shades[1]}, pressed {shades[2]}");
+        Assert.True(shades[1] > shades[0] + 30 && shades[2] < shades[0] - 10, $"shades {string.Join(", ", shades)}");
+    }
+
+    private static void OpenHelperTab(Scene s)
+    {
+        s.FindFirst<UiController>()!.openUpgradeScreen!();
+        s.Step(1.0 / 60.0);
+        s.FindFirst<UpgradeScreen>()!.SelectTab(1);
+    }
+
+    private static UpgradeButton Card(Scene s, Upgrade.upgradeTypes type)
+    {
+        var cards = new List<UpgradeButton>();
+        foreach (var root in s.Roots)
+        {
+            root.GetComponentsInChildren(cards, includeInactive: true);
+        }
+
+        return cards.Single(c => c._type == type);
+    }
+
+    /// <summary>The stadium with its helpers (the storage one hired or not), loaded and one frame in.</summary>
+    private static Scene Stadium(bool hireHelper, out HiredHelpers helpers, bool debug = false)
+    {
+        var scene = new Scene();
+        var tuning = new Tuning();
+        var level = StadiumLevel.Build(scene, tuning, withCrowd: false);
+        helpers = LevelHelpers(scene, level, tuning);
+        if (debug)
+        {
+            DebugPanelBuilder.Build(scene);
+        }
+
+        scene.Load();
+        if (hireHelper)
+        {
+            helpers.Storage.GameObject.SetActive(true);
+        }
+
+        scene.Step(1.0 / 60.0);
+        return scene;
+    }
+
+    /// <summary>The helpers the level built, or, for a level that builds none, a pair built for its chains.</summary>
+    private static HiredHelpers LevelHelpers(Scene scene, LevelObjects level, Tuning tuning)
+    {
+        var systems = new List<HelperSystem>();
+        foreach (var root in scene.Roots)
+        {
+            root.GetComponentsInChildren(systems, includeInactive: true);
+        }
+
+        if (systems.Count > 0 && systems[0].storageHelper is { } storage)
+        {
+            var sports = new List<GatoradeHelper>();
+            systems[0].GameObject.GetComponentsInChildren(sports, includeInactive: true);
+            return new HiredHelpers(storage, sports.Single(), systems[0]);
+        }
+
+        var stations = level.Chains.Select(c => (Station)c.Station).ToList();
+        var racks = level.Chains.Select(c => c.Spawner.output!).ToList();
+        var stand = level.Chain(StationType.Gatorade).Stand;
+        return HelperBuilder.Build(scene, null, stations, racks, HelperBuilder.StoragePost, HelperBuilder.SportsDrinkPost(stand), tuning);
+    }
+
+    private static int YellowAboveWorker(Frame shot) =>
+        shot.Count(shot.Width * 0.3f, shot.Height * 0.05f, shot.Width * 0.4f, shot.Height * 0.45f, c => c.R > 220 && c.G > 200 && c.B < 110);
+
+    private static bool IsGreen(Color c) => c.G > c.R + 80 && c.G > c.B + 40;
+
+    private static bool IsGreyed(Color c) => Math.Abs(c.G - c.R) < 50 && Math.Abs(c.G - c.B) < 40 && c.R > 50;
+
+    private static bool IsWhite(Color c) => c.R > 215 && c.G > 215 && c.B > 215;
+
+    private Frame Shot(Scene scene, int width, int height, int frames, string name)
+    {
+        var folder = Environment.GetEnvironmentVariable("STADIUM_SHOTS");
+        var keep = !string.IsNullOrEmpty(folder);
+        var dir = keep ? folder! : Path.Combine(Path.GetTempPath(), $"stadium-upgrades-{Guid.NewGuid():N}");
+        var path = Path.Combine(dir, name);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, "Stadium upgrades test");
+        try
+        {
+            using var fonts = new FontSet();
+            using var renderer = new SceneRenderer(fonts, scene.Log);
+            var ui = new UiRenderer(fonts, scene.Log);
+            var saved = false;
+            for (var frame = 0; frame < frames; frame++)
+            {
+                scene.Step(1.0 / 60.0);
+                Raylib.BeginDrawing();
+                renderer.Draw(scene, width, height, 1f / 60f);
+                ui.Draw(scene, width, height);
+                if (frame == frames - 1)
+                {
+                    saved = Screenshot.Save(path);
+                }
+
+                Raylib.EndDrawing();
+            }
+
+            Assert.True(saved, "Screenshot.Save returned false");
+            _output.WriteLine($"{name}: {ui.DrawnElements} UI elements");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+
+        try
+        {
+            var pixels = PngPixels.Read(path, out var w, out var h);
+            Assert.Equal((width, height), (w, h));
+            return new Frame(pixels, w, h);
+        }
+        finally
+        {
+            if (!keep)
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+    }
+
+    private sealed record Frame(Color[] Pixels, int Width, int Height)
+    {
+        public Color At(float x, float y) => Pixels[(Math.Clamp((int)y, 0, Height - 1) * Width) + Math.Clamp((int)x, 0, Width - 1)];
+
+        public int Count(float x, float y, float w, float h, Func<Color, bool> test)
+        {
+            var n = 0;
+            for (var py = (int)y; py < (int)(y + h); py++)
+            {
+                for (var px = (int)x; px < (int)(x + w); px++)
+                {
+                    n += test(At(px, py)) ? 1 : 0;
+                }
+            }
+
+            return n;
+        }
+    }
+}
