@@ -94,9 +94,10 @@ public static class StadiumLevel
         var player = PlayerBuilder.Build(scene, tuning);
         var camera = BuildCamera(scene, tuning.Camera, player.Node);
         HudBuilder.Build(scene);
-        UpgradeBuilder.Build(scene, player, tuning);
+        var upgrades = UpgradeBuilder.Build(scene, player, tuning);
         return new LevelObjects(player, camera, chains, trash, crowd)
         {
+            UpgradeScreen = upgrades,
             Blocks = blocks,
             BlockManager = manager,
             Sdk = sdk,

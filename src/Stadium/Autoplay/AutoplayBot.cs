@@ -7,8 +7,8 @@ using Stadium.Game.Level;
 namespace Stadium.Autoplay;
 
 /// <summary>
-/// Plays through the joystick only, reading the scene to choose where to go. Small planners (hands, supply,
-/// heal, buy, collect, idle) each propose a goal with a priority and a reason; the bot follows the winner until it is
+/// Plays through the joystick and the interface's buttons only, reading the scene to choose where to go. Small
+/// planners (hands, supply, heal, buy, upgrade, collect, idle) each propose a goal with a priority and a reason; the bot follows the winner until it is
 /// done and then asks again. A watchdog re-plans when a goal makes no progress for a few seconds of game time,
 /// and puts a goal aside for a while when it stalls twice in a row. Every change of plan goes to the game log.
 /// </summary>
@@ -37,6 +37,8 @@ public sealed class AutoplayBot
     private readonly List<IPlanner> _planners = new();
     private readonly List<Vector3> _path = new();
     private readonly List<Vector3> _tail = new();
+    private readonly UpgradeClicks _clicks = new();
+    private readonly UpgradePlanner _upgrades = new();
     private Camera? _camera;
     private Node? _healArea;
 
@@ -64,6 +66,7 @@ public sealed class AutoplayBot
         _planners.Add(new HealPlanner());
         _planners.Add(new HandsPlanner());
         _planners.Add(new BuyPlanner());
+        _planners.Add(_upgrades);
         _planners.Add(new CollectPlanner());
         _planners.Add(new SupplyPlanner());
         _planners.Add(new IdlePlanner());
@@ -84,6 +87,12 @@ public sealed class AutoplayBot
     /// <summary>Once a frame, before the scene steps: moves on when the goal is done, re-plans when it is stuck, and steers.</summary>
     public void Drive()
     {
+        // Before the first frame the blocks and areas have not yet taken their saved state: nothing to read yet.
+        if (_scene.Clock.FrameCount == 0)
+        {
+            return;
+        }
+
         if (!_hasGoal)
         {
             Choose("starting", detour: false);
@@ -103,6 +112,10 @@ public sealed class AutoplayBot
         }
 
         Steer();
+        if (_goal.Task == BotTask.Upgrade)
+        {
+            _clicks.Click(_world.Level, _scene);
+        }
     }
 
     private void Choose(string ended, bool detour)
@@ -137,6 +150,11 @@ public sealed class AutoplayBot
         _taskClock = now;
         _fullSince = -1;
         _healingsAtStart = _world.Stats?.healings ?? 0;
+        if (goal.Task == BotTask.Upgrade && goal.Upgrade != null)
+        {
+            _clicks.Begin(goal.Upgrade, _scene.SingleInstances.Kept<UpgradeManager>()?.ReturnUpgr(goal.Upgrade._type));
+        }
+
         PlanPath(detour);
 
         // The same aim chosen again goes on as one plan: no new log line, and the watchdog keeps its clock.
@@ -284,6 +302,19 @@ public sealed class AutoplayBot
                 return HealDone(chain!, out why);
             case BotTask.Buy:
                 return BuyDone(_goal.Area!, out why);
+            case BotTask.Upgrade:
+                if (!_clicks.Done)
+                {
+                    return false;
+                }
+
+                if (_clicks.Bought)
+                {
+                    _upgrades.Bought(_clicks.Price);
+                }
+
+                why = _clicks.Outcome;
+                return true;
             case BotTask.CollectMoney:
                 var note = _goal.Note!;
                 if (!note.ActiveInHierarchy || !chain!.Stand.outputObjects.Contains(note))
@@ -424,6 +455,9 @@ public sealed class AutoplayBot
             case BotTask.Buy:
                 h = Mix(h, _goal.Area!.remainingAmount);
                 break;
+            case BotTask.Upgrade:
+                h = Mix(h, _clicks.Step);
+                break;
             case BotTask.CollectMoney:
                 var p = _goal.Note!.Node.Position;
                 h = Mix(Mix(Mix(h, _world.Stats?.notesCollected ?? 0), (int)MathF.Round(p.X * 10f)), (int)MathF.Round(p.Z * 10f));
@@ -459,7 +493,7 @@ public sealed class AutoplayBot
         _corner = 0;
         _arrived = false;
         _path.Clear();
-        if (_goal.Task == BotTask.Wait)
+        if (_goal.Task is BotTask.Wait or BotTask.Upgrade)
         {
             _arrived = true;
             return;
@@ -532,7 +566,7 @@ public sealed class AutoplayBot
             // The note moved (it was still flying, or the pile changed): walk to where it is now.
             PlanPath(detour: false);
         }
-        else if (_arrived && _goal.Task != BotTask.Heal && _goal.Task != BotTask.Wait && Flat(position, _goalPoint) > PushedAway)
+        else if (_arrived && _goal.Task is not (BotTask.Heal or BotTask.Wait or BotTask.Upgrade) && Flat(position, _goalPoint) > PushedAway)
         {
             PlanPath(detour: false);
         }

@@ -27,6 +27,9 @@ public enum BotTask
     /// <summary>Stand still on a buy area or helper area until it is paid.</summary>
     Buy,
 
+    /// <summary>Open the upgrade screen from the HUD, click the goal's upgrade and close the screen again.</summary>
+    Upgrade,
+
     /// <summary>Stand still for a moment; nothing needs doing.</summary>
     Wait,
 }

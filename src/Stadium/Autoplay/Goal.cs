@@ -13,11 +13,12 @@ namespace Stadium.Autoplay;
 /// <param name="Reason">Why, for the game log.</param>
 /// <param name="Amount">For CollectBottles: how many bottles to take at most.</param>
 /// <param name="Area">The buy area or helper area to pay (Buy only).</param>
-public readonly record struct Goal(BotTask Task, DrinkChain? Chain, GameObject? Note, int Priority, string Reason, int Amount = 0, PaidUnlockArea? Area = null)
+/// <param name="Upgrade">The upgrade button to click (Upgrade only).</param>
+public readonly record struct Goal(BotTask Task, DrinkChain? Chain, GameObject? Note, int Priority, string Reason, int Amount = 0, PaidUnlockArea? Area = null, UpgradeButton? Upgrade = null)
 {
     /// <summary>Whether both goals send the worker to do the same thing at the same place, whatever their reasons.</summary>
     public bool SameAim(in Goal other) =>
-        Task == other.Task && ReferenceEquals(Chain, other.Chain) && ReferenceEquals(Note, other.Note) && ReferenceEquals(Area, other.Area);
+        Task == other.Task && ReferenceEquals(Chain, other.Chain) && ReferenceEquals(Note, other.Note) && ReferenceEquals(Area, other.Area) && ReferenceEquals(Upgrade, other.Upgrade);
 
     /// <summary>Where the task is done, for the log: "the Water stand", "the trash bin".</summary>
     public string Place => Task switch
@@ -28,6 +29,7 @@ public readonly record struct Goal(BotTask Task, DrinkChain? Chain, GameObject? 
         BotTask.CollectMoney => $"a note by the {Chain?.Drink.Name} stand",
         BotTask.ThrowAway => "the trash bin",
         BotTask.Buy => $"the {BuyPlanner.NameOf(Area)}",
+        BotTask.Upgrade => $"the {Upgrade?.Name}",
         _ => "where he stands",
     };
 }

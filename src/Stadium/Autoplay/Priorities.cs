@@ -15,6 +15,9 @@ public static class Priorities
     /// <summary>Money enough for the next block or a helper: spent at once, so it never lies idle.</summary>
     public const int Buy = 60;
 
+    /// <summary>An upgrade that puts the next purchase off by a minute at most: below buying, so blocks and helpers come first.</summary>
+    public const int Upgrade = 55;
+
     /// <summary>A pile of notes has grown, or a collection round is under way.</summary>
     public const int MoneyPile = 50;
 

@@ -1,4 +1,5 @@
 using Stadium.Engine.Scenes;
+using Stadium.Game.Level;
 using Stadium.Game.Tests.Upgrades;
 
 namespace Stadium.Game.Tests.Ui;
@@ -13,7 +14,8 @@ public class TutorialTriggerTests
     [InlineData(5, 100_000, 0)] // another step starts nothing
     public void The_buying_steps_start_in_the_first_frame_the_money_reaches_their_price(int step, int money, int starts)
     {
-        using var rig = new UpgradeRig(load: false);
+        // The first front-stack upgrade at a price of its own, so the table does not follow the defaults.
+        using var rig = new UpgradeRig(new Tuning { Upgrades = new UpgradesTuning { FrontStackPrice = 100 } }, load: false);
         var tutorial = rig.Scene.CreateObject("Tutorial").AddComponent<TutorialStarts>(t => t.currentTutorialID = step);
         var manager = rig.Scene.CreateObject("Blocks").AddComponent<Managers.BlockManager.BlockManager>();
         foreach (var price in new[] { 40, 250 })

@@ -45,7 +45,17 @@ public sealed class AutoplayRunTests : IDisposable
             // A healing cast at the cut-off has spent its bottle, and counts as a healing 2.4 s later.
             var unfinished = (int)r["bottlesServed"] - (int)r["customersServed"] - (int)r["healings"];
             Assert.InRange(unfinished, 0, 1);
-            Assert.Equal(new Stadium.Game.Level.Tuning().Money.StartingMoney + (int)r["moneyCollected"], (int)r["money"]);
+            // Every note collected is in the wallet, less what the upgrades the bot bought took.
+            var spent = 0;
+            foreach (var upgrade in session.Scene.SingleInstances.Kept<UpgradeManager>()!.upgrades)
+            {
+                for (var level = 0; level < upgrade.currentLevel; level++)
+                {
+                    spent += upgrade.upgradePrices[level];
+                }
+            }
+
+            Assert.Equal(new Stadium.Game.Level.Tuning().Money.StartingMoney + (int)r["moneyCollected"] - spent, (int)r["money"]);
         }
     }
 }

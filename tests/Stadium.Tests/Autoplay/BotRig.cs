@@ -18,11 +18,11 @@ internal sealed class BotRig : IDisposable
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "stadium-bot-" + Guid.NewGuid().ToString("N"));
     private AutoplayBot? _bot;
 
-    public BotRig(int seed, bool fresh = false)
+    public BotRig(int seed, bool fresh = false, bool helpersHired = false)
     {
         var (session, error) = GameSession.Open(
             new Options { Headless = true, Autoplay = true, SaveDir = _dir, Seed = seed },
-            level: new LevelOptions { EveryBlockBought = !fresh });
+            level: new LevelOptions { EveryBlockBought = !fresh, EveryHelperHired = helpersHired });
         Assert.Null(error);
         Session = session!;
         Stats = Scene.FindFirst<PlayStats>()!;

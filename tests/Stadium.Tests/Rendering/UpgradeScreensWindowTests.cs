@@ -52,8 +52,10 @@ public sealed class UpgradeScreensWindowTests
         {
             var manager = hired.SingleInstances.Kept<UpgradeManager>()!;
             var wallet = hired.FindFirst<PlayerHandler>()!;
-            wallet.EarnMoney(manager.upgrades[3].currentPrice + 200 - wallet.currency);
+            // After the stack upgrade the wallet holds just the speed upgrade's price, less than the stack's next one.
+            wallet.EarnMoney(manager.upgrades[3].currentPrice + manager.upgrades[2].currentPrice - wallet.currency);
             manager.UpgradeItem(3);
+            Assert.True(manager.upgrades[3].currentPrice > wallet.currency, "the stack's next level should cost more than is left");
             OpenHelperTab(hired);
 
             var shot = Shot(hired, 1280, 720, 3, "upgrade-helpers.png");

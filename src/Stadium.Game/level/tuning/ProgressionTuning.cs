@@ -25,7 +25,7 @@ public sealed record ProgressionTuning
     [Description("Price of the beer block, with the east stand's spectators.")]
     [TuningRange(0, 100000)]
     [TuningFlatKey("beerBlockPrice")]
-    public int BeerBlockPrice { get; init; } = 650;
+    public int BeerBlockPrice { get; init; } = 560;
 
     [Description("Price of the storage helper, who carries bags to empty drink stations.")]
     [TuningRange(0, 100000)]
@@ -35,5 +35,5 @@ public sealed record ProgressionTuning
     [Description("Price of the sports-drink helper, who heals the injured player at the sports-drink stand.")]
     [TuningRange(0, 100000)]
     [TuningFlatKey("sportsDrinkHelperPrice")]
-    public int SportsDrinkHelperPrice { get; init; } = 380;
+    public int SportsDrinkHelperPrice { get; init; } = 350;
 }

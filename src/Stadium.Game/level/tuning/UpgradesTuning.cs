@@ -18,12 +18,12 @@ public sealed record UpgradesTuning : ITuningRules
     [Description("Price of the first front-stack upgrade.")]
     [TuningRange(1, 1000000)]
     [TuningFlatKey("frontStackUpgradePrice")]
-    public int FrontStackPrice { get; init; } = 100;
+    public int FrontStackPrice { get; init; } = 60;
 
     [Description("How much more each further front-stack upgrade costs.")]
     [TuningRange(0, 1000000)]
     [TuningFlatKey("frontStackUpgradePriceStep")]
-    public int FrontStackPriceStep { get; init; } = 100;
+    public int FrontStackPriceStep { get; init; } = 60;
 
     [Description("Back-stack upgrades on sale; 0 sells none.")]
     [TuningRange(0, 10)]
@@ -38,12 +38,12 @@ public sealed record UpgradesTuning : ITuningRules
     [Description("Price of the first back-stack upgrade.")]
     [TuningRange(1, 1000000)]
     [TuningFlatKey("backStackUpgradePrice")]
-    public int BackStackPrice { get; init; } = 150;
+    public int BackStackPrice { get; init; } = 80;
 
     [Description("How much more each further back-stack upgrade costs.")]
     [TuningRange(0, 1000000)]
     [TuningFlatKey("backStackUpgradePriceStep")]
-    public int BackStackPriceStep { get; init; } = 150;
+    public int BackStackPriceStep { get; init; } = 80;
 
     [Description("Helper speed upgrades on sale; 0 sells none.")]
     [TuningRange(0, 10)]
@@ -58,12 +58,12 @@ public sealed record UpgradesTuning : ITuningRules
     [Description("Price of the first helper speed upgrade.")]
     [TuningRange(1, 1000000)]
     [TuningFlatKey("helperSpeedUpgradePrice")]
-    public int HelperSpeedPrice { get; init; } = 150;
+    public int HelperSpeedPrice { get; init; } = 80;
 
     [Description("How much more each further helper speed upgrade costs.")]
     [TuningRange(0, 1000000)]
     [TuningFlatKey("helperSpeedUpgradePriceStep")]
-    public int HelperSpeedPriceStep { get; init; } = 150;
+    public int HelperSpeedPriceStep { get; init; } = 80;
 
     [Description("Helper stack upgrades on sale; 0 sells none.")]
     [TuningRange(0, 10)]
@@ -78,12 +78,12 @@ public sealed record UpgradesTuning : ITuningRules
     [Description("Price of the first helper stack upgrade.")]
     [TuningRange(1, 1000000)]
     [TuningFlatKey("helperStackUpgradePrice")]
-    public int HelperStackPrice { get; init; } = 150;
+    public int HelperStackPrice { get; init; } = 80;
 
     [Description("How much more each further helper stack upgrade costs.")]
     [TuningRange(0, 1000000)]
     [TuningFlatKey("helperStackUpgradePriceStep")]
-    public int HelperStackPriceStep { get; init; } = 150;
+    public int HelperStackPriceStep { get; init; } = 80;
 
     /// <summary>The fastest walk any speed upgrade may give, the top of a helper speed's range.</summary>
     public const float HelperSpeedMax = 20f;
