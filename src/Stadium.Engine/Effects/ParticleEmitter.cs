@@ -19,6 +19,12 @@ public sealed class ParticleEmitter : Component
 
     public ColorRgba Color = ColorRgba.White;
 
+    /// <summary>When set, each particle takes one of these colours at random instead of <see cref="Color"/> (confetti).</summary>
+    public ColorRgba[]? Colors;
+
+    /// <summary>Starts playing each time its object becomes active.</summary>
+    public bool PlayOnActivate;
+
     /// <summary>Box or sphere.</summary>
     public Shape ParticleShape = Shape.Box;
 
@@ -55,6 +61,14 @@ public sealed class ParticleEmitter : Component
     }
 
     public void Stop() => IsPlaying = false;
+
+    protected override void OnActivate()
+    {
+        if (PlayOnActivate)
+        {
+            Play();
+        }
+    }
 
     protected override void OnUpdate()
     {

@@ -19,6 +19,9 @@ public sealed record LevelObjects(GameObject Player, GameObject Camera, IReadOnl
     /// <summary>The helpers' unlock areas, in the sports-drink block's content.</summary>
     public IReadOnlyList<HelperUnlockArea> HelperAreas { get; init; } = Array.Empty<HelperUnlockArea>();
 
+    /// <summary>The worker's levels and the promotion screen.</summary>
+    public ExpManager? Exp { get; init; }
+
     public DrinkChain Chain(StationType type)
     {
         foreach (var chain in Chains)

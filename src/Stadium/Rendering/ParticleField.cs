@@ -113,7 +113,7 @@ internal sealed class ParticleField
             p.Lifetime = emitter.Lifetime;
             p.Size = emitter.ParticleSize;
             p.Gravity = emitter.Gravity;
-            p.Color = emitter.Color;
+            p.Color = emitter.Colors is { Length: > 0 } colors ? colors[_random.Next(colors.Length)] : emitter.Color;
             p.Shape = emitter.ParticleShape;
 
             // What is left over says how long ago this one was due: spread births over the frame, not in clumps.
