@@ -34,6 +34,9 @@ public sealed class ParticleEmitter : Component
     /// <summary>Start velocity in the node's space, units per second.</summary>
     public Vector3 Velocity = new(0f, -2f, 0f);
 
+    /// <summary>Half the size of the box, in the node's axes, that particles start at random points of; zero starts them all at the node.</summary>
+    public Vector3 Area;
+
     /// <summary>Random speed added to each start velocity, up to this many units per second in any direction.</summary>
     public float Spread = 0.05f;
 

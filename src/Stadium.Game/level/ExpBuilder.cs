@@ -309,21 +309,23 @@ public static class ExpBuilder
 
         var confettiRoot = scene.CreateObject("Confetti", root.Node);
         confettiRoot.Node.LocalPosition = ConfettiOffset;
-        var cannon = scene.CreateObject("Confetti Cannon", confettiRoot.Node);
-        cannon.Node.LocalPosition = new Vector3(0f, -5.5f, 0f);
-        var confetti = cannon.AddComponent<ParticleEmitter>(p =>
+        // It rains from just above the view across its whole width, slowly, as paper does.
+        var cloud = scene.CreateObject("Confetti Cloud", confettiRoot.Node);
+        cloud.Node.LocalPosition = new Vector3(0f, 5.3f, 0f);
+        var confetti = cloud.AddComponent<ParticleEmitter>(p =>
         {
             p.Looping = true;
             p.PlayOnActivate = true;
             p.Duration = 1.5f;
             p.Colors = ConfettiColours;
             p.ParticleShape = Shape.Box;
-            p.Rate = 70f;
-            p.Velocity = new Vector3(0f, 9.5f, 0f);
-            p.Spread = 4.5f;
-            p.Lifetime = 3.6f;
-            p.ParticleSize = 0.16f;
-            p.Gravity = 5f;
+            p.Rate = 110f;
+            p.Area = new Vector3(9.5f, 0.4f, 2f);
+            p.Velocity = new Vector3(0f, -2.6f, 0f);
+            p.Spread = 1.2f;
+            p.Lifetime = 5f;
+            p.ParticleSize = 0.15f;
+            p.Gravity = 1.3f;
         });
         var confettiCamera = scene.CreateObject("Confetti Camera", confettiRoot.Node);
         confettiCamera.Node.LocalPosition = new Vector3(0f, 0f, -10f);

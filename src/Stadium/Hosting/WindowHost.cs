@@ -147,7 +147,7 @@ public sealed class WindowHost : IFrameHost
 
         // While the game is held, the looks hold too (walk cycles, particles).
         _renderer!.Draw(scene, w, h, (float)frame.LookSeconds);
-        _ui!.Draw(scene, w, h);
+        _ui!.Draw(scene, w, h, (float)frame.LookSeconds);
         _overlay.Draw(scene.Joystick, w, h);
         if (frame.Paused)
         {

@@ -108,7 +108,7 @@ internal sealed class ParticleField
             }
 
             ref var p = ref _particles[_count++];
-            p.Position = origin;
+            p.Position = emitter.Area == Vector3.Zero ? origin : origin + Vector3.Transform(RandomInBox() * emitter.Area, node.Rotation);
             p.Velocity = velocity + (RandomInBall() * emitter.Spread);
             p.Lifetime = emitter.Lifetime;
             p.Size = emitter.ParticleSize;
@@ -121,6 +121,9 @@ internal sealed class ParticleField
             Move(ref p, p.Age);
         }
     }
+
+    private Vector3 RandomInBox() =>
+        new((_random.NextSingle() * 2f) - 1f, (_random.NextSingle() * 2f) - 1f, (_random.NextSingle() * 2f) - 1f);
 
     private Vector3 RandomInBall()
     {

@@ -27,6 +27,7 @@ public sealed unsafe class UiRenderer : IUiVisitor, IDisposable
     private readonly Dictionary<UiModelView, SceneRenderer> _views = new();
     private int _screenWidth;
     private int _screenHeight;
+    private float _deltaSeconds;
 
     public UiRenderer(FontSet fonts, GameLog? log = null)
     {
@@ -43,10 +44,14 @@ public sealed unsafe class UiRenderer : IUiVisitor, IDisposable
     /// <summary>Images and texts drawn by the last frame.</summary>
     public int DrawnElements { get; private set; }
 
-    /// <summary>Draws the scene's canvases in screen space over whatever is drawn already.</summary>
-    public void Draw(Scene scene, int screenWidth, int screenHeight)
+    /// <summary>Draws the scene's canvases in screen space over whatever is drawn already; model views move on by Raylib's frame time.</summary>
+    public void Draw(Scene scene, int screenWidth, int screenHeight) => Draw(scene, screenWidth, screenHeight, Raylib.GetFrameTime());
+
+    /// <summary>Draws the canvases; <paramref name="deltaSeconds"/> (real time) moves the model views' particles and walks on.</summary>
+    public void Draw(Scene scene, int screenWidth, int screenHeight, float deltaSeconds)
     {
         DrawnElements = 0;
+        _deltaSeconds = deltaSeconds;
         _screenWidth = screenWidth;
         _screenHeight = screenHeight;
         UiTree.CollectCanvases(scene, _canvases);
@@ -130,7 +135,7 @@ public sealed unsafe class UiRenderer : IUiVisitor, IDisposable
 
         DrawnElements++;
         Rlgl.DrawRenderBatchActive();
-        renderer.DrawView(root, camera, x0, y0, x1 - x0, y1 - y0, _screenWidth, _screenHeight, view.ClearsBackground ? view.Background : null, Raylib.GetFrameTime());
+        renderer.DrawView(root, camera, x0, y0, x1 - x0, y1 - y0, _screenWidth, _screenHeight, view.ClearsBackground ? view.Background : null, _deltaSeconds);
     }
 
     private static void DrawShape(UiImage image, in UiPlacement placement, Color color, bool circle)
