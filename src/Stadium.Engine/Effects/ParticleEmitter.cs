@@ -19,6 +19,12 @@ public sealed class ParticleEmitter : Component
 
     public ColorRgba Color = ColorRgba.White;
 
+    /// <summary>When set, each particle takes one of these colours at random instead of <see cref="Color"/> (confetti).</summary>
+    public ColorRgba[]? Colors;
+
+    /// <summary>Starts playing each time its object becomes active.</summary>
+    public bool PlayOnActivate;
+
     /// <summary>Box or sphere.</summary>
     public Shape ParticleShape = Shape.Box;
 
@@ -27,6 +33,9 @@ public sealed class ParticleEmitter : Component
 
     /// <summary>Start velocity in the node's space, units per second.</summary>
     public Vector3 Velocity = new(0f, -2f, 0f);
+
+    /// <summary>Half the size of the box, in the node's axes, that particles start at random points of; zero starts them all at the node.</summary>
+    public Vector3 Area;
 
     /// <summary>Random speed added to each start velocity, up to this many units per second in any direction.</summary>
     public float Spread = 0.05f;
@@ -55,6 +64,14 @@ public sealed class ParticleEmitter : Component
     }
 
     public void Stop() => IsPlaying = false;
+
+    protected override void OnActivate()
+    {
+        if (PlayOnActivate)
+        {
+            Play();
+        }
+    }
 
     protected override void OnUpdate()
     {

@@ -1,3 +1,4 @@
+using Stadium.Engine.Animation;
 using Stadium.Engine.Scenes;
 
 namespace Stadium.Engine.Rendering;
@@ -20,4 +21,7 @@ public sealed class CharacterLook : Component
     public CharacterAccessory Accessory;
 
     public bool CastsShadow = true;
+
+    /// <summary>The animator that poses it; null for the one on its own object (a model below its character's object names his).</summary>
+    public Animator? PosedBy;
 }

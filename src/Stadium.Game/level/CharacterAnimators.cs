@@ -39,6 +39,9 @@ public static class CharacterAnimators
 
     public const float HoldBallDuration = 1f;
 
+    /// <summary>How long the promoted worker's arm takes to come up; he then holds it, pointing.</summary>
+    public const float PointDuration = 0.5f;
+
     private static readonly AnimatorController PlayerController = BuildPlayer();
     private static readonly AnimatorController SpectatorController = BuildSpectator();
     private static readonly AnimatorController CheerleaderController = BuildCheerleader();
@@ -46,6 +49,7 @@ public static class CharacterAnimators
     private static readonly AnimatorController InjuredPlayerController = BuildInjuredPlayer();
     private static readonly AnimatorController NurseController = BuildNurse();
     private static readonly AnimatorController HelperController = BuildHelper();
+    private static readonly AnimatorController PromotedController = BuildPromoted();
 
     /// <summary>Locomotion (float Move, bool Carry) and the healer's Spell, which returns to Locomotion.</summary>
     public static AnimatorController Player() => PlayerController;
@@ -70,6 +74,19 @@ public static class CharacterAnimators
     /// to Idle. The walking blend comes from float Move, as for everyone.
     /// </summary>
     public static AnimatorController Helper() => HelperController;
+
+    /// <summary>The promotion screen's worker: standing, and Point, entered from any state by the trigger "point" and held.</summary>
+    public static AnimatorController Promoted() => PromotedController;
+
+    private static AnimatorController BuildPromoted()
+    {
+        var c = new AnimatorController("Promoted");
+        var layer = c.BaseLayer;
+        AddLocomotion(layer);
+        layer.AddState(AnimatorNames.Point, PointDuration, loop: true);
+        layer.AddAnyStateTransition(AnimatorNames.Point, AnimatorNames.PointTrigger);
+        return c;
+    }
 
     private static AnimatorController BuildPlayer()
     {

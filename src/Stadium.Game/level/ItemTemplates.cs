@@ -26,17 +26,18 @@ internal static class ItemTemplates
 
     /// <summary>
     /// Bags of one drink: worst case a bag can be on its spawner's rack, on the player's fullest back, on the
-    /// helper's fullest back, in the station's tank; one spare for a bag in flight.
+    /// helper's fullest back (each the top upgrade plus every skill level on offer), in the station's tank; one
+    /// spare for a bag in flight.
     /// </summary>
     public static int BagPoolSize(Tuning tuning) =>
-        tuning.Stations.SpawnerCapacity + tuning.Player.BackCapacityMax + tuning.Helpers.BackCapacityMax + 1 + 1;
+        tuning.Stations.SpawnerCapacity + tuning.Player.BackCapacityMax + SkillRules.MostBags(tuning) + tuning.Helpers.BackCapacityMax + SkillRules.MostHelperBags(tuning) + 1 + 1;
 
     /// <summary>
-    /// Bottles of one drink: on the station's rack, filling under the tap, in the player's fullest front stack,
-    /// on the serving stand; plus two in flight to a stand or the bin.
+    /// Bottles of one drink: on the station's rack, filling under the tap, in the player's fullest front stack (the
+    /// top upgrade plus every skill level on offer), on the serving stand; plus two in flight to a stand or the bin.
     /// </summary>
     public static int BottlePoolSize(Tuning tuning) =>
-        tuning.Stations.OutputCapacity + 1 + tuning.Player.FrontCapacityMax + tuning.Serving.StandCapacity + 2;
+        tuning.Stations.OutputCapacity + 1 + tuning.Player.FrontCapacityMax + SkillRules.MostBottles(tuning) + tuning.Serving.StandCapacity + 2;
 
     /// <summary>A banknote: a green slab the player collects by walking into it.</summary>
     private static GameObject Note(Scene scene)

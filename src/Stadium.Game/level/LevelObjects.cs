@@ -22,6 +22,9 @@ public sealed record LevelObjects(GameObject Player, GameObject Camera, IReadOnl
     /// <summary>The upgrade screen the HUD and the desk open; null in a level built without upgrades.</summary>
     public UpgradeScreen? UpgradeScreen { get; init; }
 
+    /// <summary>The worker's levels and the promotion screen.</summary>
+    public ExpManager? Exp { get; init; }
+
     public DrinkChain Chain(StationType type)
     {
         foreach (var chain in Chains)

@@ -93,11 +93,13 @@ public static class StadiumLevel
         CheckSaveKeys(blocks, areas);
         var player = PlayerBuilder.Build(scene, tuning);
         var camera = BuildCamera(scene, tuning.Camera, player.Node);
-        HudBuilder.Build(scene);
+        var hud = HudBuilder.Build(scene);
         var upgrades = UpgradeBuilder.Build(scene, player, tuning);
+        var exp = ExpBuilder.Build(scene, tuning, player, hud.GameObject);
         return new LevelObjects(player, camera, chains, trash, crowd)
         {
             UpgradeScreen = upgrades,
+            Exp = exp,
             Blocks = blocks,
             BlockManager = manager,
             Sdk = sdk,

@@ -29,6 +29,10 @@ public static class AnimatorNames
     public const string Serve = "Serve";
     public const string Spell = "Spell";
 
+    /// <summary>A promoted worker points at the player: the trigger and the state it starts.</summary>
+    public const string PointTrigger = "point";
+    public const string Point = "Point";
+
     /// <summary>The helpers' triggers, named after the <see cref="AnimationState"/> they keep.</summary>
     public const string Idle = nameof(AnimationState.Idle);
     public const string Walk = nameof(AnimationState.Walk);

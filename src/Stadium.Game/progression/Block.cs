@@ -86,6 +86,7 @@ public class Block : Component
         }
 
         PlayStats.Instance?.RecordPurchase(station?.Name ?? Name);
+        ExpManager.Gain(ExpSource.Purchase);
         NextBlockUpdate();
     }
 

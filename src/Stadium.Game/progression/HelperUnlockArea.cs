@@ -42,5 +42,6 @@ public class HelperUnlockArea : PaidUnlockArea
         unlockArea?.SetActive(false);
         SavedProgress.SetBool(Name, true);
         PlayStats.Instance?.RecordPurchase(Name);
+        ExpManager.Gain(ExpSource.Purchase);
     }
 }

@@ -30,19 +30,23 @@ public class UpgradeManager : Component
     /// <summary>Whether <paramref name="upgrade"/> was bought in this frame: a click that was refused buys nothing.</summary>
     public bool BoughtThisFrame(Upgrade? upgrade) => upgrade != null && LastBought == upgrade && LastBoughtFrame == Clock.FrameCount;
 
-    /// <summary>Puts the current values into the stacks and the helper.</summary>
+    /// <summary>Puts the current values, plus what the skills add to them, into the stacks and the helper.</summary>
     public void ChangeUpgradeValues()
     {
+        // Found, not kept: the skills come later in the level and may not have stored themselves yet.
+        var skills = Scene.SingleInstances.Find<SkillEffects>();
         if (upgrades.Count > 1 && Scene.SingleInstances.Find<StackManager>() is { } stacks)
         {
             // The fraction is dropped: 3.9 carries 3.
-            stacks.SetCapacityValues((int)upgrades[0].currentValue, (int)upgrades[1].currentValue);
+            stacks.SetCapacityValues(
+                (int)upgrades[0].currentValue + (skills?.StackBonus(upgrades[0].upgradeType) ?? 0),
+                (int)upgrades[1].currentValue + (skills?.StackBonus(upgrades[1].upgradeType) ?? 0));
         }
 
         if (upgrades.Count > 3)
         {
             // Found, not kept: the helper system may come later in the level and not have stored itself yet.
-            Scene.SingleInstances.Find<HelperSystem>()?.UpgradeHelper(upgrades[2].currentValue, (int)upgrades[3].currentValue);
+            Scene.SingleInstances.Find<HelperSystem>()?.UpgradeHelper(upgrades[2].currentValue, (int)upgrades[3].currentValue + (skills?.StackBonus(upgrades[3].upgradeType) ?? 0));
         }
     }
 

@@ -29,6 +29,9 @@ public class ServeStation : Station
     public List<AI> players = new();
     public bool canServe = true;
 
+    /// <summary>Added to every payment the stand takes (a skill's tip).</summary>
+    public int moneyBonus;
+
     /// <summary>The counter point a bottle passes on its way to the customer.</summary>
     public Node? firstServePos;
 
@@ -81,6 +84,7 @@ public class ServeStation : Station
     /// </summary>
     public void Pay(Vector3 from, int value)
     {
+        value += moneyBonus;
         if (!TryPay(from, value))
         {
             _pendingPayments.Add(new PendingPayment(from, value));
@@ -141,6 +145,8 @@ public class ServeStation : Station
             {
                 stats.healings++;
             }
+
+            ExpManager.Gain(ExpSource.Heal);
         }
 
         TutorialLink.EndTutorial(8, false);
@@ -226,6 +232,8 @@ public class ServeStation : Station
             {
                 stats.customersServed++;
             }
+
+            ExpManager.Gain(ExpSource.Serve);
         }
     }
 

@@ -30,7 +30,7 @@ public class Station : Component
 
     public int _producibleCount;
     public float _lastProductionTime;
-    public readonly float _productionPeriod = 0.8f;
+    public float _productionPeriod = 0.8f;
     public bool isFilled;
 
     private int _shownCount = -1;

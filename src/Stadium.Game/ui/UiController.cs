@@ -15,12 +15,28 @@ public class UiController : Singleton<UiController>
     public Action? openUpgradeScreen;
 
     private readonly List<PopUp> _open = new();
+    private readonly List<object> _holders = new();
 
     /// <summary>The pop-up opened last and still open, or null.</summary>
     public PopUp? TopPopUp => _open.Count > 0 ? _open[^1] : null;
 
     /// <summary>Whether any pop-up is open.</summary>
     public bool AnyOpen => _open.Count > 0;
+
+    /// <summary>
+    /// A full screen that is no pop-up (the promotion) keeps the worker standing while it is up, whatever pop-ups
+    /// open and close under it.
+    /// </summary>
+    public void Hold(object holder, bool hold)
+    {
+        _holders.Remove(holder);
+        if (hold)
+        {
+            _holders.Add(holder);
+        }
+
+        UpdateLock();
+    }
 
     /// <summary>Closes the newest open pop-up; false when none is open.</summary>
     public bool CloseTopPopUp()
@@ -54,8 +70,9 @@ public class UiController : Singleton<UiController>
     protected override void OnDestroyed()
     {
         _open.Clear();
+        _holders.Clear();
         UpdateLock();
     }
 
-    private void UpdateLock() => Scene.Joystick.Locked = _open.Count > 0;
+    private void UpdateLock() => Scene.Joystick.Locked = _open.Count > 0 || _holders.Count > 0;
 }

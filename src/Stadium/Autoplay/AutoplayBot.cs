@@ -70,6 +70,7 @@ public sealed class AutoplayBot
         _planners.Add(new CollectPlanner());
         _planners.Add(new SupplyPlanner());
         _planners.Add(new IdlePlanner());
+        _planners.Add(new SkillPlanner());
     }
 
     /// <summary>How often the watchdog has re-planned.</summary>

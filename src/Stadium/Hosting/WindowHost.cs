@@ -79,7 +79,8 @@ public sealed class WindowHost : IFrameHost
             using var fonts = new FontSet(_session.Log);
             using var renderer = new SceneRenderer(fonts, _session.Log);
             (_fonts, _renderer) = (fonts, renderer);
-            _ui = new UiRenderer(fonts, _session.Log);
+            using var ui = new UiRenderer(fonts, _session.Log);
+            _ui = ui;
             _notice = new NoticeBanner(fonts);
             Loop.Run(seconds, stop);
 
@@ -146,7 +147,7 @@ public sealed class WindowHost : IFrameHost
 
         // While the game is held, the looks hold too (walk cycles, particles).
         _renderer!.Draw(scene, w, h, (float)frame.LookSeconds);
-        _ui!.Draw(scene, w, h);
+        _ui!.Draw(scene, w, h, (float)frame.LookSeconds);
         _overlay.Draw(scene.Joystick, w, h);
         if (frame.Paused)
         {

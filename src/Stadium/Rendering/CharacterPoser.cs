@@ -78,6 +78,7 @@ internal static class CharacterPoser
         {
             N.Serve => Serve(locomotion, animator.NormalizedTime()),
             N.Spell => Spell(locomotion, animator.StateTime()),
+            N.Point => Point(locomotion, animator.StateTime()),
             N.Dance1 when animator.GetBool(N.CanDance) => Dance1(animator.NormalizedTime()),
             N.Dance2 when animator.GetBool(N.CanDance) => Dance2(animator.NormalizedTime()),
             N.Dance3 when animator.GetBool(N.CanDance) => Dance3(animator.NormalizedTime()),
@@ -92,6 +93,26 @@ internal static class CharacterPoser
         }
 
         return pose;
+    }
+
+    /// <summary>
+    /// The promoted worker points at whoever looks at him: the right arm comes up straight ahead over the first
+    /// half second and stays, the left hand goes to the hip, the head lifts a little.
+    /// </summary>
+    public static CharacterPose Point(CharacterPose stand, float seconds)
+    {
+        var t = Math.Clamp(seconds / A.PointDuration, 0f, 1f);
+        var up = t * t * (3f - (2f * t));
+        return stand with
+        {
+            RightArm = Mix(stand.RightArm, 86f, up),
+            RightArmIn = Mix(stand.RightArmIn, 12f, up),
+            RightElbow = Mix(stand.RightElbow, 4f, up),
+            LeftArmOut = Mix(stand.LeftArmOut, 28f, up),
+            LeftElbow = Mix(stand.LeftElbow, 75f, up),
+            LeftArm = Mix(stand.LeftArm, -12f, up),
+            HeadTilt = -8f * up,
+        };
     }
 
     /// <summary>Legs and arms swing in opposition with an amplitude proportional to Move.</summary>

@@ -108,12 +108,12 @@ internal sealed class ParticleField
             }
 
             ref var p = ref _particles[_count++];
-            p.Position = origin;
+            p.Position = emitter.Area == Vector3.Zero ? origin : origin + Vector3.Transform(RandomInBox() * emitter.Area, node.Rotation);
             p.Velocity = velocity + (RandomInBall() * emitter.Spread);
             p.Lifetime = emitter.Lifetime;
             p.Size = emitter.ParticleSize;
             p.Gravity = emitter.Gravity;
-            p.Color = emitter.Color;
+            p.Color = emitter.Colors is { Length: > 0 } colors ? colors[_random.Next(colors.Length)] : emitter.Color;
             p.Shape = emitter.ParticleShape;
 
             // What is left over says how long ago this one was due: spread births over the frame, not in clumps.
@@ -121,6 +121,9 @@ internal sealed class ParticleField
             Move(ref p, p.Age);
         }
     }
+
+    private Vector3 RandomInBox() =>
+        new((_random.NextSingle() * 2f) - 1f, (_random.NextSingle() * 2f) - 1f, (_random.NextSingle() * 2f) - 1f);
 
     private Vector3 RandomInBall()
     {

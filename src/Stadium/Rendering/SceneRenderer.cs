@@ -184,12 +184,68 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
         var camera = DrawCamera.FromEngine(node.Position, node.Forward, node.Up, _camera.FieldOfView, _camera.Near, _camera.Far);
         LastCamera = camera;
         _sky.Draw(_camera, camera, screenWidth, screenHeight);
+        DrawShapes(scene, camera, screenWidth / (float)Math.Max(1, screenHeight), dt, depth: true);
+        _labels.Draw(camera, screenWidth, screenHeight);
+    }
 
+    /// <summary>
+    /// Draws what lies under <paramref name="root"/> as <paramref name="source"/> sees it into the screen rectangle
+    /// (<paramref name="x"/>, <paramref name="y"/>, top left) of a <paramref name="screenWidth"/> by
+    /// <paramref name="screenHeight"/> frame: first filled with <paramref name="background"/>, objects hiding each
+    /// other by depth; or, without a background, over what is there in order. Used by the interface's model views;
+    /// a renderer used for a view should draw nothing else, since its particles and walk phases are its own.
+    /// </summary>
+    public void DrawView(GameObject root, EngineCamera source, int x, int y, int width, int height, int screenWidth, int screenHeight, ColorRgba? background, float deltaSeconds)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        foreach (var pass in _passes)
+        {
+            pass.ResetCounters();
+        }
+
+        if (width <= 0 || height <= 0 || !root.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var dt = Math.Clamp(deltaSeconds, 0f, MaxFrameSeconds);
+        _fade.Clear();
+        _statics.Clear();
+        _shapes.Clear();
+        _particles.Clear();
+        _instanced.Clear();
+        _labels.Clear();
+        _characters.Clear();
+        SceneWalker.WalkFrom(root, this);
+        _camera = source;
+        var node = source.Node;
+        var camera = DrawCamera.FromEngine(node.Position, node.Forward, node.Up, source.FieldOfView, source.Near, source.Far);
+        LastCamera = camera;
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode(x, y, width, height);
+        if (background is { } fill)
+        {
+            // Inside the scissor the clear takes the depth too, so the view starts from nothing.
+            Raylib.ClearBackground(ColorConvert.ToRaylib(fill));
+        }
+
+        Rlgl.Viewport(x, screenHeight - y - height, width, height);
+        DrawShapes(root.Scene, camera, width / (float)height, dt, depth: background.HasValue);
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawShapes(Scene scene, in DrawCamera camera, float aspect, float dt, bool depth)
+    {
         var saved = Rlgl.GetMatrixProjection();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.Projection(screenWidth / (float)Math.Max(1, screenHeight))));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.Projection(aspect)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.View));
-        Rlgl.EnableDepthTest();
+        if (depth)
+        {
+            Rlgl.EnableDepthTest();
+        }
 
         _kit.Shader.SetLighting(
             DrawSpace.Direction(SunDirection),
@@ -227,8 +283,6 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
         Rlgl.SetMatrixProjection(saved);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
-
-        _labels.Draw(camera, screenWidth, screenHeight);
     }
 
     public void Dispose()

@@ -21,8 +21,11 @@ internal static class SceneWalker
         }
     }
 
+    /// <summary>Walks <paramref name="root"/> and what lies under it, as the world's walk would were it not set apart: an interface view's objects.</summary>
+    public static void WalkFrom(GameObject root, ISceneVisitor visitor) => Visit(root, visitor, -1, viewRoot: true);
+
     // Indexed loops: the engine's lists are exposed as interfaces, and foreach over them would allocate.
-    private static void Visit(GameObject go, ISceneVisitor visitor, int occluder)
+    private static void Visit(GameObject go, ISceneVisitor visitor, int occluder, bool viewRoot = false)
     {
         if (!go.ActiveInHierarchy)
         {
@@ -30,6 +33,17 @@ internal static class SceneWalker
         }
 
         var components = go.Components;
+        if (!viewRoot)
+        {
+            // A stage set apart for the interface's views is not part of the world.
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is ViewStage stage && Alive(stage))
+                {
+                    return;
+                }
+            }
+        }
 
         // The marker first, so the shapes beside it belong to it whatever the order of the components.
         for (var i = 0; i < components.Count; i++)

@@ -11,15 +11,23 @@ namespace Stadium.Rendering;
 /// <summary>
 /// Draws every active UI canvas over the frame, in screen space: images as filled (rounded) rectangles or circles,
 /// partly filled ones cut to their fill, and text in the UI fonts, all scaled with the window height. It only reads
-/// the scene. A frame whose texts have not changed allocates nothing. Call after the 3D scene, before EndDrawing.
+/// the scene. A frame whose texts have not changed allocates nothing. Model views draw their 3D objects into their
+/// rectangle, each through a scene renderer of its own. Call after the 3D scene, before EndDrawing.
 /// </summary>
-public sealed unsafe class UiRenderer : IUiVisitor
+public sealed unsafe class UiRenderer : IUiVisitor, IDisposable
 {
+    private static readonly ColorRgba Skin = ColorRgba.FromHex("#E8B894");
+    private static readonly ColorRgba Eye = ColorRgba.FromHex("#1B1B1F");
+
     private readonly FontSet _fonts;
     private readonly GameLog? _log;
     private readonly List<UiCanvas> _canvases = new();
     private readonly ConditionalWeakTable<UiText, UiTextCache> _texts = new();
     private readonly HashSet<string> _unknownSprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<UiModelView, SceneRenderer> _views = new();
+    private int _screenWidth;
+    private int _screenHeight;
+    private float _deltaSeconds;
 
     public UiRenderer(FontSet fonts, GameLog? log = null)
     {
@@ -36,10 +44,16 @@ public sealed unsafe class UiRenderer : IUiVisitor
     /// <summary>Images and texts drawn by the last frame.</summary>
     public int DrawnElements { get; private set; }
 
-    /// <summary>Draws the scene's canvases in screen space over whatever is drawn already.</summary>
-    public void Draw(Scene scene, int screenWidth, int screenHeight)
+    /// <summary>Draws the scene's canvases in screen space over whatever is drawn already; model views move on by Raylib's frame time.</summary>
+    public void Draw(Scene scene, int screenWidth, int screenHeight) => Draw(scene, screenWidth, screenHeight, Raylib.GetFrameTime());
+
+    /// <summary>Draws the canvases; <paramref name="deltaSeconds"/> (real time) moves the model views' particles and walks on.</summary>
+    public void Draw(Scene scene, int screenWidth, int screenHeight, float deltaSeconds)
     {
         DrawnElements = 0;
+        _deltaSeconds = deltaSeconds;
+        _screenWidth = screenWidth;
+        _screenHeight = screenHeight;
         UiTree.CollectCanvases(scene, _canvases);
         var screen = new Vector2(screenWidth, screenHeight);
         for (var i = 0; i < _canvases.Count; i++)
@@ -79,13 +93,67 @@ public sealed unsafe class UiRenderer : IUiVisitor
                 case UiText text:
                     DrawText(text, placement);
                     break;
+                case UiModelView view:
+                    DrawView(view, placement);
+                    break;
             }
         }
+    }
+
+    public void Dispose()
+    {
+        foreach (var renderer in _views.Values)
+        {
+            renderer.Dispose();
+        }
+
+        _views.Clear();
+    }
+
+    private void DrawView(UiModelView view, in UiPlacement placement)
+    {
+        if (view.Camera is not { } camera || view.Root is not { } root || !root.ActiveInHierarchy || camera.IsDestroyed)
+        {
+            return;
+        }
+
+        var r = placement.Rect;
+        var x0 = Math.Max(0, (int)MathF.Round(r.X));
+        var y0 = Math.Max(0, (int)MathF.Round(r.Y));
+        var x1 = Math.Min(_screenWidth, (int)MathF.Round(r.Right));
+        var y1 = Math.Min(_screenHeight, (int)MathF.Round(r.Bottom));
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return;
+        }
+
+        if (!_views.TryGetValue(view, out var renderer))
+        {
+            renderer = new SceneRenderer(_fonts, _log);
+            _views.Add(view, renderer);
+        }
+
+        DrawnElements++;
+        Rlgl.DrawRenderBatchActive();
+        renderer.DrawView(root, camera, x0, y0, x1 - x0, y1 - y0, _screenWidth, _screenHeight, view.ClearsBackground ? view.Background : null, _deltaSeconds);
     }
 
     private static void DrawShape(UiImage image, in UiPlacement placement, Color color, bool circle)
     {
         var r = placement.Rect;
+        if (image.Sprite is { } sprite && sprite.Length > UiSprites.Circle.Length)
+        {
+            if (UiSprites.TryDisc(sprite, out var disc))
+            {
+                color = ColorConvert.ToRaylib(disc.WithAlpha(image.Color.A));
+            }
+            else if (UiSprites.TryFigure(sprite, out var shirt, out var cap))
+            {
+                DrawFigure(r, color, shirt, cap);
+                return;
+            }
+        }
+
         if (circle)
         {
             var centre = r.Center;
@@ -111,7 +179,32 @@ public sealed unsafe class UiRenderer : IUiVisitor
         }
 
         // Raylib's roundness is the radius over half the short side; segments 0 lets it pick a smooth count.
-        Raylib.DrawRectangleRounded(rect, MathF.Min(1f, radius / (shortSide * 0.5f)), 0, color);
+        var roundness = MathF.Min(1f, radius / (shortSide * 0.5f));
+        Raylib.DrawRectangleRounded(rect, roundness, 0, color);
+        if (image.Sprite == UiSprites.Shine)
+        {
+            // A lighter band over the top half: the bar looks lit while it fills.
+            var band = new Rectangle(r.X + (radius * 0.3f), r.Y + (r.Height * 0.12f), MathF.Max(0f, r.Width - (radius * 0.6f)), r.Height * 0.36f);
+            var light = ColorConvert.ToRaylib(Tinted(image.Color, 1.55f).WithAlpha(0.75f * image.Color.A));
+            Raylib.DrawRectangleRounded(band, 1f, 0, light);
+        }
+    }
+
+    /// <summary>A worker's head and shoulders in a peaked cap, on a disc of the image's colour.</summary>
+    private static void DrawFigure(in ScreenRect r, Color background, ColorRgba shirt, ColorRgba cap)
+    {
+        var s = MathF.Min(r.Width, r.Height);
+        var o = new Vector2(r.X + ((r.Width - s) * 0.5f), r.Y + ((r.Height - s) * 0.5f));
+        Vector2 P(float x, float y) => o + new Vector2(x * s, y * s);
+        var alpha = background.A / 255f;
+        Color C(ColorRgba c) => ColorConvert.ToRaylib(c.WithAlpha(alpha));
+        Raylib.DrawCircleV(P(0.5f, 0.5f), s * 0.5f, background);
+        Raylib.DrawRectangleRounded(new Rectangle(P(0.2f, 0.66f), s * 0.6f, s * 0.3f), 0.8f, 0, C(shirt));
+        Raylib.DrawCircleV(P(0.5f, 0.47f), s * 0.2f, C(Skin));
+        Raylib.DrawCircleSector(P(0.5f, 0.4f), s * 0.205f, 180f, 360f, 0, C(cap));
+        Raylib.DrawRectangleRounded(new Rectangle(P(0.3f, 0.38f), s * 0.46f, s * 0.05f), 1f, 0, C(cap.Shade(0.8f)));
+        Raylib.DrawCircleV(P(0.43f, 0.5f), s * 0.025f, C(Eye));
+        Raylib.DrawCircleV(P(0.57f, 0.5f), s * 0.025f, C(Eye));
     }
 
     private void DrawImage(UiImage image, in UiPlacement placement, float tint)
@@ -127,8 +220,9 @@ public sealed unsafe class UiRenderer : IUiVisitor
         var circle = false;
         if (image.Sprite != null)
         {
-            circle = image.Sprite == UiImage.CircleSprite;
-            if (!circle && _unknownSprites.Add(image.Sprite))
+            circle = image.Sprite == UiImage.CircleSprite || UiSprites.TryDisc(image.Sprite, out _);
+            var known = circle || image.Sprite == UiSprites.Shine || UiSprites.TryFigure(image.Sprite, out _, out _);
+            if (!known && _unknownSprites.Add(image.Sprite))
             {
                 Warn($"UI: no sprite named '{image.Sprite}'; {image.GameObject.Name} is drawn as a rectangle");
             }

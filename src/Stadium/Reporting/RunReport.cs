@@ -60,6 +60,11 @@ public static class RunReport
             report["upgradeLevels"] = UpgradeLevels(upgrades);
         }
 
+        if (session.Scene.SingleInstances.Kept<ExpManager>() is { } exp)
+        {
+            report["level"] = exp.currentLevel;
+        }
+
         if (session.Scene.SingleInstances.Find<BlockManager>() is { } blocks)
         {
             AddProgress(report, session.Scene, blocks);

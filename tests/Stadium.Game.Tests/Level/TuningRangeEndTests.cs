@@ -126,6 +126,13 @@ public class TuningRangeEndTests
         TuningPaths.Set(tuning, "upgrades.helperStackLevels", Math.Min(u.HelperStackLevels, (tuning.Helpers.BackCapacityMax - tuning.Helpers.StorageBackCapacity) / u.HelperStackStep));
         TuningPaths.Set(tuning, "upgrades.helperSpeedLevels", Math.Min(u.HelperSpeedLevels, (int)((UpgradesTuning.HelperSpeedMax - tuning.Helpers.StorageSpeed) / u.HelperSpeedStep)));
 
+        // Each timing skill, chosen at every level that offers it, takes off what the timings leave; so does the walk.
+        var s = tuning.Skills;
+        int Times(SkillType type) => Math.Max(1, ExpBuilder.TimesOffered(type, tuning.Experience.Levels));
+        TuningPaths.Set(tuning, "skills.walkStep", MathF.Min(s.WalkStep, (40f - tuning.Player.Speed) / Times(SkillType.SoupCookSpeed)));
+        TuningPaths.Set(tuning, "skills.pourStep", MathF.Min(s.PourStep, (0.8f - SkillEffects.MinProductionPeriod - 1e-3f) / Times(SkillType.MeatCookSpeed)));
+        TuningPaths.Set(tuning, "skills.serveStep", MathF.Min(s.ServeStep, MathF.Max(0f, tuning.Serving.ServeTime - 1.1f - 1e-3f) / Times(SkillType.CustomerFoodSpeed)));
+
         TuningLoader.Check(tuning);
         return tuning;
     }

@@ -122,9 +122,22 @@ public sealed class HeadlessRunTests : IDisposable
             var report = RunReport.Build(session!, host.Stats);
 
             Assert.Equal(
-                new[] { "allocatedBytesPerFrame", "bagsSpawned", "bagsUsed", "blocksUnlocked", "bottlesMade", "bottlesServed", "bottlesStocked", "customersServed", "errors", "fixedSteps", "frameMs", "frames", "healings", "helpersUnlocked", "mission", "money", "moneyCollected", "purchases", "simSeconds", "upgradeLevels" },
+                new[] { "allocatedBytesPerFrame", "bagsSpawned", "bagsUsed", "blocksUnlocked", "bottlesMade", "bottlesServed", "bottlesStocked", "customersServed", "errors", "fixedSteps", "frameMs", "frames", "healings", "helpersUnlocked", "level", "mission", "money", "moneyCollected", "purchases", "simSeconds", "upgradeLevels" },
                 report.Keys.OrderBy(k => k, StringComparer.Ordinal));
         }
+    }
+
+    [Fact]
+    public void The_report_gives_the_workers_level_as_saved()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, GameSession.StoreFileName), """{ "CurrentLevel": 3, "CurrentExp": 20 }""");
+        var report = Path.Combine(_dir, "r.json");
+
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--seconds", "1", "--save-dir", _dir, "--report", report }));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(3, doc.RootElement.GetProperty("level").GetInt32());
     }
 
     [Fact]

@@ -32,6 +32,10 @@ public sealed record Tuning : ITuningRules
 
     public UpgradesTuning Upgrades { get; init; } = new();
 
+    public ExperienceTuning Experience { get; init; } = new();
+
+    public SkillsTuning Skills { get; init; } = new();
+
     /// <summary>The rules between sections.</summary>
     public TuningProblem? FindBrokenRule()
     {
@@ -64,6 +68,7 @@ public sealed record Tuning : ITuningRules
 
         return UpgradesTuning.Fits("upgrades.frontStackLevels", u.FrontStackLevels, "frontStackStep", u.FrontStackStep, "player.frontCapacity", Player.FrontCapacity, "player.frontCapacityMax", Player.FrontCapacityMax)
             ?? UpgradesTuning.Fits("upgrades.backStackLevels", u.BackStackLevels, "backStackStep", u.BackStackStep, "player.backCapacity", Player.BackCapacity, "player.backCapacityMax", Player.BackCapacityMax)
-            ?? UpgradesTuning.Fits("upgrades.helperStackLevels", u.HelperStackLevels, "helperStackStep", u.HelperStackStep, "helpers.storageBackCapacity", Helpers.StorageBackCapacity, "helpers.backCapacityMax", Helpers.BackCapacityMax);
+            ?? UpgradesTuning.Fits("upgrades.helperStackLevels", u.HelperStackLevels, "helperStackStep", u.HelperStackStep, "helpers.storageBackCapacity", Helpers.StorageBackCapacity, "helpers.backCapacityMax", Helpers.BackCapacityMax)
+            ?? SkillRules.FindBrokenRule(this);
     }
 }

@@ -22,7 +22,7 @@ internal sealed class CharacterPass : RenderPass
     {
         foreach (var look in _characters)
         {
-            var animator = look.GameObject.GetComponent<Animator>();
+            var animator = look.PosedBy ?? look.GameObject.GetComponent<Animator>();
             var walk = _walks.GetOrCreateValue(look);
             walk.Phase = CharacterPoser.AdvancePhase(walk.Phase, CharacterPoser.Move(animator), dt, CharacterPoser.Cadence(animator));
             var pose = CharacterPoser.Pose(animator, walk.Phase);

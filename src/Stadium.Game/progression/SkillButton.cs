@@ -1,0 +1,81 @@
+using System.Globalization;
+using KorvelSDK.Managers.SaveManager;
+using Stadium.Engine.Scenes;
+using Stadium.Engine.UI;
+
+/// <summary>
+/// One skill of the promotion screen's row: its icon, title and bonus text, "Level " and the level it would reach
+/// when the skill has no bonus text. Choosing it applies the skill and counts its level up in the store.
+/// </summary>
+public class SkillButton : Component
+{
+    public List<Action> onSkillCompleted = new();
+    public UiImage? skillImage;
+    public UiText? skillName;
+    public UiText? skillBonus;
+    public SkillType skillType;
+    public UpgradeAnimator? animator;
+    public UiButton? button;
+    public UiImage? bgIamge;
+    public string? greyBgSprite;
+    public string? pueplrBgSprite;
+    public GameObject? loadRewardedObject;
+    public GameObject? ticketObject;
+    public ExpManager.Skill skill;
+
+    /// <summary>The line that says what the skill does.</summary>
+    public UiText? skillAbout;
+
+    /// <summary>The key a skill's level is saved under.</summary>
+    public static string LevelKey(SkillType type) => SaveKeys.SkillLevel(type.ToString());
+
+    /// <summary>Shows <paramref name="skill"/> on the button.</summary>
+    public void SetSkill(ExpManager.Skill skill)
+    {
+        var bonus = string.IsNullOrEmpty(skill.skillBonus)
+            ? "Level " + (Scene.Store.GetInt(LevelKey(skill.skillType), 0) + 1).ToString(CultureInfo.InvariantCulture)
+            : skill.skillBonus;
+        animator = skill.animator;
+        skillType = skill.skillType;
+        if (skillImage != null)
+        {
+            skillImage.Sprite = skill.skillImage;
+        }
+
+        if (skillName != null)
+        {
+            skillName.Text = skill.skillName ?? string.Empty;
+        }
+
+        if (skillBonus != null)
+        {
+            skillBonus.Text = bonus;
+        }
+
+        if (skillAbout != null)
+        {
+            skillAbout.Text = skill.about ?? string.Empty;
+        }
+
+        onSkillCompleted = skill.onSkillCompleted;
+        this.skill = skill;
+    }
+
+    /// <summary>Chooses the shown skill: the manager applies it and closes the screen, and the skill's level goes up by one.</summary>
+    public void SelectSkill()
+    {
+        ExpManager.Instance?.SkillManage(skill);
+        var store = Scene.Store;
+        var key = LevelKey(skillType);
+        store.SetInt(key, store.GetInt(key, 0) + 1);
+        try
+        {
+            store.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The write stays in the store for the session's next flush.
+            Scene.Log.Debug("Skill level saved later: " + e.Message, this);
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using Stadium.Engine.Scenes;
+using Stadium.Game.Level;
+
+namespace Stadium.Autoplay;
+
+/// <summary>
+/// Chooses a skill at each promotion by clicking its button, as a player would, preferring the skills that earn
+/// the most for this bot's play (walking faster, bigger tips, quicker bottles). The worker cannot move while the
+/// promotion screen is up, so the click must not wait until the bot next chooses a goal (a goal the screen cut
+/// short would first have to stall): on its first question this planner puts a hand in the scene that watches the
+/// screen and clicks half a second after the skill row shows. Until then it proposes waiting, above every other goal.
+/// </summary>
+public sealed class SkillPlanner : IPlanner
+{
+    /// <summary>Above every other planner: nothing else can be done while the screen is up.</summary>
+    public const int Priority = 100;
+
+    /// <summary>How long the hand looks at the skill row before it clicks.</summary>
+    public const float LookSeconds = 0.5f;
+
+    /// <summary>The skills this bot takes first.</summary>
+    public static readonly SkillType[] Preference =
+    {
+        SkillType.SoupCookSpeed, SkillType.MoneyGainIncrease, SkillType.MeatCookSpeed, SkillType.VIPMoneyIncrease,
+        SkillType.MeatStackIncrease, SkillType.FriesStackIncrease, SkillType.TakeOverMoneyIncrease,
+        SkillType.CustomerFoodSpeed, SkillType.ExtinguishSpeed,
+    };
+
+    private SkillHand? _hand;
+
+    public string Name => "skill";
+
+    public Goal? Propose(BotWorld world)
+    {
+        var exp = world.Level.Exp;
+        if (exp == null)
+        {
+            return null;
+        }
+
+        if (_hand == null || _hand.IsDestroyed)
+        {
+            using var current = world.Scene.MakeCurrent();
+            _hand = world.Scene.CreateObject("Autoplay Skill Hand").AddComponent<SkillHand>(h => h.exp = exp);
+        }
+
+        return exp.IsPromoting ? new Goal(BotTask.Wait, null, null, Priority, "promoted; choosing a skill") : null;
+    }
+
+    /// <summary>The shown button whose skill comes first in <see cref="Preference"/>; any shown one before none.</summary>
+    public static SkillButton? Best(IReadOnlyList<SkillButton> buttons)
+    {
+        SkillButton? best = null;
+        var bestRank = int.MaxValue;
+        foreach (var b in buttons)
+        {
+            if (!b.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var rank = Array.IndexOf(Preference, b.skillType);
+            rank = rank < 0 ? Preference.Length : rank;
+            if (rank < bestRank)
+            {
+                best = b;
+                bestRank = rank;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The bot's hand on the promotion screen: it clicks the preferred skill once the row has been shown a moment.</summary>
+    internal sealed class SkillHand : Component
+    {
+        public ExpManager? exp;
+
+        private double _shownSince = -1;
+
+        protected override void OnUpdate()
+        {
+            if (exp?.skillPart is not { ActiveInHierarchy: true } || !exp.IsPromoting)
+            {
+                _shownSince = -1;
+                return;
+            }
+
+            var now = Clock.TimeAsDouble;
+            if (_shownSince < 0)
+            {
+                _shownSince = now;
+            }
+
+            if (now - _shownSince < LookSeconds - 1e-6 || Best(exp.skillButons) is not { button: { } button } choice)
+            {
+                return;
+            }
+
+            var level = exp.currentLevel;
+            if (button.Click())
+            {
+                Scene.Log.Info($"autoplay: chose the skill {choice.skill.skillName} ({choice.skillType}) at level {level}");
+                _shownSince = -1;
+            }
+        }
+    }
+}
