@@ -39,6 +39,7 @@ public sealed class AutoplayBot
     private readonly List<Vector3> _tail = new();
     private readonly UpgradeClicks _clicks = new();
     private readonly UpgradePlanner _upgrades = new();
+    private readonly SkillPlanner _skills = new();
     private Camera? _camera;
     private Node? _healArea;
 
@@ -70,7 +71,7 @@ public sealed class AutoplayBot
         _planners.Add(new CollectPlanner());
         _planners.Add(new SupplyPlanner());
         _planners.Add(new IdlePlanner());
-        _planners.Add(new SkillPlanner());
+        _planners.Add(_skills);
     }
 
     /// <summary>How often the watchdog has re-planned.</summary>
@@ -113,6 +114,7 @@ public sealed class AutoplayBot
         }
 
         Steer();
+        _skills.ClickWhenShown(_world);
         if (_goal.Task == BotTask.Upgrade)
         {
             _clicks.Click(_world.Level, _scene);

@@ -1,14 +1,11 @@
-using Stadium.Engine.Scenes;
-using Stadium.Game.Level;
-
 namespace Stadium.Autoplay;
 
 /// <summary>
 /// Chooses a skill at each promotion by clicking its button, as a player would, preferring the skills that earn
 /// the most for this bot's play (walking faster, bigger tips, quicker bottles). The worker cannot move while the
 /// promotion screen is up, so the click must not wait until the bot next chooses a goal (a goal the screen cut
-/// short would first have to stall): on its first question this planner puts a hand in the scene that watches the
-/// screen and clicks half a second after the skill row shows. Until then it proposes waiting, above every other goal.
+/// short would first have to stall): the bot asks <see cref="ClickWhenShown"/> every frame, which clicks half a
+/// second after the skill row shows. Until then the planner proposes waiting, above every other goal.
 /// </summary>
 public sealed class SkillPlanner : IPlanner
 {
@@ -26,25 +23,43 @@ public sealed class SkillPlanner : IPlanner
         SkillType.CustomerFoodSpeed, SkillType.ExtinguishSpeed,
     };
 
-    private SkillHand? _hand;
+    private double _shownSince = -1;
 
     public string Name => "skill";
 
     public Goal? Propose(BotWorld world)
     {
         var exp = world.Level.Exp;
-        if (exp == null)
+        return exp is { IsPromoting: true } ? new Goal(BotTask.Wait, null, null, Priority, "promoted; choosing a skill") : null;
+    }
+
+    /// <summary>Once a frame: clicks the preferred skill once the promotion's skill row has been shown a moment.</summary>
+    public void ClickWhenShown(BotWorld world)
+    {
+        var exp = world.Level.Exp;
+        if (exp?.skillPart is not { ActiveInHierarchy: true } || !exp.IsPromoting)
         {
-            return null;
+            _shownSince = -1;
+            return;
         }
 
-        if (_hand == null || _hand.IsDestroyed)
+        var now = world.Now;
+        if (_shownSince < 0)
         {
-            using var current = world.Scene.MakeCurrent();
-            _hand = world.Scene.CreateObject("Autoplay Skill Hand").AddComponent<SkillHand>(h => h.exp = exp);
+            _shownSince = now;
         }
 
-        return exp.IsPromoting ? new Goal(BotTask.Wait, null, null, Priority, "promoted; choosing a skill") : null;
+        if (now - _shownSince < LookSeconds - 1e-6 || Best(exp.skillButons) is not { button: { } button } choice)
+        {
+            return;
+        }
+
+        var level = exp.currentLevel;
+        if (button.Click())
+        {
+            world.Scene.Log.Info($"autoplay: chose the skill {choice.skill.skillName} ({choice.skillType}) at level {level}");
+            _shownSince = -1;
+        }
     }
 
     /// <summary>The shown button whose skill comes first in <see cref="Preference"/>; any shown one before none.</summary>
@@ -69,40 +84,5 @@ public sealed class SkillPlanner : IPlanner
         }
 
         return best;
-    }
-
-    /// <summary>The bot's hand on the promotion screen: it clicks the preferred skill once the row has been shown a moment.</summary>
-    internal sealed class SkillHand : Component
-    {
-        public ExpManager? exp;
-
-        private double _shownSince = -1;
-
-        protected override void OnUpdate()
-        {
-            if (exp?.skillPart is not { ActiveInHierarchy: true } || !exp.IsPromoting)
-            {
-                _shownSince = -1;
-                return;
-            }
-
-            var now = Clock.TimeAsDouble;
-            if (_shownSince < 0)
-            {
-                _shownSince = now;
-            }
-
-            if (now - _shownSince < LookSeconds - 1e-6 || Best(exp.skillButons) is not { button: { } button } choice)
-            {
-                return;
-            }
-
-            var level = exp.currentLevel;
-            if (button.Click())
-            {
-                Scene.Log.Info($"autoplay: chose the skill {choice.skill.skillName} ({choice.skillType}) at level {level}");
-                _shownSince = -1;
-            }
-        }
     }
 }
