@@ -93,10 +93,12 @@ public static class StadiumLevel
         CheckSaveKeys(blocks, areas);
         var player = PlayerBuilder.Build(scene, tuning);
         var camera = BuildCamera(scene, tuning.Camera, player.Node);
-        HudBuilder.Build(scene);
-        UpgradeBuilder.Build(scene, player, tuning);
+        var hud = HudBuilder.Build(scene);
+        var upgradeScreen = UpgradeBuilder.Build(scene, player, tuning);
+        var tutorial = options.WithTutorial ? TutorialBuilder.Build(scene, player, blocks, hud, upgradeScreen) : null;
         return new LevelObjects(player, camera, chains, trash, crowd)
         {
+            Tutorial = tutorial,
             Blocks = blocks,
             BlockManager = manager,
             Sdk = sdk,
