@@ -151,7 +151,7 @@ public static class TutorialBuilder
     }
 
     /// <summary>The segment every guide way is made of: a flat stripe one unit long along its local −z, and its trigger.</summary>
-    private static GameObject SegmentTemplate(Scene scene)
+    internal static GameObject SegmentTemplate(Scene scene)
     {
         var template = scene.CreateTemplate("Guide Segment");
         var stripes = new Material(StripeColour) { Pattern = TutorialWay.StripePattern, Unlit = true };
