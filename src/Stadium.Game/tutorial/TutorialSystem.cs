@@ -122,8 +122,11 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
 
         if (Exists(playerWay))
         {
+            // It goes at the end of the frame; until then nothing may take it for the next step's.
             Scene.Destroy(playerWay!.GameObject);
         }
+
+        playerWay = null;
 
         distanceList.Clear();
         Scene.Log.Info($"Tutorial step {tutorialIndex} ended", this);
@@ -266,7 +269,8 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
     /// <summary>Keeps the player's segment running from him to the next point, hidden while it has just jumped.</summary>
     protected override void OnUpdate()
     {
-        if (!tutorialActive || !Exists(playerWay))
+        // A step without points has no segment and nothing to aim at.
+        if (!tutorialActive || !Exists(playerWay) || distanceList.Count == 0)
         {
             return;
         }

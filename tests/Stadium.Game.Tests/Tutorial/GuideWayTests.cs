@@ -181,6 +181,34 @@ public class GuideWayTests
         Assert.Equal(0, rig.Scene.Log.ErrorCount);
     }
 
+    /// <summary>
+    /// The racks end a step from a fixed step, before the tutorial's own per-frame step of that frame; the player's
+    /// segment of the ended step is then still there, waiting for the end of the frame to go.
+    /// </summary>
+    [Fact]
+    public void A_step_without_points_ended_into_from_a_fixed_step_leaves_the_old_players_segment_alone()
+    {
+        var routes = TutorialRig.DefaultRoutes();
+        routes[1] = Array.Empty<Vector3>();
+        using var rig = new TutorialRig(routes);
+        rig.Player.Node.Position = new Vector3(-3f, 0f, -2f);
+        rig.Step(3);
+        var old = rig.Tutorial.playerWay!;
+        var pose = (old.Node.Position, old.Node.Rotation, old.Node.LocalScale);
+        var ender = rig.Scene.CreateObject("Rack").AddComponent<FixedStepEnder>(e => e.tutorial = rig.Tutorial);
+
+        rig.Player.Node.Position = new Vector3(-1f, 0f, 4f);
+        rig.Scene.StepUntil(() => ender.done, 0.1, "a fixed step");
+
+        Assert.Equal(0, rig.Scene.Log.ErrorCount);
+        Assert.Equal((1, true), (rig.Tutorial.currentTutorialID, rig.Tutorial.tutorialActive));
+        Assert.True(old.IsDestroyed);
+        Assert.Equal(pose, (old.Node.Position, old.Node.Rotation, old.Node.LocalScale));
+        rig.Step(3);
+        Assert.Equal(0, rig.Scene.Log.ErrorCount);
+        Assert.Empty(rig.LiveSegments());
+    }
+
     [Fact]
     public void Stripes_repeat_once_per_unit_of_a_segment_and_keep_scrolling_toward_its_far_end()
     {
@@ -220,4 +248,20 @@ public class GuideWayTests
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    /// <summary>Ends step 0 in its first fixed step, as a rack does when the player takes what the step asks for.</summary>
+    private sealed class FixedStepEnder : Component
+    {
+        public TutorialSystem? tutorial;
+        public bool done;
+
+        protected override void OnFixedUpdate()
+        {
+            if (!done)
+            {
+                done = true;
+                tutorial!.EndTutorial(0, true);
+            }
+        }
+    }
 }
