@@ -135,6 +135,7 @@ public static class TutorialBuilder
             t.playerTransform = player.Node;
             t.wayTemplate = template;
             t.tutorials = records;
+            t.stepProofs = Proofs(blocks);
         });
 
         if (scene.FindFirst<UiController>() is { } controller)
@@ -148,6 +149,33 @@ public static class TutorialBuilder
         }
 
         return tutorial;
+    }
+
+    /// <summary>
+    /// What shows steps done in a store from before the tutorial: the water block its purchase; the sports-drink
+    /// block the whole water loop and its own purchase; a later block the sports-drink loop and the healing; any
+    /// upgrade the whole tutorial.
+    /// </summary>
+    private static List<TutorialProof> Proofs(IReadOnlyList<LevelBlock> blocks)
+    {
+        var proofs = new List<TutorialProof>();
+        foreach (var block in blocks)
+        {
+            var step = block.Drink.Type switch
+            {
+                StationType.Water => 0,
+                StationType.Gatorade => TutorialSystem.BlockBuyStep,
+                _ => TutorialSystem.UpgradeOpenStep - 1,
+            };
+            proofs.Add(new TutorialProof { step = step, key = block.Block.station!.Name });
+        }
+
+        foreach (var type in Enum.GetValues<Upgrade.upgradeTypes>())
+        {
+            proofs.Add(new TutorialProof { step = TutorialSystem.UpgradeBuyStep, key = KorvelSDK.Managers.SaveManager.SaveKeys.Upgrade(type.ToString()) });
+        }
+
+        return proofs;
     }
 
     /// <summary>The segment every guide way is made of: a flat stripe one unit long along its local −z, and its trigger.</summary>

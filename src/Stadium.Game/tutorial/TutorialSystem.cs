@@ -16,6 +16,9 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
     /// <summary>The warning written when a step index is chosen while a step runs.</summary>
     public const string CantChangeLine = "Cant change tutorial ID since its active.";
 
+    /// <summary>The step the money display starts once the second block can be afforded.</summary>
+    public const int BlockBuyStep = 4;
+
     /// <summary>The step the money display starts once the upgrade can be afforded; a restart never starts it.</summary>
     public const int UpgradeOpenStep = 9;
 
@@ -52,6 +55,9 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
 
     /// <summary>The first point of the running step; kept for the scene's author.</summary>
     public Node? currentPoint;
+
+    /// <summary>What a store from before the tutorial can hold that shows steps done; read only when no step is saved.</summary>
+    public List<TutorialProof> stepProofs = new();
 
     private int cachedTutorialID = -1;
     private bool toCachedTutorialID;
@@ -255,6 +261,11 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
     protected override void OnStart()
     {
         var store = Scene.Store;
+        if (!store.HasKey(SaveKeys.CurrentTutorial))
+        {
+            SkipStepsDone();
+        }
+
         currentTutorialID = store.GetInt(SaveKeys.CurrentTutorial, 0);
         if (currentTutorialID != UpgradeOpenStep && currentTutorialID >= 0 && currentTutorialID < tutorials.Count
             && store.GetInt(SaveKeys.TutorialActive, 1) == 1)
@@ -339,6 +350,33 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
                 distanceList.RemoveAt(0);
             }
         }
+    }
+
+    /// <summary>
+    /// A store that never saw the tutorial but holds purchases (a game from before it): the steps those prove done
+    /// are skipped, so no step points at a buy area that is gone. Steps the money display starts wait for it.
+    /// </summary>
+    private void SkipStepsDone()
+    {
+        var store = Scene.Store;
+        var first = 0;
+        foreach (var proof in stepProofs)
+        {
+            if (store.GetInt(proof.key, 0) >= 1)
+            {
+                first = Math.Max(first, proof.step + 1);
+            }
+        }
+
+        if (first == 0)
+        {
+            return;
+        }
+
+        var waits = first == BlockBuyStep || first == UpgradeOpenStep || first >= tutorials.Count;
+        store.SetInt(SaveKeys.CurrentTutorial, first);
+        store.SetInt(SaveKeys.TutorialActive, waits ? 0 : 1);
+        Scene.Log.Info($"Tutorial: the store holds progress from before the tutorial; it goes on from step {first}", this);
     }
 
     private void CreateWays()
