@@ -11,7 +11,8 @@ namespace Stadium.Game.Level;
 /// The tutorial: its eleven steps with their guide ways on the real route (the water block's buy area, the water
 /// chain from spawner to stand, the sports-drink block's buy area and chain, the healing), an arrow over each
 /// floor step's target, and for the two upgrade steps, which have no floor route, a pointing hand on the HUD's
-/// upgrade button and on the first upgrade's buy button. The upgrade screen opening and an upgrade bought end those
+/// upgrade button and on the buy button of the upgrade the tutorial points at (the first one, unless it is bought
+/// to its end). The upgrade screen opening and an upgrade bought end those
 /// two steps. Call it once the player, the blocks, the HUD and the upgrade screen are built.
 /// </summary>
 public static class TutorialBuilder
@@ -100,9 +101,17 @@ public static class TutorialBuilder
             markers[TutorialSystem.UpgradeOpenStep] = Hand(scene, upgradesButton, TutorialSystem.UpgradeOpenStep, TutorialSystem.UpgradeBuyStep, new Vector2(0.5f, 1f), new Vector2(0f, -12f), hideUnderPopUp: true);
         }
 
-        if (BuyButton(screen, Upgrade.upgradeTypes.PLAYERFRONTSTACK) is { } buy)
+        // A hand on every upgrade's button; the one the tutorial points at shows, usually the first upgrade's.
+        var manager = scene.FindFirst<UpgradeManager>();
+        var hands = new List<GameObject>();
+        foreach (var upgrade in manager?.upgrades ?? new List<Upgrade>())
         {
-            markers[TutorialSystem.UpgradeBuyStep] = Hand(scene, buy, TutorialSystem.UpgradeBuyStep, TutorialSystem.UpgradeBuyStep, new Vector2(0.92f, 1f), new Vector2(0f, -40f), hideUnderPopUp: false);
+            if (BuyButton(screen, upgrade.upgradeType) is { } buy)
+            {
+                var hand = Hand(scene, buy, TutorialSystem.UpgradeBuyStep, TutorialSystem.UpgradeBuyStep, new Vector2(0.92f, 1f), new Vector2(0f, -40f), hideUnderPopUp: false);
+                hand.GetComponent<TutorialMarker>()!.upgrade = upgrade;
+                hands.Add(hand);
+            }
         }
 
         var records = new List<TutorialSystem.Tutorial>();
@@ -119,6 +128,11 @@ public static class TutorialBuilder
             if (markers[i] is { } mark)
             {
                 record.unlocks.Add(mark);
+            }
+
+            if (i == TutorialSystem.UpgradeBuyStep)
+            {
+                record.unlocks.AddRange(hands);
             }
 
             // The previous step's arrow goes when this one starts; the HUD's hand stays for the buying step.
@@ -143,10 +157,7 @@ public static class TutorialBuilder
             controller.openUpgradeScreen += tutorial.EndUpgradeOpenTutorial;
         }
 
-        if (scene.FindFirst<UpgradeManager>() is { } manager)
-        {
-            manager.whenBuy.Add(tutorial.EndBuyUpgradeTutorial);
-        }
+        manager?.whenBuy.Add(tutorial.EndBuyUpgradeTutorial);
 
         return tutorial;
     }

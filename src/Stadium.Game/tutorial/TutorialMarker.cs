@@ -31,6 +31,9 @@ public class TutorialMarker : Component
     /// <summary>The button a hand points at; null on the floor. The bot reads it to know what to click.</summary>
     public UiButton? target;
 
+    /// <summary>For a hand on an upgrade's button: it shows only while that is the upgrade the tutorial points at.</summary>
+    public Upgrade? upgrade;
+
     private Vector3 _rest;
     private bool _shown;
 
@@ -63,7 +66,8 @@ public class TutorialMarker : Component
         }
 
         var show = StepRuns(Scene.SingleInstances.Kept<TutorialSystem>())
-            && !(hideUnderPopUp && Scene.SingleInstances.Find<UiController>() is { AnyOpen: true });
+            && !(hideUnderPopUp && Scene.SingleInstances.Find<UiController>() is { AnyOpen: true })
+            && (upgrade == null || TutorialUpgrades.Pointed(Scene.SingleInstances.Kept<UpgradeManager>()) == upgrade);
         if (show != _shown)
         {
             _shown = show;
