@@ -84,6 +84,29 @@ public class StadiumTutorialTests
     }
 
     [Fact]
+    public void After_a_restart_in_a_waiting_step_no_mark_of_an_earlier_step_shows_though_their_unlocks_are_on()
+    {
+        var store = Bought(blocks: 1);
+        store.SetInt(SaveKeys.CurrentTutorial, 4);
+        store.SetInt(SaveKeys.TutorialActive, 0);
+        using var rig = new StadiumRig(store);
+        rig.Step(3);
+        var marks = new List<TutorialMarker>();
+        foreach (var root in rig.Scene.Roots)
+        {
+            root.GetComponentsInChildren(marks, includeInactive: true);
+        }
+
+        Assert.All(marks.Where(m => m.step <= 4), m => Assert.True(m.GameObject.ActiveSelf, $"the mark of step {m.step} is not unlocked"));
+        Assert.Empty(Shown(rig));
+
+        rig.Wallet.EarnMoney(rig.Level.BlockManager!.GetBlockUnlockMoney(1));
+        rig.Step(2);
+        Assert.Equal(4, Assert.Single(Shown(rig)).step);
+        Assert.False(marks.Single(m => m.step == 3).GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_saved_step_wins_over_what_the_purchases_suggest()
     {
         var store = Bought(blocks: 2);
