@@ -45,7 +45,9 @@ public sealed class AutoplayRunTests : IDisposable
             // A healing cast at the cut-off has spent its bottle, and counts as a healing 2.4 s later.
             var unfinished = (int)r["bottlesServed"] - (int)r["customersServed"] - (int)r["healings"];
             Assert.InRange(unfinished, 0, 1);
-            Assert.Equal(new Stadium.Game.Level.Tuning().Money.StartingMoney + (int)r["moneyCollected"], (int)r["money"]);
+            // What went on upgrades (the tutorial has the bot buy one) is the only other way money leaves.
+            var spent = session.Scene.FindFirst<UpgradeManager>()!.upgrades.Sum(u => u.upgradePrices.Take(u.currentLevel).Sum());
+            Assert.Equal(new Stadium.Game.Level.Tuning().Money.StartingMoney + (int)r["moneyCollected"] - spent, (int)r["money"]);
         }
     }
 }
