@@ -26,7 +26,7 @@ public static class TutorialBuilder
     /// <summary>Height of the stripes above the floor: over the racks' markings, under the worker's feet.</summary>
     public const float WayLift = 0.06f;
 
-    private const float ArrowHeight = 2.4f;
+    private const float ArrowHeight = 1.3f;
     private const float HandWidth = 48f;
     private const float HandHeight = 64f;
 
