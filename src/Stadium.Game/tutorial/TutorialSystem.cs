@@ -109,6 +109,7 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
         }
 
         var store = Scene.Store;
+        var wasRunning = tutorialActive;
         tutorialActive = false;
         store.SetInt(SaveKeys.TutorialActive, 0);
 
@@ -135,7 +136,8 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
         playerWay = null;
 
         distanceList.Clear();
-        Scene.Log.Info($"Tutorial step {tutorialIndex} ended", this);
+        // A waiting step can be ended too (the screen opened before the money display started its step).
+        Scene.Log.Info(wasRunning ? $"Tutorial step {tutorialIndex} ended" : $"Tutorial step {tutorialIndex} ended while waiting to start", this);
         if (toCachedTutorialID)
         {
             currentTutorialID = cachedTutorialID;

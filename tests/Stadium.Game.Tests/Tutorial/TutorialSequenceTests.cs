@@ -84,6 +84,19 @@ public class TutorialSequenceTests
         AssertAt(rig, 11, runs: false);
     }
 
+    [Fact]
+    public void A_waiting_step_ended_by_its_own_trigger_moves_on_and_says_it_never_ran()
+    {
+        using var rig = new TutorialRig(store: TutorialRig.StoreAt(9, running: false));
+
+        // The upgrade screen opened before the money display started the step.
+        rig.Tutorial.EndUpgradeOpenTutorial();
+
+        AssertAt(rig, 10, runs: true);
+        Assert.Equal(1, rig.Scene.Log.Count("Tutorial step 9 ended while waiting to start"));
+        Assert.False(rig.Scene.Log.Contains("Tutorial step 9 started"));
+    }
+
     [Theory]
     [InlineData(5, true, 1)] // an earlier step's trigger, fired again
     [InlineData(5, true, 4)]
