@@ -13,6 +13,9 @@ public sealed record LevelObjects(GameObject Player, GameObject Camera, IReadOnl
 
     public SDKManager? Sdk { get; init; }
 
+    /// <summary>The tutorial and its guide ways; null in a level built without one.</summary>
+    public TutorialSystem? Tutorial { get; init; }
+
     /// <summary>The two helpers and their system; null in a level without a sports-drink block, whose stand one of them serves.</summary>
     public HiredHelpers? Helpers { get; init; }
 

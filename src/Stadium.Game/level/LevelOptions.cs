@@ -17,4 +17,7 @@ public sealed record LevelOptions
 
     /// <summary>Likewise every helper's hired flag: both helpers work from the first frame.</summary>
     public bool EveryHelperHired { get; init; }
+
+    /// <summary>Whether the tutorial is built, with its guide ways and marks.</summary>
+    public bool WithTutorial { get; init; } = true;
 }

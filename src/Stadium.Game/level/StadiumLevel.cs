@@ -96,10 +96,12 @@ public static class StadiumLevel
         var hud = HudBuilder.Build(scene);
         var upgrades = UpgradeBuilder.Build(scene, player, tuning);
         var exp = ExpBuilder.Build(scene, tuning, player, hud.GameObject);
+        var tutorial = options.WithTutorial ? TutorialBuilder.Build(scene, player, blocks, hud, upgrades) : null;
         return new LevelObjects(player, camera, chains, trash, crowd)
         {
             UpgradeScreen = upgrades,
             Exp = exp,
+            Tutorial = tutorial,
             Blocks = blocks,
             BlockManager = manager,
             Sdk = sdk,

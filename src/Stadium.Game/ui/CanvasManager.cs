@@ -9,7 +9,8 @@ using Stadium.Engine.UI;
 
 /// <summary>
 /// The HUD: shows the stored money and balls every frame, punches the money display, opens settings, and starts the
-/// tutorial's buying steps (4: the second block, 9: the first upgrade) once the player can afford them.
+/// tutorial's buying steps (4: the second block, 9: the upgrade the tutorial points at, at its price now) once the
+/// player can afford them.
 /// </summary>
 public class CanvasManager : Singleton<CanvasManager>
 {
@@ -80,8 +81,7 @@ public class CanvasManager : Singleton<CanvasManager>
         {
             TutorialLink.StartTutorial(Scene, 4, true);
         }
-        else if (step == 9 && Scene.SingleInstances.Kept<UpgradeManager>() is { upgrades.Count: > 0 } upgrades
-            && upgrades.upgrades[0].upgradePrices.Count > 0 && money >= upgrades.upgrades[0].upgradePrices[0])
+        else if (step == 9 && TutorialUpgrades.CanBuyPointed(Scene.SingleInstances.Kept<UpgradeManager>(), money))
         {
             TutorialLink.StartTutorial(Scene, 9, true);
         }

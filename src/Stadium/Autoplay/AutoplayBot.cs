@@ -64,6 +64,7 @@ public sealed class AutoplayBot
         _scene = scene;
         _world = new BotWorld(scene, level);
         _routes = new RouteMap(scene, level, _world.WalkRadius, _world.ContactRadius);
+        _planners.Add(new TutorialPlanner());
         _planners.Add(new HealPlanner());
         _planners.Add(new HandsPlanner());
         _planners.Add(new BuyPlanner());

@@ -33,6 +33,7 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
     private readonly LabelPass _labels;
     private readonly RenderPass[] _passes;
     private readonly OcclusionFade _fade = new();
+    private readonly GuideStripes _guides = new();
 
     private EngineCamera? _camera;
     private bool _warnedNoCamera;
@@ -138,6 +139,9 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
     internal ShadowPass Shadows => _shadows;
 
     internal LabelPass Labels => _labels;
+
+    /// <summary>The tutorial's guide segments the last frame drew.</summary>
+    internal GuideStripes Guides => _guides;
 
     /// <summary>Which occluders the last frame drew see-through.</summary>
     internal OcclusionFade Fade => _fade;
@@ -277,6 +281,7 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
         _instanced.Draw(transparent: true, _fade);
         _batches.DrawTransparent();
         _shapes.DrawArcs();
+        _guides.Draw();
         Rlgl.EnableDepthMask();
 
         Rlgl.DrawRenderBatchActive();
@@ -295,6 +300,7 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
         _disposed = true;
         _statics.Dispose();
         _shadows.Dispose();
+        _guides.Dispose();
         _kit.Dispose();
     }
 
@@ -308,6 +314,7 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
         _instanced.Clear();
         _labels.Clear();
         _characters.Clear();
+        _guides.Clear();
         SceneWalker.Walk(scene, this);
     }
 
@@ -315,6 +322,12 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
 
     void ISceneVisitor.Shape(ShapeRenderer shape, int occluder)
     {
+        if (GuideStripes.IsGuide(shape))
+        {
+            _guides.Add(shape);
+            return;
+        }
+
         ((ISceneVisitor)_fade).Shape(shape, occluder);
         if (shape.Static)
         {

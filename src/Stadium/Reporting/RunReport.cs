@@ -65,6 +65,12 @@ public static class RunReport
             report["level"] = exp.currentLevel;
         }
 
+        if (session.Scene.SingleInstances.Kept<TutorialSystem>() is { } tutorial)
+        {
+            report["tutorialStep"] = tutorial.currentTutorialID;
+            report["tutorialActive"] = tutorial.tutorialActive;
+        }
+
         if (session.Scene.SingleInstances.Find<BlockManager>() is { } blocks)
         {
             AddProgress(report, session.Scene, blocks);

@@ -45,7 +45,7 @@ public sealed class AutoplayRunTests : IDisposable
             // A healing cast at the cut-off has spent its bottle, and counts as a healing 2.4 s later.
             var unfinished = (int)r["bottlesServed"] - (int)r["customersServed"] - (int)r["healings"];
             Assert.InRange(unfinished, 0, 1);
-            // Every note collected is in the wallet, less what the upgrades the bot bought took.
+            // What went on upgrades (the tutorial has the bot buy one) is the only other way money leaves.
             var spent = 0;
             foreach (var upgrade in session.Scene.SingleInstances.Kept<UpgradeManager>()!.upgrades)
             {

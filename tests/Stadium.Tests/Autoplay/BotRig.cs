@@ -9,7 +9,8 @@ namespace Stadium.Tests.Autoplay;
 
 /// <summary>
 /// A headless stadium with the bot, stepped as the hosts do: the bot drives, then the scene steps. It starts with
-/// every block bought unless asked for a fresh start.
+/// every block bought unless asked for a fresh start; <c>tutorial: false</c> leaves the tutorial out, for tests of
+/// planners it would otherwise overrule.
 /// </summary>
 internal sealed class BotRig : IDisposable
 {
@@ -18,11 +19,11 @@ internal sealed class BotRig : IDisposable
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "stadium-bot-" + Guid.NewGuid().ToString("N"));
     private AutoplayBot? _bot;
 
-    public BotRig(int seed, bool fresh = false, bool helpersHired = false)
+    public BotRig(int seed, bool fresh = false, bool helpersHired = false, bool tutorial = true)
     {
         var (session, error) = GameSession.Open(
             new Options { Headless = true, Autoplay = true, SaveDir = _dir, Seed = seed },
-            level: new LevelOptions { EveryBlockBought = !fresh, EveryHelperHired = helpersHired });
+            level: new LevelOptions { EveryBlockBought = !fresh, EveryHelperHired = helpersHired, WithTutorial = tutorial });
         Assert.Null(error);
         Session = session!;
         Stats = Scene.FindFirst<PlayStats>()!;

@@ -14,7 +14,8 @@ public sealed class BuyPlannerTests
 
         Assert.True(rig.RunUntil(() => water.Block.unlocked, 10), "the water block should be bought within 10 s");
         var plans = rig.Lines("autoplay: Buy (");
-        Assert.StartsWith("autoplay: Buy (buy: the Water Block asks 20 and the wallet holds 50", plans[0], StringComparison.Ordinal);
+        // The tutorial points at the same area, a little above the buy planner's own goal.
+        Assert.StartsWith("autoplay: Buy (tutorial: the tutorial points at the Water Block", plans[0], StringComparison.Ordinal);
         Assert.Equal(rig.Tuning.Money.StartingMoney - rig.Tuning.Progression.WaterBlockPrice, rig.Wallet.currency);
 
         rig.Run(60);

@@ -1,0 +1,13 @@
+/// <summary>
+/// Something a store can hold only once the steps up to <see cref="step"/> are behind the player: a bought
+/// block, an upgrade. A store written before the tutorial existed has no step of its own, and these say where to
+/// begin in it.
+/// </summary>
+public class TutorialProof
+{
+    /// <summary>The last step this proves done.</summary>
+    public int step;
+
+    /// <summary>The key that holds 1 or more once it is done.</summary>
+    public string key = string.Empty;
+}

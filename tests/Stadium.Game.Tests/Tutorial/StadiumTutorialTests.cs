@@ -1,0 +1,149 @@
+using System.Numerics;
+using KorvelSDK.Managers.SaveManager;
+using Stadium.Engine.Storage;
+using Stadium.Game.Level;
+using Stadium.Game.Tests.Progression;
+
+namespace Stadium.Game.Tests.Tutorial;
+
+/// <summary>The tutorial the stadium builds: its steps on the real route, its marks, and old stores.</summary>
+public class StadiumTutorialTests
+{
+    [Fact]
+    public void A_fresh_stadium_leads_from_the_worker_to_the_water_blocks_buy_area_under_an_arrow()
+    {
+        using var rig = new StadiumRig();
+        rig.Step(3);
+        var tutorial = rig.Level.Tutorial!;
+
+        Assert.Equal((0, true), (tutorial.currentTutorialID, tutorial.tutorialActive));
+        var area = rig.Block(StationType.Water).BuyArea.Node.Position;
+        Assert.Equal(Flat(area), tutorial.tutorials[0].tutorialPoints[^1].Position);
+        var own = tutorial.playerWay!.Node;
+        Assert.Equal(rig.Level.Player.Node.Position, own.Position);
+        Near(tutorial.distanceList[0].Position, own.TransformPoint(-Vector3.UnitZ));
+        var arrow = Assert.Single(Shown(rig));
+        Near(Flat(area), Flat(arrow.Node.Position));
+    }
+
+    /// <summary>Each step's way ends where its action is done, and walks only on ground the worker can tread once that step's block is bought.</summary>
+    [Fact]
+    public void Every_floor_steps_way_ends_at_its_target_and_keeps_to_walkable_ground()
+    {
+        using var rig = new StadiumRig(Bought(blocks: 4));
+        rig.Step(3);
+        var tutorial = rig.Level.Tutorial!;
+        var water = rig.Level.Chain(StationType.Water);
+        var sports = rig.Level.Chain(StationType.Gatorade);
+        var heal = sports.Stand.GameObject.GetComponentInChildren<ServeTrigger>()!;
+        var targets = new[]
+        {
+            rig.Block(StationType.Water).BuyArea.Node, water.Spawner.output!.Node, water.Station.output!.Node, water.Stand.input!.Node,
+            rig.Block(StationType.Gatorade).BuyArea.Node, sports.Spawner.output!.Node, sports.Station.output!.Node, sports.Stand.input!.Node, heal.Node,
+        };
+        var grid = rig.Scene.Navigation.Grid!;
+        var radius = rig.Level.Player.GetComponent<Stadium.Engine.Navigation.NavAgent>()!.Radius;
+
+        for (var step = 0; step < targets.Length; step++)
+        {
+            var points = tutorial.tutorials[step].tutorialPoints.Select(p => p.Position).ToList();
+            Assert.True(points.Count >= 2, $"step {step} has {points.Count} points");
+            Near(Flat(targets[step].Position), points[^1]);
+            for (var i = 0; i + 1 < points.Count; i++)
+            {
+                for (var t = 0f; t <= 1f; t += 0.05f)
+                {
+                    var at = Vector3.Lerp(points[i], points[i + 1], t);
+                    Assert.True(grid.IsWalkable(at, radius), $"step {step}'s way crosses blocked ground at {at}");
+                }
+            }
+        }
+
+        Assert.Empty(tutorial.tutorials[9].tutorialPoints);
+        Assert.Empty(tutorial.tutorials[10].tutorialPoints);
+    }
+
+    /// <summary>A store from before the tutorial (no step saved) with purchases in it: the tutorial starts at the first step not done.</summary>
+    [Theory]
+    [InlineData(1, 0, 1, true)] // the water block bought: on to its bags
+    [InlineData(2, 0, 5, true)] // the sports drink too: on to its bags
+    [InlineData(3, 0, 9, false)] // coffee as well: the money display starts the upgrade step
+    [InlineData(4, 0, 9, false)]
+    [InlineData(2, 1, 11, false)] // an upgrade bought: nothing is left to teach
+    public void A_store_from_before_the_tutorial_starts_at_the_first_step_not_done(int blocks, int upgrades, int step, bool runs)
+    {
+        using var rig = new StadiumRig(Bought(blocks, upgrades));
+        rig.Step(3);
+        var tutorial = rig.Level.Tutorial!;
+
+        Assert.Equal((step, runs), (tutorial.currentTutorialID, tutorial.tutorialActive));
+        Assert.Equal(step, rig.Store.GetInt(SaveKeys.CurrentTutorial, -1));
+        Assert.Equal(runs ? 1 : 0, rig.Store.GetInt(SaveKeys.TutorialActive, -1));
+        Assert.All(Shown(rig), m => Assert.Equal(step, m.step));
+        Assert.Equal(runs ? 1 : 0, Shown(rig).Count);
+    }
+
+    [Fact]
+    public void After_a_restart_in_a_waiting_step_no_mark_of_an_earlier_step_shows_though_their_unlocks_are_on()
+    {
+        var store = Bought(blocks: 1);
+        store.SetInt(SaveKeys.CurrentTutorial, 4);
+        store.SetInt(SaveKeys.TutorialActive, 0);
+        using var rig = new StadiumRig(store);
+        rig.Step(3);
+        var marks = new List<TutorialMarker>();
+        foreach (var root in rig.Scene.Roots)
+        {
+            root.GetComponentsInChildren(marks, includeInactive: true);
+        }
+
+        Assert.All(marks.Where(m => m.step <= 4), m => Assert.True(m.GameObject.ActiveSelf, $"the mark of step {m.step} is not unlocked"));
+        Assert.Empty(Shown(rig));
+
+        rig.Wallet.EarnMoney(rig.Level.BlockManager!.GetBlockUnlockMoney(1));
+        rig.Step(2);
+        Assert.Equal(4, Assert.Single(Shown(rig)).step);
+        Assert.False(marks.Single(m => m.step == 3).GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_saved_step_wins_over_what_the_purchases_suggest()
+    {
+        var store = Bought(blocks: 2);
+        store.SetInt(SaveKeys.CurrentTutorial, 3);
+        store.SetInt(SaveKeys.TutorialActive, 1);
+        using var rig = new StadiumRig(store);
+        rig.Step(3);
+
+        Assert.Equal((3, true), (rig.Level.Tutorial!.currentTutorialID, rig.Level.Tutorial.tutorialActive));
+    }
+
+    private static KeyValueStore Bought(int blocks, int upgrades = 0)
+    {
+        var store = new KeyValueStore();
+        var keys = StadiumLevel.BlockKeys();
+        for (var i = 0; i < blocks; i++)
+        {
+            store.SetInt(keys[i], 1);
+        }
+
+        if (upgrades > 0)
+        {
+            store.SetInt(SaveKeys.Upgrade(nameof(Upgrade.upgradeTypes.PLAYERBACKSTACK)), upgrades);
+        }
+
+        return store;
+    }
+
+    private static List<TutorialMarker> Shown(StadiumRig rig)
+    {
+        var marks = new List<TutorialMarker>();
+        rig.Scene.FindAll(marks);
+        return marks.Where(m => m.IsShown).ToList();
+    }
+
+    private static Vector3 Flat(Vector3 p) => new(p.X, 0f, p.Z);
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+}
