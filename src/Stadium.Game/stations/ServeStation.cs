@@ -141,6 +141,8 @@ public class ServeStation : Station
             {
                 stats.healings++;
             }
+
+            Scene.Audio.Play(SoundCue.Heal);
         }
 
         TutorialLink.EndTutorial(8, false);
@@ -222,6 +224,7 @@ public class ServeStation : Station
         if (players.Count > 0)
         {
             players[0].animationManager?.PlayAnimation(AnimatorNames.Serve);
+            Scene.Audio.Play(SoundCue.Serve);
             if (PlayStats.Instance is { } stats)
             {
                 stats.customersServed++;
