@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -105,6 +106,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         Volatile.Write(ref _mixer, null);
         Raylib.CloseAudioDevice();
         _stream = default;
+        _log.Info(string.Create(CultureInfo.InvariantCulture, $"Sound off: {Mixer.FramesMixed / (double)Mixer.SampleRate:F1} s mixed, {Mixer.Started} sounds started"));
         var failures = Interlocked.Read(ref _failures);
         if (failures > 0)
         {

@@ -17,8 +17,8 @@ internal sealed class Limiter
     private readonly float[] _delay;
     private readonly float[] _held;
     private readonly float[] _minima;
-    private readonly float _release;
-    private float _hold = 1f;
+    private readonly double _release;
+    private double _hold = 1;
     private int _index;
 
     public Limiter(int sampleRate, double lookaheadSeconds = 0.001, double releaseSeconds = 0.12)
@@ -29,7 +29,7 @@ internal sealed class Limiter
         _minima = new float[Lookahead];
         Array.Fill(_held, 1f);
         Array.Fill(_minima, 1f);
-        _release = (float)(1 - Math.Exp(-1 / (releaseSeconds * sampleRate)));
+        _release = 1 - Math.Exp(-1 / (releaseSeconds * sampleRate));
     }
 
     /// <summary>Samples in the window; the output is this many samples, less one, behind the input.</summary>
@@ -59,9 +59,11 @@ internal sealed class Limiter
             var x = buffer[s];
             var size = MathF.Abs(x);
             var safe = size > Ceiling ? Ceiling / size : 1f;
-            _hold = Math.Min(safe, _hold + ((1f - _hold) * _release));
+            // The recovery is exponential, so it would only ever come close to 1; its last millionth is snapped.
+            var recovered = _hold + ((1 - _hold) * _release);
+            _hold = Math.Min(safe, recovered > 0.999999 ? 1 : recovered);
             _delay[_index] = x;
-            _held[_index] = _hold;
+            _held[_index] = (float)_hold;
 
             var minimum = _held[0];
             for (var i = 1; i < n; i++)

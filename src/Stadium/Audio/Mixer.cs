@@ -55,6 +55,9 @@ internal sealed class Mixer : IAudioBackend
     /// <summary>Frames mixed so far (read from any thread).</summary>
     public long FramesMixed => Interlocked.Read(ref _framesMixed);
 
+    /// <summary>Sounds started so far (read on the audio thread, or once it has stopped).</summary>
+    public long Started => _starts;
+
     /// <summary>Cues dropped because the ring was full (the audio thread had stopped asking).</summary>
     public long DroppedRequests => Interlocked.Read(ref _droppedRequests);
 
