@@ -31,6 +31,9 @@ internal sealed unsafe class AudioOutput : IDisposable
     private static long _started;
     private static long _failures;
 
+    // Set while closing: the callback then never waits, since it runs under the device's lock, which closing needs.
+    private static volatile bool _closing;
+
     private readonly AudioService _audio;
     private readonly GameLog _log;
     private AudioStream _stream;
@@ -75,6 +78,7 @@ internal sealed unsafe class AudioOutput : IDisposable
 
             var mixer = new Mixer(SoundBank.Build());
             Interlocked.Exchange(ref _failures, 0);
+            _closing = false;
             _started = Stopwatch.GetTimestamp();
             Volatile.Write(ref _mixer, mixer);
             Raylib.SetAudioStreamCallback(stream, &Fill);
@@ -100,7 +104,8 @@ internal sealed unsafe class AudioOutput : IDisposable
         _disposed = true;
         _audio.Backend = null;
 
-        // Unloading the stream waits for the device's lock, so no callback runs past this point.
+        // Stopping and unloading the stream take the device's lock, so no callback runs past this point.
+        _closing = true;
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         Volatile.Write(ref _mixer, null);
@@ -129,9 +134,9 @@ internal sealed unsafe class AudioOutput : IDisposable
 
             mixer.Mix(output);
             var ahead = (mixer.FramesMixed / (double)Mixer.SampleRate) - Stopwatch.GetElapsedTime(_started).TotalSeconds;
-            if (ahead > AheadLimitSeconds)
+            if (ahead > AheadLimitSeconds && !_closing)
             {
-                Thread.Sleep(1);
+                Thread.Sleep((int)Math.Min(50, ((ahead - AheadLimitSeconds) * 1000) + 1));
             }
         }
         catch (Exception)

@@ -9,7 +9,6 @@ internal static class Synth
 {
     public const int SampleRate = 44100;
 
-    // Every sound ends with a short fade, so none stops on a non-zero sample and clicks.
     private const double TailSeconds = 0.004;
 
     public static float[] Buffer(double seconds) => new float[Math.Max(1, (int)Math.Round(seconds * SampleRate))];
@@ -26,14 +25,27 @@ internal static class Synth
     {
         var first = (int)Math.Round(start * SampleRate);
         var count = (int)Math.Round(length * SampleRate);
+
+        // Glide and decay are steady ratios from one sample to the next, so neither needs a power per sample.
+        var glide = Math.Pow(to / from, 1.0 / Math.Max(1, count));
+        var fall = decay > 0 ? Math.Exp(-1.0 / (decay * SampleRate)) : 1;
+        var frequency = from;
+        var level = 1.0;
         var phase = 0.0;
+        var step = 2 * Math.PI / SampleRate;
         for (var n = 0; n < count; n++)
         {
             var t = n / (double)SampleRate;
-            var glide = from * Math.Pow(to / from, t / length);
-            var frequency = glide * (1 + (vibratoDepth * Math.Sin(2 * Math.PI * vibratoHz * t)));
-            phase += 2 * Math.PI * frequency / SampleRate;
-            var value = Shape(wave, phase) * Envelope(t, length, attack, decay) * amplitude;
+            var wobble = vibratoDepth > 0 ? 1 + (vibratoDepth * Math.Sin(2 * Math.PI * vibratoHz * t)) : 1;
+            phase += step * frequency * wobble;
+            frequency *= glide;
+            var rise = attack > 0 && t < attack ? t / attack : 1;
+            if (t >= attack)
+            {
+                level *= fall;
+            }
+
+            var value = Shape(wave, phase) * rise * level * Tail(t, length) * amplitude;
             if (!Add(into, first + n, value, wrap))
             {
                 return;
@@ -46,6 +58,8 @@ internal static class Synth
     {
         var first = (int)Math.Round(start * SampleRate);
         var count = (int)Math.Round(length * SampleRate);
+        var fall = decay > 0 ? Math.Exp(-1.0 / (decay * SampleRate)) : 1;
+        var level = 1.0;
         var previous = 0.0;
         for (var n = 0; n < count; n++)
         {
@@ -56,7 +70,13 @@ internal static class Synth
             var value = bright ? (white - previous) * 0.5 : white;
             previous = white;
             var t = n / (double)SampleRate;
-            if (!Add(into, first + n, value * Envelope(t, length, attack, decay) * amplitude, wrap))
+            var rise = attack > 0 && t < attack ? t / attack : 1;
+            if (t >= attack)
+            {
+                level *= fall;
+            }
+
+            if (!Add(into, first + n, value * rise * level * Tail(t, length) * amplitude, wrap))
             {
                 return;
             }
@@ -84,20 +104,23 @@ internal static class Synth
         return samples;
     }
 
-    private static double Shape(Wave wave, double phase) => wave switch
+    // The odd harmonics from the sine itself: sin 3x = 3s − 4s³ and sin 5x = 5s − 20s³ + 16s⁵.
+    private static double Shape(Wave wave, double phase)
     {
-        Wave.Triangle => Math.Sin(phase) - (Math.Sin(3 * phase) / 9) + (Math.Sin(5 * phase) / 25),
-        Wave.SoftSquare => Math.Sin(phase) + (Math.Sin(3 * phase) / 5) + (Math.Sin(5 * phase) / 12),
-        _ => Math.Sin(phase),
-    };
+        var s = Math.Sin(phase);
+        if (wave == Wave.Sine)
+        {
+            return s;
+        }
 
-    private static double Envelope(double t, double length, double attack, double decay)
-    {
-        var rise = attack > 0 && t < attack ? t / attack : 1;
-        var fall = decay > 0 ? Math.Exp(-Math.Max(0, t - attack) / decay) : 1;
-        var tail = Math.Min(1, (length - t) / TailSeconds);
-        return rise * fall * Math.Max(0, tail);
+        var s3 = s * s * s;
+        var third = (3 * s) - (4 * s3);
+        var fifth = (5 * s) - (20 * s3) + (16 * s3 * s * s);
+        return wave == Wave.Triangle ? s - (third / 9) + (fifth / 25) : s + (third / 5) + (fifth / 12);
     }
+
+    // Every sound ends with a short fade, so none stops on a non-zero sample.
+    private static double Tail(double t, double length) => Math.Clamp((length - t) / TailSeconds, 0, 1);
 
     private static bool Add(float[] into, int index, double value, bool wrap)
     {
