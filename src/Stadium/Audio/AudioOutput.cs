@@ -33,6 +33,7 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     // Set while closing: the callback then never waits, since it runs under the device's lock, which closing needs.
     private static volatile bool _closing;
+    private static long _closingWaits;
 
     private readonly AudioService _audio;
     private readonly GameLog _log;
@@ -79,6 +80,7 @@ internal sealed unsafe class AudioOutput : IDisposable
             var mixer = new Mixer(SoundBank.Build());
             Interlocked.Exchange(ref _failures, 0);
             _closing = false;
+            Interlocked.Exchange(ref _closingWaits, 0);
             _started = Stopwatch.GetTimestamp();
             Volatile.Write(ref _mixer, mixer);
             Raylib.SetAudioStreamCallback(stream, &Fill);
@@ -111,7 +113,8 @@ internal sealed unsafe class AudioOutput : IDisposable
         Volatile.Write(ref _mixer, null);
         Raylib.CloseAudioDevice();
         _stream = default;
-        _log.Info(string.Create(CultureInfo.InvariantCulture, $"Sound off: {Mixer.FramesMixed / (double)Mixer.SampleRate:F1} s mixed, {Mixer.Started} sounds started"));
+        _log.Info(string.Create(CultureInfo.InvariantCulture, $"Sound off: {Mixer.FramesMixed / (double)Mixer.SampleRate:F1} s mixed, {Mixer.Started} sounds started, {Interlocked.Read(ref _closingWaits)} waits while closing"));
+
         var failures = Interlocked.Read(ref _failures);
         if (failures > 0)
         {
@@ -137,6 +140,13 @@ internal sealed unsafe class AudioOutput : IDisposable
             if (ahead > AheadLimitSeconds && !_closing)
             {
                 Thread.Sleep((int)Math.Min(50, ((ahead - AheadLimitSeconds) * 1000) + 1));
+
+                // Closing began while it slept: the close stood waiting for the device's lock meanwhile. One such wait
+                // can happen; more would mean the callback kept the device from closing.
+                if (_closing)
+                {
+                    Interlocked.Increment(ref _closingWaits);
+                }
             }
         }
         catch (Exception)

@@ -29,11 +29,13 @@ public sealed partial class SoundDeviceTests : IDisposable
         Assert.Single(log, l => l.Contains("Sound on:", StringComparison.Ordinal));
         Assert.DoesNotContain(log, l => l.Contains(AudioOutput.NoDeviceLine, StringComparison.Ordinal));
 
-        // Closed on the way out, after mixing the whole run and starting the sounds of the bot's first purchase.
+        // Closed on the way out, after mixing the whole run and starting the sounds of the bot's first purchase;
+        // the callback, which runs under the device's lock, does not go on waiting while closing needs that lock.
         var off = SoundOff().Match(Assert.Single(log, l => l.Contains("Sound off:", StringComparison.Ordinal)));
         Assert.True(off.Success);
         Assert.True(double.Parse(off.Groups[1].Value, CultureInfo.InvariantCulture) > 0.5, off.Value);
         Assert.True(int.Parse(off.Groups[2].Value, CultureInfo.InvariantCulture) > 0, off.Value);
+        Assert.InRange(int.Parse(off.Groups[3].Value, CultureInfo.InvariantCulture), 0, 1);
     }
 
     [WindowFact]
@@ -62,7 +64,7 @@ public sealed partial class SoundDeviceTests : IDisposable
         Assert.DoesNotContain(File.ReadAllLines(Path.Combine(_dir, "game.log")), l => l.Contains("Sound", StringComparison.Ordinal));
     }
 
-    [GeneratedRegex(@"Sound off: ([0-9.]+) s mixed, ([0-9]+) sounds started")]
+    [GeneratedRegex(@"Sound off: ([0-9.]+) s mixed, ([0-9]+) sounds started, ([0-9]+) waits while closing")]
     private static partial Regex SoundOff();
 
     private (ProgramRun.Result Run, string[] Log) Window(string asoundrc)
