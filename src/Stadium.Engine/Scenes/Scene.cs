@@ -1,5 +1,6 @@
 using Stadium.Engine.Analytics;
 using Stadium.Engine.Animation;
+using Stadium.Engine.Audio;
 using Stadium.Engine.Diagnostics;
 using Stadium.Engine.Haptics;
 using Stadium.Engine.Input;
@@ -54,6 +55,8 @@ public sealed class Scene : IDisposable
         CosmeticRandom = new GameRandom(unchecked((services.Seed * 31) + 17));
         Store = services.Store ?? new KeyValueStore();
         Haptics = services.Haptics ?? new HapticsService();
+        Audio = services.Audio ?? new AudioService();
+        Audio.UseClock(Clock);
         Publisher = services.Publisher ?? new PublisherRecorder(() => Clock.TimeAsDouble);
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
@@ -89,6 +92,9 @@ public sealed class Scene : IDisposable
     public KeyValueStore Store { get; }
 
     public HapticsService Haptics { get; }
+
+    /// <summary>The sound effects and the music; silent until a host gives the service a backend.</summary>
+    public AudioService Audio { get; }
 
     /// <summary>The publisher's services SDK (a <see cref="PublisherRecorder"/> unless the host gave another).</summary>
     public IPublisherService Publisher { get; }

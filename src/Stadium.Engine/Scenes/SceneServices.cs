@@ -1,4 +1,5 @@
 using Stadium.Engine.Analytics;
+using Stadium.Engine.Audio;
 using Stadium.Engine.Diagnostics;
 using Stadium.Engine.Haptics;
 using Stadium.Engine.Storage;
@@ -15,6 +16,9 @@ public sealed class SceneServices
     public KeyValueStore? Store { get; init; }
 
     public HapticsService? Haptics { get; init; }
+
+    /// <summary>The sound service; without one the scene makes a silent one that only records.</summary>
+    public AudioService? Audio { get; init; }
 
     /// <summary>The publisher's services SDK; without one the scene records the calls in memory.</summary>
     public IPublisherService? Publisher { get; init; }

@@ -12,6 +12,9 @@ public static class SaveKeys
     public const string CurrentTutorial = "CurrentTutorial*";
     public const string LastStartedMission = "lastStartedMission";
     public const string Vibration = "Vibration";
+    public const string SoundVolume = "SoundVolume";
+    public const string SoundMuted = "SoundMuted";
+    public const string Music = "Music";
 
     /// <summary>Remaining price of a buy area, by its parent's name, or of a helper unlock area, by its own.</summary>
     public static string Amount(string objectName) => objectName + "Amount";

@@ -6,7 +6,7 @@ using static Stadium.Game.Level.UiKit;
 
 namespace Stadium.Game.Level;
 
-/// <summary>The settings pop-up (the vibration switch) and the helpers pop-up (a card per helper), both closed at start.</summary>
+/// <summary>The settings pop-up (vibration, sound, volume, music) and the helpers pop-up (a card per helper), both closed at start.</summary>
 public static class PopUpBuilder
 {
     private static readonly ColorRgba HelperTeal = ColorRgba.FromHex("#00897B");
@@ -16,32 +16,63 @@ public static class PopUpBuilder
     private static SettingsPopUp Settings(Scene scene)
     {
         const float width = 560f;
-        const float height = 280f;
+        const float height = 486f;
+        const float rowHeight = 84f;
+        const float rowStep = 94f;
         var go = scene.CreateObject("Settings Pop-up");
         var window = PopUpWindow(scene, go, null, "Settings", width, height, UpgradeBuilder.SortOrder);
         var close = CloseButton(scene, window, width);
 
-        var row = At(scene, window, "Vibration Row", 28f, 110f, width - 56f, 100f);
-        Image(row, CardFill, 18f);
-        Label(scene, row.Node, "Caption", 24f, 0f, 220f, 100f, "Vibration", 30f, ColorRgba.White);
-        var state = Label(scene, row.Node, "State", 250f, 0f, 80f, 100f, "On", 24f, Soft, UiTextAlignment.Right, bold: false);
+        var vibration = Switch(scene, window, "Vibration", 90f, width, rowHeight);
+        var sound = Switch(scene, window, "Sound", 90f + rowStep, width, rowHeight);
+        var volume = VolumeRow(scene, window, 90f + (2 * rowStep), width, rowHeight);
+        var music = Switch(scene, window, "Music", 90f + (3 * rowStep), width, rowHeight);
 
-        // The switch: a pill track whose colour says on or off, its knob at the end it is switched to.
-        var track = At(scene, row.Node, "Vibration Switch", 360f, 28f, 112f, 44f);
+        var soundSettings = go.AddComponent<SoundSettings>(p =>
+        {
+            (p.soundButton, p.soundBG, p.soundKnob, p.soundStateText) = sound;
+            (p.musicButton, p.musicBG, p.musicKnob, p.musicStateText) = music;
+            (p.volumeDownButton, p.volumeUpButton, p.volumeFill, p.volumeText) = volume;
+            p.knobTravel = 34f;
+        });
+        return go.AddComponent<SettingsPopUp>(p =>
+        {
+            p.closeButton = close;
+            (p.hapticButton, p.hapticBG, p.hapticKnob, p.hapticStateText) = vibration;
+            p.knobTravel = 34f;
+            p.sound = soundSettings;
+        });
+    }
+
+    // A row with a caption, "On" or "Off", and a pill switch whose colour says which, its knob at the end it is set to.
+    private static (UiButton Button, UiImage Track, UiRect Knob, UiText State) Switch(Scene scene, Node window, string caption, float y, float width, float height)
+    {
+        var row = At(scene, window, caption + " Row", 28f, y, width - 56f, height);
+        Image(row, CardFill, 18f);
+        Label(scene, row.Node, "Caption", 24f, 0f, 220f, height, caption, 30f, ColorRgba.White);
+        var state = Label(scene, row.Node, "State", 250f, 0f, 80f, height, "On", 24f, Soft, UiTextAlignment.Right, bold: false);
+        var track = At(scene, row.Node, caption + " Switch", 360f, (height - 44f) / 2f, 112f, 44f);
         var trackImage = Image(track, UiKit.BuyGreen, 22f);
         var button = track.AddComponent<UiButton>();
         var knob = Element(scene, track.Node, "Knob", Middle, Middle, new Vector2(34f, 0f), new Vector2(36f, 36f));
         Circle(knob, ColorRgba.White);
+        return (button, trackImage, knob.GetComponent<UiRect>()!, state);
+    }
 
-        return go.AddComponent<SettingsPopUp>(p =>
-        {
-            p.closeButton = close;
-            p.hapticButton = button;
-            p.hapticBG = trackImage;
-            p.hapticKnob = knob.GetComponent<UiRect>();
-            p.hapticStateText = state;
-            p.knobTravel = 34f;
-        });
+    // The volume: − and + buttons either side of a bar filled to the level, the per cent written on it.
+    private static (UiButton Down, UiButton Up, UiImage Fill, UiText Text) VolumeRow(Scene scene, Node window, float y, float width, float height)
+    {
+        var row = At(scene, window, "Volume Row", 28f, y, width - 56f, height);
+        Image(row, CardFill, 18f);
+        Label(scene, row.Node, "Caption", 24f, 0f, 180f, height, "Volume", 30f, ColorRgba.White);
+        var top = (height - 48f) / 2f;
+        var down = Button(scene, row.Node, "Volume Down", 204f, top, 48f, 48f, Ink, "-", 32f);
+        var bar = At(scene, row.Node, "Volume Bar", 262f, top + 8f, 150f, 32f);
+        Image(bar, Ink, 10f);
+        var fill = Image(At(scene, bar.Node, "Fill", 0f, 0f, 150f, 32f), UiKit.BuyGreen, 10f);
+        var text = Text(At(scene, bar.Node, "Level", 0f, 0f, 150f, 32f), "80%", 22f, ColorRgba.White, UiTextAlignment.Center);
+        var up = Button(scene, row.Node, "Volume Up", 424f, top, 48f, 48f, Ink, "+", 32f);
+        return (down, up, fill, text);
     }
 
     private static HelpersPopUp Helpers(Scene scene)

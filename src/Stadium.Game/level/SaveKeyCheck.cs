@@ -15,6 +15,7 @@ internal sealed class SaveKeyCheck
     {
         SaveKeys.PlayerMoney, SaveKeys.PlayerBall, SaveKeys.CurrentExp, SaveKeys.CurrentLevel, SaveKeys.EnablePromoteScene,
         SaveKeys.TutorialActive, SaveKeys.CurrentTutorial, SaveKeys.LastStartedMission, SaveKeys.Vibration,
+        SaveKeys.SoundVolume, SaveKeys.SoundMuted, SaveKeys.Music,
         SavedProgress.FrontStackLevel, SavedProgress.BackStackLevel,
     };
 

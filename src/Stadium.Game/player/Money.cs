@@ -38,6 +38,7 @@ public class Money : Component, IInteractable
     private void Land()
     {
         Scene.Haptics.Medium();
+        Scene.Audio.Play(SoundCue.Cash);
         var value = moneyValue;
         PlayerHandler.Instance?.EarnMoney(value);
         CanvasManager.Instance?.PunchCurrency();

@@ -60,6 +60,7 @@ public class Block : Component
         TutorialLink.EndTutorial(0, true);
         TutorialLink.EndTutorial(4, true);
         unlocked = true;
+        Scene.Audio.Play(SoundCue.Unlock);
         station?.SetActive(true);
         aiHolder?.SetActive(true);
         if (station != null)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using KorvelSDK.Managers.SaveManager;
 using Stadium.Engine.Animation;
+using Stadium.Engine.Audio;
 using Stadium.Engine.Effects;
 using Stadium.Engine.Rendering;
 using Stadium.Engine.Scenes;
@@ -193,6 +194,7 @@ public class ExpManager : Component
         SetTitle();
         Scene.Log.Info($"Promoted to level {currentLevel}, {Item(levelNameList, currentLevel)}", this);
         RaisePromoted();
+        Scene.Audio.Play(SoundCue.LevelUp);
         Invoke(nameof(SkillPanelUnlock), SkillRowDelay);
     }
 

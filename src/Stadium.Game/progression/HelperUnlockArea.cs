@@ -38,6 +38,7 @@ public class HelperUnlockArea : PaidUnlockArea
         }
 
         isUnlocked = true;
+        Scene.Audio.Play(SoundCue.Unlock);
         helper?.GameObject.SetActive(true);
         unlockArea?.SetActive(false);
         SavedProgress.SetBool(Name, true);

@@ -69,6 +69,11 @@ public abstract class PaidUnlockArea : Component
         remainingAmount -= portion;
         Scene.Store.SetInt(amountId, remainingAmount);
         UpdateAmount();
+        if (portion > 0)
+        {
+            Scene.Audio.Play(SoundCue.BuyTick);
+        }
+
         if (remainingAmount == 0)
         {
             Paid();

@@ -88,6 +88,7 @@ public class UpgradeManager : Component
         store.SetInt(upgrade.SaveKey, Math.Max(level, 0) + 1);
         store.Save();
         Scene.Haptics.Medium();
+        Scene.Audio.Play(SoundCue.Upgrade);
         GetCurrentUpgrades();
         StageBasedUpgrading(id);
         LastBought = upgrade;

@@ -94,6 +94,7 @@ public abstract class DrinkStation : Station
 
             AddOutputObject(bottle);
             output?.GetItem();
+            Scene.Audio.Play(SoundCue.BottleFilled);
             if (PlayStats.Instance is { } stats)
             {
                 stats.bottlesMade++;

@@ -168,6 +168,7 @@ public class OutputStation : Component, IStackable
         }
 
         Scene.Haptics.Medium();
+        Scene.Audio.Play(SoundCue.Pickup);
         _station.outputObjects.RemoveAt(_station.outputObjects.Count - 1);
         if (_station.stationType == StationType.Gatorade)
         {
@@ -194,6 +195,7 @@ public class OutputStation : Component, IStackable
         }
 
         Scene.Haptics.Medium();
+        Scene.Audio.Play(SoundCue.Pickup);
         _lastServeTime = Clock.Time;
         _station.outputObjects.RemoveAt(_station.outputObjects.Count - 1);
         if (_station.stationType == StationType.Gatorade)

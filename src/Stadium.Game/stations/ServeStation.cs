@@ -147,6 +147,7 @@ public class ServeStation : Station
             }
 
             ExpManager.Gain(ExpSource.Heal);
+            Scene.Audio.Play(SoundCue.Heal);
         }
 
         TutorialLink.EndTutorial(8, false);
@@ -228,6 +229,7 @@ public class ServeStation : Station
         if (players.Count > 0)
         {
             players[0].animationManager?.PlayAnimation(AnimatorNames.Serve);
+            Scene.Audio.Play(SoundCue.Serve);
             if (PlayStats.Instance is { } stats)
             {
                 stats.customersServed++;

@@ -57,6 +57,7 @@ public class Station : Component
             }
         });
         Scene.Haptics.Medium();
+        Scene.Audio.Play(SoundCue.Drop);
     }
 
     /// <summary>Records a new output object; the caller then flies it onto its slot with <c>output.GetItem()</c>.</summary>

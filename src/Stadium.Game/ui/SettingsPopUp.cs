@@ -27,6 +27,9 @@ public class SettingsPopUp : PopUp
     /// <summary>How far the knob sits from the track's middle, reference pixels.</summary>
     public float knobTravel = 22f;
 
+    /// <summary>The sound rows, when the pop-up has them.</summary>
+    public SoundSettings? sound;
+
     public void SetHaptic(bool value)
     {
         isHapticOn = value;
@@ -65,12 +68,14 @@ public class SettingsPopUp : PopUp
     {
         closeButton?.OnClick.Add(Hide);
         hapticButton?.OnClick.Add(OnHapticButtonClicked);
+        sound?.Subscribe();
     }
 
     protected override void Unsubscriptions()
     {
         closeButton?.OnClick.Clear();
         hapticButton?.OnClick.Clear();
+        sound?.Unsubscribe();
     }
 
     private void OnHapticButtonClicked() => SetHaptic(!isHapticOn);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Stadium.Audio;
 using Stadium.Autoplay;
 using Stadium.Engine.Scenes;
 using Stadium.Input;
@@ -76,6 +77,7 @@ public sealed class WindowHost : IFrameHost
                 Raylib.ToggleFullscreen();
             }
 
+            using var sound = AudioOutput.Open(_session.Scene.Audio, _session.Log);
             using var fonts = new FontSet(_session.Log);
             using var renderer = new SceneRenderer(fonts, _session.Log);
             (_fonts, _renderer) = (fonts, renderer);

@@ -100,25 +100,36 @@ public sealed class UpgradeScreensWindowTests
     }
 
     [WindowFact]
-    public void The_settings_pop_up_shows_its_switch_and_the_debug_panel_its_grants()
+    public void The_settings_pop_up_shows_its_switches_and_volume_and_the_debug_panel_its_grants()
     {
+        // The rows' middles on a 1280 x 720 screen: vibration, sound, volume, music.
+        const int vibration = 249, sound = 343, volume = 437, music = 531;
         using (var s = Stadium(hireHelper: false, out _))
         {
             s.FindFirst<CanvasManager>()!.settingsButton!.Click();
             var shot = Shot(s, 1280, 720, 3, "settings.png");
 
-            Assert.True(IsGreen(shot.At(765, 380)), $"the vibration switch looks {shot.At(765, 380)}");
-            Assert.True(IsWhite(shot.At(838, 380)), $"its knob looks {shot.At(838, 380)}");
+            Assert.True(IsGreen(shot.At(765, vibration)), $"the vibration switch looks {shot.At(765, vibration)}");
+            Assert.True(IsWhite(shot.At(838, vibration)), $"its knob looks {shot.At(838, vibration)}");
+            Assert.True(IsGreen(shot.At(765, sound)) && IsGreen(shot.At(765, music)), $"the sound and music switches look {shot.At(765, sound)} and {shot.At(765, music)}");
+
+            // 80 % of the volume bar (x 650 to 800) is filled.
+            Assert.True(IsGreen(shot.At(660, volume)) && IsGreen(shot.At(765, volume)), $"the filled volume bar looks {shot.At(660, volume)}");
+            Assert.False(IsGreen(shot.At(792, volume)), $"the bar's empty end looks {shot.At(792, volume)}");
         }
 
         using (var s = Stadium(hireHelper: false, out _))
         {
             s.Store.SetInt(SaveKeys.Vibration, 0);
             s.FindFirst<SettingsPopUp>()!.SetHaptic(false);
+            s.FindFirst<SoundSettings>()!.SetSound(false);
+            s.FindFirst<SoundSettings>()!.SetVolume(30);
             s.FindFirst<CanvasManager>()!.settingsButton!.Click();
             var off = Shot(s, 1280, 720, 3, "settings-off.png");
 
-            Assert.False(IsGreen(off.At(765, 380)), $"the switch set off looks {off.At(765, 380)}");
+            Assert.False(IsGreen(off.At(765, vibration)), $"the switch set off looks {off.At(765, vibration)}");
+            Assert.False(IsGreen(off.At(765, sound)), $"the sound switch set off looks {off.At(765, sound)}");
+            Assert.False(IsGreen(off.At(700, volume)), $"the bar at 30 % looks {off.At(700, volume)} past its fill");
         }
 
         using (var s = Stadium(hireHelper: false, out _, debug: true))
