@@ -45,6 +45,7 @@ public sealed class Scene : IDisposable
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<IFixedStepSystem> _fixedSystems = new();
     private readonly Action _navigationStep;
+    private float _interfaceScale = 1f;
 
     public Scene(SceneServices? services = null)
     {
@@ -111,6 +112,13 @@ public sealed class Scene : IDisposable
 
     /// <summary>Trigger volumes and their contacts, computed once per fixed step.</summary>
     public TriggerWorld Triggers { get; }
+
+    /// <summary>The player's interface scale over the window-height rule of every UI canvas (1 = as laid out); at least 0.1.</summary>
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = float.IsFinite(value) ? Math.Max(0.1f, value) : 1f;
+    }
 
     /// <summary>The on-screen joystick that hosts write into and the game reads.</summary>
     public VirtualJoystick Joystick { get; } = new();

@@ -19,8 +19,28 @@ public sealed class UiCanvas : Component
     /// <summary>The screen height at which one reference pixel is one screen pixel; zero or less counts as the screen height.</summary>
     public float ReferenceHeight = DefaultReferenceHeight;
 
-    /// <summary>Screen pixels per reference pixel at this screen height.</summary>
-    public float ScaleFor(float screenHeight) => ReferenceHeight > 0f ? screenHeight / ReferenceHeight : 1f;
+    /// <summary>
+    /// The reference height the canvas's content needs (a pop-up's window and a margin); zero when it may grow
+    /// past the screen. The player's interface scale never makes such a canvas taller than the screen.
+    /// </summary>
+    public float FitHeight;
+
+    /// <summary>
+    /// Screen pixels per reference pixel at this screen height: the height rule times the scene's
+    /// <see cref="Scene.InterfaceScale"/>, the boost cut back where <see cref="FitHeight"/> would leave the screen.
+    /// </summary>
+    public float ScaleFor(float screenHeight)
+    {
+        var byHeight = ReferenceHeight > 0f ? screenHeight / ReferenceHeight : 1f;
+        var go = GameObject;
+        var scale = byHeight * (go is null ? 1f : go.Scene.InterfaceScale);
+        if (FitHeight > 0f && scale * FitHeight > screenHeight)
+        {
+            scale = MathF.Max(byHeight, screenHeight / FitHeight);
+        }
+
+        return scale;
+    }
 
     /// <summary>The canvas itself: the whole screen at <see cref="ScaleFor"/>.</summary>
     public UiPlacement PlacementFor(float screenWidth, float screenHeight)

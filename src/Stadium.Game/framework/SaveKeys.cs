@@ -15,6 +15,8 @@ public static class SaveKeys
     public const string SoundVolume = "SoundVolume";
     public const string SoundMuted = "SoundMuted";
     public const string Music = "Music";
+    public const string PlayInBackground = "PlayInBackground";
+    public const string InterfaceScale = "InterfaceScale";
 
     /// <summary>Remaining price of a buy area, by its parent's name, or of a helper unlock area, by its own.</summary>
     public static string Amount(string objectName) => objectName + "Amount";

@@ -6,72 +6,96 @@ using static Stadium.Game.Level.UiKit;
 
 namespace Stadium.Game.Level;
 
-/// <summary>The settings pop-up (vibration, sound, volume, music) and the helpers pop-up (a card per helper), both closed at start.</summary>
+/// <summary>The settings pop-up (vibration, sound, volume, music, play in background, interface scale) and the helpers pop-up (a card per helper), both closed at start.</summary>
 public static class PopUpBuilder
 {
+    private const float KnobTravel = 34f;
+    private const float RowInset = 28f;
+    private const float RowPadding = 22f;
+
     private static readonly ColorRgba HelperTeal = ColorRgba.FromHex("#00897B");
 
     public static (SettingsPopUp Settings, HelpersPopUp Helpers) Build(Scene scene) => (Settings(scene), Helpers(scene));
 
     private static SettingsPopUp Settings(Scene scene)
     {
-        const float width = 560f;
-        const float height = 486f;
-        const float rowHeight = 84f;
-        const float rowStep = 94f;
+        const float width = 600f;
+        const float rowHeight = 62f;
+        const float rowStep = 72f;
+        const float top = 84f;
+        const float height = top + (6 * rowStep) + 14f;
         var go = scene.CreateObject("Settings Pop-up");
         var window = PopUpWindow(scene, go, null, "Settings", width, height, UpgradeBuilder.SortOrder);
         var close = CloseButton(scene, window, width);
 
-        var vibration = Switch(scene, window, "Vibration", 90f, width, rowHeight);
-        var sound = Switch(scene, window, "Sound", 90f + rowStep, width, rowHeight);
-        var volume = VolumeRow(scene, window, 90f + (2 * rowStep), width, rowHeight);
-        var music = Switch(scene, window, "Music", 90f + (3 * rowStep), width, rowHeight);
+        var vibration = Switch(scene, window, "Vibration", top, width, rowHeight);
+        var sound = Switch(scene, window, "Sound", top + rowStep, width, rowHeight);
+        var volume = StepperRow(scene, window, "Volume", top + (2 * rowStep), width, rowHeight, "80%");
+        var music = Switch(scene, window, "Music", top + (3 * rowStep), width, rowHeight);
+        var background = Switch(scene, window, "Play in background", top + (4 * rowStep), width, rowHeight);
+        var scale = StepperRow(scene, window, "Interface scale", top + (5 * rowStep), width, rowHeight, "100%");
 
         var soundSettings = go.AddComponent<SoundSettings>(p =>
         {
             (p.soundButton, p.soundBG, p.soundKnob, p.soundStateText) = sound;
             (p.musicButton, p.musicBG, p.musicKnob, p.musicStateText) = music;
             (p.volumeDownButton, p.volumeUpButton, p.volumeFill, p.volumeText) = volume;
-            p.knobTravel = 34f;
+            p.knobTravel = KnobTravel;
+        });
+        var desktopSettings = go.AddComponent<DesktopSettings>(p =>
+        {
+            (p.backgroundButton, p.backgroundBG, p.backgroundKnob, p.backgroundStateText) = background;
+            (p.scaleDownButton, p.scaleUpButton, p.scaleFill, p.scaleText) = scale;
+            p.knobTravel = KnobTravel;
         });
         return go.AddComponent<SettingsPopUp>(p =>
         {
             p.closeButton = close;
+            p.defaultButton = close;
             (p.hapticButton, p.hapticBG, p.hapticKnob, p.hapticStateText) = vibration;
-            p.knobTravel = 34f;
+            p.knobTravel = KnobTravel;
             p.sound = soundSettings;
+            p.desktop = desktopSettings;
         });
     }
 
     // A row with a caption, "On" or "Off", and a pill switch whose colour says which, its knob at the end it is set to.
     private static (UiButton Button, UiImage Track, UiRect Knob, UiText State) Switch(Scene scene, Node window, string caption, float y, float width, float height)
     {
-        var row = At(scene, window, caption + " Row", 28f, y, width - 56f, height);
-        Image(row, CardFill, 18f);
-        Label(scene, row.Node, "Caption", 24f, 0f, 220f, height, caption, 30f, ColorRgba.White);
-        var state = Label(scene, row.Node, "State", 250f, 0f, 80f, height, "On", 24f, Soft, UiTextAlignment.Right, bold: false);
-        var track = At(scene, row.Node, caption + " Switch", 360f, (height - 44f) / 2f, 112f, 44f);
+        var rowWidth = width - (2 * RowInset);
+        var row = At(scene, window, caption + " Row", RowInset, y, rowWidth, height);
+        Image(row, CardFill, 16f);
+        var trackX = rowWidth - RowPadding - 112f;
+        var stateX = trackX - 96f;
+        Label(scene, row.Node, "Caption", RowPadding, 0f, stateX - RowPadding, height, caption, 28f, ColorRgba.White);
+        var state = Label(scene, row.Node, "State", stateX, 0f, 80f, height, "On", 24f, Soft, UiTextAlignment.Right, bold: false);
+        var track = At(scene, row.Node, caption + " Switch", trackX, (height - 44f) / 2f, 112f, 44f);
         var trackImage = Image(track, UiKit.BuyGreen, 22f);
         var button = track.AddComponent<UiButton>();
-        var knob = Element(scene, track.Node, "Knob", Middle, Middle, new Vector2(34f, 0f), new Vector2(36f, 36f));
+        var knob = Element(scene, track.Node, "Knob", Middle, Middle, new Vector2(KnobTravel, 0f), new Vector2(36f, 36f));
         Circle(knob, ColorRgba.White);
         return (button, trackImage, knob.GetComponent<UiRect>()!, state);
     }
 
-    // The volume: − and + buttons either side of a bar filled to the level, the per cent written on it.
-    private static (UiButton Down, UiButton Up, UiImage Fill, UiText Text) VolumeRow(Scene scene, Node window, float y, float width, float height)
+    // A value in steps: − and + buttons either side of a bar filled to the value, the value written on it.
+    private static (UiButton Down, UiButton Up, UiImage Fill, UiText Text) StepperRow(Scene scene, Node window, string caption, float y, float width, float height, string value)
     {
-        var row = At(scene, window, "Volume Row", 28f, y, width - 56f, height);
-        Image(row, CardFill, 18f);
-        Label(scene, row.Node, "Caption", 24f, 0f, 180f, height, "Volume", 30f, ColorRgba.White);
-        var top = (height - 48f) / 2f;
-        var down = Button(scene, row.Node, "Volume Down", 204f, top, 48f, 48f, Ink, "-", 32f);
-        var bar = At(scene, row.Node, "Volume Bar", 262f, top + 8f, 150f, 32f);
+        const float side = 46f;
+        const float barWidth = 150f;
+        var rowWidth = width - (2 * RowInset);
+        var row = At(scene, window, caption + " Row", RowInset, y, rowWidth, height);
+        Image(row, CardFill, 16f);
+        var upX = rowWidth - RowPadding - side;
+        var barX = upX - 12f - barWidth;
+        var downX = barX - 10f - side;
+        Label(scene, row.Node, "Caption", RowPadding, 0f, downX - RowPadding - 8f, height, caption, 28f, ColorRgba.White);
+        var top = (height - side) / 2f;
+        var down = Button(scene, row.Node, caption + " Down", downX, top, side, side, Ink, "-", 32f);
+        var bar = At(scene, row.Node, caption + " Bar", barX, top + 7f, barWidth, 32f);
         Image(bar, Ink, 10f);
-        var fill = Image(At(scene, bar.Node, "Fill", 0f, 0f, 150f, 32f), UiKit.BuyGreen, 10f);
-        var text = Text(At(scene, bar.Node, "Level", 0f, 0f, 150f, 32f), "80%", 22f, ColorRgba.White, UiTextAlignment.Center);
-        var up = Button(scene, row.Node, "Volume Up", 424f, top, 48f, 48f, Ink, "+", 32f);
+        var fill = Image(At(scene, bar.Node, "Fill", 0f, 0f, barWidth, 32f), UiKit.BuyGreen, 10f);
+        var text = Text(At(scene, bar.Node, "Level", 0f, 0f, barWidth, 32f), value, 22f, ColorRgba.White, UiTextAlignment.Center);
+        var up = Button(scene, row.Node, caption + " Up", upX, top, side, side, Ink, "+", 32f);
         return (down, up, fill, text);
     }
 

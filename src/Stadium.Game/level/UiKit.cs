@@ -100,6 +100,9 @@ internal static class UiKit
         {
             c.SortOrder = sortOrder;
             c.Enabled = false;
+
+            // The player's interface scale never pushes the window off the screen.
+            c.FitHeight = height + 40f;
         });
         var parent = contentParent ?? canvasObject.Node;
         Backdrop(scene, parent);

@@ -7,6 +7,9 @@ using Stadium.Engine.UI;
 /// </summary>
 public abstract class PopUp : Component
 {
+    /// <summary>The button a confirm key (Enter, a gamepad's A) clicks; without one, the pop-up's first usable button.</summary>
+    public UiButton? defaultButton;
+
     private UiCanvas? _canvas;
 
     /// <summary>The canvas on the pop-up's own object, looked up on first use.</summary>

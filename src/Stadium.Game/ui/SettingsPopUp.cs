@@ -30,6 +30,9 @@ public class SettingsPopUp : PopUp
     /// <summary>The sound rows, when the pop-up has them.</summary>
     public SoundSettings? sound;
 
+    /// <summary>The desktop rows (play in background, interface scale), when the pop-up has them.</summary>
+    public DesktopSettings? desktop;
+
     public void SetHaptic(bool value)
     {
         isHapticOn = value;
@@ -69,6 +72,7 @@ public class SettingsPopUp : PopUp
         closeButton?.OnClick.Add(Hide);
         hapticButton?.OnClick.Add(OnHapticButtonClicked);
         sound?.Subscribe();
+        desktop?.Subscribe();
     }
 
     protected override void Unsubscriptions()
@@ -76,6 +80,7 @@ public class SettingsPopUp : PopUp
         closeButton?.OnClick.Clear();
         hapticButton?.OnClick.Clear();
         sound?.Unsubscribe();
+        desktop?.Unsubscribe();
     }
 
     private void OnHapticButtonClicked() => SetHaptic(!isHapticOn);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Stadium.Autoplay;
+using Stadium.Input;
 
 namespace Stadium.Hosting;
 
@@ -46,6 +47,9 @@ public sealed class GameLoop
     /// <summary>Paused by the player (Esc).</summary>
     public bool Paused { get; private set; }
 
+    /// <summary>Why the last frame held the game, if it did.</summary>
+    public HoldReason Held { get; private set; }
+
     public long DrawnFrames { get; private set; }
 
     /// <summary>Fixed steps run by this loop.</summary>
@@ -82,17 +86,37 @@ public sealed class GameLoop
         var start = Stopwatch.GetTimestamp();
         var wall = _host.NextFrameSeconds();
         var input = _host.ReadInput();
-        if (input.PausePressed && (Paused || !CloseTopPopUp()))
+        var scene = _session.Scene;
+        if (input.PausePressed && (Paused || !PopUpKeys.Back(scene)))
         {
             Paused = !Paused;
         }
 
-        var held = Paused || !(input.Focused || runsUnfocused);
-        _host.Steer(_session.Scene, held);
+        // A gamepad's B is back, as Esc; B and a confirm also take the player out of the pause.
+        if (input.BackPressed || input.ConfirmPressed)
+        {
+            if (Paused)
+            {
+                Paused = false;
+            }
+            else if (input.BackPressed)
+            {
+                PopUpKeys.Back(scene);
+            }
+            else
+            {
+                PopUpKeys.Confirm(scene);
+            }
+        }
+
+        Held = Paused ? HoldReason.Paused
+            : input.Focused || runsUnfocused || PlaysInBackground() ? HoldReason.None
+            : HoldReason.FocusLost;
+        var held = Held != HoldReason.None;
+        _host.Steer(scene, held);
         var steps = held ? Hold() : TakeSteps(wall, stepsLeft);
 
         var simStart = Stopwatch.GetTimestamp();
-        var scene = _session.Scene;
         for (var i = 0; i < steps; i++)
         {
             Bot?.Drive();
@@ -101,7 +125,7 @@ public sealed class GameLoop
 
         Steps += steps;
         var drawStart = Stopwatch.GetTimestamp();
-        _host.Draw(new FrameView(steps, steps * StepSeconds, Paused, Last: steps == stepsLeft));
+        _host.Draw(new FrameView(steps, steps * StepSeconds, held, Last: steps == stepsLeft, input.RenderWidth, input.RenderHeight, Held));
         var presentStart = Stopwatch.GetTimestamp();
         _host.Present();
         var end = Stopwatch.GetTimestamp();
@@ -114,13 +138,8 @@ public sealed class GameLoop
         }
     }
 
-    // Esc first closes the pop-up on top, as a desktop player expects; with none open it pauses.
-    private bool CloseTopPopUp()
-    {
-        var scene = _session.Scene;
-        using var current = scene.MakeCurrent();
-        return scene.SingleInstances.Find<UiController>()?.CloseTopPopUp() ?? false;
-    }
+    // The player's setting: a game watched from another window goes on.
+    private bool PlaysInBackground() => _session.Scene.SingleInstances.Find<DesktopSettings>() is { playInBackground: true };
 
     // Time that passes while the game is held is not owed to it afterwards.
     private int Hold()

@@ -21,12 +21,16 @@ public sealed class WindowHost : IFrameHost
     private NoticeBanner? _notice;
     private readonly JoystickOverlay _overlay = new();
     private readonly DesktopInput _input = new();
+    private readonly IWindowDevice _device;
+    private PauseOverlay? _pause;
+    private FrameInput _frameInput;
     private long _lastFrame;
     private bool _shotTaken;
 
-    public WindowHost(GameSession session)
+    public WindowHost(GameSession session, IWindowDevice? device = null)
     {
         _session = session;
+        _device = device ?? new RaylibWindowDevice();
         Loop = new GameLoop(session, this);
     }
 
@@ -74,7 +78,7 @@ public sealed class WindowHost : IFrameHost
             Raylib.SetTargetFPS(options.Uncapped ? 0 : target > 0 ? target : 60);
             if (options.Fullscreen)
             {
-                Raylib.ToggleFullscreen();
+                ToggleFullscreen();
             }
 
             using var sound = AudioOutput.Open(_session.Scene.Audio, _session.Log);
@@ -84,19 +88,20 @@ public sealed class WindowHost : IFrameHost
             using var ui = new UiRenderer(fonts, _session.Log);
             _ui = ui;
             _notice = new NoticeBanner(fonts);
+            _pause = new PauseOverlay(fonts, options.Debug);
             Loop.Run(seconds, stop);
 
             if (options.ScreenshotFile != null && !_shotTaken)
             {
                 // Closed or stopped before a timed end: keep the frame the player last saw.
                 Raylib.BeginDrawing();
-                DrawFrame(new FrameView(0, 0, Loop.Paused, Last: true));
+                DrawFrame(new FrameView(0, 0, Loop.Held != HoldReason.None, Last: true, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Loop.Held));
                 Raylib.EndDrawing();
             }
         }
         finally
         {
-            (_fonts, _renderer, _ui, _notice) = (null, null, null, null);
+            (_fonts, _renderer, _ui, _notice, _pause) = (null, null, null, null, null);
             _session.SaveNow();
             Raylib.CloseWindow();
         }
@@ -114,23 +119,25 @@ public sealed class WindowHost : IFrameHost
 
     FrameInput IFrameHost.ReadInput()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+        var input = _device.Read();
+        if (input.FullscreenPressed)
         {
-            Raylib.ToggleFullscreen();
+            ToggleFullscreen();
         }
 
-        if (_session.Options.Debug && Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (_session.Options.Debug && input.DebugPressed)
         {
             _session.Scene.SingleInstances.Kept<DebugPanel>()?.Toggle();
         }
 
-        return new FrameInput(Raylib.IsKeyPressed(KeyboardKey.Escape), Raylib.IsWindowFocused());
+        _frameInput = input;
+        return input;
     }
 
     void IFrameHost.Steer(Scene scene, bool held)
     {
-        _input.StickRadiusPixels = _overlay.RadiusPixels(Raylib.GetScreenHeight());
-        _input.Update(scene, held);
+        _input.StickRadiusPixels = _overlay.RadiusPixels(_frameInput.RenderHeight);
+        _input.Update(scene, _frameInput, held);
     }
 
     void IFrameHost.Draw(in FrameView frame)
@@ -141,11 +148,20 @@ public sealed class WindowHost : IFrameHost
 
     void IFrameHost.Present() => Raylib.EndDrawing();
 
+    private void ToggleFullscreen()
+    {
+        if (!_device.ToggleFullscreen())
+        {
+            _session.Log.Warning("Fullscreen: the display has no monitor to fill; the window stays as it is");
+        }
+    }
+
     private void DrawFrame(in FrameView frame)
     {
         var scene = _session.Scene;
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
+        // The size read at the frame's start, not the window's remembered size, which fullscreen leaves behind.
+        var w = frame.Width > 0 ? frame.Width : Raylib.GetRenderWidth();
+        var h = frame.Height > 0 ? frame.Height : Raylib.GetRenderHeight();
 
         // While the game is held, the looks hold too (walk cycles, particles).
         _renderer!.Draw(scene, w, h, (float)frame.LookSeconds);
@@ -153,7 +169,7 @@ public sealed class WindowHost : IFrameHost
         _overlay.Draw(scene.Joystick, w, h);
         if (frame.Paused)
         {
-            PauseOverlay.Draw(_fonts!, w, h);
+            _pause!.Draw(w, h, frame.Reason);
         }
 
         // Over the pause overlay too: the player must be able to read it whatever the game is doing.

@@ -1,14 +1,15 @@
 using System.Numerics;
-using Raylib_cs;
 using Stadium.Engine.Input;
 using Stadium.Engine.Scenes;
+using Stadium.Hosting;
 
 namespace Stadium.Input;
 
 /// <summary>
 /// Feeds the virtual joystick from the mouse (a floating stick where a drag starts), WASD and the arrow keys,
 /// and a gamepad's left stick; the first source that is in use this frame wins. A left press on a UI button
-/// goes to the button instead (clicked on release over it) and starts no drag.
+/// goes to the button instead (clicked on release over it) and starts no drag. Everything comes from the frame's
+/// <see cref="FrameInput"/>, hit tests at the render size read this frame.
 /// </summary>
 public sealed class DesktopInput
 {
@@ -20,7 +21,10 @@ public sealed class DesktopInput
     /// <summary>The drag distance in pixels that gives a full push; the drawn ring has the same radius.</summary>
     public float StickRadiusPixels { get; set; } = 60f;
 
-    public void Update(Scene scene, bool paused)
+    /// <summary>The button under the mouse and the one held, for tests and the hover shading.</summary>
+    public UiPointer Pointer => _pointer;
+
+    public void Update(Scene scene, in FrameInput input, bool paused)
     {
         var joystick = scene.Joystick;
         if (paused)
@@ -31,20 +35,20 @@ public sealed class DesktopInput
             return;
         }
 
-        var mouse = Raylib.GetMousePosition();
-        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var mouse = input.Mouse;
+        var screen = input.RenderSize;
         _pointer.Hover(scene, mouse, screen);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_pointer.Press(scene, mouse, screen))
+        if (input.MousePressed && !_pointer.Press(scene, mouse, screen))
         {
             _dragOrigin = mouse;
         }
 
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        if (input.MouseReleased)
         {
             _pointer.Release(scene, mouse, screen);
         }
 
-        if (!Raylib.IsMouseButtonDown(MouseButton.Left))
+        if (!input.MouseDown)
         {
             _dragOrigin = null;
         }
@@ -57,28 +61,19 @@ public sealed class DesktopInput
             return;
         }
 
-        var keys = StickMath.FromKeys(
-            Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
-            Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
-            Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
-            Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down));
-        if (keys != Vector2.Zero)
+        if (input.Keys != Vector2.Zero)
         {
             joystick.Release();
-            joystick.Set(keys.X, keys.Y);
+            joystick.Set(input.Keys.X, input.Keys.Y);
             return;
         }
 
-        if (Raylib.IsGamepadAvailable(0))
+        var stick = StickMath.ApplyDeadZone(input.Stick, GamepadDeadZone);
+        if (stick != Vector2.Zero)
         {
-            var raw = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            var stick = StickMath.ApplyDeadZone(raw, GamepadDeadZone);
-            if (stick != Vector2.Zero)
-            {
-                joystick.Release();
-                joystick.Set(stick.X, stick.Y);
-                return;
-            }
+            joystick.Release();
+            joystick.Set(stick.X, stick.Y);
+            return;
         }
 
         joystick.Release();

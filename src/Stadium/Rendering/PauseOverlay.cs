@@ -1,21 +1,115 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
+using Stadium.Hosting;
+using Stadium.Input;
 
 namespace Stadium.Rendering;
 
-/// <summary>Dims the frame and says how to go on while the game is paused.</summary>
-public static class PauseOverlay
+/// <summary>
+/// Dims the frame while the game is held and says why, how to go on, and which keys do what. Every text is
+/// encoded once, so a paused frame allocates nothing.
+/// </summary>
+public sealed unsafe class PauseOverlay
 {
-    public static void Draw(FontSet fonts, int width, int height)
+    public const string Title = "Paused";
+    public const string FocusLostLine = "The game pauses when its window loses focus";
+    public const string FocusLostHint = "Click the window to play on; \"Play in background\" in the settings keeps it going";
+    public const string PausedHint = "Press Esc, Enter or a gamepad's A or B to play";
+
+    private static readonly Color Panel = new(16, 22, 34, 225);
+    private static readonly Color Soft = new(213, 219, 219, 255);
+    private static readonly Color KeyColor = new(245, 176, 65, 255);
+
+    private readonly FontSet _fonts;
+    private readonly byte[] _title = Encode(Title);
+    private readonly byte[] _focusLine = Encode(FocusLostLine);
+    private readonly byte[] _focusHint = Encode(FocusLostHint);
+    private readonly byte[] _pausedHint = Encode(PausedHint);
+    private readonly byte[][] _keys;
+    private readonly byte[][] _actions;
+
+    public PauseOverlay(FontSet fonts, bool debug)
+    {
+        _fonts = fonts;
+        var rows = KeyBindings.Rows(debug);
+        _keys = new byte[rows.Count][];
+        _actions = new byte[rows.Count][];
+        for (var i = 0; i < rows.Count; i++)
+        {
+            _keys[i] = Encode(rows[i].Keys);
+            _actions[i] = Encode(rows[i].Action);
+        }
+    }
+
+    /// <summary>The line under the title: why the game stands still, when the player did not ask for it.</summary>
+    public static string? ReasonLine(HoldReason reason) => reason == HoldReason.FocusLost ? FocusLostLine : null;
+
+    /// <summary>The last line: how to go on.</summary>
+    public static string HintLine(HoldReason reason) => reason == HoldReason.FocusLost ? FocusLostHint : PausedHint;
+
+    public void Draw(int width, int height, HoldReason reason)
     {
         Raylib.DrawRectangle(0, 0, width, height, new Color(10, 14, 24, 150));
-        var size = height * 0.08f;
-        const string title = "Paused";
-        var measured = Raylib.MeasureTextEx(fonts.Bold, title, size, 1f);
-        Raylib.DrawTextEx(fonts.Bold, title, new Vector2((width - measured.X) / 2f, (height / 2f) - size), size, 1f, Color.White);
-        var hintSize = size * 0.4f;
-        const string hint = "Press Esc to play";
-        var hintMeasured = Raylib.MeasureTextEx(fonts.Regular, hint, hintSize, 1f);
-        Raylib.DrawTextEx(fonts.Regular, hint, new Vector2((width - hintMeasured.X) / 2f, (height / 2f) + (size * 0.2f)), hintSize, 1f, new Color(230, 236, 245, 255));
+        var h = (float)height;
+        var titleSize = h * 0.075f;
+        var lineSize = h * 0.03f;
+        var rowSize = h * 0.028f;
+        var rowStep = rowSize * 1.5f;
+        var focus = reason == HoldReason.FocusLost;
+        var panelHeight = (titleSize * 1.3f) + (focus ? lineSize * 1.8f : 0f) + (rowStep * _keys.Length) + (lineSize * 2.6f) + (h * 0.05f);
+        var panelWidth = MathF.Min(width * 0.92f, h * 1.3f);
+        var top = (h - panelHeight) * 0.5f;
+        var centre = width * 0.5f;
+        Raylib.DrawRectangleRounded(new Rectangle(centre - (panelWidth * 0.5f), top, panelWidth, panelHeight), 0.08f, 0, Panel);
+
+        var y = top + (h * 0.025f);
+        Centred(_fonts.Bold, _title, centre, y, titleSize, Color.White);
+        y += titleSize * 1.3f;
+        if (focus)
+        {
+            Centred(_fonts.Regular, _focusLine, centre, y, lineSize, Color.White);
+            y += lineSize * 1.8f;
+        }
+
+        // Keys right-aligned against the middle, what they do left-aligned after it.
+        var gap = rowSize * 0.8f;
+        var split = centre - (panelWidth * 0.08f);
+        for (var i = 0; i < _keys.Length; i++)
+        {
+            var keyWidth = Measure(_fonts.Bold, _keys[i], rowSize).X;
+            Text(_fonts.Bold, _keys[i], split - gap - keyWidth, y, rowSize, KeyColor);
+            Text(_fonts.Regular, _actions[i], split + gap, y, rowSize, Soft);
+            y += rowStep;
+        }
+
+        y += lineSize * 0.8f;
+        Centred(_fonts.Regular, focus ? _focusHint : _pausedHint, centre, y, lineSize * 0.9f, Soft);
     }
+
+    private static byte[] Encode(string text)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, 0, text.Length, bytes, 0);
+        return bytes;
+    }
+
+    private static Vector2 Measure(Font font, byte[] text, float size)
+    {
+        fixed (byte* p = text)
+        {
+            return Raylib.MeasureTextEx(font, (sbyte*)p, size, size * 0.01f);
+        }
+    }
+
+    private static void Text(Font font, byte[] text, float x, float y, float size, Color color)
+    {
+        fixed (byte* p = text)
+        {
+            Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), size, size * 0.01f, color);
+        }
+    }
+
+    private static void Centred(Font font, byte[] text, float centre, float y, float size, Color color) =>
+        Text(font, text, centre - (Measure(font, text, size).X * 0.5f), y, size, color);
 }

@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Numerics;
+using KorvelSDK.Managers.SaveManager;
+using Stadium.Engine.Rendering;
+using Stadium.Engine.Scenes;
+using Stadium.Engine.UI;
+
+/// <summary>
+/// The desktop rows of the settings: "Play in background" (stored under "PlayInBackground", 1 on, off when missing:
+/// the game goes on while its window has no focus) and the interface scale in per cent, 80 to 150 in steps of ten
+/// (under "InterfaceScale", 100 when missing), applied over the window-height rule of every canvas. Both are read
+/// before the first frame of every run; the buttons listen only while the settings pop-up is open.
+/// </summary>
+public class DesktopSettings : Component
+{
+    public const int DefaultScale = 100;
+    public const int MinScale = 80;
+    public const int MaxScale = 150;
+    public const int ScaleStep = 10;
+
+    public UiButton? backgroundButton;
+    public UiImage? backgroundBG;
+    public UiRect? backgroundKnob;
+    public UiText? backgroundStateText;
+
+    public UiButton? scaleDownButton;
+    public UiButton? scaleUpButton;
+
+    /// <summary>The bar filled from the smallest scale to the largest.</summary>
+    public UiImage? scaleFill;
+    public UiText? scaleText;
+
+    public ColorRgba onColor = ColorRgba.FromHex("#2ECC71");
+    public ColorRgba offColor = ColorRgba.FromHex("#7F8C8D");
+
+    /// <summary>How far a knob sits from its track's middle, reference pixels.</summary>
+    public float knobTravel = 22f;
+
+    public bool playInBackground;
+
+    /// <summary>The interface scale in per cent.</summary>
+    public int interfaceScale = DefaultScale;
+
+    public void SetPlayInBackground(bool on)
+    {
+        playInBackground = on;
+        Scene.Store.SetInt(SaveKeys.PlayInBackground, on ? 1 : 0);
+        if (backgroundBG != null)
+        {
+            backgroundBG.Color = on ? onColor : offColor;
+        }
+
+        if (backgroundKnob != null)
+        {
+            backgroundKnob.Position = new Vector2(on ? knobTravel : -knobTravel, 0f);
+        }
+
+        if (backgroundStateText != null)
+        {
+            backgroundStateText.Text = on ? "On" : "Off";
+        }
+    }
+
+    /// <summary>Sets the interface scale, held to 80..150 per cent, and applies it at once.</summary>
+    public void SetInterfaceScale(int percent)
+    {
+        interfaceScale = Math.Clamp(percent, MinScale, MaxScale);
+        Scene.Store.SetInt(SaveKeys.InterfaceScale, interfaceScale);
+        Scene.InterfaceScale = interfaceScale / 100f;
+        if (scaleFill != null)
+        {
+            scaleFill.FillAmount = (interfaceScale - MinScale) / (float)(MaxScale - MinScale);
+        }
+
+        if (scaleText != null)
+        {
+            scaleText.Text = interfaceScale.ToString(CultureInfo.InvariantCulture) + "%";
+        }
+    }
+
+    /// <summary>Joins the buttons; the settings pop-up calls it when it opens.</summary>
+    public void Subscribe()
+    {
+        backgroundButton?.OnClick.Add(OnBackgroundClicked);
+        scaleDownButton?.OnClick.Add(OnScaleDown);
+        scaleUpButton?.OnClick.Add(OnScaleUp);
+    }
+
+    /// <summary>Leaves the buttons; the settings pop-up calls it when it closes.</summary>
+    public void Unsubscribe()
+    {
+        backgroundButton?.OnClick.Clear();
+        scaleDownButton?.OnClick.Clear();
+        scaleUpButton?.OnClick.Clear();
+    }
+
+    protected override void OnStart()
+    {
+        var store = Scene.Store;
+        SetPlayInBackground(store.GetInt(SaveKeys.PlayInBackground, 0) == 1);
+        SetInterfaceScale(store.GetInt(SaveKeys.InterfaceScale, DefaultScale));
+    }
+
+    private void OnBackgroundClicked() => SetPlayInBackground(!playInBackground);
+
+    private void OnScaleDown() => StepScale(-ScaleStep);
+
+    private void OnScaleUp() => StepScale(ScaleStep);
+
+    private void StepScale(int by)
+    {
+        // To the next whole step, so a stored 95 goes to 90 or 100.
+        var stepped = by > 0 ? ((interfaceScale / ScaleStep) + 1) * ScaleStep : (interfaceScale - 1) / ScaleStep * ScaleStep;
+        SetInterfaceScale(stepped);
+    }
+}
