@@ -102,20 +102,28 @@ public sealed class UpgradeScreensWindowTests
     [WindowFact]
     public void The_settings_pop_up_shows_its_switches_and_volume_and_the_debug_panel_its_grants()
     {
-        // The rows' middles on a 1280 x 720 screen: vibration, sound, volume, music.
-        const int vibration = 249, sound = 343, volume = 437, music = 531;
+        // The rows' middles on a 1280 x 720 screen: vibration, sound, volume, music, play in background, interface scale.
+        const int vibration = 210, sound = 282, volume = 354, music = 426, background = 498, scale = 570;
+
+        // A switch's track spans x 778 to 890, its knob at 868 when on; a stepper's bar spans x 682 to 832.
+        const int track = 800, knob = 868, barLeft = 682, barWidth = 150;
         using (var s = Stadium(hireHelper: false, out _))
         {
             s.FindFirst<CanvasManager>()!.settingsButton!.Click();
             var shot = Shot(s, 1280, 720, 3, "settings.png");
 
-            Assert.True(IsGreen(shot.At(765, vibration)), $"the vibration switch looks {shot.At(765, vibration)}");
-            Assert.True(IsWhite(shot.At(838, vibration)), $"its knob looks {shot.At(838, vibration)}");
-            Assert.True(IsGreen(shot.At(765, sound)) && IsGreen(shot.At(765, music)), $"the sound and music switches look {shot.At(765, sound)} and {shot.At(765, music)}");
+            Assert.True(IsGreen(shot.At(track, vibration)), $"the vibration switch looks {shot.At(track, vibration)}");
+            Assert.True(IsWhite(shot.At(knob, vibration)), $"its knob looks {shot.At(knob, vibration)}");
+            Assert.True(IsGreen(shot.At(track, sound)) && IsGreen(shot.At(track, music)), $"the sound and music switches look {shot.At(track, sound)} and {shot.At(track, music)}");
 
-            // 80 % of the volume bar (x 650 to 800) is filled.
-            Assert.True(IsGreen(shot.At(660, volume)) && IsGreen(shot.At(765, volume)), $"the filled volume bar looks {shot.At(660, volume)}");
-            Assert.False(IsGreen(shot.At(792, volume)), $"the bar's empty end looks {shot.At(792, volume)}");
+            // 80 % of the volume bar is filled.
+            Assert.True(IsGreen(shot.At(barLeft + 10, volume)) && IsGreen(shot.At(barLeft + 108, volume)), $"the filled volume bar looks {shot.At(barLeft + 10, volume)}");
+            Assert.False(IsGreen(shot.At(barLeft + 143, volume)), $"the bar's empty end looks {shot.At(barLeft + 143, volume)}");
+
+            // Play in background is off on a first run; the interface scale's bar is filled from 80 % to 100 % of 150 %.
+            Assert.False(IsGreen(shot.At(track, background)), $"the play-in-background switch looks {shot.At(track, background)}");
+            Assert.True(IsGreen(shot.At(barLeft + 10, scale)), $"the scale bar's start looks {shot.At(barLeft + 10, scale)}");
+            Assert.False(IsGreen(shot.At(barLeft + (barWidth / 2), scale)), $"the scale bar's middle looks {shot.At(barLeft + (barWidth / 2), scale)}");
         }
 
         using (var s = Stadium(hireHelper: false, out _))
@@ -124,12 +132,14 @@ public sealed class UpgradeScreensWindowTests
             s.FindFirst<SettingsPopUp>()!.SetHaptic(false);
             s.FindFirst<SoundSettings>()!.SetSound(false);
             s.FindFirst<SoundSettings>()!.SetVolume(30);
+            s.FindFirst<DesktopSettings>()!.SetPlayInBackground(true);
             s.FindFirst<CanvasManager>()!.settingsButton!.Click();
             var off = Shot(s, 1280, 720, 3, "settings-off.png");
 
-            Assert.False(IsGreen(off.At(765, vibration)), $"the switch set off looks {off.At(765, vibration)}");
-            Assert.False(IsGreen(off.At(765, sound)), $"the sound switch set off looks {off.At(765, sound)}");
-            Assert.False(IsGreen(off.At(700, volume)), $"the bar at 30 % looks {off.At(700, volume)} past its fill");
+            Assert.False(IsGreen(off.At(track, vibration)), $"the switch set off looks {off.At(track, vibration)}");
+            Assert.False(IsGreen(off.At(track, sound)), $"the sound switch set off looks {off.At(track, sound)}");
+            Assert.False(IsGreen(off.At(barLeft + 75, volume)), $"the bar at 30 % looks {off.At(barLeft + 75, volume)} past its fill");
+            Assert.True(IsGreen(off.At(track, background)), $"the play-in-background switch set on looks {off.At(track, background)}");
         }
 
         using (var s = Stadium(hireHelper: false, out _, debug: true))
