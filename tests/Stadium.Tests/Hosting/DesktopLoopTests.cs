@@ -1,0 +1,214 @@
+using System.Numerics;
+using KorvelSDK.Managers.SaveManager;
+using Stadium.Cli;
+using Stadium.Engine.UI;
+using Stadium.Hosting;
+using Stadium.Rendering;
+
+namespace Stadium.Tests.Hosting;
+
+public sealed class DesktopLoopTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "stadium-desktop-" + Guid.NewGuid().ToString("N"));
+    private readonly List<GameSession> _sessions = new();
+
+    public void Dispose()
+    {
+        foreach (var s in _sessions)
+        {
+            s.Dispose();
+        }
+
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void After_a_render_size_event_the_hud_is_drawn_and_clicked_at_the_new_size()
+    {
+        var session = Open();
+        var button = session.Scene.FindFirst<CanvasManager>()!.settingsButton!;
+        var settings = session.Scene.FindFirst<SettingsPopUp>()!;
+        var rects = new List<ScreenRect>();
+        var small = InputScriptHost.At(1280, 720);
+        var large = InputScriptHost.At(1920, 1080);
+
+        // Where the button is drawn at 1080 lines, its centre, read before the script is built.
+        session.Scene.Step(GameLoop.StepSeconds);
+        var centre = UiRectProbe.RectOf(session.Scene, button.GameObject, new Vector2(1920f, 1080f)).Center;
+        var host = new InputScriptHost(
+            small,
+            small,
+            large with { Resized = true },
+            large with { Mouse = centre, MousePressed = true, MouseDown = true },
+            large with { Mouse = centre, MouseReleased = true },
+            large)
+        {
+            OnDraw = (frame, _) => rects.Add(UiRectProbe.RectOf(session.Scene, button.GameObject, new Vector2(frame.Width, frame.Height))),
+        };
+
+        new GameLoop(session, host).Run(null, () => false);
+
+        Assert.Equal(new[] { 1280, 1280, 1920, 1920, 1920, 1920 }, host.Frames.Select(f => f.Width));
+        Assert.Equal(new[] { 720, 720, 1080, 1080, 1080, 1080 }, host.Frames.Select(f => f.Height));
+        var before = rects[1];
+        var after = rects[2];
+
+        // Half as large again, and as far from the top-right corner in proportion.
+        Assert.Equal(before.Width * 1.5f, after.Width, 2);
+        Assert.Equal(before.Height * 1.5f, after.Height, 2);
+        Assert.Equal((1280f - before.Right) * 1.5f, 1920f - after.Right, 2);
+        Assert.Equal(before.Y * 1.5f, after.Y, 2);
+
+        // The press lands where the button now is, far from where it was.
+        Assert.False(before.Contains(centre), "the check needs a point off the old rectangle");
+        Assert.True(settings.IsOpen, "a click on the button where it is drawn at the new size did not open the settings");
+    }
+
+    public static TheoryData<string, int?, bool[], int[], HoldReason[]> FocusCases => new()
+    {
+        // name, stored PlayInBackground, focus of each frame, steps expected, hold reasons expected
+        { "losing focus holds and says why", null, new[] { true, false, false, true }, new[] { 1, 0, 0, 1 }, new[] { HoldReason.None, HoldReason.FocusLost, HoldReason.FocusLost, HoldReason.None } },
+        { "play in background goes on", 1, new[] { true, false, false, true }, new[] { 1, 1, 1, 1 }, new[] { HoldReason.None, HoldReason.None, HoldReason.None, HoldReason.None } },
+        { "the setting off, as stored", 0, new[] { false, true }, new[] { 0, 1 }, new[] { HoldReason.FocusLost, HoldReason.None } },
+    };
+
+    [Theory]
+    [MemberData(nameof(FocusCases))]
+    public void Focus_loss_shows_the_pause_with_its_reason_unless_the_game_plays_in_background(string name, int? stored, bool[] focus, int[] steps, HoldReason[] reasons)
+    {
+        var session = Open(stored);
+        var host = new InputScriptHost(focus.Select(f => InputScriptHost.At(1280, 720, focused: f)).ToArray());
+
+        new GameLoop(session, host).Run(null, () => false);
+
+        Assert.True(steps.SequenceEqual(host.Frames.Select(f => f.Steps)), $"{name}: steps {string.Join(",", host.Frames.Select(f => f.Steps))}");
+        Assert.Equal(reasons, host.Frames.Select(f => f.Reason));
+        Assert.Equal(reasons.Select(r => r != HoldReason.None), host.Frames.Select(f => f.Paused));
+
+        // The overlay of a focus pause carries its line; a paused frame never looks on.
+        Assert.All(host.Frames.Where(f => f.Paused), f => Assert.Equal((PauseOverlay.FocusLostLine, 0.0), (PauseOverlay.ReasonLine(f.Reason), f.LookSeconds)));
+    }
+
+    [Fact]
+    public void Switching_play_in_background_on_in_the_settings_keeps_an_unfocused_game_going()
+    {
+        var session = Open();
+        var scene = session.Scene;
+        var desktop = scene.FindFirst<DesktopSettings>()!;
+        scene.Step(GameLoop.StepSeconds);
+        var unfocused = InputScriptHost.At(1280, 720, focused: false);
+        var host = new InputScriptHost(unfocused, unfocused, unfocused, unfocused)
+        {
+            OnDraw = (_, frame) =>
+            {
+                if (frame == 1)
+                {
+                    scene.FindFirst<CanvasManager>()!.settingsButton!.Click();
+                    desktop.backgroundButton!.Click();
+                }
+            },
+        };
+
+        new GameLoop(session, host).Run(null, () => false);
+
+        Assert.Equal(new[] { 0, 0, 1, 1 }, host.Frames.Select(f => f.Steps));
+        Assert.Equal(1, scene.Store.GetInt(SaveKeys.PlayInBackground));
+    }
+
+    [Fact]
+    public void The_desktop_settings_chosen_in_one_run_are_read_at_the_next_start()
+    {
+        var dir = Path.Combine(_dir, "kept");
+        using (var first = GameSession.Open(new Options { SaveDir = dir }).Session!)
+        {
+            first.Scene.Step(GameLoop.StepSeconds);
+            var desktop = first.Scene.FindFirst<DesktopSettings>()!;
+            first.Scene.FindFirst<CanvasManager>()!.settingsButton!.Click();
+            desktop.scaleUpButton!.Click();
+            desktop.scaleUpButton.Click();
+            desktop.backgroundButton!.Click();
+            first.SaveNow();
+        }
+
+        var next = GameSession.Open(new Options { SaveDir = dir }).Session!;
+        _sessions.Add(next);
+        next.Scene.Step(GameLoop.StepSeconds);
+
+        Assert.Equal(1.2f, next.Scene.InterfaceScale, 5);
+        Assert.True(next.Scene.FindFirst<DesktopSettings>()!.playInBackground);
+    }
+
+    public static TheoryData<string, string, string> PadCases => new()
+    {
+        // name, the script of presses (E = Esc, A = confirm, B = back), what is open and paused after each
+        { "B closes the newest pop-up first, then the next", "BB", "upgrades|none" },
+        { "B with none open does not pause", "BBB", "upgrades|none|none" },
+        { "A clicks the settings' default, its close", "A", "upgrades" },
+        { "Esc and B take turns on the stack", "EB", "upgrades|none" },
+        { "A and B take the player out of the pause", "BBEAEB", "upgrades|none|paused|none|paused|none" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PadCases))]
+    public void Gamepad_confirm_and_back_work_the_pop_up_on_top(string name, string presses, string expected)
+    {
+        var session = Open();
+        var scene = session.Scene;
+        var controller = scene.FindFirst<UiController>()!;
+        scene.Step(GameLoop.StepSeconds);
+        controller.openUpgradeScreen!();
+        controller.openSettingsPopup!();
+        var inputs = presses.Select(p => InputScriptHost.At(1280, 720) with { PausePressed = p == 'E', ConfirmPressed = p == 'A', BackPressed = p == 'B' }).ToArray();
+        var seen = new List<string>();
+        var host = new InputScriptHost(inputs)
+        {
+            OnDraw = (frame, _) => seen.Add(frame.Reason == HoldReason.Paused ? "paused" : controller.TopPopUp switch
+            {
+                SettingsPopUp => "settings",
+                UpgradeScreen => "upgrades",
+                null => "none",
+                var other => other.GetType().Name,
+            }),
+        };
+        new GameLoop(session, host).Run(null, () => false);
+
+        Assert.True(expected == string.Join("|", seen), $"{name}: {string.Join("|", seen)}");
+    }
+
+    [Theory]
+    [InlineData(true, true)] // a default button is clicked: the switch flips, the pop-up stays
+    [InlineData(false, false)] // without one, the first usable button: the close, built first
+    public void Confirm_clicks_the_default_button_or_else_the_first_usable_one(bool defaultIsSwitch, bool staysOpen)
+    {
+        var session = Open();
+        var scene = session.Scene;
+        scene.Step(GameLoop.StepSeconds);
+        var settings = scene.FindFirst<SettingsPopUp>()!;
+        settings.defaultButton = defaultIsSwitch ? settings.hapticButton : null;
+        scene.FindFirst<UiController>()!.openSettingsPopup!();
+        var vibrationBefore = settings.isHapticOn;
+
+        new GameLoop(session, new InputScriptHost(InputScriptHost.At(1280, 720) with { ConfirmPressed = true })).Run(null, () => false);
+
+        Assert.Equal(staysOpen, settings.IsOpen);
+        Assert.Equal(defaultIsSwitch, settings.isHapticOn != vibrationBefore);
+    }
+
+    private GameSession Open(int? playInBackground = null)
+    {
+        var dir = Path.Combine(_dir, _sessions.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (playInBackground is { } v)
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(Path.Combine(dir, "progress.json"), $"{{\"{SaveKeys.PlayInBackground}\": {v}}}");
+        }
+
+        var (session, error) = GameSession.Open(new Options { SaveDir = dir });
+        Assert.Null(error);
+        _sessions.Add(session!);
+        return session!;
+    }
+}
