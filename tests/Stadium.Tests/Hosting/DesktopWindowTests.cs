@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Stadium.Cli;
+using Stadium.Engine.UI;
 using Stadium.Hosting;
 using Stadium.Input;
 using Stadium.Tests.Rendering;
@@ -84,6 +85,40 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.True(keys > 1500 * area, $"{keys} amber key pixels");
         Assert.True(actions > 500 * area, $"{actions} action pixels");
         Assert.True(title > 600 * area, $"{title} white title pixels");
+    }
+
+    [WindowTheory]
+    [InlineData(1280, 720, 100, "look-settings.png")]
+    [InlineData(1920, 1080, 100, "look-settings-1080.png")]
+    [InlineData(1280, 720, 150, "settings-150.png")]
+    public void The_settings_are_drawn_where_they_are_laid_out_and_stay_on_the_screen(int width, int height, int percent, string name)
+    {
+        var shot = Keep(Path.Combine(_dir, name), name);
+        var device = new ScriptedDevice(new RaylibWindowDevice(), frames: 4);
+        var session = GameSession.Open(new Options { Width = width, Height = height, SaveDir = _dir, ScreenshotFile = shot }).Session!;
+        ScreenRect track;
+        ScreenRect window;
+        using (session)
+        {
+            var scene = session.Scene;
+            scene.Step(GameLoop.StepSeconds);
+            scene.FindFirst<DesktopSettings>()!.SetInterfaceScale(percent);
+            scene.FindFirst<CanvasManager>()!.settingsButton!.Click();
+            var settings = scene.FindFirst<SettingsPopUp>()!;
+            var screen = new System.Numerics.Vector2(width, height);
+            track = UiRectProbe.RectOf(scene, settings.hapticBG!.GameObject, screen);
+            window = UiRectProbe.RectOf(scene, settings.GameObject.Node.Find("Window")!.GameObject, screen);
+            Assert.Equal(0, new WindowHost(session, device).Run(null, () => device.Done));
+        }
+
+        var pixels = PngPixels.Read(shot, out var w, out var h);
+        Assert.Equal((width, height), (w, h));
+        Assert.True(window.Y >= 0 && window.Bottom <= height, $"the window spans y {window.Y} to {window.Bottom}");
+
+        // The vibration switch is on: green left of its knob, where the layout put it.
+        var green = Count(pixels, w, (int)track.X + 4, (int)track.Y + 4, (int)(track.X + (track.Width * 0.45f)), (int)track.Bottom - 4, c => c.G > c.R + 80 && c.G > c.B + 40);
+        var area = (track.Width * 0.45f - 4) * (track.Height - 8);
+        Assert.True(green > area * 0.6f, $"{green} green pixels of {area} on the vibration switch");
     }
 
     private static int Count(Color[] pixels, int width, int x0, int y0, int x1, int y1, Func<Color, bool> match)
