@@ -55,6 +55,9 @@ public sealed class CrowdBuilder
 
     private const float NurseSpeed = 3f;
 
+    // Each nurse stands this far from the unit's middle, at one end of the stretcher.
+    private const float NurseSpacing = 1.05f;
+
     private static readonly Vector3[] BallSpots =
     {
         new(-14f, 0f, 7.4f), new(-5f, 0f, 7.4f), new(5f, 0f, 7.4f), new(21f, 0f, 7.4f),
@@ -490,7 +493,7 @@ public sealed class CrowdBuilder
         var animators = new Animator[2];
         for (var i = 0; i < 2; i++)
         {
-            var nurse = Prims.Group(scene, unit.Node, "Nurse", new Vector3(0f, 0f, i == 0 ? 1.05f : -1.05f));
+            var nurse = Prims.Group(scene, unit.Node, "Nurse", new Vector3(0f, 0f, i == 0 ? NurseSpacing : -NurseSpacing));
             animators[i] = nurse.AddComponent<Animator>(a =>
             {
                 a.Controller = CharacterAnimators.Nurse();
@@ -526,6 +529,7 @@ public sealed class CrowdBuilder
             n.injuredPlayer = injured;
             n.sedye = sedye.Node;
             n.aIType = AIType.Helper;
+            n.bodyHalfLength = NurseSpacing;
         });
     }
 
