@@ -1,5 +1,6 @@
 using System.Numerics;
 using KorvelSDK.Singleton;
+using Stadium.Engine.Scenes;
 using Stadium.Engine.Tweening;
 
 /// <summary>
@@ -17,6 +18,20 @@ public class InjuredPlayer : Singleton<InjuredPlayer>
 
     /// <summary>What he pays when healed.</summary>
     public int moneyValue = 7;
+
+    /// <summary>
+    /// His drawn body, a child of his node: where he is seen, which is where he is but while he waits at the
+    /// counter, when it lies on <see cref="bedPlace"/> instead.
+    /// </summary>
+    public Node? body;
+
+    /// <summary>The stretcher bed by the counter's pitch side, shown while he waits there for his healing.</summary>
+    public GameObject? bed;
+
+    /// <summary>Where on the bed his body lies: off the counter, so it stays clear of the bottles stocked on it.</summary>
+    public Node? bedPlace;
+
+    private bool _onBed;
 
     /// <summary>Pays and gets up; called by the stand's healing.</summary>
     public void GetServe()
@@ -46,6 +61,33 @@ public class InjuredPlayer : Singleton<InjuredPlayer>
     }
 
     protected override void OnActivate() => startPos = Node.Position;
+
+    /// <summary>Draws him on the bed while he is laid at the counter; his own node stays where the nurses put him.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (body == null)
+        {
+            return;
+        }
+
+        var onBed = bedPlace != null && serveStation?.firstServePos is { } counter && Node.Parent == counter;
+        if (onBed)
+        {
+            body.Position = bedPlace!.Position;
+            body.Rotation = bedPlace.Rotation;
+        }
+        else if (_onBed)
+        {
+            body.LocalPosition = Vector3.Zero;
+            body.LocalRotation = Quaternion.Identity;
+        }
+
+        if (onBed != _onBed)
+        {
+            _onBed = onBed;
+            bed?.SetActive(onBed);
+        }
+    }
 
     protected override void OnStart()
     {

@@ -55,6 +55,16 @@ public sealed class CrowdBuilder
 
     private const float NurseSpeed = 3f;
 
+    // The stretcher's canvas: its height, and the top the patient lies on.
+    private const float StretcherHeight = 0.75f;
+    private const float StretcherTop = StretcherHeight - 0.02f;
+
+    // The patient's bed at the sports-drink stand, from the stand's middle: past the counter's pitch-side face.
+    private static readonly Vector3 PatientBedSpot = new(0f, 0f, 1.45f);
+
+    // Each nurse stands this far from the unit's middle, at one end of the stretcher.
+    private const float NurseSpacing = 1.05f;
+
     private static readonly Vector3[] BallSpots =
     {
         new(-14f, 0f, 7.4f), new(-5f, 0f, 7.4f), new(5f, 0f, 7.4f), new(21f, 0f, 7.4f),
@@ -461,17 +471,57 @@ public sealed class CrowdBuilder
         var go = scene.CreateObject("Injured Player", parent);
         go.Node.Position = InjuredSpot;
         go.AddComponent<AI>(a => a.serveStation = stand);
-        go.AddComponent<Animator>(a => a.Controller = CharacterAnimators.InjuredPlayer());
+        var animator = go.AddComponent<Animator>(a => a.Controller = CharacterAnimators.InjuredPlayer());
         go.AddComponent<AnimationManager>();
-        go.AddComponent<CharacterLook>(l =>
+        var body = Prims.Group(scene, go.Node, "Body", Vector3.Zero);
+        body.AddComponent<CharacterLook>(l =>
         {
             l.Shirt = HomeKit.Shirt;
             l.Trousers = HomeKit.Trousers;
             l.Accessory = CharacterAccessory.Helmet;
             l.Height = 1.85f;
+            l.PosedBy = animator;
         });
+        var (bed, place) = PatientBed(scene, stand.Node);
         Count(customers, stand);
-        return go.AddComponent<InjuredPlayer>(p => p.serveStation = stand);
+        return go.AddComponent<InjuredPlayer>(p =>
+        {
+            p.serveStation = stand;
+            p.body = body.Node;
+            p.bed = bed;
+            p.bedPlace = place;
+        });
+    }
+
+    /// <summary>
+    /// The stretcher bed the nurses leave the patient on: on the pitch side of the counter, along it, where the
+    /// camera sees him over the counter and the bottles on it stay clear. Hidden until he lies on it.
+    /// </summary>
+    private static (GameObject Bed, Node Place) PatientBed(Scene scene, Node stand)
+    {
+        var bed = Prims.Group(scene, stand, "Patient Bed", PatientBedSpot);
+        bed.Node.LocalRotation = MathUtil.Euler(0f, 90f, 0f);
+        StretcherModel(scene, bed.Node);
+        var place = Prims.Group(scene, bed.Node, "Lying Place", new Vector3(0f, StretcherTop, 0f)).Node;
+        bed.SetActive(false);
+        return (bed, place);
+    }
+
+    /// <summary>A stretcher under <paramref name="parent"/>, its canvas at <see cref="StretcherHeight"/>, along the parent's z.</summary>
+    private static Node StretcherModel(Scene scene, Node parent)
+    {
+        var sedye = Prims.Group(scene, parent, "Stretcher", new Vector3(0f, StretcherHeight, 0f));
+        Prims.Box(scene, sedye.Node, "Canvas", new Vector3(0f, -0.04f, 0f), new Vector3(0.55f, 0.04f, 1.7f), ColorRgba.FromHex("#FFCDD2"), isStatic: false);
+        foreach (var x in new[] { -0.3f, 0.3f })
+        {
+            Prims.Box(scene, sedye.Node, "Pole", new Vector3(x, -0.03f, 0f), new Vector3(0.05f, 0.05f, 2.1f), Palette.Steel, isStatic: false);
+            foreach (var z in new[] { -0.7f, 0.7f })
+            {
+                Prims.Box(scene, sedye.Node, "Leg", new Vector3(x, -0.15f, z), new Vector3(0.04f, 0.2f, 0.04f), Palette.Steel, isStatic: false);
+            }
+        }
+
+        return sedye.Node;
     }
 
     /// <summary>One walking unit: two nurses carrying a stretcher between them, posted at the touchline.</summary>
@@ -490,7 +540,7 @@ public sealed class CrowdBuilder
         var animators = new Animator[2];
         for (var i = 0; i < 2; i++)
         {
-            var nurse = Prims.Group(scene, unit.Node, "Nurse", new Vector3(0f, 0f, i == 0 ? 1.05f : -1.05f));
+            var nurse = Prims.Group(scene, unit.Node, "Nurse", new Vector3(0f, 0f, i == 0 ? NurseSpacing : -NurseSpacing));
             animators[i] = nurse.AddComponent<Animator>(a =>
             {
                 a.Controller = CharacterAnimators.Nurse();
@@ -508,24 +558,16 @@ public sealed class CrowdBuilder
             });
         }
 
-        var sedye = Prims.Group(scene, unit.Node, "Stretcher", new Vector3(0f, 0.75f, 0f));
-        Prims.Box(scene, sedye.Node, "Canvas", new Vector3(0f, -0.04f, 0f), new Vector3(0.55f, 0.04f, 1.7f), ColorRgba.FromHex("#FFCDD2"), isStatic: false);
-        foreach (var x in new[] { -0.3f, 0.3f })
-        {
-            Prims.Box(scene, sedye.Node, "Pole", new Vector3(x, -0.03f, 0f), new Vector3(0.05f, 0.05f, 2.1f), Palette.Steel, isStatic: false);
-            foreach (var z in new[] { -0.7f, 0.7f })
-            {
-                Prims.Box(scene, sedye.Node, "Leg", new Vector3(x, -0.15f, z), new Vector3(0.04f, 0.2f, 0.04f), Palette.Steel, isStatic: false);
-            }
-        }
+        var sedye = StretcherModel(scene, unit.Node);
 
         return unit.AddComponent<NurseAI>(n =>
         {
             n.serveStation = stand;
             n.nurses = animators;
             n.injuredPlayer = injured;
-            n.sedye = sedye.Node;
+            n.sedye = sedye;
             n.aIType = AIType.Helper;
+            n.bodyHalfLength = NurseSpacing;
         });
     }
 

@@ -537,6 +537,9 @@ public static class StadiumLevel
             c.smoothSpeed = tuning.SmoothSpeed;
             c.offset = tuning.Offset;
             c._lookAtOffset = tuning.LookAtOffset;
+            c.restHeight = tuning.LookAtOffset.Y;
+            c.leanSideways = tuning.LeanSideways;
+            c.leanVertical = tuning.LeanVertical;
         });
         return camera;
     }

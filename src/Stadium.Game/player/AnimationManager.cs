@@ -13,6 +13,24 @@ public class AnimationManager : Component
 
     public void PlayAnimation(string animationName) => _animator?.Play(animationName);
 
+    /// <summary>
+    /// Ends <paramref name="stateName"/> now when it still plays, entering the state it goes on to (or nothing
+    /// when it has none): whatever the clip's length, the deed it shows decides when it is over.
+    /// </summary>
+    public void EndAnimation(string stateName)
+    {
+        if (_animator == null || _animator.CurrentStateName() != stateName)
+        {
+            return;
+        }
+
+        var next = _animator.Controller?.BaseLayer.FindState(stateName)?.Next;
+        if (next != null)
+        {
+            _animator.Play(next, 0);
+        }
+    }
+
     public void AnimationBool(string boolName, bool condition) => _animator?.SetBool(boolName, condition);
 
     public void AnimationTrigger(string triggerName) => _animator?.SetTrigger(triggerName);

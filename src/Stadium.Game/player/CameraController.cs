@@ -19,6 +19,13 @@ public class CameraController : Singleton<CameraController>
     /// <summary>The point looked at, relative to the player; changes every frame in dynamic mode.</summary>
     public Vector3 _lookAtOffset = new(0f, 2f, 0f);
 
+    /// <summary>How far the look-at point leans sideways, and up or down, with the stick pushed fully.</summary>
+    public float leanSideways = 1f / 4.5f;
+    public float leanVertical = 1f / 4.5f;
+
+    /// <summary>The look-at point's resting height above the player.</summary>
+    public float restHeight = 2f;
+
     public bool lookAt = true;
     public bool dynamic = true;
 
@@ -64,8 +71,8 @@ public class CameraController : Singleton<CameraController>
     {
         var h = _joystick?.Horizontal ?? 0f;
         var v = _joystick?.Vertical ?? 0f;
-        var x = _lookAtOffset.X + (((h / 4.5f) - _lookAtOffset.X) * s);
-        var y = _lookAtOffset.Y + ((2f + (v / 4.5f) - _lookAtOffset.Y) * s);
+        var x = _lookAtOffset.X + (((h * leanSideways) - _lookAtOffset.X) * s);
+        var y = _lookAtOffset.Y + ((restHeight + (v * leanVertical) - _lookAtOffset.Y) * s);
         return new Vector3(x, y, 0f);
     }
 }

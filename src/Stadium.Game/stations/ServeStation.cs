@@ -119,6 +119,7 @@ public class ServeStation : Station
     {
         _healing = true;
         var injured = InjuredPlayer.Instance;
+        var healer = servPerson;
         if (servPerson != null && servePos != null)
         {
             Scene.Tweens.Move(servPerson, servePos.Position, 0.2f);
@@ -132,6 +133,9 @@ public class ServeStation : Station
 
         yield return Wait.Seconds(HealSeconds);
         _healing = false;
+
+        // The cast ends with the healing, in this frame, not when the clip happens to run out.
+        healer?.GameObject.GetComponent<AnimationManager>()?.EndAnimation(AnimatorNames.Spell);
         if (injured != null)
         {
             injured.GetServe();

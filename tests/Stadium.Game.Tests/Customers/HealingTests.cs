@@ -2,6 +2,7 @@ using System.Numerics;
 using KorvelSDK.Managers.StateMachine;
 using Stadium.Engine.Animation;
 using Stadium.Engine.Scenes;
+using Stadium.Game.Level;
 using Stadium.Game.Tests.Stations;
 
 namespace Stadium.Game.Tests.Customers;
@@ -68,6 +69,44 @@ public class HealingTests
         Assert.Empty(stand.inputObjects);
     }
 
+    public static TheoryData<string> Healers => new() { "player", "helper", "long clip" };
+
+    /// <summary>
+    /// The healer's cast lasts as long as the healing: in the frame the patient pays, the healer's animator has
+    /// left "Spell" for his idle or walk state, whichever controller he has and however long its clip.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Healers))]
+    public void When_the_healing_ends_the_healer_is_back_to_idle_or_walk_in_that_frame(string kind)
+    {
+        using var rig = new CrowdRig();
+        var (stand, _) = Delivered(rig);
+        Stock(rig, stand, 1);
+        var notes = stand.outputObjects.Count;
+        var (healer, after) = kind switch
+        {
+            "player" => (rig.Level.Player, AnimatorNames.Locomotion),
+            "helper" => (Helper(rig, CharacterAnimators.Helper()), AnimatorNames.Idle),
+            _ => (Helper(rig, LongSpell()), AnimatorNames.Locomotion),
+        };
+        var animator = healer.GetComponent<Animator>()!;
+
+        Heal(rig, stand, healer);
+        rig.StepUntil(() => animator.CurrentStateName() == AnimatorNames.Spell, maxSeconds: 1, what: "the cast");
+        rig.StepUntil(() => stand.outputObjects.Count > notes, maxSeconds: 3, what: "the payment");
+
+        Assert.Equal(after, animator.CurrentStateName());
+    }
+
+    // A cast clip that outlasts the 2.4 s healing, as a slower clip would.
+    private static AnimatorController LongSpell()
+    {
+        var c = new AnimatorController("Long Spell");
+        c.BaseLayer.AddState(AnimatorNames.Locomotion, 1f, loop: true);
+        c.BaseLayer.AddState(AnimatorNames.Spell, 4f, loop: false, next: AnimatorNames.Locomotion);
+        return c;
+    }
+
     /// <summary>Waits until the nurses have laid the patient at the sports-drink counter.</summary>
     private static (ServeStation Stand, AI Patient) Delivered(CrowdRig rig)
     {
@@ -111,11 +150,11 @@ public class HealingTests
         toucher.Target = healer;
     }
 
-    private static GameObject Helper(CrowdRig rig)
+    private static GameObject Helper(CrowdRig rig, AnimatorController? controller = null)
     {
         var helper = rig.Scene.CreateObject("Helper");
         helper.Node.Position = new Vector3(5f, 0f, -2f);
-        helper.AddComponent<Animator>();
+        helper.AddComponent<Animator>(a => a.Controller = controller);
         helper.AddComponent<AnimationManager>();
         return helper;
     }

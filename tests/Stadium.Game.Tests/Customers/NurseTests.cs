@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stadium.Engine.Navigation;
 using Stadium.Game.Level;
 
 namespace Stadium.Game.Tests.Customers;
@@ -81,6 +82,103 @@ public class NurseTests
         Assert.True(nurses.readyToHelp);
         Assert.True(Flat(nurses.Node.Position, post) > 0.5f, "they set off again");
         rig.StepUntil(() => injured.Node.Parent == nurses.sedye, maxSeconds: 10, what: "the second pick-up");
+    }
+
+    // Sub-centimetre: the unit's ends may graze his body, never enter it.
+    private const float Tolerance = 0.02f;
+
+    /// <summary>
+    /// The worker stands in the middle of a leg of the unit's way; the unit walks round him, both nurses and the
+    /// stretcher between them keeping out of his body, and still gets where it was going.
+    /// </summary>
+    [Theory]
+    [InlineData("to the patient", 0.5f)]
+    [InlineData("to the patient", 0.3f)]
+    [InlineData("to the stand", 0.5f)]
+    [InlineData("to the stand", 0.7f)]
+    public void Walking_a_way_through_the_worker_s_spot_the_nurses_go_round_him(string leg, float where)
+    {
+        using var rig = new CrowdRig();
+        var nurses = rig.Crowd.Nurses!;
+        var injured = rig.Crowd.Injured!;
+        var stand = nurses.serveStation!;
+        var worker = rig.Level.Player;
+        var workerRadius = worker.GetComponent<NavAgent>()!.Radius;
+        var nurseRadius = nurses.GetComponent<NavAgent>()!.Radius;
+        worker.Node.Position = new Vector3(-20f, 0f, -8f);
+        Func<bool> arrived = () => injured.Node.Parent == nurses.sedye;
+        if (leg == "to the stand")
+        {
+            rig.StepUntil(arrived, maxSeconds: 10, what: "the pick-up");
+            arrived = () => injured.Node.Parent == stand.firstServePos;
+        }
+
+        rig.Step(2);
+        var (from, to) = LongestLeg(nurses.Agent!.PathCorners);
+        worker.Node.Position = Vector3.Lerp(from, to, where) with { Y = 0f };
+        var standsAt = worker.Node.Position;
+        var closest = float.PositiveInfinity;
+        rig.StepUntil(
+            () =>
+            {
+                closest = MathF.Min(closest, Clearance(nurses, worker.Node.Position, workerRadius + nurseRadius));
+                return arrived();
+            },
+            maxSeconds: 25,
+            what: "the unit's arrival " + leg);
+
+        Assert.True(Flat(worker.Node.Position, standsAt) < 1e-3f, "the worker was not moved");
+        Assert.True(closest > -Tolerance, $"the unit came {-closest:0.###} into the worker's body");
+    }
+
+    [Fact]
+    public void A_worker_who_stands_on_the_patient_keeps_them_waiting_out_of_his_way_until_he_leaves()
+    {
+        using var rig = new CrowdRig();
+        var nurses = rig.Crowd.Nurses!;
+        var injured = rig.Crowd.Injured!;
+        var worker = rig.Level.Player;
+        var reach = worker.GetComponent<NavAgent>()!.Radius + nurses.GetComponent<NavAgent>()!.Radius;
+        worker.Node.Position = injured.Node.Position;
+
+        var closest = float.PositiveInfinity;
+        for (var i = 0; i < 60 * 10; i++)
+        {
+            rig.Step();
+            closest = MathF.Min(closest, Clearance(nurses, worker.Node.Position, reach));
+        }
+
+        Assert.True(closest > -Tolerance, $"the unit came {-closest:0.###} into the worker's body");
+        Assert.True(injured.needHelp, "not picked up through him");
+
+        worker.Node.Position = new Vector3(-20f, 0f, -8f);
+        rig.StepUntil(() => injured.Node.Parent == nurses.sedye, maxSeconds: 10, what: "the pick-up once he left");
+    }
+
+    /// <summary>How far the worker's body stays from the unit's: both nurses and the stretcher between them; negative inside.</summary>
+    private static float Clearance(NurseAI unit, Vector3 worker, float reach)
+    {
+        var a = unit.nurses[0].Node.Position;
+        var b = unit.nurses[1].Node.Position;
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var aw = new Vector2(worker.X - a.X, worker.Z - a.Z);
+        var t = Math.Clamp(Vector2.Dot(aw, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+        return (aw - (ab * t)).Length() - reach;
+    }
+
+    private static (Vector3 From, Vector3 To) LongestLeg(IReadOnlyList<Vector3> corners)
+    {
+        Assert.True(corners.Count >= 2, "the unit has a way to walk");
+        var best = 0;
+        for (var i = 1; i < corners.Count - 1; i++)
+        {
+            if (Flat(corners[i], corners[i + 1]) > Flat(corners[best], corners[best + 1]))
+            {
+                best = i;
+            }
+        }
+
+        return (corners[best], corners[best + 1]);
     }
 
     private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();

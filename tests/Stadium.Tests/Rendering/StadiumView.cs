@@ -57,7 +57,7 @@ internal sealed class StadiumView : IDisposable
         Level.Player.Node.Position = feet;
         var node = Level.Camera.Node;
         node.Position = feet + Controller.offset;
-        node.LookAt(feet + new Vector3(0f, 2f, 0f), Vector3.UnitY);
+        node.LookAt(feet + new Vector3(0f, Controller.restHeight, 0f), Vector3.UnitY);
         return DrawCamera.FromEngine(node.Position, node.Forward, node.Up, Camera.FieldOfView, Camera.Near, Camera.Far);
     }
 
