@@ -8,11 +8,11 @@ using Stadium.Engine.Scenes;
 /// </summary>
 public sealed class NotePile
 {
-    public int columns = 3;
-    public int rows = 3;
+    public int columns = 4;
+    public int rows = 2;
 
     /// <summary>Distance between places: across (x), layer to layer (y), front to back (z), in the rack's axes.</summary>
-    public Vector3 spacing = new(0.56f, 0.1f, 0.33f);
+    public Vector3 spacing = new(0.6f, 0.1f, 0.34f);
 
     private readonly List<GameObject> _items = new();
     private readonly List<int> _slots = new();
@@ -74,6 +74,13 @@ public sealed class NotePile
         _items.Add(item);
         _slots.Add(slot);
         return slot;
+    }
+
+    /// <summary>The place given to <paramref name="item"/>, or -1 when it has none.</summary>
+    public int SlotOf(GameObject item)
+    {
+        var i = _items.IndexOf(item);
+        return i < 0 ? -1 : _slots[i];
     }
 
     /// <summary>The place of <paramref name="slot"/> relative to the pile's centre on the floor, in the rack's axes.</summary>

@@ -14,9 +14,7 @@ using Stadium.Engine.UI;
 /// </summary>
 public class CanvasManager : Singleton<CanvasManager>
 {
-    // Big and slow enough to read at a glance: a tenth over a fifth of a second went by unseen.
-    private static readonly Vector3 PunchStrength = new(0.3f, 0.3f, 0.3f);
-    private const float PunchSeconds = 0.35f;
+    private static readonly Vector3 PunchStrength = new(0.1f, 0.1f, 0.1f);
 
     /// <summary>The money display, punched when money comes in.</summary>
     public Node? moneyTransform;
@@ -38,7 +36,7 @@ public class CanvasManager : Singleton<CanvasManager>
 
         // Completing a punch puts the scale back where it started; its callbacks belong to the cut-short bounce.
         Scene.Tweens.Kill(moneyTransform, complete: true, withCallbacks: false);
-        Scene.Tweens.PunchScale(moneyTransform, PunchStrength, PunchSeconds, vibrato: 3, elasticity: 0.6f);
+        Scene.Tweens.PunchScale(moneyTransform, PunchStrength, 0.2f, vibrato: 10, elasticity: 1f);
     }
 
     protected override void OnCreate()
