@@ -15,6 +15,7 @@ internal static class ItemTemplates
     {
         var bagCount = BagPoolSize(tuning);
         var bottleCount = BottlePoolSize(tuning);
+        var first = pools.list.Count;
         foreach (var drink in Drink.All)
         {
             pools.list.Add(new PoolAsset { poolTemplate = Bag(scene, drink), poolCount = bagCount });
@@ -22,6 +23,10 @@ internal static class ItemTemplates
         }
 
         pools.list.Add(new PoolAsset { poolTemplate = Note(scene), poolCount = tuning.Pools.MoneyNotes });
+        for (var i = first; i < pools.list.Count; i++)
+        {
+            Squash.Prepare(scene, pools.list[i].poolTemplate!);
+        }
     }
 
     /// <summary>

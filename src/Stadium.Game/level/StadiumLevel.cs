@@ -92,6 +92,7 @@ public static class StadiumLevel
         var crowd = crowdBuilder?.Finish();
         CheckSaveKeys(blocks, areas);
         var player = PlayerBuilder.Build(scene, tuning);
+        JuiceBuilder.Build(scene, player);
         var camera = BuildCamera(scene, tuning.Camera, player.Node);
         var hud = HudBuilder.Build(scene);
         var upgrades = UpgradeBuilder.Build(scene, player, tuning);

@@ -16,6 +16,10 @@ internal static class StationBuilder
 {
     public const float RackDepth = 2.0f;
     public const float RackWidth = 2.2f;
+
+    /// <summary>Seconds the ring of a rack's square takes to fill once the worker is in it, and the healing area's (its healing).</summary>
+    private const float RackRingSeconds = 0.6f;
+    private const float HealRingSeconds = 2.4f;
     public const int QueueDepth = 3;
     public const float QueueSpacing = 1.1f;
 
@@ -189,6 +193,7 @@ internal static class StationBuilder
 
         // Notes pile up on the floor beside the counter, on the player's side, where he walks in to collect them.
         stand.output = OutputRack(scene, go.Node, new Vector3(2.5f, 0.02f, -0.9f), 4, isSpawner: false, trigger: false);
+        stand.output.pile = new NotePile();
         stand.infoText = Label(scene, go.Node, new Vector3(0f, 3.4f, 0f));
         if (healing)
         {
@@ -202,7 +207,7 @@ internal static class StationBuilder
                 v.Size = new Vector3(RackWidth, 2f, RackDepth);
                 v.Center = new Vector3(0f, 1f, 0f);
             });
-            var marker = Marker(scene, trigger.Node, ColorRgba.FromHex("#FFFFFF"));
+            var marker = Marker(scene, trigger.Node, ColorRgba.FromHex("#FFFFFF"), HealRingSeconds);
             trigger.AddComponent<ServeTrigger>(t => t.colArea = marker);
         }
 
@@ -261,15 +266,16 @@ internal static class StationBuilder
     }
 
     /// <summary>The flat square that shows where to stand; it pulses while someone is in it.</summary>
-    private static Node Marker(Scene scene, Node rack, ColorRgba colour)
+    private static Node Marker(Scene scene, Node rack, ColorRgba colour, float ringSeconds = RackRingSeconds)
     {
         var marker = Prims.Group(scene, rack, "Area", new Vector3(0f, 0.03f, 0f));
-        marker.AddComponent<ShapeRenderer>(r =>
+        var square = marker.AddComponent<ShapeRenderer>(r =>
         {
             r.Shape = Shape.Box;
             r.Size = new Vector3(RackWidth - 0.1f, 0.02f, RackDepth - 0.1f);
             r.Material = new Material(colour.WithAlpha(0.55f)) { Unlit = true };
         });
+        ZoneGlow.Attach(scene, rack.GameObject, marker.Node, 0.7f, 0.14f, ringSeconds, colour, square);
         Prims.Box(scene, marker.Node, "Inner", new Vector3(0f, 0.005f, 0f), new Vector3(RackWidth - 0.4f, 0.02f, RackDepth - 0.4f), Palette.Concourse, isStatic: false);
         return marker.Node;
     }

@@ -16,6 +16,11 @@ public static class UnlockAreaBuilder
 
     private const float LineWidth = 0.12f;
 
+    // The ring that answers the worker runs just inside the lines, round the price's gauge.
+    private const float RingRadius = 1.04f;
+    private const float RingWidth = 0.08f;
+    private const float RingSeconds = 0.5f;
+
     /// <summary>
     /// A block's buy area, a child of the block's node. Its remainder is stored under the parent's name
     /// followed by "Amount", so that name must be unique among the areas.
@@ -24,6 +29,7 @@ public static class UnlockAreaBuilder
     {
         var go = Trigger(scene, blockNode, name, position, "BuyArea");
         var label = Marking(scene, go.Node, colour, out var filler);
+        ZoneGlow.Attach(scene, go, go.Node, RingRadius, RingWidth, RingSeconds, colour, ZoneGlow.ShapesUnder(go.Node));
         return go.AddComponent<BuyArea>(a =>
         {
             a.amount = price;
@@ -41,6 +47,7 @@ public static class UnlockAreaBuilder
         var go = Trigger(scene, parent, name, position, "HelperUnlockArea");
         var visible = scene.CreateObject("Area", go.Node);
         var label = Marking(scene, visible.Node, colour, out var filler);
+        ZoneGlow.Attach(scene, go, visible.Node, RingRadius, RingWidth, RingSeconds, colour, ZoneGlow.ShapesUnder(visible.Node));
         return go.AddComponent<HelperUnlockArea>(a =>
         {
             a.amount = price;

@@ -255,12 +255,13 @@ public static class UpgradeBuilder
             v.Center = new Vector3(0f, 1f, 0f);
         });
         var marking = Prims.Group(scene, area.Node, "Area", new Vector3(0f, 0.03f, 0f));
-        marking.AddComponent<ShapeRenderer>(r =>
+        var square = marking.AddComponent<ShapeRenderer>(r =>
         {
             r.Shape = Shape.Box;
             r.Size = new Vector3(spot.Size.X - 0.1f, 0.02f, spot.Size.Y - 0.1f);
             r.Material = new Material(DeskColour.WithAlpha(0.6f)) { Unlit = true };
         });
+        ZoneGlow.Attach(scene, area, marking.Node, 0.7f, 0.14f, 0.3f, DeskColour, square);
         Prims.Box(scene, marking.Node, "Inner", new Vector3(0f, 0.005f, 0f), new Vector3(spot.Size.X - 0.4f, 0.02f, spot.Size.Y - 0.4f), Palette.Concourse, isStatic: false);
         area.AddComponent<UpgradeDesk>(d => d.screen = screen);
     }

@@ -42,6 +42,7 @@ public class Money : Component, IInteractable
         var value = moneyValue;
         PlayerHandler.Instance?.EarnMoney(value);
         CanvasManager.Instance?.PunchCurrency();
+        MoneyPopup.Gain(Scene, value);
         if (PlayStats.Instance is { } stats)
         {
             stats.moneyCollected += value;

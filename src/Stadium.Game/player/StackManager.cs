@@ -43,6 +43,7 @@ public class StackManager : Singleton<StackManager>
         bottles.Add(bottle);
         bottle.Node.SetParent(frontStack, keepWorldPose: true);
         Scene.Tweens.Kill(bottle.Node);
+        Squash.Land(bottle);
         return true;
     }
 

@@ -61,6 +61,7 @@ public class Block : Component
         TutorialLink.EndTutorial(4, true);
         unlocked = true;
         Scene.Audio.Play(SoundCue.Unlock);
+        UnlockBurst.At(Scene, buyArea?.Node.Position ?? Node.Position);
         station?.SetActive(true);
         aiHolder?.SetActive(true);
         if (station != null)

@@ -39,6 +39,7 @@ public class HelperUnlockArea : PaidUnlockArea
 
         isUnlocked = true;
         Scene.Audio.Play(SoundCue.Unlock);
+        UnlockBurst.At(Scene, Node.Position);
         helper?.GameObject.SetActive(true);
         unlockArea?.SetActive(false);
         SavedProgress.SetBool(Name, true);

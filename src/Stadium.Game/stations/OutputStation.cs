@@ -24,6 +24,9 @@ public class OutputStation : Component, IStackable
     public float _lastServeTime;
     public readonly float _servePeriod = 0.2f;
 
+    /// <summary>When set, the items (a stand's notes) lie in this tidy pile instead of on the rows of slots.</summary>
+    public NotePile? pile;
+
     public Station? Station => _station;
 
     /// <summary>Builds the slot table once from the row of place nodes.</summary>
@@ -65,7 +68,14 @@ public class OutputStation : Component, IStackable
             item.Node.SetParent(Node, keepWorldPose: true);
         }
 
-        Scene.Tweens.Jump(item.Node, SlotPosition(n - 1), 1f, 1, 0.6f).SetEase(Ease.Linear);
+        var target = SlotPosition(n - 1);
+        if (pile != null)
+        {
+            target = PilePosition(pile.Place(item, _station.outputObjects));
+            Scene.Tweens.Rotate(item.Node, Node.Rotation, 0.4f);
+        }
+
+        Scene.Tweens.Jump(item.Node, target, 1f, 1, 0.6f).SetEase(Ease.Linear).OnComplete(() => Squash.Land(item));
     }
 
     /// <summary>
@@ -89,6 +99,9 @@ public class OutputStation : Component, IStackable
         var column = itemPlaceVector[Math.Min(index % rowLength, itemPlaceVector.Length - 1)];
         return column + new Vector3(0f, index / rowLength * _offsetValue, 0f);
     }
+
+    /// <summary>The world position of place <paramref name="slot"/> of the pile, lying on the rack.</summary>
+    public Vector3 PilePosition(int slot) => Node.TransformPoint(new Vector3(0f, 0.05f, 0f) + (pile?.Offset(slot) ?? Vector3.Zero));
 
     public void Stackable(GameObject target)
     {

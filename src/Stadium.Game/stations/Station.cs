@@ -50,6 +50,7 @@ public class Station : Component
         var slot = itemPlaceVector[Math.Clamp(InputObjectsCount - 1, 0, itemPlaceVector.Length - 1)];
         tweens.Jump(objectToAdd.Node, slot, 1f, 1, 0.5f).SetEase(Stadium.Engine.Tweening.Ease.Linear).OnComplete(() =>
         {
+            Squash.Land(objectToAdd);
             if (blendShapeRenderer != null)
             {
                 FillTanker();

@@ -102,7 +102,7 @@ public class MoneyTests
         var wallet = PlayerHandler.Instance!;
         var before = wallet.currency;
 
-        // Forty notes pile many rows high on the stand's money rack, far above the worker's head.
+        // Forty notes pile in layers on the stand's money rack.
         for (var i = 0; i < 40; i++)
         {
             stand.Pay(stand.Node.Position + new Vector3(0f, 1f, 1f), 1);
@@ -110,7 +110,7 @@ public class MoneyTests
 
         rig.StepSeconds(1.5);
         Assert.Equal(40, stand.outputObjects.Count);
-        Assert.True(stand.outputObjects[^1].Node.Position.Y > 2f, "the pile should reach above the worker");
+        Assert.True(stand.outputObjects[^1].Node.Position.Y > stand.outputObjects[0].Node.Position.Y + 0.3f, "the notes should lie in layers");
 
         // The worker steps onto each column of the pile in turn.
         var columns = stand.outputObjects.Select(o => o.Node.Position.X).Distinct().ToList();

@@ -96,7 +96,8 @@ public class SpectatorTests
         Assert.Equal(9, note.GetComponent<Money>()!.moneyValue);
         Assert.True(Vector3.Distance(first.Node.Position, note.Node.Position) < 1e-3f, "the note starts from him");
         rig.StepSeconds(0.7);
-        Assert.True(Vector3.Distance(stand.output!.SlotPosition(slot), note.Node.Position) < 1e-3f, "the note lies on the stand's money rack");
+        var rack = stand.output!;
+        Assert.True(Vector3.Distance(rack.PilePosition(rack.pile!.SlotOf(note)), note.Node.Position) < 1e-3f, "the note lies on the stand's money pile");
 
         first.GoStartPos();
         var left = rig.Time;
