@@ -85,6 +85,11 @@ public static class HudBuilder
 
         BuildGoalRows(scene, canvas);
 
+        canvasObject.AddComponent<MoneyPop>(p =>
+        {
+            p.icon = note.Node;
+            p.amount = moneyText;
+        });
         return canvasObject.AddComponent<CanvasManager>(m =>
         {
             m.moneyTransform = money.Node;

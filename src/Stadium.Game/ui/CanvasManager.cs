@@ -37,6 +37,7 @@ public class CanvasManager : Singleton<CanvasManager>
         // Completing a punch puts the scale back where it started; its callbacks belong to the cut-short bounce.
         Scene.Tweens.Kill(moneyTransform, complete: true, withCallbacks: false);
         Scene.Tweens.PunchScale(moneyTransform, PunchStrength, 0.2f, vibrato: 10, elasticity: 1f);
+        GetComponent<MoneyPop>()?.Pop();
     }
 
     protected override void OnCreate()
