@@ -49,8 +49,8 @@ internal static class LabelLayout
     /// <summary>
     /// Keeps a label off the worker: a label whose box would lie over <paramref name="worker"/> (his box on
     /// screen) moves the shortest way out of it (up, down or sideways, <paramref name="margin"/> pixels clear of
-    /// him). When that takes it more than <paramref name="maxShift"/> pixels or off the screen, it is hidden
-    /// instead. Returns true when the label was moved or hidden.
+    /// him) that keeps it on the screen. When every such way is longer than <paramref name="maxShift"/> pixels,
+    /// it is hidden instead: a label far from its object would point at the wrong thing. Returns true when the label was moved or hidden.
     /// </summary>
     public static bool KeepOff(ref LabelDraw label, in ScreenBox worker, float margin, float maxShift, int screenWidth, int screenHeight)
     {
@@ -62,39 +62,34 @@ internal static class LabelLayout
             return false;
         }
 
-        // The four ways out, each the distance the centre must travel.
-        var up = max.Y - worker.Min.Y + margin;
-        var down = worker.Max.Y - min.Y + margin;
-        var left = max.X - worker.Min.X + margin;
-        var right = worker.Max.X - min.X + margin;
-        var shift = new Vector2(0f, -up);
-        var best = up;
-        if (down < best)
+        // The four ways out, each the distance the centre must travel; the shortest that stays on screen wins.
+        Span<Vector2> ways =
+        [
+            new(0f, -(max.Y - worker.Min.Y + margin)),
+            new(0f, worker.Max.Y - min.Y + margin),
+            new(-(max.X - worker.Min.X + margin), 0f),
+            new(worker.Max.X - min.X + margin, 0f),
+        ];
+        var best = float.MaxValue;
+        var shift = Vector2.Zero;
+        foreach (var way in ways)
         {
-            best = down;
-            shift = new Vector2(0f, down);
+            var length = MathF.Abs(way.X) + MathF.Abs(way.Y);
+            var moved = label.Screen + way;
+            if (length < best && moved.X - half.X >= 0f && moved.X + half.X <= screenWidth && moved.Y - half.Y >= 0f && moved.Y + half.Y <= screenHeight)
+            {
+                best = length;
+                shift = way;
+            }
         }
 
-        if (left < best)
-        {
-            best = left;
-            shift = new Vector2(-left, 0f);
-        }
-
-        if (right < best)
-        {
-            best = right;
-            shift = new Vector2(right, 0f);
-        }
-
-        var moved = label.Screen + shift;
-        if (best > maxShift || moved.X - half.X < 0f || moved.X + half.X > screenWidth || moved.Y - half.Y < 0f || moved.Y + half.Y > screenHeight)
+        if (best > maxShift)
         {
             label.OverWorker = true;
             return true;
         }
 
-        label.Screen = moved;
+        label.Screen += shift;
         return true;
     }
 
