@@ -6,7 +6,7 @@ using Stadium.Engine.Scenes;
 namespace Stadium.Game.Level;
 
 /// <summary>The pooled items' templates (bags and bottles of each drink) and the pool sizes they need.</summary>
-internal static class ItemTemplates
+public static class ItemTemplates
 {
     // Taller than the highest pile the largest note pool makes on one stand (1000 notes in rows of four, 0.35 apart).
     private const float MoneyReach = 100f;
@@ -91,7 +91,8 @@ internal static class ItemTemplates
             default: Mug(scene, bottle.Node, liquid.Node, drink); break;
         }
 
-        var ice = Prims.Group(scene, bottle.Node, "Ice", new Vector3(0f, 0.3f, 0f));
+        // Inside the vessel: a cap or a lid would have them float through it.
+        var ice = Prims.Group(scene, bottle.Node, "Ice", new Vector3(0f, 0.15f, 0f));
         Prims.Box(scene, ice.Node, "Cube", new Vector3(-0.05f, 0f, 0f), new Vector3(0.08f, 0.08f, 0.08f), ColorRgba.FromHex("#FFFFFF"), isStatic: false);
         Prims.Box(scene, ice.Node, "Cube", new Vector3(0.05f, 0.03f, 0.02f), new Vector3(0.07f, 0.07f, 0.07f), ColorRgba.FromHex("#E1F5FE"), isStatic: false);
         switch (drink.Type)
@@ -135,14 +136,13 @@ internal static class ItemTemplates
         Prims.Shape(scene, bottle, "Glass", Shape.Cylinder, new Vector3(0f, 0.11f, 0f), new Vector3(0.26f, 0.22f, 0.26f), Paper, isStatic: false, shadow: true);
         Prims.Shape(scene, bottle, "Lid", Shape.Cylinder, new Vector3(0f, 0.24f, 0f), new Vector3(0.3f, 0.04f, 0.3f), ColorRgba.White, isStatic: false);
         Prims.Shape(scene, bottle, "Lid Top", Shape.Cylinder, new Vector3(0f, 0.275f, 0f), new Vector3(0.22f, 0.03f, 0.22f), ColorRgba.White, isStatic: false);
-        Prims.Shape(scene, bottle, "Sleeve", Shape.Cylinder, new Vector3(0f, 0.11f, 0f), new Vector3(0.285f, 0.09f, 0.285f), Paper.Shade(0.8f), isStatic: false);
         Prims.Shape(scene, liquid, "Drink", Shape.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(0.275f, 0.2f, 0.275f), drink.Colour, isStatic: false);
     }
 
     /// <summary>Beer: a wide glass mug on a thick base, its handle on one side and a head of foam that rises with the beer.</summary>
     private static void Mug(Scene scene, Node bottle, Node liquid, Drink drink)
     {
-        Prims.Shape(scene, bottle, "Glass", Shape.Cylinder, new Vector3(0f, 0.17f, 0f), new Vector3(0.28f, 0.34f, 0.28f), Glass, isStatic: false, shadow: true);
+        Prims.Shape(scene, bottle, "Glass", Shape.Cylinder, new Vector3(0f, 0.165f, 0f), new Vector3(0.28f, 0.33f, 0.28f), Glass, isStatic: false, shadow: true);
         Prims.Shape(scene, bottle, "Base", Shape.Cylinder, new Vector3(0f, 0.015f, 0f), new Vector3(0.3f, 0.03f, 0.3f), Glass.Shade(0.9f), isStatic: false);
         Prims.Box(scene, bottle, "Handle", new Vector3(0.215f, 0.18f, 0f), new Vector3(0.05f, 0.2f, 0.06f), Glass.Shade(0.9f), isStatic: false);
         Prims.Box(scene, bottle, "Handle Top", new Vector3(0.175f, 0.28f, 0f), new Vector3(0.1f, 0.045f, 0.06f), Glass.Shade(0.9f), isStatic: false);

@@ -9,7 +9,7 @@ internal static class LabelLayout
     public const float ReferenceHeight = 720f;
 
     /// <summary>Pixels of text height per world unit of a label's size, on a 720-pixel-tall screen.</summary>
-    public const float PixelsPerSize = 56f;
+    public const float PixelsPerSize = 64f;
 
     /// <summary>An icon is this share of the text's line height, with a gap of <see cref="IconGap"/> lines before the text.</summary>
     public const float IconShare = 0.95f;
