@@ -92,7 +92,7 @@ public static class ItemTemplates
         }
 
         // Inside the vessel: a cap or a lid would have them float through it.
-        var ice = Prims.Group(scene, bottle.Node, "Ice", new Vector3(0f, 0.15f, 0f));
+        var ice = Prims.Group(scene, bottle.Node, "Ice", new Vector3(0f, 0.05f, 0f));
         Prims.Box(scene, ice.Node, "Cube", new Vector3(-0.05f, 0f, 0f), new Vector3(0.08f, 0.08f, 0.08f), ColorRgba.FromHex("#FFFFFF"), isStatic: false);
         Prims.Box(scene, ice.Node, "Cube", new Vector3(0.05f, 0.03f, 0.02f), new Vector3(0.07f, 0.07f, 0.07f), ColorRgba.FromHex("#E1F5FE"), isStatic: false);
         switch (drink.Type)

@@ -19,6 +19,8 @@ public class CarryCountLabel : Component
     /// <summary>The full marker's text; the stack shows and hides the marker itself.</summary>
     public WorldText? full;
 
+    // Each count's text made once: a worker filling and emptying his tray all day allocates nothing after the first round.
+    private readonly Dictionary<int, string> _texts = new();
     private int _count = -1;
     private int _capacity = -1;
 
@@ -42,7 +44,7 @@ public class CarryCountLabel : Component
             count.Visible = n > 0 && n < capacity;
             if (count.Visible)
             {
-                count.Text = string.Create(CultureInfo.InvariantCulture, $"{n}/{capacity}");
+                count.Text = Text(n, capacity);
             }
         }
 
@@ -53,6 +55,18 @@ public class CarryCountLabel : Component
 
         _count = n;
         _capacity = capacity;
+    }
+
+    private string Text(int n, int capacity)
+    {
+        var key = (n << 16) | capacity;
+        if (!_texts.TryGetValue(key, out var text))
+        {
+            text = string.Create(CultureInfo.InvariantCulture, $"{n}/{capacity}");
+            _texts.Add(key, text);
+        }
+
+        return text;
     }
 
     protected override void OnCreate() => FrameHandlers.Add(Scene, Refresh);
