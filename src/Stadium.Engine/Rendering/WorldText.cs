@@ -14,4 +14,10 @@ public sealed class WorldText : Component
     public ColorRgba Outline = new(0f, 0f, 0f, 0.6f);
     public Vector3 Offset = Vector3.Zero;
     public bool Visible = true;
+
+    /// <summary>Drawn before the text, as tall as a line; <see cref="LabelIcon.None"/> draws none.</summary>
+    public LabelIcon Icon;
+
+    /// <summary>The icon's main colour (a drink's own colour); its outline follows <see cref="Outline"/>.</summary>
+    public ColorRgba IconColor = ColorRgba.White;
 }

@@ -3,7 +3,7 @@ using Stadium.Engine.Rendering;
 
 namespace Stadium.Game.Level;
 
-/// <summary>The four drinks: their kind, colour, name and where their block stands on the concourse.</summary>
+/// <summary>The four drinks: their kind, colour, vessel, name and where their block stands on the concourse.</summary>
 public sealed record Drink(StationType Type, string Name, ColorRgba Colour, float BlockX)
 {
     public static readonly Drink Water = new(StationType.Water, "Water", Palette.Water, -10f);
@@ -14,4 +14,13 @@ public sealed record Drink(StationType Type, string Name, ColorRgba Colour, floa
     public static readonly Drink[] All = { Water, SportsDrink, Coffee, Beer };
 
     public Vector3 BlockOrigin => new(BlockX, 0f, 0f);
+
+    /// <summary>The drink's vessel, drawn beside its counters; the same shape as its bottles in the world.</summary>
+    public LabelIcon Icon => Type switch
+    {
+        StationType.Water => LabelIcon.Bottle,
+        StationType.Gatorade => LabelIcon.SportsBottle,
+        StationType.Coffe => LabelIcon.Cup,
+        _ => LabelIcon.Mug,
+    };
 }

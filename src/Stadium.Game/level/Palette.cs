@@ -5,11 +5,16 @@ namespace Stadium.Game.Level;
 /// <summary>The stadium's colours; one colour per drink is used everywhere that drink appears.</summary>
 public static class Palette
 {
-    public static readonly ColorRgba Water = ColorRgba.FromHex("#6EC6FF");
-    public static readonly ColorRgba SportsDrink = ColorRgba.FromHex("#FF9800");
-    public static readonly ColorRgba Coffee = ColorRgba.FromHex("#795548");
-    public static readonly ColorRgba Beer = ColorRgba.FromHex("#FFB300");
+    // The drinks differ in lightness as well as hue (light blue, vivid violet, dark brown, gold), so they stay
+    // apart for players who cannot tell red from green; an orange sports drink beside a gold beer did not.
+    public static readonly ColorRgba Water = ColorRgba.FromHex("#7FD0FF");
+    public static readonly ColorRgba SportsDrink = ColorRgba.FromHex("#AA00FF");
+    public static readonly ColorRgba Coffee = ColorRgba.FromHex("#6D4C41");
+    public static readonly ColorRgba Beer = ColorRgba.FromHex("#FFC93C");
     public static readonly ColorRgba Foam = ColorRgba.FromHex("#FFFDE7");
+
+    /// <summary>The banknotes, and the money icon beside every price.</summary>
+    public static readonly ColorRgba Money = ColorRgba.FromHex("#43A047");
 
     public static readonly ColorRgba Ground = ColorRgba.FromHex("#9EA3A8");
     public static readonly ColorRgba Concourse = ColorRgba.FromHex("#D8CFC0");

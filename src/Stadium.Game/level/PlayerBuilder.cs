@@ -31,13 +31,18 @@ internal static class PlayerBuilder
         var backContainer = Prims.Group(scene, player.Node, "Back Container", new Vector3(0f, 0.75f, -0.5f));
 
         var full = Prims.Group(scene, player.Node, "Full Marker", new Vector3(0f, 2.5f, 0f));
-        full.AddComponent<WorldText>(t =>
+        var fullText = full.AddComponent<WorldText>(t =>
         {
             t.Text = "MAX";
             t.Size = 0.45f;
             t.Color = ColorRgba.FromHex("#FFEB3B");
         });
         full.SetActive(false);
+        var countText = Prims.Group(scene, player.Node, "Carry Count", new Vector3(0f, 2.5f, 0f)).AddComponent<WorldText>(t =>
+        {
+            t.Size = 0.4f;
+            t.Visible = false;
+        });
 
         player.AddComponent<PlayerHandler>(h => h.startingMoney = tuning.Money.StartingMoney);
         player.AddComponent<NavAgent>(a =>
@@ -63,6 +68,12 @@ internal static class PlayerBuilder
             s.frontCapacity = tuning.Player.FrontCapacity;
             s.backCapacity = tuning.Player.BackCapacity;
             s.playerCanvas = full;
+        });
+        player.AddComponent<CarryCountLabel>(c =>
+        {
+            c.stack = player.GetComponent<PlayerStack>();
+            c.count = countText;
+            c.full = fullText;
         });
         player.AddComponent<StackHandler>();
         player.AddComponent<TriggerVolume>(v =>

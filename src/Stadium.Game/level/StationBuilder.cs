@@ -72,7 +72,7 @@ internal static class StationBuilder
         spawner.outputCapacity = tuning.Stations.SpawnerCapacity;
         spawner.spawnRate = tuning.Stations.SpawnRate;
         spawner.output = OutputRack(scene, go.Node, new Vector3(0f, 0f, -RackAhead(PalletDepth)), 3, isSpawner: true);
-        spawner.infoText = Label(scene, go.Node, new Vector3(0f, 2.6f, -0.3f));
+        spawner.infoText = Label(scene, go.Node, drink, new Vector3(0f, 2.6f, -0.3f));
         return spawner;
     }
 
@@ -126,7 +126,7 @@ internal static class StationBuilder
         station.outputCapacity = tuning.Stations.OutputCapacity;
         station.input = InputRack(scene, go.Node, new Vector3(-StationRackX, 0f, -RackAhead(MachineDepth)), drink.Colour);
         station.output = OutputRack(scene, go.Node, new Vector3(StationRackX, 0f, -RackAhead(MachineDepth)), 3, isSpawner: false);
-        station.infoText = Label(scene, go.Node, new Vector3(0f, 3.3f, -0.2f));
+        station.infoText = Label(scene, go.Node, drink, new Vector3(0f, 3.3f, -0.2f));
         return station;
     }
 
@@ -194,7 +194,7 @@ internal static class StationBuilder
         // Notes pile up on the floor beside the counter, on the player's side, where he walks in to collect them.
         stand.output = OutputRack(scene, go.Node, new Vector3(2.5f, 0.02f, -0.9f), 4, isSpawner: false, trigger: false);
         stand.output.pile = new NotePile();
-        stand.infoText = Label(scene, go.Node, new Vector3(0f, 3.4f, 0f));
+        stand.infoText = Label(scene, go.Node, drink, new Vector3(0f, 3.4f, 0f));
         if (healing)
         {
             // The heal area lies in front of the counter's west end, level with the stand's rack and clear of it;
@@ -280,13 +280,15 @@ internal static class StationBuilder
         return marker.Node;
     }
 
-    private static WorldText Label(Scene scene, Node station, Vector3 position)
+    private static WorldText Label(Scene scene, Node station, Drink drink, Vector3 position)
     {
         var go = Prims.Group(scene, station, "Counter Label", position);
         return go.AddComponent<WorldText>(t =>
         {
             t.Size = 0.55f;
             t.Color = ColorRgba.White;
+            t.Icon = drink.Icon;
+            t.IconColor = drink.Colour;
         });
     }
 }

@@ -95,6 +95,8 @@ public static class UnlockAreaBuilder
         {
             t.Size = 0.55f;
             t.Color = ColorRgba.White;
+            t.Icon = LabelIcon.Money;
+            t.IconColor = Palette.Money;
         });
     }
 

@@ -15,8 +15,14 @@ internal struct LabelDraw
     /// <summary>Width and height of the text box in pixels.</summary>
     public Vector2 Extent;
 
-    /// <summary>Mostly covered by a nearer label, so left out.</summary>
+    /// <summary>Left out: mostly covered by a nearer label, or <see cref="OverWorker"/>.</summary>
     public bool Hidden;
+
+    /// <summary>It would cover the worker and could not move clear of him, so it is left out.</summary>
+    public bool OverWorker;
+
+    /// <summary>Its text starts after an icon.</summary>
+    public bool HasIcon;
 
     /// <summary>Place in the scene walk, so labels at the same depth keep their order from frame to frame.</summary>
     public int Order;

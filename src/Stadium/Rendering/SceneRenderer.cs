@@ -83,18 +83,11 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
 
     public float ShadowOpacity { get; set; } = 0.45f;
 
-    /// <summary>Smallest label text height in pixels on a 720-pixel-tall screen (scaled with the height): far labels stay legible.</summary>
-    public float LabelMinPixels
+    /// <summary>The interface scale the player chose: world labels follow it like the rest of the interface.</summary>
+    public float LabelInterfaceScale
     {
-        get => _labels.MinPixels;
-        set => _labels.MinPixels = value;
-    }
-
-    /// <summary>Largest label text height in pixels on a 720-pixel-tall screen: near labels do not fill the view.</summary>
-    public float LabelMaxPixels
-    {
-        get => _labels.MaxPixels;
-        set => _labels.MaxPixels = value;
+        get => _labels.InterfaceScale;
+        set => _labels.InterfaceScale = value;
     }
 
     /// <summary>A label more than this share covered by a nearer one is left out; 1 or more shows every label.</summary>
@@ -189,7 +182,7 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
         LastCamera = camera;
         _sky.Draw(_camera, camera, screenWidth, screenHeight);
         DrawShapes(scene, camera, screenWidth / (float)Math.Max(1, screenHeight), dt, depth: true);
-        _labels.Draw(camera, screenWidth, screenHeight);
+        _labels.Draw(camera, screenWidth, screenHeight, subject != null && subject.GameObject.ActiveInHierarchy ? subject : null);
     }
 
     /// <summary>

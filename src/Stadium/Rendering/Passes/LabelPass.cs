@@ -2,12 +2,14 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Stadium.Engine.Rendering;
+using Stadium.Engine.Scenes;
 
 namespace Stadium.Rendering.Passes;
 
 /// <summary>
-/// World text, drawn flat on the screen after the 3D passes: sized by distance within limits, far ones first,
-/// mostly covered ones left out, each with an eight-way outline. Counts each label drawn as a shape, and
+/// World text, drawn flat on the screen after the 3D passes: one size on screen at any distance, an icon before
+/// the text where the label has one, clear of the worker, far ones first, mostly covered ones left out, each with
+/// an eight-way outline. Counts each label drawn as a shape, and
 /// one draw call for the whole text batch.
 /// </summary>
 internal sealed unsafe class LabelPass : RenderPass
@@ -18,41 +20,57 @@ internal sealed unsafe class LabelPass : RenderPass
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
 
+    // The worker's body as the labels keep clear of it: his width and his height to the top of his cap.
+    private const float WorkerHalfWidth = 0.4f;
+    private const float WorkerHeight = 1.95f;
+
+    // In lines of the label's own height: the gap it keeps from him, and the farthest it moves before it is left out.
+    private const float WorkerMargin = 0.15f;
+    private const float MaxShiftLines = 2.5f;
+
     private readonly FontSet _fonts;
     private readonly List<WorldText> _labels = new();
     private readonly ConditionalWeakTable<WorldText, Utf8Text> _texts = new();
     private LabelDraw[] _draws = new LabelDraw[64];
+    private ScreenBox _workerBox;
 
     public LabelPass(FontSet fonts)
     {
         _fonts = fonts;
     }
 
-    /// <summary>Smallest text height in pixels on a 720-pixel-tall screen (scaled with the height).</summary>
-    public float MinPixels { get; set; } = 16f;
-
-    /// <summary>Largest text height in pixels on a 720-pixel-tall screen.</summary>
-    public float MaxPixels { get; set; } = 64f;
+    /// <summary>The interface scale the player chose; labels grow and shrink with the rest of the interface.</summary>
+    public float InterfaceScale { get; set; } = 1f;
 
     /// <summary>A label more than this share covered by a nearer one is left out; 1 or more shows every label.</summary>
     public float MaxCovered { get; set; } = 0.25f;
 
-    /// <summary>Labels on screen that the last frame left out because nearer ones covered them.</summary>
+    /// <summary>Labels on screen that the last frame left out because nearer ones covered them or they would cover the worker.</summary>
     public int Hidden { get; private set; }
+
+    /// <summary>Labels the last frame moved or left out because they would have covered the worker.</summary>
+    public int KeptOffWorker { get; private set; }
 
     public void Clear()
     {
         _labels.Clear();
         Hidden = 0;
+        KeptOffWorker = 0;
     }
 
     public void Add(WorldText label) => _labels.Add(label);
 
-    public void Draw(in DrawCamera camera, int width, int height)
+    /// <summary>
+    /// Draws the labels; with a <paramref name="worker"/>, labels that would lie over him move clear of him or
+    /// are left out, except his own (those under his node).
+    /// </summary>
+    public void Draw(in DrawCamera camera, int width, int height, Node? worker = null)
     {
         var font = _fonts.Bold;
         var builtIn = _fonts.BoldPath == null;
         var count = 0;
+        var keptOff = 0;
+        var guardWorker = worker != null && ScreenBox.Around(camera, worker.Position, WorkerHalfWidth, WorkerHeight, width, height, out _workerBox);
         for (var i = 0; i < _labels.Count; i++)
         {
             var label = _labels[i];
@@ -67,8 +85,9 @@ internal sealed unsafe class LabelPass : RenderPass
                 continue;
             }
 
-            // A label grows and shrinks with its object (a block's machines growing in, a paid area shrinking away).
-            var size = LabelLayout.PixelSize(label.Size, camera.PixelsPerUnit(depth, height), MinPixels, MaxPixels, height) * Math.Clamp(label.Node.LossyScale.Y, 0f, 1f);
+            // One size on screen whatever the distance; it grows and shrinks with its object (a block's machines
+            // growing in, a paid area shrinking away).
+            var size = LabelLayout.OnScreen(label.Size, camera.PixelsPerUnit(depth, height), height, InterfaceScale) * Math.Clamp(label.Node.LossyScale.Y, 0f, 1f);
             if (size < 1f)
             {
                 continue;
@@ -83,7 +102,8 @@ internal sealed unsafe class LabelPass : RenderPass
             }
 
             // Wholly off screen: skip before the eight outline passes.
-            var extent = unit * size;
+            var hasIcon = label.Icon != LabelIcon.None;
+            var extent = LabelLayout.Extent(unit, size, hasIcon);
             var half = extent * 0.5f;
             if (screen.X + half.X < 0f || screen.X - half.X > width || screen.Y + half.Y < 0f || screen.Y - half.Y > height)
             {
@@ -95,13 +115,29 @@ internal sealed unsafe class LabelPass : RenderPass
                 Array.Resize(ref _draws, count * 2);
             }
 
-            _draws[count++] = new LabelDraw { Label = label, Text = text, Screen = screen, Depth = depth, PixelSize = size, Extent = extent, Order = i };
+            ref var draw = ref _draws[count++];
+            draw = new LabelDraw { Label = label, Text = text, Screen = screen, Depth = depth, PixelSize = size, Extent = extent, Order = i, HasIcon = hasIcon };
+            if (guardWorker && !IsUnder(label.Node, worker!) && LabelLayout.KeepOff(ref draw, _workerBox, WorkerMargin * size, MaxShiftLines * size, width, height))
+            {
+                keptOff++;
+            }
         }
 
         // Far ones first, so nearer labels overlap them.
         var placed = _draws.AsSpan(0, count);
         placed.Sort(LabelLayout.BackToFront);
-        Hidden = MaxCovered < 1f ? LabelLayout.Declutter(placed, MaxCovered) : 0;
+        var overWorker = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (placed[i].OverWorker)
+            {
+                placed[i].Hidden = true;
+                overWorker++;
+            }
+        }
+
+        Hidden = overWorker + (MaxCovered < 1f ? LabelLayout.Declutter(placed, MaxCovered) : 0);
+        KeptOffWorker = keptOff;
         for (var i = 0; i < count; i++)
         {
             ref readonly var d = ref _draws[i];
@@ -130,6 +166,19 @@ internal sealed unsafe class LabelPass : RenderPass
         }
     }
 
+    private static bool IsUnder(Node node, Node root)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (n == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static void DrawLabel(Font font, in LabelDraw d, bool builtIn)
     {
         var size = d.PixelSize;
@@ -137,6 +186,13 @@ internal sealed unsafe class LabelPass : RenderPass
         var position = new Vector2(MathF.Round(d.Screen.X - (d.Extent.X * 0.5f)), MathF.Round(d.Screen.Y - (d.Extent.Y * 0.5f)));
         var outline = MathF.Max(1f, size * 0.06f);
         var outlineColor = ColorConvert.ToRaylib(d.Label.Outline);
+        if (d.HasIcon)
+        {
+            var side = d.Extent.Y * LabelLayout.IconShare;
+            LabelIcons.Draw(d.Label.Icon, new Vector2(position.X, position.Y + ((d.Extent.Y - side) * 0.5f)), side, d.Label.IconColor, d.Label.Outline, outline);
+            position.X += MathF.Round(d.Extent.Y * (LabelLayout.IconShare + LabelLayout.IconGap));
+        }
+
         fixed (byte* text = d.Text.Get(d.Label.Text))
         {
             if (outlineColor.A > 0)
