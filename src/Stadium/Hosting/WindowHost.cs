@@ -164,7 +164,9 @@ public sealed class WindowHost : IFrameHost
         var h = frame.Height > 0 ? frame.Height : Raylib.GetRenderHeight();
 
         // While the game is held, the looks hold too (walk cycles, particles).
-        _renderer!.Draw(scene, w, h, (float)frame.LookSeconds);
+        // The player's interface scale makes the world's labels bigger too: they are read like the interface.
+        _renderer!.LabelInterfaceScale = scene.InterfaceScale;
+        _renderer.Draw(scene, w, h, (float)frame.LookSeconds);
         _ui!.Draw(scene, w, h, (float)frame.LookSeconds);
         _overlay.Draw(scene.Joystick, w, h);
         if (frame.Paused)
