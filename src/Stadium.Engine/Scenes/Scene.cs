@@ -499,8 +499,10 @@ public sealed class Scene : IDisposable
             return go;
         }
 
-        foreach (var child in go.Node.Children)
+        var children = go.Node.Children;
+        for (var ci = 0; ci < children.Count; ci++)
         {
+            var child = children[ci];
             var found = FindObjectIn(child.GameObject, name);
             if (found != null)
             {
@@ -784,14 +786,17 @@ public sealed class Scene : IDisposable
 
     private void MarkDestroyed(GameObject go)
     {
-        foreach (var child in go.Node.Children)
+        var children = go.Node.Children;
+        for (var ci = 0; ci < children.Count; ci++)
         {
+            var child = children[ci];
             MarkDestroyed(child.GameObject);
         }
 
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            c.IsDestroyed = true;
+            components[i].IsDestroyed = true;
         }
 
         go.IsDestroyed = true;

@@ -278,6 +278,24 @@ public sealed class SaveFolderTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Experience_earned_is_in_the_store_file_after_the_run_with_the_level_it_reached()
+    {
+        var (session, _) = GameSession.Open(new Options { Headless = true, Autoplay = true, SaveDir = _dir, Fresh = true });
+        int exp, level;
+        using (session)
+        {
+            new HeadlessHost(session!).Run(150, () => false);
+            var manager = session!.Scene.SingleInstances.Kept<ExpManager>()!;
+            (exp, level) = (manager.currentExp, manager.currentLevel);
+            Assert.True(exp > 0 || level > 0, "the bot should have earned experience in 150 s");
+        }
+
+        var stored = KeyValueStore.Open(StorePath);
+        Assert.Equal(exp, stored.GetInt(KorvelSDK.Managers.SaveManager.SaveKeys.CurrentExp));
+        Assert.Equal(level, stored.GetInt(KorvelSDK.Managers.SaveManager.SaveKeys.CurrentLevel));
+    }
+
     private static List<string> Lines(StringWriter writer) =>
         writer.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries).ToList();
 }
