@@ -5,7 +5,7 @@ namespace Stadium.Engine.Diagnostics;
 /// </summary>
 public sealed class GameLog
 {
-    private readonly List<LogEntry> _entries = new();
+    private readonly LogRing _entries = new(10_000);
 
     public GameLog(Func<double>? time = null)
     {
@@ -19,7 +19,17 @@ public sealed class GameLog
     public Action<LogEntry>? Sink { get; set; }
 
     /// <summary>How many lines are kept in memory; older ones are dropped first.</summary>
-    public int Capacity { get; set; } = 10_000;
+    public int Capacity
+    {
+        get => _entries.Capacity;
+        set => _entries.Capacity = value;
+    }
+
+    /// <summary>
+    /// Whether Debug lines are kept. A run that keeps none should not build them either: call sites with a
+    /// line to format ask first, so busy frames allocate nothing for lines nobody reads.
+    /// </summary>
+    public bool KeepsDebug { get; set; } = true;
 
     public IReadOnlyList<LogEntry> Entries => _entries;
 
@@ -41,6 +51,11 @@ public sealed class GameLog
 
     public void Write(LogLevel level, string message, object? context = null)
     {
+        if (level == LogLevel.Debug && !KeepsDebug)
+        {
+            return;
+        }
+
         var entry = new LogEntry(level, message, context, TimeSource());
         if (level == LogLevel.Error)
         {
@@ -49,11 +64,6 @@ public sealed class GameLog
         else if (level == LogLevel.Warning)
         {
             WarningCount++;
-        }
-
-        if (_entries.Count >= Capacity && _entries.Count > 0)
-        {
-            _entries.RemoveAt(0);
         }
 
         _entries.Add(entry);

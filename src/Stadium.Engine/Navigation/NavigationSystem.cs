@@ -16,6 +16,7 @@ public sealed class NavigationSystem
 
     private readonly Scene _scene;
     private readonly List<NavAgent> _agents = new();
+    private readonly SeparationCells _separation = new();
 
     internal NavigationSystem(Scene scene)
     {
@@ -74,7 +75,39 @@ public sealed class NavigationSystem
     /// </summary>
     private void Separate(NavGrid? grid)
     {
-        for (var i = 0; i < _agents.Count; i++)
+        // Candidates come from a grid of cells as wide as the widest reach, so each agent looks at the agents of
+        // its own and the eight cells round it instead of at every other agent. Each agent's candidates are taken
+        // in agent order from the cells of where everyone stood as the pass began, so pairs are pushed in the same order as a check of every pair would push them.
+        var count = _agents.Count;
+        _separation.Begin(count);
+        var widest = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            var a = _agents[i];
+            if (a.IsActiveAndEnabled && a.Radius > 0f)
+            {
+                widest = MathF.Max(widest, a.Radius);
+            }
+        }
+
+        if (widest <= 0f)
+        {
+            return;
+        }
+
+        var cell = 2f * widest;
+        for (var i = 0; i < count; i++)
+        {
+            var a = _agents[i];
+            if (a.IsActiveAndEnabled && a.Radius > 0f)
+            {
+                var p = a.Node.Position;
+                _separation.Insert(i, p.X, p.Z, cell);
+            }
+        }
+
+        var candidates = _separation.Candidates;
+        for (var i = 0; i < count; i++)
         {
             var a = _agents[i];
             if (!a.IsActiveAndEnabled || a.Radius <= 0f)
@@ -82,44 +115,53 @@ public sealed class NavigationSystem
                 continue;
             }
 
-            for (var j = i + 1; j < _agents.Count; j++)
+            _separation.Gather(i);
+            for (var k = 0; k < candidates.Count; k++)
             {
-                var b = _agents[j];
-                if (!b.IsActiveAndEnabled || b.Radius <= 0f || (a.HasPath && b.HasPath))
+                var b = _agents[candidates[k]];
+                if (b.IsActiveAndEnabled && b.Radius > 0f)
                 {
-                    continue;
-                }
-
-                var firmA = !a.AvoidOthers || (!a.HasPath && b.HasPath);
-                var firmB = !b.AvoidOthers || (!b.HasPath && a.HasPath);
-                if (firmA && firmB)
-                {
-                    continue;
-                }
-
-                var pa = a.Node.Position;
-                var pb = b.Node.Position;
-                var dx = pb.X - pa.X;
-                var dz = pb.Z - pa.Z;
-                var reach = a.Radius + b.Radius;
-                var distanceSquared = (dx * dx) + (dz * dz);
-                if (distanceSquared >= reach * reach)
-                {
-                    continue;
-                }
-
-                var distance = MathF.Sqrt(distanceSquared);
-                var (nx, nz) = distance > 1e-5f ? (dx / distance, dz / distance) : (1f, 0f);
-                var overlap = reach - distance;
-                var shareA = firmA ? 0f : firmB ? 1f : 0.5f;
-                a.Node.Position = pa - new System.Numerics.Vector3(nx * overlap * shareA, 0f, nz * overlap * shareA);
-                b.Node.Position = pb + new System.Numerics.Vector3(nx * overlap * (1f - shareA), 0f, nz * overlap * (1f - shareA));
-                if (grid != null)
-                {
-                    KeepOnGround(a, grid);
-                    KeepOnGround(b, grid);
+                    Push(a, b, grid);
                 }
             }
+        }
+    }
+
+    private static void Push(NavAgent a, NavAgent b, NavGrid? grid)
+    {
+        if (a.HasPath && b.HasPath)
+        {
+            return;
+        }
+
+        var firmA = !a.AvoidOthers || (!a.HasPath && b.HasPath);
+        var firmB = !b.AvoidOthers || (!b.HasPath && a.HasPath);
+        if (firmA && firmB)
+        {
+            return;
+        }
+
+        var pa = a.Node.Position;
+        var pb = b.Node.Position;
+        var dx = pb.X - pa.X;
+        var dz = pb.Z - pa.Z;
+        var reach = a.Radius + b.Radius;
+        var distanceSquared = (dx * dx) + (dz * dz);
+        if (distanceSquared >= reach * reach)
+        {
+            return;
+        }
+
+        var distance = MathF.Sqrt(distanceSquared);
+        var (nx, nz) = distance > 1e-5f ? (dx / distance, dz / distance) : (1f, 0f);
+        var overlap = reach - distance;
+        var shareA = firmA ? 0f : firmB ? 1f : 0.5f;
+        a.Node.Position = pa - new System.Numerics.Vector3(nx * overlap * shareA, 0f, nz * overlap * shareA);
+        b.Node.Position = pb + new System.Numerics.Vector3(nx * overlap * (1f - shareA), 0f, nz * overlap * (1f - shareA));
+        if (grid != null)
+        {
+            KeepOnGround(a, grid);
+            KeepOnGround(b, grid);
         }
     }
 

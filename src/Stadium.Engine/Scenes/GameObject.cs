@@ -153,8 +153,10 @@ public sealed class GameObject
             return own;
         }
 
-        foreach (var child in Node.Children)
+        var children = Node.Children;
+        for (var ci = 0; ci < children.Count; ci++)
         {
+            var child = children[ci];
             var c = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (c != null)
             {
@@ -174,8 +176,10 @@ public sealed class GameObject
         }
 
         GetComponents(results);
-        foreach (var child in Node.Children)
+        var children = Node.Children;
+        for (var ci = 0; ci < children.Count; ci++)
         {
+            var child = children[ci];
             child.GameObject.GetComponentsInChildren(results, includeInactive);
         }
     }
@@ -205,8 +209,10 @@ public sealed class GameObject
     {
         var parentActive = Node.Parent?.GameObject.ActiveInHierarchy ?? true;
         ActiveInHierarchy = _activeSelf && parentActive && !IsTemplateRoot && !IsDestroyed;
-        foreach (var child in Node.Children)
+        var children = Node.Children;
+        for (var ci = 0; ci < children.Count; ci++)
         {
+            var child = children[ci];
             child.GameObject.RefreshActiveFlags();
         }
     }

@@ -436,6 +436,25 @@ public sealed class Scene : IDisposable
 
     internal static void SetCurrent(Scene? scene) => _current = scene;
 
+    // Lifecycle calls go through cached static delegates: a method group would allocate one per call.
+    private static readonly Action<Component> CreateCall = static c => c.RunCreate();
+    private static readonly Action<Component> ActivateCall = static c => c.RunActivate();
+    private static readonly Action<Component> DeactivateCall = static c => c.RunDeactivate();
+    private static readonly Action<Component> StartCall = static c => c.RunStart();
+    private static readonly Action<Component> DestroyedCall = static c => c.RunDestroyed();
+
+    internal void Guard(Action<Component> call, Component c)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, c);
+        }
+    }
+
     internal void Guard(Action action, object? context)
     {
         try
@@ -488,8 +507,10 @@ public sealed class Scene : IDisposable
             return go;
         }
 
-        foreach (var child in go.Node.Children)
+        var children = go.Node.Children;
+        for (var ci = 0; ci < children.Count; ci++)
         {
+            var child = children[ci];
             var found = FindObjectIn(child.GameObject, name);
             if (found != null)
             {
@@ -500,6 +521,10 @@ public sealed class Scene : IDisposable
         return null;
     }
 
+    private readonly List<List<Component>> _syncComponents = new();
+    private readonly List<List<Node>> _syncChildren = new();
+    private int _syncDepth;
+
     private void SyncTreeCore(GameObject go)
     {
         if (go.IsDestroyed)
@@ -507,14 +532,35 @@ public sealed class Scene : IDisposable
             return;
         }
 
-        foreach (var c in go.Components.ToArray())
+        // Hooks may add, remove or move components and children: walk copies, from buffers kept per depth.
+        var depth = _syncDepth++;
+        if (depth == _syncComponents.Count)
         {
-            SyncComponentCore(c);
+            _syncComponents.Add(new List<Component>());
+            _syncChildren.Add(new List<Node>());
         }
 
-        foreach (var child in go.Node.Children.ToArray())
+        var components = _syncComponents[depth];
+        var children = _syncChildren[depth];
+        try
         {
-            SyncTreeCore(child.GameObject);
+            components.AddRange(go.Components);
+            foreach (var c in components)
+            {
+                SyncComponentCore(c);
+            }
+
+            children.AddRange(go.Node.Children);
+            foreach (var child in children)
+            {
+                SyncTreeCore(child.GameObject);
+            }
+        }
+        finally
+        {
+            components.Clear();
+            children.Clear();
+            _syncDepth--;
         }
     }
 
@@ -535,7 +581,7 @@ public sealed class Scene : IDisposable
         if (go.ActiveInHierarchy && !c.IsCreated)
         {
             c.IsCreated = true;
-            Guard(c.RunCreate, c);
+            Guard(CreateCall, c);
             if (c.IsDestroyed || go.IsDestroyed)
             {
                 return;
@@ -547,7 +593,7 @@ public sealed class Scene : IDisposable
         {
             c.IsActivated = true;
             AddHooks(c);
-            Guard(c.RunActivate, c);
+            Guard(ActivateCall, c);
             if (!c.IsStarted && !c.IsStartQueued)
             {
                 c.IsStartQueued = true;
@@ -564,7 +610,7 @@ public sealed class Scene : IDisposable
                 Routines.StopAll(c);
             }
 
-            Guard(c.RunDeactivate, c);
+            Guard(DeactivateCall, c);
         }
         else if (!go.ActiveInHierarchy && c.IsCreated)
         {
@@ -632,7 +678,7 @@ public sealed class Scene : IDisposable
                 }
 
                 c.IsStarted = true;
-                Guard(c.RunStart, c);
+                Guard(StartCall, c);
             }
         }
 
@@ -733,7 +779,7 @@ public sealed class Scene : IDisposable
         {
             c.IsActivated = false;
             RemoveHooks(c);
-            Guard(c.RunDeactivate, c);
+            Guard(DeactivateCall, c);
         }
 
         Routines.StopAll(c);
@@ -742,20 +788,23 @@ public sealed class Scene : IDisposable
         SingleInstances.Forget(c);
         if (c.IsCreated)
         {
-            Guard(c.RunDestroyed, c);
+            Guard(DestroyedCall, c);
         }
     }
 
     private void MarkDestroyed(GameObject go)
     {
-        foreach (var child in go.Node.Children)
+        var children = go.Node.Children;
+        for (var ci = 0; ci < children.Count; ci++)
         {
+            var child = children[ci];
             MarkDestroyed(child.GameObject);
         }
 
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            c.IsDestroyed = true;
+            components[i].IsDestroyed = true;
         }
 
         go.IsDestroyed = true;

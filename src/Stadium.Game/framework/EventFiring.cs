@@ -4,46 +4,23 @@ namespace KorvelSDK.Managers.StateMachine;
 
 /// <summary>
 /// Fires a state event handler by handler, so one failing handler is logged and the rest of the frame's work
-/// still runs. The handler array is cached per delegate instance: steady frames allocate nothing.
+/// still runs. Steady frames allocate nothing.
 /// </summary>
-public sealed class EventFiring
+public static class EventFiring
 {
-    private Delegate? _cachedFor;
-    private Delegate[] _handlers = Array.Empty<Delegate>();
+    private static readonly Action<Exception, GameEvents.GameStateEvent> LogFailure = Failed;
 
-    public void Fire(GameEvents.GameStateEvent? ev)
+    public static void Fire(HandlerList handlers) => handlers.Fire(LogFailure);
+
+    private static void Failed(Exception e, GameEvents.GameStateEvent handler)
     {
-        if (ev == null)
+        // The handler's own scene; a handler that is not a component's falls back to the current one.
+        var log = (handler.Target as Component)?.Scene.Log ?? Scene.Current?.Log;
+        if (log == null)
         {
-            return;
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
         }
 
-        if (!ReferenceEquals(ev, _cachedFor))
-        {
-            _handlers = ev.GetInvocationList();
-            _cachedFor = ev;
-        }
-
-        // The array belongs to the delegate that was current when firing began: handlers that add or remove
-        // handlers change what runs from the next firing on.
-        var handlers = _handlers;
-        for (var i = 0; i < handlers.Length; i++)
-        {
-            try
-            {
-                ((GameEvents.GameStateEvent)handlers[i])();
-            }
-            catch (Exception e)
-            {
-                // The handler's own scene; a handler that is not a component's falls back to the current one.
-                var log = (handlers[i].Target as Component)?.Scene.Log ?? Scene.Current?.Log;
-                if (log == null)
-                {
-                    throw;
-                }
-
-                log.Exception(e, handlers[i].Target);
-            }
-        }
+        log.Exception(e, handler.Target);
     }
 }

@@ -3,15 +3,13 @@ namespace KorvelSDK.Managers.StateMachine;
 /// <summary>A game state whose three operations fire its three events; the game's states differ only by type.</summary>
 public abstract class EventGameState : GameStateBase
 {
-    private readonly EventFiring _firing = new();
+    public HandlerList OnEnter = new();
+    public HandlerList OnExecute = new();
+    public HandlerList OnExit = new();
 
-    public GameEvents.GameStateEvent? OnEnter;
-    public GameEvents.GameStateEvent? OnExecute;
-    public GameEvents.GameStateEvent? OnExit;
+    public override void Enter() => EventFiring.Fire(OnEnter);
 
-    public override void Enter() => _firing.Fire(OnEnter);
+    public override void Execute() => EventFiring.Fire(OnExecute);
 
-    public override void Execute() => _firing.Fire(OnExecute);
-
-    public override void Exit() => _firing.Fire(OnExit);
+    public override void Exit() => EventFiring.Fire(OnExit);
 }

@@ -23,7 +23,7 @@ public static class FrameHandlers
     /// <summary>Adds <paramref name="handler"/> at the end of the list unless it is in it already (where it keeps its turn).</summary>
     public static void AddOnce(Scene scene, GameEvents.GameStateEvent handler)
     {
-        if (Playing(scene) is { } state && Occurrences(state.OnExecute, handler) == 0)
+        if (Playing(scene) is { } state && state.OnExecute.Occurrences(handler) == 0)
         {
             state.OnExecute += handler;
         }
@@ -39,22 +39,7 @@ public static class FrameHandlers
     }
 
     /// <summary>How often <paramref name="handler"/> runs each frame.</summary>
-    public static int Count(Scene scene, GameEvents.GameStateEvent handler) => Occurrences(Playing(scene)?.OnExecute, handler);
-
-    private static int Occurrences(GameEvents.GameStateEvent? list, GameEvents.GameStateEvent handler)
-    {
-        // Walks the list in place: asking for the invocation list would copy it.
-        var count = 0;
-        foreach (var added in Delegate.EnumerateInvocationList(list))
-        {
-            if (added.Equals(handler))
-            {
-                count++;
-            }
-        }
-
-        return count;
-    }
+    public static int Count(Scene scene, GameEvents.GameStateEvent handler) => Playing(scene)?.OnExecute.Occurrences(handler) ?? 0;
 
     // A component subscribes to the loop of its own scene only, never to one another scene left in the lookup.
     private static States.GameStatePlaying? Playing(Scene scene)

@@ -51,7 +51,10 @@ public class Money : Component, IInteractable
 
         SetCollider(false);
         KorvelSDK.Managers.PoolManager.KorvelPoolManager.Instance?.Enqueue<Money>(GameObject);
-        Scene.Log.Debug("havuza gönder: " + GameObject, GameObject);
+        if (Scene.Log.KeepsDebug)
+        {
+            Scene.Log.Debug("havuza gönder: " + GameObject, GameObject);
+        }
     }
 
     private void SetCollider(bool on)

@@ -166,8 +166,9 @@ public class ExpManager : Component
 
         if (!isLocal)
         {
+            // Written to the store, which the session flushes within a second and at exit, as it does the money:
+            // a save of its own on every serve cost a file write and a sync each time.
             Scene.Store.SetInt(SaveKeys.CurrentExp, currentExp);
-            SaveStore();
         }
     }
 

@@ -50,13 +50,22 @@ public class ServeStation : Station
     /// <summary>Moves the queue up: every customer is given the place of his queue position and turned to the stand.</summary>
     public void Next()
     {
-        Scene.Log.Debug("next " + players.Count, this);
+        var log = Scene.Log;
+        if (log.KeepsDebug)
+        {
+            log.Debug("next " + players.Count, this);
+        }
+
         for (var i = 0; i < players.Count; i++)
         {
             var customer = players[i];
             var place = QueuePlace(i);
-            Scene.Log.Debug(customer.GameObject.ToString(), customer.GameObject);
-            Scene.Log.Debug(place.GameObject.ToString(), place.GameObject);
+            if (log.KeepsDebug)
+            {
+                log.Debug(customer.GameObject.ToString(), customer.GameObject);
+                log.Debug(place.GameObject.ToString(), place.GameObject);
+            }
+
             customer.target = place;
             customer.targetDestination = place.Position;
             Scene.Tweens.LookAt(customer.Node, Node.Position, 0.2f);

@@ -31,7 +31,8 @@ public sealed class GameSession : IDisposable
 
         // The log file swallows its own failures; the player hears of one once, and play goes on without it.
         _logFile = new LogFile(Path.Combine(saveDir, LogFileName), files) { Problem = p => TellPlayer($"warning: {p}; play goes on") };
-        Log = new GameLog();
+        // Debug lines cost a string each (every serve, note and queue move); they are kept with --debug only.
+        Log = new GameLog { KeepsDebug = options.Debug };
         Log.Sink = _logFile.Write;
         _logFile.WriteLine($"--- run with seed {options.Seed}{(options.Headless ? ", headless" : string.Empty)}{(options.Autoplay ? ", autoplay" : string.Empty)}");
 

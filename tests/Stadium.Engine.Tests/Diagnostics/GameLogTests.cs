@@ -57,6 +57,40 @@ public class GameLogTests
     }
 
     [Fact]
+    public void A_log_that_keeps_no_debug_lines_neither_keeps_nor_sinks_them_and_keeps_the_rest()
+    {
+        var sunk = new List<string>();
+        var log = new GameLog { KeepsDebug = false, Sink = e => sunk.Add(e.Message) };
+
+        log.Debug("per serve");
+        log.Info("purchase");
+
+        Assert.Equal(new[] { "purchase" }, log.Entries.Select(e => e.Message));
+        Assert.Equal(new[] { "purchase" }, sunk);
+    }
+
+    [Theory]
+    [InlineData(5, 12)] // wraps twice
+    [InlineData(100, 150)] // grows its array past the first size, then wraps
+    [InlineData(1, 3)]
+    public void A_full_log_keeps_its_newest_lines_in_order(int capacity, int written)
+    {
+        var log = new GameLog { Capacity = capacity };
+        for (var i = 0; i < written; i++)
+        {
+            log.Info("line " + i);
+        }
+
+        var expected = Enumerable.Range(written - capacity, capacity).Select(i => "line " + i).ToArray();
+        Assert.Equal(expected, log.Entries.Select(e => e.Message));
+        Assert.Equal(expected[^1], log.Entries[capacity - 1].Message);
+
+        // Lowering the capacity drops the oldest at once.
+        log.Capacity = 1;
+        Assert.Equal(new[] { expected[^1] }, log.Entries.Select(e => e.Message));
+    }
+
+    [Fact]
     public void Count_matches_whole_messages_and_Contains_matches_prefixes()
     {
         var log = new GameLog();

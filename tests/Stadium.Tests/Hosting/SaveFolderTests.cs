@@ -248,9 +248,9 @@ public sealed class SaveFolderTests : IDisposable
     }
 
     [Fact]
-    public void The_log_file_tells_the_story_while_per_serve_lines_stay_in_memory()
+    public void The_log_file_tells_the_story_while_per_serve_lines_stay_in_memory_with_debug()
     {
-        var (session, _) = GameSession.Open(new Options { Headless = true, Autoplay = true, SaveDir = _dir });
+        var (session, _) = GameSession.Open(new Options { Headless = true, Autoplay = true, SaveDir = _dir, Debug = true });
         using (session)
         {
             new HeadlessHost(session!).Run(90, () => false);
@@ -263,6 +263,37 @@ public sealed class SaveFolderTests : IDisposable
         // The queue's own line is "next " and a count; the bot's plans may say "next" in their reasons.
         Assert.DoesNotMatch(new System.Text.RegularExpressions.Regex(@"^\s*[0-9.]+ \w+\s+next [0-9]+", System.Text.RegularExpressions.RegexOptions.Multiline), log);
         Assert.DoesNotContain("havuza gönder", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_debug_the_per_serve_lines_are_not_even_kept_in_memory()
+    {
+        var (session, _) = GameSession.Open(new Options { Headless = true, Autoplay = true, SaveDir = _dir });
+        using (session)
+        {
+            new HeadlessHost(session!).Run(90, () => false);
+            Assert.True(session!.Log.Contains("autoplay: "));
+            Assert.False(session.Log.Contains("next "));
+            Assert.False(session.Log.Contains("havuza gönder: "));
+        }
+    }
+
+    [Fact]
+    public void Experience_earned_is_in_the_store_file_after_the_run_with_the_level_it_reached()
+    {
+        var (session, _) = GameSession.Open(new Options { Headless = true, Autoplay = true, SaveDir = _dir, Fresh = true });
+        int exp, level;
+        using (session)
+        {
+            new HeadlessHost(session!).Run(150, () => false);
+            var manager = session!.Scene.SingleInstances.Kept<ExpManager>()!;
+            (exp, level) = (manager.currentExp, manager.currentLevel);
+            Assert.True(exp > 0 || level > 0, "the bot should have earned experience in 150 s");
+        }
+
+        var stored = KeyValueStore.Open(StorePath);
+        Assert.Equal(exp, stored.GetInt(KorvelSDK.Managers.SaveManager.SaveKeys.CurrentExp));
+        Assert.Equal(level, stored.GetInt(KorvelSDK.Managers.SaveManager.SaveKeys.CurrentLevel));
     }
 
     private static List<string> Lines(StringWriter writer) =>
