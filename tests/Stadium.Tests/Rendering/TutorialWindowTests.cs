@@ -103,62 +103,28 @@ public sealed class TutorialWindowTests
         return scene;
     }
 
-    private Frame Shot(Scene scene, int width, int height, int frames, string name)
+    private static Frame Shot(Scene scene, int width, int height, int frames, string name)
     {
-        var folder = Environment.GetEnvironmentVariable("STADIUM_SHOTS");
-        var keep = !string.IsNullOrEmpty(folder);
-        var dir = keep ? folder! : Path.Combine(Path.GetTempPath(), $"stadium-tutorial-{Guid.NewGuid():N}");
-        var path = Path.Combine(dir, name);
         DrawCamera? camera = null;
         var guides = new List<int>();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "Stadium tutorial test");
-        try
+        var shot = WindowRun.DrawWithUi(scene, width, height, frames, name, (renderer, _, frame) =>
         {
-            using var fonts = new FontSet();
-            using var renderer = new SceneRenderer(fonts, scene.Log);
-            var ui = new UiRenderer(fonts, scene.Log);
-            var saved = false;
-            for (var frame = 0; frame < frames; frame++)
+            if (frame == frames - 1)
             {
-                scene.Step(1.0 / 60.0);
-                Raylib.BeginDrawing();
-                renderer.Draw(scene, width, height, 1f / 60f);
-                ui.Draw(scene, width, height);
-                if (frame == frames - 1)
-                {
-                    saved = Screenshot.Save(path);
-                    camera = renderer.LastCamera;
-                    guides.Add(renderer.Guides.Count);
-                }
-
-                Raylib.EndDrawing();
+                camera = renderer.LastCamera;
+                guides.Add(renderer.Guides.Count);
             }
-
-            Assert.True(saved, "Screenshot.Save returned false");
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-
-        try
-        {
-            var pixels = PngPixels.Read(path, out var w, out var h);
-            return new Frame(pixels, w, h, camera, guides);
-        }
-        finally
-        {
-            if (!keep)
-            {
-                Directory.Delete(dir, recursive: true);
-            }
-        }
+        });
+        return new Frame(shot, camera, guides);
     }
 
-    private sealed record Frame(Color[] Pixels, int Width, int Height, DrawCamera? Camera, List<int> Guides)
+    private sealed record Frame(WindowFrame Shot, DrawCamera? Camera, List<int> Guides)
     {
-        public Color At(float x, float y) => Pixels[(Math.Clamp((int)y, 0, Height - 1) * Width) + Math.Clamp((int)x, 0, Width - 1)];
+        public int Width => Shot.Width;
+
+        public int Height => Shot.Height;
+
+        public Color At(float x, float y) => Shot.At(x, y);
 
         public Color AtWorld(Vector3 point)
         {
@@ -166,19 +132,7 @@ public sealed class TutorialWindowTests
             return At(screen.X, screen.Y);
         }
 
-        public int Count(float x, float y, float w, float h, Func<Color, bool> test)
-        {
-            var n = 0;
-            for (var py = (int)y; py < (int)(y + h); py++)
-            {
-                for (var px = (int)x; px < (int)(x + w); px++)
-                {
-                    n += test(At(px, py)) ? 1 : 0;
-                }
-            }
-
-            return n;
-        }
+        public int Count(float x, float y, float w, float h, Func<Color, bool> test) => Shot.Count(x, y, w, h, test);
 
         /// <summary>Where the interface lays out <paramref name="button"/> on this frame's screen.</summary>
         public ScreenRect RectOf(Scene scene, UiButton button)

@@ -238,79 +238,28 @@ public sealed unsafe class UiRendererWindowTests
 
     private static bool IsGreen(Color c) => c.G > 200 && c.R < 60 && c.B < 60;
 
-    /// <summary>
-    /// Steps and draws the scene (3D, then UI) in a fresh window; <paramref name="eachFrame"/> runs right after each
-    /// frame's UI draw. Keeps the last frame in STADIUM_SHOTS when that is set.
-    /// </summary>
+    /// <summary>Steps and draws the scene (3D, then UI) in a fresh window; <paramref name="eachFrame"/> runs right after each frame's UI draw.</summary>
     private Shot Run(Scene scene, int width, int height, int frames, string shotName, Action<UiRenderer, int>? eachFrame = null)
     {
-        var folder = Environment.GetEnvironmentVariable("STADIUM_SHOTS");
-        var keep = !string.IsNullOrEmpty(folder);
-        var dir = keep ? folder! : Path.Combine(Path.GetTempPath(), $"stadium-ui-{Guid.NewGuid():N}");
-        var path = Path.Combine(dir, shotName);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "Stadium UI test");
-        try
+        var elements = 0;
+        var frame = WindowRun.DrawWithUi(scene, width, height, frames, shotName, (_, ui, n) =>
         {
-            using var fonts = new FontSet();
-            using var renderer = new SceneRenderer(fonts, scene.Log);
-            var ui = new UiRenderer(fonts, scene.Log);
-            var saved = false;
-            for (var frame = 0; frame < frames; frame++)
-            {
-                scene.Step(1f / 60f);
-                Raylib.BeginDrawing();
-                renderer.Draw(scene, width, height, 1f / 60f);
-                ui.Draw(scene, width, height);
-                eachFrame?.Invoke(ui, frame);
-                if (frame == frames - 1)
-                {
-                    saved = Screenshot.Save(path);
-                }
-
-                Raylib.EndDrawing();
-            }
-
-            Assert.True(saved, "Screenshot.Save returned false");
-            _output.WriteLine($"{shotName}: {ui.DrawnElements} UI elements drawn");
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-
-        try
-        {
-            var pixels = PngPixels.Read(path, out var w, out var h);
-            Assert.Equal((width, height), (w, h));
-            return new Shot(pixels, width, height, scene.Log);
-        }
-        finally
-        {
-            if (!keep)
-            {
-                Directory.Delete(dir, recursive: true);
-            }
-        }
+            eachFrame?.Invoke(ui, n);
+            elements = ui.DrawnElements;
+        });
+        _output.WriteLine($"{shotName}: {elements} UI elements drawn");
+        return new Shot(frame, scene.Log);
     }
 
-    private sealed record Shot(Color[] Pixels, int Width, int Height, Stadium.Engine.Diagnostics.GameLog Log)
+    private sealed record Shot(WindowFrame Frame, Stadium.Engine.Diagnostics.GameLog Log)
     {
-        public Color At(float x, float y) => Pixels[(Math.Clamp((int)y, 0, Height - 1) * Width) + Math.Clamp((int)x, 0, Width - 1)];
+        public int Width => Frame.Width;
 
-        public int Count(float x, float y, float w, float h, Func<Color, bool> test)
-        {
-            var n = 0;
-            for (var py = (int)y; py < (int)(y + h); py++)
-            {
-                for (var px = (int)x; px < (int)(x + w); px++)
-                {
-                    n += test(At(px, py)) ? 1 : 0;
-                }
-            }
+        public int Height => Frame.Height;
 
-            return n;
-        }
+        public Color At(float x, float y) => Frame.At(x, y);
+
+        public int Count(float x, float y, float w, float h, Func<Color, bool> test) => Frame.Count(x, y, w, h, test);
 
         /// <summary>First and last column in the box holding a white pixel.</summary>
         public (int First, int Last) Columns(int x, int y, int w, int h)

@@ -243,7 +243,7 @@ public sealed class UpgradeScreensWindowTests
         return HelperBuilder.Build(scene, null, stations, racks, HelperBuilder.StoragePost, HelperBuilder.SportsDrinkPost(stand), tuning);
     }
 
-    private static int YellowAboveWorker(Frame shot) =>
+    private static int YellowAboveWorker(WindowFrame shot) =>
         shot.Count(shot.Width * 0.3f, shot.Height * 0.05f, shot.Width * 0.4f, shot.Height * 0.45f, c => c.R > 220 && c.G > 200 && c.B < 110);
 
     private static bool IsGreen(Color c) => c.G > c.R + 80 && c.G > c.B + 40;
@@ -252,73 +252,11 @@ public sealed class UpgradeScreensWindowTests
 
     private static bool IsWhite(Color c) => c.R > 215 && c.G > 215 && c.B > 215;
 
-    private Frame Shot(Scene scene, int width, int height, int frames, string name)
+    private WindowFrame Shot(Scene scene, int width, int height, int frames, string name)
     {
-        var folder = Environment.GetEnvironmentVariable("STADIUM_SHOTS");
-        var keep = !string.IsNullOrEmpty(folder);
-        var dir = keep ? folder! : Path.Combine(Path.GetTempPath(), $"stadium-upgrades-{Guid.NewGuid():N}");
-        var path = Path.Combine(dir, name);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "Stadium upgrades test");
-        try
-        {
-            using var fonts = new FontSet();
-            using var renderer = new SceneRenderer(fonts, scene.Log);
-            var ui = new UiRenderer(fonts, scene.Log);
-            var saved = false;
-            for (var frame = 0; frame < frames; frame++)
-            {
-                scene.Step(1.0 / 60.0);
-                Raylib.BeginDrawing();
-                renderer.Draw(scene, width, height, 1f / 60f);
-                ui.Draw(scene, width, height);
-                if (frame == frames - 1)
-                {
-                    saved = Screenshot.Save(path);
-                }
-
-                Raylib.EndDrawing();
-            }
-
-            Assert.True(saved, "Screenshot.Save returned false");
-            _output.WriteLine($"{name}: {ui.DrawnElements} UI elements");
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-
-        try
-        {
-            var pixels = PngPixels.Read(path, out var w, out var h);
-            Assert.Equal((width, height), (w, h));
-            return new Frame(pixels, w, h);
-        }
-        finally
-        {
-            if (!keep)
-            {
-                Directory.Delete(dir, recursive: true);
-            }
-        }
-    }
-
-    private sealed record Frame(Color[] Pixels, int Width, int Height)
-    {
-        public Color At(float x, float y) => Pixels[(Math.Clamp((int)y, 0, Height - 1) * Width) + Math.Clamp((int)x, 0, Width - 1)];
-
-        public int Count(float x, float y, float w, float h, Func<Color, bool> test)
-        {
-            var n = 0;
-            for (var py = (int)y; py < (int)(y + h); py++)
-            {
-                for (var px = (int)x; px < (int)(x + w); px++)
-                {
-                    n += test(At(px, py)) ? 1 : 0;
-                }
-            }
-
-            return n;
-        }
+        var elements = 0;
+        var shot = WindowRun.DrawWithUi(scene, width, height, frames, name, (_, ui, _) => elements = ui.DrawnElements);
+        _output.WriteLine($"{name}: {elements} UI elements");
+        return shot;
     }
 }

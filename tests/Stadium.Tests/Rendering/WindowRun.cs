@@ -10,7 +10,14 @@ namespace Stadium.Tests.Rendering;
 /// </summary>
 internal static unsafe class WindowRun
 {
-    public static Color[] Draw(Scene scene, int width, int height, int frames, string shotName, Action<SceneRenderer, int>? eachFrame = null)
+    public static Color[] Draw(Scene scene, int width, int height, int frames, string shotName, Action<SceneRenderer, int>? eachFrame = null) =>
+        Run(scene, width, height, frames, shotName, withUi: false, eachFrame == null ? null : (renderer, _, frame) => eachFrame(renderer, frame)).Pixels;
+
+    /// <summary>The same with the interface drawn over the world, as the game draws it.</summary>
+    public static WindowFrame DrawWithUi(Scene scene, int width, int height, int frames, string shotName, Action<SceneRenderer, UiRenderer, int>? eachFrame = null) =>
+        Run(scene, width, height, frames, shotName, withUi: true, eachFrame);
+
+    private static WindowFrame Run(Scene scene, int width, int height, int frames, string shotName, bool withUi, Action<SceneRenderer, UiRenderer, int>? eachFrame)
     {
         var folder = Environment.GetEnvironmentVariable("STADIUM_SHOTS");
         var keep = !string.IsNullOrEmpty(folder);
@@ -20,14 +27,20 @@ internal static unsafe class WindowRun
         try
         {
             using var fonts = new FontSet();
-            using var renderer = new SceneRenderer(fonts);
+            using var renderer = new SceneRenderer(fonts, scene.Log);
+            using var ui = new UiRenderer(fonts, scene.Log);
             var saved = false;
             for (var frame = 0; frame < frames; frame++)
             {
                 scene.Step(1f / 60f);
                 Raylib.BeginDrawing();
                 renderer.Draw(scene, width, height, 1f / 60f);
-                eachFrame?.Invoke(renderer, frame);
+                if (withUi)
+                {
+                    ui.Draw(scene, width, height, 1f / 60f);
+                }
+
+                eachFrame?.Invoke(renderer, ui, frame);
                 if (frame == frames - 1)
                 {
                     saved = Screenshot.Save(path);
@@ -37,7 +50,7 @@ internal static unsafe class WindowRun
             }
 
             Assert.True(saved, "Screenshot.Save returned false");
-            Assert.True(renderer.IsLit && renderer.IsInstancing, "the lit or the instanced shader fell back");
+            Assert.True(withUi || (renderer.IsLit && renderer.IsInstancing), "the lit or the instanced shader fell back");
         }
         finally
         {
@@ -48,7 +61,7 @@ internal static unsafe class WindowRun
         {
             var pixels = PngPixels.Read(path, out var w, out var h);
             Assert.Equal((width, height), (w, h));
-            return pixels;
+            return new WindowFrame(pixels, w, h);
         }
         finally
         {
@@ -57,5 +70,26 @@ internal static unsafe class WindowRun
                 Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
             }
         }
+    }
+}
+
+/// <summary>The pixels of a drawn frame, read the way the window tests look at them.</summary>
+internal sealed record WindowFrame(Color[] Pixels, int Width, int Height)
+{
+    public Color At(float x, float y) => Pixels[(Math.Clamp((int)y, 0, Height - 1) * Width) + Math.Clamp((int)x, 0, Width - 1)];
+
+    /// <summary>How many pixels of the box pass the test.</summary>
+    public int Count(float x, float y, float w, float h, Func<Color, bool> test)
+    {
+        var n = 0;
+        for (var py = (int)y; py < (int)(y + h); py++)
+        {
+            for (var px = (int)x; px < (int)(x + w); px++)
+            {
+                n += test(At(px, py)) ? 1 : 0;
+            }
+        }
+
+        return n;
     }
 }
