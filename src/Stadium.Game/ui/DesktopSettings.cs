@@ -45,20 +45,7 @@ public class DesktopSettings : Component
     {
         playInBackground = on;
         Scene.Store.SetInt(SaveKeys.PlayInBackground, on ? 1 : 0);
-        if (backgroundBG != null)
-        {
-            backgroundBG.Color = on ? onColor : offColor;
-        }
-
-        if (backgroundKnob != null)
-        {
-            backgroundKnob.Position = new Vector2(on ? knobTravel : -knobTravel, 0f);
-        }
-
-        if (backgroundStateText != null)
-        {
-            backgroundStateText.Text = on ? "On" : "Off";
-        }
+        SettingsRows.ShowSwitch(backgroundBG, backgroundKnob, backgroundStateText, on, onColor, offColor, knobTravel);
     }
 
     /// <summary>Sets the interface scale, held to 80..150 per cent, and applies it at once.</summary>
@@ -67,15 +54,7 @@ public class DesktopSettings : Component
         interfaceScale = Math.Clamp(percent, MinScale, MaxScale);
         Scene.Store.SetInt(SaveKeys.InterfaceScale, interfaceScale);
         Scene.InterfaceScale = interfaceScale / 100f;
-        if (scaleFill != null)
-        {
-            scaleFill.FillAmount = (interfaceScale - MinScale) / (float)(MaxScale - MinScale);
-        }
-
-        if (scaleText != null)
-        {
-            scaleText.Text = interfaceScale.ToString(CultureInfo.InvariantCulture) + "%";
-        }
+        SettingsRows.ShowLevel(scaleFill, scaleText, (interfaceScale - MinScale) / (float)(MaxScale - MinScale), interfaceScale);
     }
 
     /// <summary>Joins the buttons; the settings pop-up calls it when it opens.</summary>
@@ -109,8 +88,6 @@ public class DesktopSettings : Component
 
     private void StepScale(int by)
     {
-        // To the next whole step, so a stored 95 goes to 90 or 100.
-        var stepped = by > 0 ? ((interfaceScale / ScaleStep) + 1) * ScaleStep : (interfaceScale - 1) / ScaleStep * ScaleStep;
-        SetInterfaceScale(stepped);
+        SetInterfaceScale(SettingsRows.Step(interfaceScale, ScaleStep, by));
     }
 }

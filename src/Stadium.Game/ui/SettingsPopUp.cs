@@ -37,20 +37,7 @@ public class SettingsPopUp : PopUp
     {
         isHapticOn = value;
         Scene.Store.SetInt(SaveKeys.Vibration, value ? 1 : 0);
-        if (hapticBG != null)
-        {
-            hapticBG.Color = value ? hapticOnColor : hapticOffColor;
-        }
-
-        if (hapticKnob != null)
-        {
-            hapticKnob.Position = new Vector2(value ? knobTravel : -knobTravel, 0f);
-        }
-
-        if (hapticStateText != null)
-        {
-            hapticStateText.Text = value ? "On" : "Off";
-        }
+        SettingsRows.ShowSwitch(hapticBG, hapticKnob, hapticStateText, value, hapticOnColor, hapticOffColor, knobTravel);
 
         Scene.Haptics.Enabled = value;
 

@@ -50,7 +50,7 @@ public class SoundSettings : Component
         isSoundOn = on;
         Scene.Store.SetInt(SaveKeys.SoundMuted, on ? 0 : 1);
         Scene.Audio.Muted = !on;
-        ShowSwitch(soundBG, soundKnob, soundStateText, on);
+        SettingsRows.ShowSwitch(soundBG, soundKnob, soundStateText, on, onColor, offColor, knobTravel);
     }
 
     /// <summary>Sets the volume, clamped to 0..100 per cent; the volume's own buttons let the player hear the level.</summary>
@@ -59,15 +59,7 @@ public class SoundSettings : Component
         volume = Math.Clamp(percent, 0, 100);
         Scene.Store.SetInt(SaveKeys.SoundVolume, volume);
         Scene.Audio.Volume = volume / 100f;
-        if (volumeFill != null)
-        {
-            volumeFill.FillAmount = volume / 100f;
-        }
-
-        if (volumeText != null)
-        {
-            volumeText.Text = volume.ToString(CultureInfo.InvariantCulture) + "%";
-        }
+        SettingsRows.ShowLevel(volumeFill, volumeText, volume / 100f, volume);
     }
 
     public void SetMusic(bool on)
@@ -75,7 +67,7 @@ public class SoundSettings : Component
         isMusicOn = on;
         Scene.Store.SetInt(SaveKeys.Music, on ? 1 : 0);
         Scene.Audio.Music = on;
-        ShowSwitch(musicBG, musicKnob, musicStateText, on);
+        SettingsRows.ShowSwitch(musicBG, musicKnob, musicStateText, on, onColor, offColor, knobTravel);
     }
 
     /// <summary>Joins the buttons; the settings pop-up calls it when it opens.</summary>
@@ -119,27 +111,7 @@ public class SoundSettings : Component
 
     private void StepVolume(int by)
     {
-        // To the next whole step, so a stored 85 goes to 80 or 90.
-        var stepped = by > 0 ? ((volume / VolumeStep) + 1) * VolumeStep : (volume - 1) / VolumeStep * VolumeStep;
-        SetVolume(stepped);
+        SetVolume(SettingsRows.Step(volume, VolumeStep, by));
         Scene.Audio.Play(SoundCue.Pickup);
-    }
-
-    private void ShowSwitch(UiImage? track, UiRect? knob, UiText? state, bool on)
-    {
-        if (track != null)
-        {
-            track.Color = on ? onColor : offColor;
-        }
-
-        if (knob != null)
-        {
-            knob.Position = new Vector2(on ? knobTravel : -knobTravel, 0f);
-        }
-
-        if (state != null)
-        {
-            state.Text = on ? "On" : "Off";
-        }
     }
 }
