@@ -256,8 +256,11 @@ public sealed class Animator : Component
         // Transitions leaving the current state take precedence over those from any state.
         for (var pass = 0; pass < 2; pass++)
         {
-            foreach (var t in layer.Transitions)
+            // By index: a foreach over the read-only list would box its enumerator on every trigger.
+            var transitions = layer.Transitions;
+            for (var i = 0; i < transitions.Count; i++)
             {
+                var t = transitions[i];
                 var applies = pass == 0 ? t.From == current.State.Name : t.From == null;
                 if (!applies || !_triggers.Contains(t.Trigger))
                 {

@@ -13,7 +13,10 @@ public abstract class Wait
     public static Wait? Frame => null;
 }
 
-/// <summary>Waits a number of seconds of game time.</summary>
+/// <summary>
+/// Waits a number of seconds of game time. The duration is read when the wait is yielded, so a routine that waits
+/// often may keep one and yield <c>wait.For(seconds)</c> each time instead of making a new one.
+/// </summary>
 public sealed class WaitSeconds : Wait
 {
     public WaitSeconds(float seconds)
@@ -21,7 +24,14 @@ public sealed class WaitSeconds : Wait
         Duration = seconds;
     }
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
+
+    /// <summary>Sets the duration of the next yield of this wait and returns it.</summary>
+    public WaitSeconds For(float seconds)
+    {
+        Duration = seconds;
+        return this;
+    }
 }
 
 /// <summary>Waits for a condition.</summary>

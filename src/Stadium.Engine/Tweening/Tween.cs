@@ -24,7 +24,17 @@ internal sealed class Tween
     public Material? Material;
     public IFillAmount? Fill;
     public Action<float>? Setter;
+
+    /// <summary>A value setter that takes <see cref="Target"/> as well, so callers need no closure; see <see cref="StateCalls{T}"/>.</summary>
+    public Delegate? TargetSetter;
+    public Action<Delegate, object, float>? CallTargetSetter;
+
     public Action? Completed;
+
+    /// <summary>A completion callback with its state, so callers need no closure; see <see cref="StateCalls{T}"/>.</summary>
+    public Delegate? CompletedWith;
+    public object? CompletedState;
+    public Action<Delegate, object>? CallCompletedWith;
 
     /// <summary>Start time before any delay, from the frame rule.</summary>
     public double Origin;
@@ -105,7 +115,7 @@ internal sealed class Tween
                 Material!.TextureOffset = Vector2.Lerp(new Vector2(FromVector.X, FromVector.Y), new Vector2(ToVector.X, ToVector.Y), e);
                 break;
             case TweenKind.Value:
-                Setter!(MathUtil.Lerp(FromValue, ToValue, e));
+                SetValue(MathUtil.Lerp(FromValue, ToValue, e));
                 break;
         }
     }
@@ -148,7 +158,7 @@ internal sealed class Tween
                 Material!.TextureOffset = new Vector2(ToVector.X, ToVector.Y);
                 break;
             case TweenKind.Value:
-                Setter!(ToValue);
+                SetValue(ToValue);
                 break;
         }
     }
@@ -194,7 +204,30 @@ internal sealed class Tween
         Material = null;
         Fill = null;
         Setter = null;
+        TargetSetter = null;
+        CallTargetSetter = null;
+        ClearCompletion();
+    }
+
+    /// <summary>Drops both forms of completion callback (a new one replaces whichever was set).</summary>
+    public void ClearCompletion()
+    {
         Completed = null;
+        CompletedWith = null;
+        CompletedState = null;
+        CallCompletedWith = null;
+    }
+
+    private void SetValue(float value)
+    {
+        if (Setter != null)
+        {
+            Setter(value);
+        }
+        else
+        {
+            CallTargetSetter!(TargetSetter!, Target, value);
+        }
     }
 
     private static Quaternion SlerpShortest(Quaternion from, Quaternion to, float t)

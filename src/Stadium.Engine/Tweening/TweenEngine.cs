@@ -249,6 +249,23 @@ public sealed class TweenEngine
         return HandleOf(t);
     }
 
+    /// <summary>
+    /// As <see cref="Value(object, float, float, float, Action{float})"/>, with the setter given the target too, so a
+    /// static lambda does (<c>Value(tank, 0f, 1f, 0.5f, static (t, w) => t.SetWeight(w))</c>) and nothing is allocated.
+    /// </summary>
+    public TweenHandle Value<T>(T target, float from, float to, float duration, Action<T, float> setter)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(setter);
+        var t = Create(TweenKind.Value, target, duration);
+        t.TargetSetter = setter;
+        t.CallTargetSetter = StateCalls<T>.Set;
+        t.FromValue = from;
+        t.ToValue = to;
+        return HandleOf(t);
+    }
+
     /// <summary>Whether any tween of <paramref name="target"/> is running or waiting out its delay.</summary>
     public bool IsTweening(object target)
     {
@@ -482,7 +499,10 @@ public sealed class TweenEngine
     {
         MarkDead(t);
         var callback = withCallback ? t.Completed : null;
-        t.Completed = null;
+        var callbackWith = withCallback ? t.CompletedWith : null;
+        var state = t.CompletedState;
+        var call = t.CallCompletedWith;
+        t.ClearCompletion();
         try
         {
             t.ApplyEnd();
@@ -493,14 +513,21 @@ public sealed class TweenEngine
             return;
         }
 
-        if (callback == null)
+        if (callback == null && callbackWith == null)
         {
             return;
         }
 
         try
         {
-            callback();
+            if (callback != null)
+            {
+                callback();
+            }
+            else
+            {
+                call!(callbackWith!, state!);
+            }
         }
         catch (Exception e)
         {

@@ -61,7 +61,30 @@ public readonly struct TweenHandle
         var tween = _engine?.Find(Id, Version);
         if (tween != null)
         {
+            tween.ClearCompletion();
             tween.Completed = callback;
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="callback"/> with <paramref name="state"/> once when the tween reaches its end (replacing
+    /// any earlier callback). With a static lambda or a delegate kept in a field, setting it allocates nothing,
+    /// where a lambda that captures makes a new closure each time.
+    /// </summary>
+    public TweenHandle OnComplete<T>(Action<T> callback, T state)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        ArgumentNullException.ThrowIfNull(state);
+        var tween = _engine?.Find(Id, Version);
+        if (tween != null)
+        {
+            tween.ClearCompletion();
+            tween.CompletedWith = callback;
+            tween.CompletedState = state;
+            tween.CallCompletedWith = StateCalls<T>.Complete;
         }
 
         return this;

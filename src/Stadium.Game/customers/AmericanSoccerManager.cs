@@ -8,6 +8,9 @@ using Stadium.Engine.Scheduling;
 /// </summary>
 public class AmericanSoccerManager : Component
 {
+    // One wait for every yield of this component's routines: the duration is read when it is yielded.
+    private readonly WaitSeconds _wait = new(0f);
+
     /// <summary>The manager of the current scene, stored by itself on creation.</summary>
     public static AmericanSoccerManager? Instance => Scene.Current?.SingleInstances.Kept<AmericanSoccerManager>();
 
@@ -43,7 +46,7 @@ public class AmericanSoccerManager : Component
             }
         }
 
-        yield return Wait.Seconds(Scene.Random.Range(4f, 7f));
+        yield return _wait.For(Scene.Random.Range(4f, 7f));
         StartRoutine(SendPlayerToServe());
     }
 
@@ -56,14 +59,14 @@ public class AmericanSoccerManager : Component
         if (isFirstTeamAttacking)
         {
             Attack(teamTwoFootballerList);
-            yield return Wait.Seconds(1f);
+            yield return _wait.For(1f);
             Defend(teamOneFootballerList);
             isFirstTeamAttacking = false;
         }
         else
         {
             Attack(teamOneFootballerList);
-            yield return Wait.Seconds(0.5f);
+            yield return _wait.For(0.5f);
             Defend(teamTwoFootballerList);
             isFirstTeamAttacking = true;
         }

@@ -9,6 +9,9 @@ using Stadium.Engine.Scheduling;
 /// </summary>
 public class AudienceAI : AI
 {
+    // One wait for every yield of this component's routines: the duration is read when it is yielded.
+    private readonly WaitSeconds _wait = new(0f);
+
     private const int Price = 9;
     private const float WalkSpeed = 2f;
     private const float BottleSeconds = 0.2f;
@@ -28,7 +31,7 @@ public class AudienceAI : AI
         }
 
         var wait = SetTimer(5f, 10f);
-        yield return Wait.Seconds(wait);
+        yield return _wait.For(wait);
         if (bottle != null)
         {
             Scene.Tweens.Scale(bottle.Node, 0f, BottleSeconds);

@@ -9,6 +9,14 @@ using Stadium.Engine.Scheduling;
 /// </summary>
 public class CheerLeaderAI : AI
 {
+    // One wait for every yield of this component's routines: the duration is read when it is yielded.
+    private readonly WaitSeconds _wait = new(0f);
+
+    private KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent? _goTargetDestinationHandler;
+
+    // Made once: subscribing a method group makes a new delegate each time.
+    private KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent? _dancingHandler;
+
     private const int Price = 7;
     private const float WalkSpeed = 2f;
     private const float AtSpot = 0.1f;
@@ -24,13 +32,13 @@ public class CheerLeaderAI : AI
     /// <summary>Dances (once back at her spot) for <see cref="energy"/> seconds, then joins the stand's queue.</summary>
     public IEnumerator GoServe()
     {
-        FrameHandlers.AddOnce(Scene, Dancing);
+        FrameHandlers.AddOnce(Scene, _dancingHandler ??= Dancing);
         if (_agent != null)
         {
             _agent.Speed = WalkSpeed;
         }
 
-        yield return Wait.Seconds(energy);
+        yield return _wait.For(energy);
         animationManager?.AnimationBool(AnimatorNames.CanDance, false);
         if (serveStation == null)
         {
@@ -52,7 +60,7 @@ public class CheerLeaderAI : AI
         animationManager?.AnimationBool(AnimatorNames.CanDance, true);
         var k = Scene.Random.Range(1, 4);
         animationManager?.PlayAnimation(AnimatorNames.Dance(k));
-        FrameHandlers.Remove(Scene, Dancing);
+        FrameHandlers.Remove(Scene, _dancingHandler ??= Dancing);
     }
 
     /// <summary>Bound to the "Serve" animation.</summary>
@@ -76,13 +84,13 @@ public class CheerLeaderAI : AI
         startPos = Node.Position;
         targetDestination = startPos;
         energy = SetTimer(20f, 40f);
-        FrameHandlers.AddOnce(Scene, GoTargetDestination);
+        FrameHandlers.AddOnce(Scene, _goTargetDestinationHandler ??= GoTargetDestination);
         StartRoutine(GoServe());
     }
 
     protected override void OnDestroyed()
     {
-        FrameHandlers.Remove(Scene, GoTargetDestination);
-        FrameHandlers.Remove(Scene, Dancing);
+        FrameHandlers.Remove(Scene, _goTargetDestinationHandler ??= GoTargetDestination);
+        FrameHandlers.Remove(Scene, _dancingHandler ??= Dancing);
     }
 }

@@ -13,6 +13,9 @@ using Stadium.Engine.Scheduling;
 /// </summary>
 public class FootBallAI : AI
 {
+    // One wait for every yield of this component's routines: the duration is read when it is yielded.
+    private readonly WaitSeconds _wait = new(0f);
+
 
     private const float RunSpeed = 6f;
     private const float ChaseSpeed = 6.5f;
@@ -86,7 +89,7 @@ public class FootBallAI : AI
             _agent.Speed = QueueSpeed;
         }
 
-        yield return Wait.Seconds(0.5f);
+        yield return _wait.For(0.5f);
         if (serveStation == null)
         {
             yield break;

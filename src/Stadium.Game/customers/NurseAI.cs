@@ -10,6 +10,15 @@ using Stadium.Engine.Scenes;
 /// </summary>
 public class NurseAI : AI
 {
+    private KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent? _movementHandler;
+
+    private KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent? _goStartPosHandler;
+
+    private KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent? _goInjuredPlayerHandler;
+
+    // Made once: subscribing a method group makes a new delegate each time.
+    private KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent? _goServeHandler;
+
     // The unit counts as there once this close; its agent stops well inside it.
     private const float Reach = 0.1f;
     private const float CarrySeconds = 0.2f;
@@ -78,8 +87,8 @@ public class NurseAI : AI
             Lay(injured.Node, sedye);
         }
 
-        FrameHandlers.AddOnce(Scene, GoServe);
-        FrameHandlers.Remove(Scene, GoInjuredPlayer);
+        FrameHandlers.AddOnce(Scene, _goServeHandler ??= GoServe);
+        FrameHandlers.Remove(Scene, _goInjuredPlayerHandler ??= GoInjuredPlayer);
     }
 
     /// <summary>Once a frame while carrying: walk to the stand's first queue place and hand the patient over.</summary>
@@ -108,8 +117,8 @@ public class NurseAI : AI
             serveStation.players.Add(patient);
         }
 
-        FrameHandlers.AddOnce(Scene, GoStartPos);
-        FrameHandlers.Remove(Scene, GoServe);
+        FrameHandlers.AddOnce(Scene, _goStartPosHandler ??= GoStartPos);
+        FrameHandlers.Remove(Scene, _goServeHandler ??= GoServe);
     }
 
     /// <summary>Once a frame after a delivery: walk back to the post and wait for the next call.</summary>
@@ -122,8 +131,8 @@ public class NurseAI : AI
         }
 
         readyToHelp = false;
-        FrameHandlers.AddOnce(Scene, GoInjuredPlayer);
-        FrameHandlers.Remove(Scene, GoStartPos);
+        FrameHandlers.AddOnce(Scene, _goInjuredPlayerHandler ??= GoInjuredPlayer);
+        FrameHandlers.Remove(Scene, _goStartPosHandler ??= GoStartPos);
     }
 
     public void HelpAgain() => readyToHelp = true;
@@ -321,16 +330,16 @@ public class NurseAI : AI
     protected override void OnActivate()
     {
         targetDestination = startPosition;
-        FrameHandlers.AddOnce(Scene, Movement);
-        FrameHandlers.AddOnce(Scene, GoInjuredPlayer);
+        FrameHandlers.AddOnce(Scene, _movementHandler ??= Movement);
+        FrameHandlers.AddOnce(Scene, _goInjuredPlayerHandler ??= GoInjuredPlayer);
     }
 
     protected override void OnDeactivate()
     {
-        FrameHandlers.Remove(Scene, Movement);
-        FrameHandlers.Remove(Scene, GoInjuredPlayer);
-        FrameHandlers.Remove(Scene, GoServe);
-        FrameHandlers.Remove(Scene, GoStartPos);
+        FrameHandlers.Remove(Scene, _movementHandler ??= Movement);
+        FrameHandlers.Remove(Scene, _goInjuredPlayerHandler ??= GoInjuredPlayer);
+        FrameHandlers.Remove(Scene, _goServeHandler ??= GoServe);
+        FrameHandlers.Remove(Scene, _goStartPosHandler ??= GoStartPos);
     }
 
     private InjuredPlayer? Injured => _injured ??= injuredPlayer?.GetComponent<InjuredPlayer>();

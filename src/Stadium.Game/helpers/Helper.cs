@@ -12,6 +12,9 @@ using Stadium.Engine.Scenes;
 /// </summary>
 public abstract class Helper : Component, ITriggerListener
 {
+    // Made once: subscribing a method group makes a new delegate each time.
+    private KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent? _walkingHandler;
+
     // Moving less than this in a second counts as held: someone stands across his way.
     private const float HeadwayDistance = 0.3f;
     private const float PinnedSeconds = 1f;
@@ -83,7 +86,7 @@ public abstract class Helper : Component, ITriggerListener
 
     protected override void OnActivate()
     {
-        FrameHandlers.AddOnce(Scene, Walking);
+        FrameHandlers.AddOnce(Scene, _walkingHandler ??= Walking);
 
         // Switching the object off ends its routines; switched on again he goes back to work.
         if (_started)
@@ -94,7 +97,7 @@ public abstract class Helper : Component, ITriggerListener
 
     protected override void OnDeactivate()
     {
-        FrameHandlers.Remove(Scene, Walking);
+        FrameHandlers.Remove(Scene, _walkingHandler ??= Walking);
         StopPassing();
     }
 

@@ -16,7 +16,7 @@ public static class BagPile
         bag.Node.SetParent(pile, keepWorldPose: true);
         var tweens = pile.GameObject.Scene.Tweens;
         tweens.Kill(bag.Node);
-        tweens.LocalMove(bag.Node, new Vector3(0f, bags.Count - 1, 0f), 0.2f).OnComplete(() => Squash.Land(bag));
+        tweens.LocalMove(bag.Node, new Vector3(0f, bags.Count - 1, 0f), 0.2f).OnComplete(Squash.Land, bag);
         return true;
     }
 }

@@ -14,6 +14,9 @@ public class Money : Component, IInteractable
 
     private TriggerVolume? _collider;
 
+    // Made once per note; every note picked up would otherwise cost a delegate.
+    private Action? _land;
+
     public void Interact()
     {
         var player = PlayerHandler.Instance;
@@ -27,7 +30,7 @@ public class Money : Component, IInteractable
         Node.SetParent(player.Node, keepWorldPose: true);
         SetCollider(false);
         var random = Scene.Random;
-        Scene.Tweens.LocalJump(Node, System.Numerics.Vector3.Zero, 2f, 1, 0.8f).SetEase(jumpEase).OnComplete(Land);
+        Scene.Tweens.LocalJump(Node, System.Numerics.Vector3.Zero, 2f, 1, 0.8f).SetEase(jumpEase).OnComplete(_land ??= Land);
         Scene.Tweens.Rotate(Node, MathUtil.Euler(-50f, random.Range(-180, 180), random.Range(-30, 30)), 0.5f);
     }
 

@@ -84,6 +84,9 @@ public class ExpManager : Component
     public static readonly CultureInfo enUSCulture = CultureInfo.GetCultureInfo("en-US");
 
     /// <summary>The manager of the current scene, stored by itself on creation.</summary>
+    private float _filledTo;
+    private Action? _barFilled;
+
     public static ExpManager? Instance => Scene.Current?.SingleInstances.Kept<ExpManager>();
 
     /// <summary>Raised after each level rise.</summary>
@@ -127,6 +130,20 @@ public class ExpManager : Component
     /// level rises. A gain within the tween's 0.25 s cuts it short, and only the newer one's end counts.
     /// <paramref name="isLocal"/> leaves the new total unsaved.
     /// </summary>
+    private void BarFilled()
+    {
+        if (_filledTo == 1f && currentLevel != TopLevel)
+        {
+            IncreaseLevel();
+        }
+
+        if (expProgressionBar is { } bar)
+        {
+            bar.Color = normalColor;
+            bar.Sprite = normalSprite;
+        }
+    }
+
     public void AddExp(int expValue, bool isLocal)
     {
         totalExp += expValue;
@@ -148,16 +165,9 @@ public class ExpManager : Component
             bar.Color = increaseColor;
             bar.Sprite = increaseSprite;
             Scene.Tweens.Kill(bar, complete: false);
-            Scene.Tweens.FillAmount(bar, BarFill(progression), BarSeconds).SetEase(Ease.Linear).OnComplete(() =>
-            {
-                if (progression == 1f && currentLevel != TopLevel)
-                {
-                    IncreaseLevel();
-                }
-
-                bar.Color = normalColor;
-                bar.Sprite = normalSprite;
-            });
+            // Only the newest fill completes (the one before is killed without callbacks), so one kept progression does.
+            _filledTo = progression;
+            Scene.Tweens.FillAmount(bar, BarFill(progression), BarSeconds).SetEase(Ease.Linear).OnComplete(_barFilled ??= BarFilled);
         }
         else if (progression == 1f && currentLevel != TopLevel)
         {

@@ -19,6 +19,9 @@ public abstract class DrinkStation : Station
     /// <summary>The stream from the tap.</summary>
     protected abstract ParticleEmitter? DropParticle { get; }
 
+    private Action<GameObject>? _filled;
+    private Action<GameObject>? _drawDose;
+
     /// <summary>The tap's local rotation while pouring (degrees).</summary>
     protected abstract Vector3 PourRotation { get; }
 
@@ -58,10 +61,9 @@ public abstract class DrinkStation : Station
         _lastProductionTime = Clock.Time;
         var tank = blendShapeRenderer;
         var level = (produceCount - _producibleCount + 1) / (float)produceCount * 100f;
-        tweens.Value(tank, tank.GetBlendShapeWeight(0), level, 0.5f, w => tank.SetBlendShapeWeight(0, w)).OnComplete(() => DrawDose(bag));
+        tweens.Value(tank, tank.GetBlendShapeWeight(0), level, 0.5f, SetTankWeight).OnComplete(_drawDose ??= DrawDose, bag);
 
         var liquid = Liquid(bottle);
-        var ice = Ice(bottle);
         if (liquid != null)
         {
             liquid.LocalScale = new Vector3(0.75f, 0f, 0.75f);
@@ -69,7 +71,7 @@ public abstract class DrinkStation : Station
 
         if (HidesIce)
         {
-            ice?.GameObject.SetActive(false);
+            Ice(bottle)?.GameObject.SetActive(false);
         }
 
         bottle.Node.Position = fill?.Position ?? Node.Position;
@@ -79,35 +81,15 @@ public abstract class DrinkStation : Station
             tweens.LocalRotate(tap, PourRotation, 0.2f);
         }
 
-        void Filled()
-        {
-            if (HidesIce)
-            {
-                ice?.GameObject.SetActive(true);
-            }
-
-            DropParticle?.Stop();
-            if (tap != null)
-            {
-                tweens.LocalRotate(tap, Vector3.Zero, 0.2f);
-            }
-
-            AddOutputObject(bottle);
-            output?.GetItem();
-            Scene.Audio.Play(SoundCue.BottleFilled);
-            if (PlayStats.Instance is { } stats)
-            {
-                stats.bottlesMade++;
-            }
-        }
-
+        // Kept delegates with the bottle as state: a bottle a second would otherwise cost closures every time.
+        _filled ??= Filled;
         if (liquid != null)
         {
-            tweens.Scale(liquid, Vector3.One, 0.5f).OnComplete(Filled);
+            tweens.Scale(liquid, Vector3.One, 0.5f).OnComplete(_filled, bottle);
         }
         else
         {
-            tweens.Value(bottle, 0f, 1f, 0.5f, _ => { }).OnComplete(Filled);
+            tweens.Value(bottle, 0f, 1f, 0.5f, static (_, _) => { }).OnComplete(_filled, bottle);
         }
     }
 
@@ -120,6 +102,28 @@ public abstract class DrinkStation : Station
     protected abstract Node? Ice(GameObject bottle);
 
     protected override void OnStart() => _lastProductionTime = Clock.Time;
+
+    private void Filled(GameObject bottle)
+    {
+        if (HidesIce)
+        {
+            Ice(bottle)?.GameObject.SetActive(true);
+        }
+
+        DropParticle?.Stop();
+        if (tap != null)
+        {
+            Scene.Tweens.LocalRotate(tap, Vector3.Zero, 0.2f);
+        }
+
+        AddOutputObject(bottle);
+        output?.GetItem();
+        Scene.Audio.Play(SoundCue.BottleFilled);
+        if (PlayStats.Instance is { } stats)
+        {
+            stats.bottlesMade++;
+        }
+    }
 
     private void DrawDose(GameObject bag)
     {

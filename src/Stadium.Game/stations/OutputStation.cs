@@ -75,7 +75,7 @@ public class OutputStation : Component, IStackable
             Scene.Tweens.Rotate(item.Node, Node.Rotation, 0.4f);
         }
 
-        Scene.Tweens.Jump(item.Node, target, 1f, 1, 0.6f).SetEase(Ease.Linear).OnComplete(() => Squash.Land(item));
+        Scene.Tweens.Jump(item.Node, target, 1f, 1, 0.6f).SetEase(Ease.Linear).OnComplete(Squash.Land, item);
     }
 
     /// <summary>

@@ -12,6 +12,12 @@ using Stadium.Engine.Scheduling;
 /// </summary>
 public class ServeStation : Station
 {
+    // One wait for every yield of this component's routines: the duration is read when it is yielded.
+    private readonly WaitSeconds _wait = new(0f);
+
+    // Made once: subscribing a method group makes a new delegate each time.
+    private KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent? _checkServeStatusHandler;
+
     private const float CounterReach = 0.7f;
     private const float HealSeconds = 2.4f;
 
@@ -119,7 +125,7 @@ public class ServeStation : Station
         inputObjects.RemoveAt(inputObjects.Count - 1);
         ReturnToPool(bottle);
         PlayerGetServe();
-        yield return Wait.Seconds(serveTime);
+        yield return _wait.For(serveTime);
         canServe = true;
     }
 
@@ -140,7 +146,7 @@ public class ServeStation : Station
             servPerson.GameObject.GetComponent<AnimationManager>()?.PlayAnimation(AnimatorNames.Spell);
         }
 
-        yield return Wait.Seconds(HealSeconds);
+        yield return _wait.For(HealSeconds);
         _healing = false;
 
         // The cast ends with the healing, in this frame, not when the clip happens to run out.
@@ -204,12 +210,12 @@ public class ServeStation : Station
         var bottle = inputObjects[^1];
         inputObjects.RemoveAt(inputObjects.Count - 1);
         Scene.Tweens.Move(bottle.Node, firstServePos?.Position ?? Node.Position, 0.3f);
-        yield return Wait.Seconds(0.3f);
+        yield return _wait.For(0.3f);
         Scene.Tweens.Move(bottle.Node, (customer.hand ?? customer.Node).Position, 0.2f);
-        yield return Wait.Seconds(0.2f);
+        yield return _wait.For(0.2f);
         ReturnToPool(bottle);
         PlayerGetServe();
-        yield return Wait.Seconds(serveTime);
+        yield return _wait.For(serveTime);
         Subscribe();
         canServe = true;
     }
@@ -252,9 +258,9 @@ public class ServeStation : Station
         }
     }
 
-    private void Subscribe() => FrameHandlers.AddOnce(Scene, CheckServeStatus);
+    private void Subscribe() => FrameHandlers.AddOnce(Scene, _checkServeStatusHandler ??= CheckServeStatus);
 
-    private void Unsubscribe() => FrameHandlers.Remove(Scene, CheckServeStatus);
+    private void Unsubscribe() => FrameHandlers.Remove(Scene, _checkServeStatusHandler ??= CheckServeStatus);
 
     private bool TryPay(Vector3 from, int value)
     {

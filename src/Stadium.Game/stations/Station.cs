@@ -33,6 +33,14 @@ public class Station : Component
     public float _productionPeriod = 0.8f;
     public bool isFilled;
 
+    /// <summary>Writes the tank's level from a value tween; static, so passing it allocates nothing.</summary>
+    protected static readonly Action<BlendShapeRenderer, float> SetTankWeight = static (tank, w) => tank.SetBlendShapeWeight(0, w);
+
+    // Delegates made once per station: every item fed in would otherwise cost a closure.
+    private Action<GameObject>? _inputLanded;
+    private Action? _tankFilled;
+
+    private readonly Dictionary<long, string> _countTexts = new();
     private int _shownCount = -1;
     private int _shownCapacity = -1;
 
@@ -48,17 +56,25 @@ public class Station : Component
         objectToAdd.Node.SetParent(Node, keepWorldPose: true);
         inputObjects.Add(objectToAdd);
         var slot = itemPlaceVector[Math.Clamp(InputObjectsCount - 1, 0, itemPlaceVector.Length - 1)];
-        tweens.Jump(objectToAdd.Node, slot, 1f, 1, 0.5f).SetEase(Stadium.Engine.Tweening.Ease.Linear).OnComplete(() =>
-        {
-            Squash.Land(objectToAdd);
-            if (blendShapeRenderer != null)
-            {
-                FillTanker();
-                objectToAdd.SetActive(false);
-            }
-        });
+        tweens.Jump(objectToAdd.Node, slot, 1f, 1, 0.5f).SetEase(Stadium.Engine.Tweening.Ease.Linear).OnComplete(_inputLanded ??= InputLanded, objectToAdd);
         Scene.Haptics.Medium();
         Scene.Audio.Play(SoundCue.Drop);
+    }
+
+    private void InputLanded(GameObject item)
+    {
+        Squash.Land(item);
+        if (blendShapeRenderer != null)
+        {
+            FillTanker();
+            item.SetActive(false);
+        }
+    }
+
+    private void TankFilled()
+    {
+        isFilled = true;
+        _producibleCount = produceCount;
     }
 
     /// <summary>Records a new output object; the caller then flies it onto its slot with <c>output.GetItem()</c>.</summary>
@@ -75,11 +91,7 @@ public class Station : Component
         isFilled = false;
         blendShapeRenderer.Enabled = true;
         var tank = blendShapeRenderer;
-        Scene.Tweens.Value(tank, tank.GetBlendShapeWeight(0), 0f, 0.3f, w => tank.SetBlendShapeWeight(0, w)).OnComplete(() =>
-        {
-            isFilled = true;
-            _producibleCount = produceCount;
-        });
+        Scene.Tweens.Value(tank, tank.GetBlendShapeWeight(0), 0f, 0.3f, SetTankWeight).OnComplete(_tankFilled ??= TankFilled);
     }
 
     /// <summary>Counter of a drink station or spawner: outputs over output capacity.</summary>
@@ -113,6 +125,15 @@ public class Station : Component
 
         _shownCount = count;
         _shownCapacity = capacity;
-        infoText.Text = $"{count}/{capacity}";
+
+        // A rack's counts come round again and again; each "n/m" is made once.
+        var key = ((long)count << 32) | (uint)capacity;
+        if (!_countTexts.TryGetValue(key, out var text))
+        {
+            text = $"{count}/{capacity}";
+            _countTexts[key] = text;
+        }
+
+        infoText.Text = text;
     }
 }

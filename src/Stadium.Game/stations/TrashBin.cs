@@ -14,6 +14,9 @@ public class TrashBin : Station, IStackable
     /// <summary>The lid, which swings open around its local x axis.</summary>
     public Node? lid;
 
+    // Made once; every item thrown would otherwise cost a closure.
+    private Action<GameObject>? _intoBin;
+
     public void Stackable(GameObject target)
     {
         var player = target.GetComponent<StackManager>();
@@ -64,7 +67,7 @@ public class TrashBin : Station, IStackable
         // In flight the item belongs to no list, so nobody can hand it out or serve it again.
         var item = items[^1];
         items.RemoveAt(items.Count - 1);
-        Scene.Tweens.Jump(item.Node, Node.Position, 1f, 1, 0.4f).OnComplete(() => inputObjects.Add(item));
+        Scene.Tweens.Jump(item.Node, Node.Position, 1f, 1, 0.4f).OnComplete(_intoBin ??= inputObjects.Add, item);
     }
 
     private void DestroyTrash()

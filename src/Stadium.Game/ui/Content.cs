@@ -32,8 +32,7 @@ public class Content : Component
         PlayCheckMark(checkMark.Node);
     }
 
-    // Apart, so the closure is made only when the mark plays, not on every call of the per-frame counter.
-    private static void PlayCheckMark(Node node) => node.TweenScale(1.25f, 0.6f).OnComplete(() => node.TweenScale(1f, 0.1f));
+    private static void PlayCheckMark(Node node) => node.TweenScale(1.25f, 0.6f).OnComplete(static n => n.TweenScale(1f, 0.1f), node);
 
     /// <summary>Hides the check mark at zero scale, so its next appearance grows from nothing.</summary>
     public void CloseCheckMark()

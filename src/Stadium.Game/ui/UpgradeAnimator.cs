@@ -39,12 +39,18 @@ public class UpgradeAnimator : Component
 
     private readonly Wait wFS_0_1 = Wait.Seconds(0.1f);
 
+    private double _playsUntil = double.NegativeInfinity;
+
+    /// <summary>Whether the labels of a purchase are on screen (the panel stepped aside), from the call to the panel's return.</summary>
+    public bool IsPlaying => Clock.TimeAsDouble <= _playsUntil;
+
     /// <summary>Plays the labels once; <paramref name="notRemoveInactive"/> keeps inactive anchors in the list.</summary>
     public void OnUpgrade(bool notRemoveInactive)
     {
         // On the manager, so it outlives the panel's deactivation; on itself in a scene without one.
         Component runner = Scene.SingleInstances.Kept<UpgradeManager>() is { } manager ? manager : this;
         runner.StartRoutine(Play(notRemoveInactive, runner.Node));
+        _playsUntil = Clock.TimeAsDouble + (noCamera ? 2.2 : 3.0);
     }
 
     protected override void OnCreate() => upgradePanel = GetComponentInParent<Brightmere.UpgradePanel>();

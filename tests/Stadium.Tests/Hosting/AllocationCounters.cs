@@ -1,0 +1,64 @@
+using Stadium.Tests.Autoplay;
+
+namespace Stadium.Tests.Hosting;
+
+/// <summary>The game's own counters of the events that may allocate, read after each frame.</summary>
+internal readonly record struct AllocationCounters(int Purchases, int UpgradeLevels, int Level, bool PromotionShown, bool LabelsShown, int TutorialStep, bool TutorialActive)
+{
+    public static AllocationCounters Read(BotRig rig, List<UpgradeAnimator> animators)
+    {
+        var upgrades = 0;
+        var labels = false;
+        if (rig.Scene.SingleInstances.Kept<UpgradeManager>() is { } manager)
+        {
+            foreach (var upgrade in manager.upgrades)
+            {
+                upgrades += upgrade.currentLevel;
+            }
+        }
+
+        foreach (var animator in animators)
+        {
+            labels |= animator.IsPlaying;
+        }
+
+        var exp = rig.Scene.SingleInstances.Kept<ExpManager>();
+        var tutorial = rig.Scene.SingleInstances.Kept<TutorialSystem>();
+        return new AllocationCounters(
+            rig.Stats.purchases.Count,
+            upgrades,
+            exp?.currentLevel ?? 0,
+            exp is { } e && (e.expPopupActive || e.enablePromoteScene),
+            labels,
+            tutorial?.currentTutorialID ?? -1,
+            tutorial?.tutorialActive ?? false);
+    }
+
+    /// <summary>The events of the frame that led from <paramref name="before"/> to <paramref name="after"/>.</summary>
+    public static AllocationFrameEvent Between(AllocationCounters before, AllocationCounters after)
+    {
+        var events = AllocationFrameEvent.None;
+        if (after.Purchases != before.Purchases || after.UpgradeLevels != before.UpgradeLevels)
+        {
+            events |= AllocationFrameEvent.Purchase;
+        }
+
+        // The screen's first and last frames count, as the frames it is shown in.
+        if (after.Level != before.Level || after.PromotionShown || before.PromotionShown)
+        {
+            events |= AllocationFrameEvent.Promotion;
+        }
+
+        if (after.LabelsShown || before.LabelsShown)
+        {
+            events |= AllocationFrameEvent.UpgradeLabel;
+        }
+
+        if (after.TutorialStep != before.TutorialStep || after.TutorialActive != before.TutorialActive)
+        {
+            events |= AllocationFrameEvent.GuideSegment;
+        }
+
+        return events;
+    }
+}

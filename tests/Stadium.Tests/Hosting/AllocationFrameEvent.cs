@@ -1,0 +1,20 @@
+namespace Stadium.Tests.Hosting;
+
+/// <summary>The events a frame may hold that are allowed to allocate, each within its budget.</summary>
+[Flags]
+internal enum AllocationFrameEvent
+{
+    None = 0,
+
+    /// <summary>A block, helper or upgrade bought (the store is saved, the new part grows in).</summary>
+    Purchase = 1,
+
+    /// <summary>A new level: the promotion screen, its model and skill cards, the choice and its effects.</summary>
+    Promotion = 2,
+
+    /// <summary>An upgrade's name rising over the worker and the helpers while the panel steps aside.</summary>
+    UpgradeLabel = 4,
+
+    /// <summary>A new step of the tutorial and the floor way drawn to it.</summary>
+    GuideSegment = 8,
+}
