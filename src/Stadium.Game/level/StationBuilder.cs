@@ -27,8 +27,8 @@ internal static class StationBuilder
     /// <summary>Queue places on the concourse before a queue folds onto the pitch: nine columns, short of the next stand's.</summary>
     public const int ConcourseQueuePlaces = 27;
 
-    /// <summary>Places in a row of a queue's part on the pitch: rows as wide as the blocks are apart, less a step.</summary>
-    public const int PitchQueueRow = 13;
+    /// <summary>Places in a row of a queue's part on the pitch: rows narrower than the blocks are apart, so the outer stands' rows keep clear of the spectators standing at the foot of the side stands.</summary>
+    public const int PitchQueueRow = 11;
 
     /// <summary>World z of a queue's first row on the pitch, clear of the cheerleaders' lines by the touchline.</summary>
     public const float PitchQueueFromZ = 10f;

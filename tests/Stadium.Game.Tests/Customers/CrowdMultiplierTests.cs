@@ -60,12 +60,23 @@ public class CrowdMultiplierTests
             }
         }
 
-        // No two places of any queue share ground: two customers waiting there would push each other for ever.
+        // No two places of any queue share ground, nor a place and a spot where someone waits between drinks:
+        // two people waiting there would push each other for ever.
         for (var i = 0; i < every.Count; i++)
         {
             for (var j = i + 1; j < every.Count; j++)
             {
                 Assert.True(Vector3.Distance(every[i], every[j]) >= 2f * CrowdBuilder.CharacterRadius, $"places at {every[i]} and {every[j]}");
+            }
+        }
+
+        var spots = rig.Crowd.Spectators.Select(s => s.Node.Position).Concat(rig.Crowd.Cheerleaders.Select(c => c.Node.Position));
+        foreach (var spot in spots)
+        {
+            foreach (var p in every)
+            {
+                var apart = new Vector2(spot.X - p.X, spot.Z - p.Z).Length();
+                Assert.True(apart >= 2f * CrowdBuilder.CharacterRadius, $"queue place at {p} on the spot at {spot}");
             }
         }
     }
