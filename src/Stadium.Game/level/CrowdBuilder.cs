@@ -16,6 +16,7 @@ namespace Stadium.Game.Level;
 /// teams with their manager and the loose balls, the injured player and the nurses. It counts the customers it
 /// sends to each stand, so <see cref="Finish"/> can refuse a queue too short for them. The stands' exits (the first
 /// row walkable, a stair over the front wall down to the track) belong to the stands and are built once, with them.
+/// The tuning's crowd multiplier brings that many times the spectators and cheerleaders; the match stays one.
 /// </summary>
 public sealed class CrowdBuilder
 {
