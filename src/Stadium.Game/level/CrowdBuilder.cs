@@ -16,6 +16,7 @@ namespace Stadium.Game.Level;
 /// teams with their manager and the loose balls, the injured player and the nurses. It counts the customers it
 /// sends to each stand, so <see cref="Finish"/> can refuse a queue too short for them. The stands' exits (the first
 /// row walkable, a stair over the front wall down to the track) belong to the stands and are built once, with them.
+/// The tuning's crowd multiplier brings that many times the spectators and cheerleaders; the match stays one.
 /// </summary>
 public sealed class CrowdBuilder
 {
@@ -75,6 +76,16 @@ public sealed class CrowdBuilder
         new(-27f, 0f, 6.5f), new(-24.5f, 0f, 6.5f), new(-22f, 0f, 6.5f), new(-19.5f, 0f, 6.5f),
     };
 
+    // A multiplied crowd's further cheerleaders: lines by the touchline, west of the boards' gap, a step apart.
+    private static readonly float[] CheerleaderLinesZ = { 6.5f, 7.6f, 8.7f };
+    private const float CheerleaderLinesWestX = -32f;
+    private const float CheerleaderLinesEastX = -5.5f;
+    private const float CheerleaderStep = 1.25f;
+
+    // Further spectators stand on the track at the foot of the stand, in a line in front of the seats' line,
+    // clear of the wall and of the queue rows on the pitch.
+    private const float TrackLineStand = WallFront - 1.15f;
+
     // A team's plays, (start x, z, end x, z) from its own half to the other goal, mirrored for the east half;
     // the first is the ball carrier's.
     private static readonly (float StartX, float StartZ, float EndX, float EndZ)[] Lineup =
@@ -123,14 +134,36 @@ public sealed class CrowdBuilder
     /// side stand, the cheerleaders (coffee), both teams but their ball carriers (water), the injured player
     /// (sports drink). The queue places must hold them all.
     /// </summary>
-    public static int CustomersOf(StationType stand) => stand switch
+    public static int CustomersOf(StationType stand) => CustomersOf(stand, 1);
+
+    /// <summary>
+    /// The customers of <paramref name="stand"/> with the crowd multiplied by <paramref name="multiplier"/>: the
+    /// spectators and cheerleaders are that many times there; the match and its one injured player are not.
+    /// </summary>
+    public static int CustomersOf(StationType stand, int multiplier) => stand switch
     {
-        StationType.Water => WaterSpectators + (2 * (Lineup.Length - 1)),
-        StationType.Beer => BeerSpectators,
-        StationType.Coffe => CheerleaderSpots.Length,
+        StationType.Water => (WaterSpectators * multiplier) + (2 * (Lineup.Length - 1)),
+        StationType.Beer => BeerSpectators * multiplier,
+        StationType.Coffe => CheerleaderSpots.Length * multiplier,
         StationType.Gatorade => 1,
         _ => 0,
     };
+
+    /// <summary>
+    /// Spectators a side stand of <paramref name="seatsPerRow"/> seats holds at least on its first row past its
+    /// exit and on the track in front of them, whatever the grid's cell: two for each seat the exit's stair and
+    /// the floor's far end leave.
+    /// </summary>
+    public static int SpectatorRoom(int seatsPerRow)
+    {
+        // The stair's railing and the row's end at the floor's edge each cost up to a cell of 1 unit and a body.
+        var first = 6;
+        var last = Math.Min(seatsPerRow - 2, 17 + (seatsPerRow / 2));
+        return 2 * Math.Max(0, last - first + 1);
+    }
+
+    /// <summary>The most spectators one side stand gets: the beer stand's, the larger group.</summary>
+    public static int MostSpectatorsPerStand(int multiplier) => Math.Max(WaterSpectators, BeerSpectators) * multiplier;
 
     /// <summary>Adds the ball pool, which takes the balls back once picked up.</summary>
     public static void AddPools(Scene scene, PoolListAsset pools)
@@ -186,17 +219,76 @@ public sealed class CrowdBuilder
     }
 
     /// <summary>
-    /// <paramref name="count"/> spectators on the first row of the named side stand, north of its exit, who drink
-    /// at <paramref name="stand"/> and hold a drink of <paramref name="drink"/>'s colour.
+    /// <paramref name="count"/> spectators for a crowd of one (times the crowd multiplier) on the first row of the
+    /// named side stand, north of its exit, who drink at <paramref name="stand"/> and hold a drink of
+    /// <paramref name="drink"/>'s colour.
     /// </summary>
     public void Spectators(Node parent, string standName, ServeStation stand, int count, ColorRgba drink)
     {
         var side = StandSide.Of(_scene, standName, _grid, _tuning);
-        BuildSpectators(_scene, parent, side, stand, count, drink, _spectators, _customers);
+        BuildSpectators(_scene, parent, side, _grid, stand, count * _tuning.Customers.CrowdMultiplier, drink, _spectators, _customers);
     }
 
-    /// <summary>The cheerleaders dancing at the near touchline, who drink at <paramref name="stand"/>.</summary>
-    public void Cheerleaders(Node parent, ServeStation stand) => BuildCheerleaders(_scene, parent, stand, _cheerleaders, _customers);
+    /// <summary>The cheerleaders dancing at the near touchline (times the crowd multiplier), who drink at <paramref name="stand"/>.</summary>
+    public void Cheerleaders(Node parent, ServeStation stand) =>
+        BuildCheerleaders(_scene, parent, stand, CheerleaderSpotsFor(CheerleaderSpots.Length * _tuning.Customers.CrowdMultiplier), _cheerleaders, _customers);
+
+    /// <summary>
+    /// The dancing spots of <paramref name="count"/> cheerleaders: the four of a crowd of one first, then spots on
+    /// lines by the touchline nearest them, clear of the loose balls and of the boards' gap everyone passes through.
+    /// </summary>
+    public static List<Vector3> CheerleaderSpotsFor(int count)
+    {
+        var spots = new List<Vector3>(count);
+        for (var i = 0; i < CheerleaderSpots.Length && spots.Count < count; i++)
+        {
+            spots.Add(CheerleaderSpots[i]);
+        }
+
+        var middle = (CheerleaderSpots[0] + CheerleaderSpots[^1]) / 2f;
+        var candidates = new List<Vector3>();
+        foreach (var z in CheerleaderLinesZ)
+        {
+            for (var x = CheerleaderLinesWestX; x <= CheerleaderLinesEastX; x += CheerleaderStep)
+            {
+                candidates.Add(new Vector3(x, 0f, z));
+            }
+        }
+
+        candidates.Sort((a, b) => Vector3.DistanceSquared(a, middle).CompareTo(Vector3.DistanceSquared(b, middle)));
+        foreach (var c in candidates)
+        {
+            if (spots.Count >= count)
+            {
+                break;
+            }
+
+            if (!Near(c, spots, 1.1f) && !Near(c, BallSpots, 1f))
+            {
+                spots.Add(c);
+            }
+        }
+
+        if (spots.Count < count)
+        {
+            throw new InvalidOperationException($"the touchline has spots for {spots.Count} of {count} cheerleaders");
+        }
+
+        return spots;
+    }
+
+    private static bool Near(Vector3 p, IReadOnlyList<Vector3> others, float distance)
+    {
+        foreach (var o in others)
+        {
+            if (Vector3.DistanceSquared(p, o) < distance * distance)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>
     /// The match: both teams, their manager and the loose balls by the pitch. The footballers who carry no ball
@@ -312,21 +404,26 @@ public sealed class CrowdBuilder
     private static void Block(NavGrid grid, NavRect r) =>
         grid.AddObstacle(new Vector3((r.MinX + r.MaxX) / 2f, 0f, (r.MinZ + r.MaxZ) / 2f), new Vector2((r.MaxX - r.MinX) / 2f, (r.MaxZ - r.MinZ) / 2f));
 
-    private static void BuildSpectators(Scene scene, Node parent, StandSide side, ServeStation stand, int count, ColorRgba drink, List<AudienceAI> spectators, Dictionary<ServeStation, int> customers)
+    private static void BuildSpectators(Scene scene, Node parent, StandSide side, NavGrid grid, ServeStation stand, int count, ColorRgba drink, List<AudienceAI> spectators, Dictionary<ServeStation, int> customers)
     {
         var group = Prims.Group(scene, parent, side.Name + " Spectators", Vector3.Zero);
         var seated = 0;
-        for (var k = 0; k < side.SeatCount && seated < count; k++)
+        for (var j = 0; j < 2 * side.SeatCount && seated < count; j++)
         {
-            // Seats past the stair's northern railing, nearest first.
+            // Seats past the stair's northern railing, nearest first; a bigger crowd fills a second line of
+            // standing places on the track in front of the seats.
+            var standing = j >= side.SeatCount;
+            var k = standing ? j - side.SeatCount : j;
             var z = side.SeatZ(k);
-            if (z < side.StileZ + StairHalf + 0.3f)
+            var seat = standing ? new Vector3(side.XAt(TrackLineStand), 0f, z) : new Vector3(side.XAt(SeatStand), RowRise, z);
+            // The row's walkable ground ends with the floor; the standing line is wherever the grid lets a body stand.
+            if (z < side.StileZ + StairHalf + 0.3f || z > Floor.Max.Y - CharacterRadius - 1f || (standing && !grid.IsWalkable(seat, CharacterRadius)))
             {
                 continue;
             }
 
             var n = spectators.Count;
-            var go = Character(scene, group.Node, "Spectator", new Vector3(side.XAt(SeatStand), RowRise, z), side.FacingPitch, CharacterAnimators.Spectator(), l =>
+            var go = Character(scene, group.Node, "Spectator", seat, side.FacingPitch, CharacterAnimators.Spectator(), l =>
             {
                 l.Shirt = Shirts[n % Shirts.Length];
                 l.Skin = Skins[(n * 3) % Skins.Length];
@@ -357,13 +454,13 @@ public sealed class CrowdBuilder
         }
     }
 
-    private static void BuildCheerleaders(Scene scene, Node parent, ServeStation stand, List<CheerLeaderAI> cheerleaders, Dictionary<ServeStation, int> customers)
+    private static void BuildCheerleaders(Scene scene, Node parent, ServeStation stand, List<Vector3> spots, List<CheerLeaderAI> cheerleaders, Dictionary<ServeStation, int> customers)
     {
         var group = Prims.Group(scene, parent, "Cheerleaders", Vector3.Zero);
-        for (var i = 0; i < CheerleaderSpots.Length; i++)
+        for (var i = 0; i < spots.Count; i++)
         {
             var even = i % 2 == 0;
-            var go = Character(scene, group.Node, "Cheerleader", CheerleaderSpots[i], 0f, CharacterAnimators.Cheerleader(), l =>
+            var go = Character(scene, group.Node, "Cheerleader", spots[i], 0f, CharacterAnimators.Cheerleader(), l =>
             {
                 l.Shirt = ColorRgba.FromHex(even ? "#EC407A" : "#FFEB3B");
                 l.Trousers = ColorRgba.FromHex(even ? "#FFEB3B" : "#EC407A");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stadium.Engine.Effects;
 using Stadium.Engine.Mathematics;
+using Stadium.Engine.Navigation;
 using Stadium.Engine.Physics;
 using Stadium.Engine.Rendering;
 using Stadium.Engine.Scenes;
@@ -22,6 +23,15 @@ internal static class StationBuilder
     private const float HealRingSeconds = 2.4f;
     public const int QueueDepth = 3;
     public const float QueueSpacing = 1.1f;
+
+    /// <summary>Queue places on the concourse before a queue folds onto the pitch: nine columns, short of the next stand's.</summary>
+    public const int ConcourseQueuePlaces = 27;
+
+    /// <summary>Places in a row of a queue's part on the pitch: rows narrower than the blocks are apart, so the outer stands' rows keep clear of the spectators standing at the foot of the side stands.</summary>
+    public const int PitchQueueRow = 11;
+
+    /// <summary>World z of a queue's first row on the pitch, clear of the cheerleaders' lines by the touchline.</summary>
+    public const float PitchQueueFromZ = 10f;
 
     private const float PalletDepth = 1.4f;
     private const float MachineDepth = 1.3f;
@@ -178,15 +188,12 @@ internal static class StationBuilder
         input.objectsPlace = places;
         stand.input = input;
 
-        // Customers queue on the pitch side of the counter, one place every 1.1 units. The advertising boards
-        // leave room for three places between counter and boards, so the queue snakes in rows of three, toward
-        // the middle of the concourse: the longest queue then stays clear of the side walls.
-        var across = drink.BlockX > 0f ? -QueueSpacing : QueueSpacing;
-        for (var i = 0; i < tuning.Customers.QueuePlaces; i++)
+        // Customers queue on the pitch side of the counter, one place every 1.1 units: see QueueSpots.
+        var grid = scene.Navigation.Grid;
+        var spots = QueueSpots(drink.BlockX, tuning.Customers.PlacesPerStand, grid);
+        for (var i = 0; i < spots.Count; i++)
         {
-            var column = i / QueueDepth;
-            var row = column % 2 == 0 ? i % QueueDepth : QueueDepth - 1 - (i % QueueDepth);
-            stand.objectsPlace.Add(Prims.Group(scene, go.Node, "Queue " + i, new Vector3(column * across, 0f, QueueSpacing + (row * QueueSpacing))).Node);
+            stand.objectsPlace.Add(Prims.Group(scene, go.Node, "Queue " + i, spots[i]).Node);
         }
 
         stand.firstServePos = Prims.Group(scene, go.Node, "Counter Point", new Vector3(0f, 1.2f, 0.35f)).Node;
@@ -212,6 +219,45 @@ internal static class StationBuilder
         }
 
         return stand;
+    }
+
+    /// <summary>
+    /// Where the <paramref name="count"/> queue places of the stand of the block at <paramref name="blockX"/> go,
+    /// relative to the stand. The advertising boards leave room for three places between counter and boards, so
+    /// the first <see cref="ConcourseQueuePlaces"/> snake in columns of three toward the middle of the concourse,
+    /// where they stop short of the next stand's queue. Any further places (a multiplied crowd) fold into rows of
+    /// <see cref="PitchQueueRow"/> on the pitch past the boards, centred on the stand and snaking away from it,
+    /// leaving room by the boards for the cheerleaders; spots the grid does not let a customer stand on are passed over.
+    /// </summary>
+    public static List<Vector3> QueueSpots(float blockX, int count, NavGrid? grid)
+    {
+        var spots = new List<Vector3>(count);
+        var across = blockX > 0f ? -QueueSpacing : QueueSpacing;
+        for (var i = 0; i < count && i < ConcourseQueuePlaces; i++)
+        {
+            var column = i / QueueDepth;
+            var row = column % 2 == 0 ? i % QueueDepth : QueueDepth - 1 - (i % QueueDepth);
+            spots.Add(new Vector3(column * across, 0f, QueueSpacing + (row * QueueSpacing)));
+        }
+
+        var stand = new Vector3(blockX, 0f, 0f) + StadiumLayout.ServeOffset;
+        for (var k = 0; spots.Count < count; k++)
+        {
+            var row = k / PitchQueueRow;
+            if (PitchQueueFromZ + (row * QueueSpacing) > StadiumLayout.Floor.Max.Y - 1f)
+            {
+                break;
+            }
+
+            var column = row % 2 == 0 ? k % PitchQueueRow : PitchQueueRow - 1 - (k % PitchQueueRow);
+            var world = new Vector3(blockX + ((column - ((PitchQueueRow - 1) / 2f)) * QueueSpacing), 0f, PitchQueueFromZ + (row * QueueSpacing));
+            if (grid == null || grid.IsWalkable(world, CrowdBuilder.CharacterRadius))
+            {
+                spots.Add(world - stand);
+            }
+        }
+
+        return spots;
     }
 
     public static InputStation InputRack(Scene scene, Node station, Vector3 position, ColorRgba colour)

@@ -19,10 +19,18 @@ internal sealed class BotRig : IDisposable
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "stadium-bot-" + Guid.NewGuid().ToString("N"));
     private AutoplayBot? _bot;
 
-    public BotRig(int seed, bool fresh = false, bool helpersHired = false, bool tutorial = true)
+    public BotRig(int seed, bool fresh = false, bool helpersHired = false, bool tutorial = true, string? tuningJson = null)
     {
+        string? tuningFile = null;
+        if (tuningJson != null)
+        {
+            Directory.CreateDirectory(_dir);
+            tuningFile = Path.Combine(_dir, "tuning.json");
+            File.WriteAllText(tuningFile, tuningJson);
+        }
+
         var (session, error) = GameSession.Open(
-            new Options { Headless = true, Autoplay = true, SaveDir = _dir, Seed = seed },
+            new Options { Headless = true, Autoplay = true, SaveDir = _dir, Seed = seed, TuningFile = tuningFile },
             level: new LevelOptions { EveryBlockBought = !fresh, EveryHelperHired = helpersHired, WithTutorial = tutorial });
         Assert.Null(error);
         Session = session!;

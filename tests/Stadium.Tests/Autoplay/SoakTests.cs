@@ -20,4 +20,22 @@ public sealed class SoakTests
         Assert.True(rig.Stats.moneyCollected > money, "money should still be collected in the last two minutes");
         Assert.Equal(0, rig.Session.Log.ErrorCount);
     }
+
+    [Fact]
+    public void Ten_times_the_crowd_plays_four_minutes_with_the_bot_without_errors_and_keeps_being_served()
+    {
+        using var rig = new BotRig(3, tuningJson: """{ "customers": { "crowdMultiplier": 10 } }""");
+        Assert.Equal(10, rig.Tuning.Customers.CrowdMultiplier);
+        Assert.True(rig.Level.Crowd!.Spectators.Count >= 100, $"{rig.Level.Crowd.Spectators.Count} spectators");
+
+        rig.Run(120);
+        var served = rig.Stats.customersServed;
+        rig.Run(60);
+        var servedLater = rig.Stats.customersServed;
+        rig.Run(60);
+
+        Assert.True(servedLater > served, $"served {served} by two minutes and {servedLater} by three");
+        Assert.True(rig.Stats.customersServed > servedLater, $"served {servedLater} by three minutes and {rig.Stats.customersServed} by four");
+        Assert.Equal(0, rig.Session.Log.ErrorCount);
+    }
 }

@@ -5,8 +5,9 @@ namespace Stadium.Game.Level;
 [Description("The customers and their queues.")]
 public sealed record CustomersTuning : ITuningRules
 {
-    // The queue snakes east in columns of three; past 27 places the beer queue reaches the concourse's east wall.
-    [Description("Queue places in front of each stand; every stand's customers must fit.")]
+    // The first 27 places snake toward the middle of the concourse in columns of three; past them the places fold
+    // into rows on the pitch, past the boards, which hold every place the crowd multiplier can ask for.
+    [Description("Queue places in front of each stand for a crowd of one; every stand's customers must fit.")]
     [TuningRange(1, 27)]
     [TuningFlatKey("queuePlaces")]
     public int QueuePlaces { get; init; } = 10;
@@ -16,14 +17,24 @@ public sealed record CustomersTuning : ITuningRules
     [TuningFlatKey("footballerMoneyValue")]
     public int FootballerMoneyValue { get; init; } = 5;
 
+    // Ten times the crowd still seats the spectators two to a seat on the stands' first rows.
+    [Description("Times the spectators and cheerleaders are there, and the queue places with them, for soak runs and benchmarks; one match and one injured player whatever it is.")]
+    [TuningRange(1, 10)]
+    [TuningFlatKey("crowdMultiplier")]
+    public int CrowdMultiplier { get; init; } = 1;
+
+    /// <summary>Queue places each stand is given: <see cref="QueuePlaces"/> for every crowd of one.</summary>
+    public int PlacesPerStand => QueuePlaces * CrowdMultiplier;
+
     public TuningProblem? FindBrokenRule()
     {
         foreach (var drink in Drink.All)
         {
-            var customers = CrowdBuilder.CustomersOf(drink.Type);
-            if (QueuePlaces < customers)
+            var customers = CrowdBuilder.CustomersOf(drink.Type, CrowdMultiplier);
+            if (PlacesPerStand < customers)
             {
-                return new TuningProblem("queuePlaces", $"must be at least {customers}: the crowd sends {customers} customers to the {drink.Name} stand (got {QueuePlaces})");
+                var times = CrowdMultiplier == 1 ? string.Empty : $" times crowdMultiplier {CrowdMultiplier}";
+                return new TuningProblem("queuePlaces", $"must be at least {(customers + CrowdMultiplier - 1) / CrowdMultiplier}: the crowd sends {customers} customers to the {drink.Name} stand and the stand has queuePlaces{times} places (got {QueuePlaces})");
             }
         }
 

@@ -56,6 +56,16 @@ public sealed record Tuning : ITuningRules
                 $"must be at least {notes}: one note for every bottle the {Drink.All.Length} stands hold (serving.standCapacity {Serving.StandCapacity}) (got {Pools.MoneyNotes})");
         }
 
+        // A multiplied crowd still finds its places on the side stands' first rows.
+        var spectators = CrowdBuilder.MostSpectatorsPerStand(Customers.CrowdMultiplier);
+        var room = CrowdBuilder.SpectatorRoom(Stands.SeatsPerRow);
+        if (spectators > room)
+        {
+            return new TuningProblem(
+                "customers.crowdMultiplier",
+                $"times the east stand's spectators, {spectators}, must fit the {room} places stands.seatsPerRow {Stands.SeatsPerRow} leaves on a side stand's first row (got {Customers.CrowdMultiplier})");
+        }
+
         // An upgrade's top level must fit the pools sized for the largest stacks.
         var u = Upgrades;
         var topSpeed = Helpers.StorageSpeed + (u.HelperSpeedLevels * u.HelperSpeedStep);
