@@ -36,6 +36,7 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
     private readonly GuideStripes _guides = new();
 
     private EngineCamera? _camera;
+    private FrameRecorder? _recording;
     private bool _warnedNoCamera;
     private bool _disposed;
 
@@ -233,8 +234,32 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
         Raylib.EndScissorMode();
     }
 
+    /// <summary>Keeps the triangles of the next world frame drawn (see <see cref="FrameRecorder"/>); <see cref="TakeRecording"/> hands them over.</summary>
+    internal void RecordNextFrame() => _recording = new FrameRecorder();
+
+    /// <summary>The recording of the frame drawn since <see cref="RecordNextFrame"/>, or null while none is done.</summary>
+    internal FrameRecorder? TakeRecording()
+    {
+        if (_recording == null || _kit.Recorder != null || _recording.TriangleCount == 0)
+        {
+            return null;
+        }
+
+        var done = _recording;
+        _recording = null;
+        return done;
+    }
+
     private void DrawShapes(Scene scene, in DrawCamera camera, float aspect, float dt, bool depth)
     {
+        var recording = _recording is { TriangleCount: 0 } ? _recording : null;
+        _kit.Recorder = recording;
+        if (recording != null)
+        {
+            recording.Projection = Matrix4x4.Transpose(camera.Projection(aspect));
+            recording.View = Matrix4x4.Transpose(camera.View);
+        }
+
         var saved = Rlgl.GetMatrixProjection();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.Projection(aspect)));
@@ -281,6 +306,7 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
         Rlgl.SetMatrixProjection(saved);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
+        _kit.Recorder = null;
     }
 
     public void Dispose()

@@ -75,12 +75,23 @@ internal sealed unsafe class DrawKit : IDisposable
 
     public static Vector4 PatternParams(MaterialKey key) => new(key.Tiling.X, key.Tiling.Y, key.Offset.X, key.Offset.Y);
 
-    public static void DrawInstanced(Mesh mesh, RlMaterial material, Matrix4x4[] transforms, int count)
+    /// <summary>When set, every mesh drawn is also kept as triangles (for a bare reference program to draw).</summary>
+    public FrameRecorder? Recorder { get; set; }
+
+    public void DrawMesh(MeshData data, Mesh mesh, RlMaterial material, in Matrix4x4 transform)
+    {
+        Raylib.DrawMesh(mesh, material, transform);
+        Recorder?.Mesh(data, transform, material.Maps[(int)MaterialMapIndex.Albedo].Color);
+    }
+
+    public void DrawInstanced(MeshData data, Mesh mesh, RlMaterial material, Matrix4x4[] transforms, int count)
     {
         fixed (Matrix4x4* p = transforms)
         {
             Raylib.DrawMeshInstanced(mesh, material, p, count);
         }
+
+        Recorder?.Instances(data, transforms.AsSpan(0, count), material.Maps[(int)MaterialMapIndex.Albedo].Color);
     }
 
     public void Warn(string message)

@@ -55,7 +55,7 @@ internal sealed unsafe class InstancedPass : RenderPass
                 var instanceMaterial = _kit.InstanceMaterial;
                 instanceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(new ColorRgba(1f, 1f, 1f, opacity));
                 _kit.Shader.Instanced.SetSurface(set.Material.Unlit, LitShader.PatternNone, default);
-                DrawKit.DrawInstanced(_kit.InstanceMeshes[(int)set.Shape], instanceMaterial, cache.Transforms, cache.Count);
+                _kit.DrawInstanced(_kit.Units[(int)set.Shape], _kit.InstanceMeshes[(int)set.Shape], instanceMaterial, cache.Transforms, cache.Count);
                 DrawCalls++;
                 Shapes += cache.Count;
                 continue;
@@ -66,7 +66,7 @@ internal sealed unsafe class InstancedPass : RenderPass
             _kit.Shader.Plain.SetSurface(set.Material.Unlit, LitShader.PatternNone, default);
             for (var i = 0; i < cache.Count; i++)
             {
-                Raylib.DrawMesh(_kit.Meshes[(int)set.Shape], plainMaterial, cache.Plain[i]);
+                _kit.DrawMesh(_kit.Units[(int)set.Shape], _kit.Meshes[(int)set.Shape], plainMaterial, cache.Plain[i]);
                 DrawCalls++;
                 Shapes++;
             }

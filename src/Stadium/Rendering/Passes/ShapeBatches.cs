@@ -68,7 +68,7 @@ internal sealed unsafe class ShapeBatches : RenderPass
                 }
 
                 _kit.Shader.Instanced.SetSurface(u == 1, LitShader.PatternNone, default);
-                DrawKit.DrawInstanced(_kit.InstanceMeshes[s], material, batch.Items, batch.Count);
+                _kit.DrawInstanced(_kit.Units[s], _kit.InstanceMeshes[s], material, batch.Items, batch.Count);
                 DrawCalls++;
                 Shapes += batch.Count;
             }
@@ -87,7 +87,7 @@ internal sealed unsafe class ShapeBatches : RenderPass
         {
             _kit.Shader.Plain.SetSurface(d.Unlit, d.Pattern, d.PatternParams);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(d.Color);
-            Raylib.DrawMesh(_kit.Meshes[(int)d.Shape], material, d.Transform);
+            _kit.DrawMesh(_kit.Units[(int)d.Shape], _kit.Meshes[(int)d.Shape], material, d.Transform);
             DrawCalls++;
             Shapes++;
         }
