@@ -20,31 +20,44 @@ internal static unsafe class Floor
 
         var projection = ReadMatrix(reader);
         var view = ReadMatrix(reader);
-        var triangles = reader.ReadInt32();
+        var draws = reader.ReadInt32();
         var meshes = new List<Mesh>();
         var material = Raylib.LoadMaterialDefault();
 
-        // Unindexed, a chunk of whole triangles per mesh so 16-bit indices never run out.
-        const int chunkTriangles = 20000;
-        for (var start = 0; start < triangles; start += chunkTriangles)
+        // Draws packed into meshes of at most 65535 vertices, as 16-bit indices allow, each vertex kept shared.
+        var positions = new List<float>();
+        var colors = new List<byte>();
+        var indices = new List<ushort>();
+        var triangles = 0;
+        for (var d = 0; d < draws; d++)
         {
-            var count = Math.Min(chunkTriangles, triangles - start);
-            var mesh = new Mesh(count * 3, count);
-            mesh.AllocVertices();
-            mesh.AllocColors();
-            for (var v = 0; v < count * 3; v++)
+            var vertexCount = reader.ReadInt32();
+            var indexCount = reader.ReadInt32();
+            if ((positions.Count / 3) + vertexCount > ushort.MaxValue)
             {
-                mesh.Vertices[v * 3] = reader.ReadSingle();
-                mesh.Vertices[(v * 3) + 1] = reader.ReadSingle();
-                mesh.Vertices[(v * 3) + 2] = reader.ReadSingle();
-                for (var c = 0; c < 4; c++)
-                {
-                    mesh.Colors[(v * 4) + c] = reader.ReadByte();
-                }
+                meshes.Add(Upload(positions, colors, indices));
             }
 
-            Raylib.UploadMesh(ref mesh, false);
-            meshes.Add(mesh);
+            var first = positions.Count / 3;
+            for (var v = 0; v < vertexCount; v++)
+            {
+                positions.Add(reader.ReadSingle());
+                positions.Add(reader.ReadSingle());
+                positions.Add(reader.ReadSingle());
+                colors.AddRange(reader.ReadBytes(4));
+            }
+
+            for (var i = 0; i < indexCount; i++)
+            {
+                indices.Add((ushort)(first + reader.ReadUInt16()));
+            }
+
+            triangles += indexCount / 3;
+        }
+
+        if (indices.Count > 0)
+        {
+            meshes.Add(Upload(positions, colors, indices));
         }
 
         Console.Error.WriteLine($"floor: {triangles} triangles in {meshes.Count} meshes");
@@ -63,6 +76,34 @@ internal static unsafe class Floor
             Rlgl.DisableDepthTest();
             Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         };
+    }
+
+    private static Mesh Upload(List<float> positions, List<byte> colors, List<ushort> indices)
+    {
+        var mesh = new Mesh(positions.Count / 3, indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        for (var i = 0; i < positions.Count; i++)
+        {
+            mesh.Vertices[i] = positions[i];
+        }
+
+        for (var i = 0; i < colors.Count; i++)
+        {
+            mesh.Colors[i] = colors[i];
+        }
+
+        for (var i = 0; i < indices.Count; i++)
+        {
+            mesh.Indices[i] = indices[i];
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        positions.Clear();
+        colors.Clear();
+        indices.Clear();
+        return mesh;
     }
 
     private static Matrix4x4 ReadMatrix(BinaryReader reader)

@@ -23,7 +23,7 @@ public static class PopUpBuilder
         const float rowHeight = 62f;
         const float rowStep = 72f;
         const float top = 84f;
-        const float height = top + (6 * rowStep) + 14f;
+        const float height = top + (7 * rowStep) + 14f;
         var go = scene.CreateObject("Settings Pop-up");
         var window = PopUpWindow(scene, go, null, "Settings", width, height, UpgradeBuilder.SortOrder);
         var close = CloseButton(scene, window, width);
@@ -34,6 +34,7 @@ public static class PopUpBuilder
         var music = Switch(scene, window, "Music", top + (3 * rowStep), width, rowHeight);
         var background = Switch(scene, window, "Play in background", top + (4 * rowStep), width, rowHeight);
         var scale = StepperRow(scene, window, "Interface scale", top + (5 * rowStep), width, rowHeight, "100%");
+        var antiAliasing = Switch(scene, window, "Anti-aliasing", top + (6 * rowStep), width, rowHeight);
 
         var soundSettings = go.AddComponent<SoundSettings>(p =>
         {
@@ -46,6 +47,7 @@ public static class PopUpBuilder
         {
             (p.backgroundButton, p.backgroundBG, p.backgroundKnob, p.backgroundStateText) = background;
             (p.scaleDownButton, p.scaleUpButton, p.scaleFill, p.scaleText) = scale;
+            (p.antiAliasingButton, p.antiAliasingBG, p.antiAliasingKnob, p.antiAliasingStateText) = antiAliasing;
             p.knobTravel = KnobTravel;
         });
         return go.AddComponent<SettingsPopUp>(p =>

@@ -37,6 +37,7 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
 
     private EngineCamera? _camera;
     private FrameRecorder? _recording;
+    private int _viewHeight = 1;
     private bool _warnedNoCamera;
     private bool _disposed;
 
@@ -68,6 +69,12 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
 
     /// <summary>Shapes drawn by the last frame, counting each instance and character part (not shadows).</summary>
     public int DrawnShapes => _statics.Shapes + _batches.Shapes + _instanced.Shapes;
+
+    /// <summary>
+    /// Whether shapes wholly off screen are left out and spheres get the triangles their size on screen needs
+    /// (true); false draws everything whole, the way to check that fitting changes nothing one can see.
+    /// </summary>
+    internal bool FitsView { get; set; } = true;
 
     /// <summary>Toward the sun, in engine space.</summary>
     public Vector3 SunDirection { get; set; } = new(0.45f, 1f, -0.55f);
@@ -181,6 +188,7 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
 
         var camera = DrawCamera.FromEngine(node.Position, node.Forward, node.Up, _camera.FieldOfView, _camera.Near, _camera.Far);
         LastCamera = camera;
+        _viewHeight = screenHeight;
         _sky.Draw(_camera, camera, screenWidth, screenHeight);
         DrawShapes(scene, camera, screenWidth / (float)Math.Max(1, screenHeight), dt, depth: true);
         _labels.Draw(camera, screenWidth, screenHeight, subject != null && subject.GameObject.ActiveInHierarchy ? subject : null);
@@ -228,6 +236,7 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
             Raylib.ClearBackground(ColorConvert.ToRaylib(fill));
         }
 
+        _viewHeight = height;
         Rlgl.Viewport(x, screenHeight - y - height, width, height);
         DrawShapes(root.Scene, camera, width / (float)height, dt, depth: background.HasValue);
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
@@ -279,7 +288,9 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
         _particles.Prepare(scene);
 
         // Gathered in this order, so shadows and see-through shapes keep theirs.
-        _batches.Clear();
+        var view = FitsView ? new ViewCull(camera, aspect, _viewHeight) : default;
+        _batches.Clear(view);
+        _instanced.View = view;
         _shadows.Clear(SunDirection, ShadowFloorY);
         _statics.Gather(_shadows);
         _shapes.Gather(_batches, _shadows, _fade);
