@@ -20,8 +20,9 @@ public static class PopUpBuilder
     private static SettingsPopUp Settings(Scene scene)
     {
         const float width = 600f;
-        const float rowHeight = 62f;
-        const float rowStep = 72f;
+        // Seven rows in about the height six took, so the window still fits a 1080p screen at 120 %.
+        const float rowHeight = 54f;
+        const float rowStep = 62f;
         const float top = 84f;
         const float height = top + (7 * rowStep) + 14f;
         var go = scene.CreateObject("Settings Pop-up");

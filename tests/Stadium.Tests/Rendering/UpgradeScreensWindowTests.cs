@@ -104,7 +104,7 @@ public sealed class UpgradeScreensWindowTests
     {
         // The rows' middles on a 1280 x 720 screen: vibration, sound, volume, music, play in background, interface
         // scale, anti-aliasing.
-        const int vibration = 174, sound = 246, volume = 318, music = 390, background = 462, scale = 534, antiAliasing = 606;
+        const int vibration = 205, sound = 267, volume = 329, music = 391, background = 453, scale = 515, antiAliasing = 577;
 
         // A switch's track spans x 778 to 890, its knob at 868 when on; a stepper's bar spans x 682 to 832.
         const int track = 800, knob = 868, barLeft = 682, barWidth = 150;
