@@ -18,6 +18,9 @@ public static class SaveKeys
     public const string PlayInBackground = "PlayInBackground";
     public const string InterfaceScale = "InterfaceScale";
 
+    /// <summary>Multisampling of the window: 4 (4x, when missing) or 0 (off); read before the window opens.</summary>
+    public const string Msaa = "Msaa";
+
     /// <summary>Remaining price of a buy area, by its parent's name, or of a helper unlock area, by its own.</summary>
     public static string Amount(string objectName) => objectName + "Amount";
 

@@ -20,10 +20,11 @@ public static class PopUpBuilder
     private static SettingsPopUp Settings(Scene scene)
     {
         const float width = 600f;
-        const float rowHeight = 62f;
-        const float rowStep = 72f;
+        // Seven rows in about the height six took, so the window still fits a 1080p screen at 120 %.
+        const float rowHeight = 54f;
+        const float rowStep = 62f;
         const float top = 84f;
-        const float height = top + (6 * rowStep) + 14f;
+        const float height = top + (7 * rowStep) + 14f;
         var go = scene.CreateObject("Settings Pop-up");
         var window = PopUpWindow(scene, go, null, "Settings", width, height, UpgradeBuilder.SortOrder);
         var close = CloseButton(scene, window, width);
@@ -34,6 +35,7 @@ public static class PopUpBuilder
         var music = Switch(scene, window, "Music", top + (3 * rowStep), width, rowHeight);
         var background = Switch(scene, window, "Play in background", top + (4 * rowStep), width, rowHeight);
         var scale = StepperRow(scene, window, "Interface scale", top + (5 * rowStep), width, rowHeight, "100%");
+        var antiAliasing = Switch(scene, window, "Anti-aliasing", top + (6 * rowStep), width, rowHeight);
 
         var soundSettings = go.AddComponent<SoundSettings>(p =>
         {
@@ -46,6 +48,7 @@ public static class PopUpBuilder
         {
             (p.backgroundButton, p.backgroundBG, p.backgroundKnob, p.backgroundStateText) = background;
             (p.scaleDownButton, p.scaleUpButton, p.scaleFill, p.scaleText) = scale;
+            (p.antiAliasingButton, p.antiAliasingBG, p.antiAliasingKnob, p.antiAliasingStateText) = antiAliasing;
             p.knobTravel = KnobTravel;
         });
         return go.AddComponent<SettingsPopUp>(p =>

@@ -8,8 +8,10 @@ using Stadium.Engine.UI;
 /// <summary>
 /// The desktop rows of the settings: "Play in background" (stored under "PlayInBackground", 1 on, off when missing:
 /// the game goes on while its window has no focus) and the interface scale in per cent, 80 to 150 in steps of ten
-/// (under "InterfaceScale", 100 when missing), applied over the window-height rule of every canvas. Both are read
-/// before the first frame of every run; the buttons listen only while the settings pop-up is open.
+/// (under "InterfaceScale", 100 when missing), applied over the window-height rule of every canvas, and
+/// "Anti-aliasing", 4x multisampling or off (under "Msaa", 4 or 0, 4 when missing). The first two are read before
+/// the first frame of every run; the window library takes multisampling only as the window opens, so that one is
+/// read by the window host at the next start. The buttons listen only while the settings pop-up is open.
 /// </summary>
 public class DesktopSettings : Component
 {
@@ -30,6 +32,11 @@ public class DesktopSettings : Component
     public UiImage? scaleFill;
     public UiText? scaleText;
 
+    public UiButton? antiAliasingButton;
+    public UiImage? antiAliasingBG;
+    public UiRect? antiAliasingKnob;
+    public UiText? antiAliasingStateText;
+
     public ColorRgba onColor = ColorRgba.FromHex("#2ECC71");
     public ColorRgba offColor = ColorRgba.FromHex("#7F8C8D");
 
@@ -40,6 +47,30 @@ public class DesktopSettings : Component
 
     /// <summary>The interface scale in per cent.</summary>
     public int interfaceScale = DefaultScale;
+
+    /// <summary>4x multisampling at the next start.</summary>
+    public bool antiAliasing = true;
+
+    /// <summary>Saves the multisampling the window opens with at the next start: 4x when on, none when off.</summary>
+    public void SetAntiAliasing(bool on)
+    {
+        antiAliasing = on;
+        Scene.Store.SetInt(SaveKeys.Msaa, on ? 4 : 0);
+        if (antiAliasingBG != null)
+        {
+            antiAliasingBG.Color = on ? onColor : offColor;
+        }
+
+        if (antiAliasingKnob != null)
+        {
+            antiAliasingKnob.Position = new Vector2(on ? knobTravel : -knobTravel, 0f);
+        }
+
+        if (antiAliasingStateText != null)
+        {
+            antiAliasingStateText.Text = on ? "4x" : "Off";
+        }
+    }
 
     public void SetPlayInBackground(bool on)
     {
@@ -63,6 +94,7 @@ public class DesktopSettings : Component
         backgroundButton?.OnClick.Add(OnBackgroundClicked);
         scaleDownButton?.OnClick.Add(OnScaleDown);
         scaleUpButton?.OnClick.Add(OnScaleUp);
+        antiAliasingButton?.OnClick.Add(OnAntiAliasingClicked);
     }
 
     /// <summary>Leaves the buttons; the settings pop-up calls it when it closes.</summary>
@@ -71,6 +103,7 @@ public class DesktopSettings : Component
         backgroundButton?.OnClick.Clear();
         scaleDownButton?.OnClick.Clear();
         scaleUpButton?.OnClick.Clear();
+        antiAliasingButton?.OnClick.Clear();
     }
 
     protected override void OnStart()
@@ -78,7 +111,11 @@ public class DesktopSettings : Component
         var store = Scene.Store;
         SetPlayInBackground(store.GetInt(SaveKeys.PlayInBackground, 0) == 1);
         SetInterfaceScale(store.GetInt(SaveKeys.InterfaceScale, DefaultScale));
+
+        SetAntiAliasing(store.GetInt(SaveKeys.Msaa, 4) != 0);
     }
+
+    private void OnAntiAliasingClicked() => SetAntiAliasing(!antiAliasing);
 
     private void OnBackgroundClicked() => SetPlayInBackground(!playInBackground);
 

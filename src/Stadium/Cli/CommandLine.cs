@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: Stadium [--headless] [--seconds N] [--autoplay] [--fresh] [--save-dir DIR] [--seed N] " +
-        "[--tuning FILE] [--report FILE] [--screenshot FILE] [--width W --height H] [--fullscreen] [--msaa 4|0] [--uncapped] [--balance FILE.png] [--debug]";
+        "[--tuning FILE] [--report FILE] [--screenshot FILE] [--width W --height H] [--fullscreen] [--msaa 4|0] [--uncapped] [--dump-frame FILE] [--balance FILE.png] [--debug]";
 
     /// <summary>The options, or an error line naming the bad option.</summary>
     public static (Options? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -43,6 +43,7 @@ public static class CommandLine
                     "--tuning" => o with { TuningFile = NonEmpty(a, Value()) },
                     "--report" => o with { ReportFile = NonEmpty(a, Value()) },
                     "--screenshot" => o with { ScreenshotFile = NonEmpty(a, Value()) },
+                    "--dump-frame" => o with { DumpFrameFile = NonEmpty(a, Value()) },
                     "--width" => o with { Width = Integer(a, Value(), 320) },
                     "--height" => o with { Height = Integer(a, Value(), 240) },
                     "--msaa" => o with { Msaa = Msaa(a, Value()) },
@@ -59,6 +60,11 @@ public static class CommandLine
         if (o.Headless && o.ScreenshotFile != null)
         {
             return (null, "--screenshot needs a window; leave out --headless");
+        }
+
+        if (o.Headless && o.DumpFrameFile != null)
+        {
+            return (null, "--dump-frame needs a window; leave out --headless");
         }
 
         if (o.BalanceFile != null && (o.SaveDir != null || o.ScreenshotFile != null))

@@ -28,8 +28,11 @@ public sealed record Options
 
     public bool Fullscreen { get; init; }
 
-    /// <summary>Samples per pixel of the window's multisampling: 4 or 0 (off).</summary>
-    public int Msaa { get; init; } = 4;
+    /// <summary>Window mode: the triangles of the last frame drawn, for the bare reference program to draw.</summary>
+    public string? DumpFrameFile { get; init; }
+
+    /// <summary>Samples per pixel of the window's multisampling, 4 or 0 (off); null takes the player's setting.</summary>
+    public int? Msaa { get; init; }
 
     /// <summary>No frame cap and no vertical sync, to measure how fast frames can be drawn.</summary>
     public bool Uncapped { get; init; }

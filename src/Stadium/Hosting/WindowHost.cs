@@ -1,8 +1,11 @@
 using System.Diagnostics;
+using KorvelSDK.Managers.SaveManager;
 using Raylib_cs;
 using Stadium.Audio;
 using Stadium.Autoplay;
+using Stadium.Cli;
 using Stadium.Engine.Scenes;
+using Stadium.Engine.Storage;
 using Stadium.Input;
 using Stadium.Rendering;
 
@@ -53,7 +56,7 @@ public sealed class WindowHost : IFrameHost
         var options = _session.Options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa == 4)
+        if (MultisampleOf(options, _session.Store) == 4)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -108,6 +111,14 @@ public sealed class WindowHost : IFrameHost
 
         return 0;
     }
+
+    /// <summary>
+    /// The samples per pixel the window opens with: the command line's --msaa when given, else the player's
+    /// "Anti-aliasing" setting (4x unless it was switched off). Read once, before the window opens: the window
+    /// library takes it only then, so a change in the settings applies at the next start.
+    /// </summary>
+    public static int MultisampleOf(Options options, KeyValueStore store) =>
+        options.Msaa ?? (store.GetInt(SaveKeys.Msaa, 4) == 0 ? 0 : 4);
 
     double IFrameHost.NextFrameSeconds()
     {
@@ -166,7 +177,18 @@ public sealed class WindowHost : IFrameHost
         // While the game is held, the looks hold too (walk cycles, particles).
         // The player's interface scale makes the world's labels bigger too: they are read like the interface.
         _renderer!.LabelInterfaceScale = scene.InterfaceScale;
+        var dump = frame.Last ? _session.Options.DumpFrameFile : null;
+        if (dump != null)
+        {
+            _renderer.RecordNextFrame();
+        }
+
         _renderer.Draw(scene, w, h, (float)frame.LookSeconds);
+        if (dump != null && _renderer.TakeRecording() is { } recording)
+        {
+            recording.Write(dump);
+        }
+
         _ui!.Draw(scene, w, h, (float)frame.LookSeconds);
         _overlay.Draw(scene.Joystick, w, h);
         if (frame.Paused)

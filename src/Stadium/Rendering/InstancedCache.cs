@@ -14,4 +14,14 @@ internal sealed class InstancedCache
 
     /// <summary>The same transforms without the tint, for drawing one by one when instancing is unavailable.</summary>
     public Matrix4x4[] Plain = Array.Empty<Matrix4x4>();
+
+    /// <summary>Each instance's bounding sphere in drawn space, for choosing a sphere's detail.</summary>
+    public Vector3[] Centres = Array.Empty<Vector3>();
+
+    public float[] Radii = Array.Empty<float>();
+
+    /// <summary>A sphere holding every instance, in drawn space, for leaving the whole set out when it is off screen.</summary>
+    public Vector3 Centre;
+
+    public float Radius;
 }

@@ -37,26 +37,29 @@ internal static class Primitives
         return b.Build();
     }
 
-    public static MeshData Sphere()
+    public static MeshData Sphere() => Sphere(Segments, Rings);
+
+    /// <summary>A sphere of <paramref name="segments"/> around and <paramref name="rings"/> from pole to pole.</summary>
+    public static MeshData Sphere(int segments, int rings)
     {
         var b = new MeshBuilder();
-        for (var i = 0; i <= Rings; i++)
+        for (var i = 0; i <= rings; i++)
         {
-            var theta = MathF.PI * i / Rings;
-            for (var j = 0; j <= Segments; j++)
+            var theta = MathF.PI * i / rings;
+            for (var j = 0; j <= segments; j++)
             {
-                var phi = 2f * MathF.PI * j / Segments;
+                var phi = 2f * MathF.PI * j / segments;
                 var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
-                b.AddVertex(n * 0.5f, n, new Vector2(j / (float)Segments, i / (float)Rings));
+                b.AddVertex(n * 0.5f, n, new Vector2(j / (float)segments, i / (float)rings));
             }
         }
 
-        for (var i = 0; i < Rings; i++)
+        for (var i = 0; i < rings; i++)
         {
-            for (var j = 0; j < Segments; j++)
+            for (var j = 0; j < segments; j++)
             {
-                var a = (i * (Segments + 1)) + j;
-                var c = a + Segments + 1;
+                var a = (i * (segments + 1)) + j;
+                var c = a + segments + 1;
                 b.AddQuad(a, a + 1, c + 1, c);
             }
         }

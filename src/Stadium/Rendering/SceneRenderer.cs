@@ -36,6 +36,8 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
     private readonly GuideStripes _guides = new();
 
     private EngineCamera? _camera;
+    private FrameRecorder? _recording;
+    private int _viewHeight = 1;
     private bool _warnedNoCamera;
     private bool _disposed;
 
@@ -67,6 +69,12 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
 
     /// <summary>Shapes drawn by the last frame, counting each instance and character part (not shadows).</summary>
     public int DrawnShapes => _statics.Shapes + _batches.Shapes + _instanced.Shapes;
+
+    /// <summary>
+    /// Whether shapes wholly off screen are left out and spheres get the triangles their size on screen needs
+    /// (true); false draws everything whole, the way to check that fitting changes nothing one can see.
+    /// </summary>
+    internal bool FitsView { get; set; } = true;
 
     /// <summary>Toward the sun, in engine space.</summary>
     public Vector3 SunDirection { get; set; } = new(0.45f, 1f, -0.55f);
@@ -180,6 +188,7 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
 
         var camera = DrawCamera.FromEngine(node.Position, node.Forward, node.Up, _camera.FieldOfView, _camera.Near, _camera.Far);
         LastCamera = camera;
+        _viewHeight = screenHeight;
         _sky.Draw(_camera, camera, screenWidth, screenHeight);
         DrawShapes(scene, camera, screenWidth / (float)Math.Max(1, screenHeight), dt, depth: true);
         _labels.Draw(camera, screenWidth, screenHeight, subject != null && subject.GameObject.ActiveInHierarchy ? subject : null);
@@ -227,14 +236,39 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
             Raylib.ClearBackground(ColorConvert.ToRaylib(fill));
         }
 
+        _viewHeight = height;
         Rlgl.Viewport(x, screenHeight - y - height, width, height);
         DrawShapes(root.Scene, camera, width / (float)height, dt, depth: background.HasValue);
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         Raylib.EndScissorMode();
     }
 
+    /// <summary>Keeps the triangles of the next world frame drawn (see <see cref="FrameRecorder"/>); <see cref="TakeRecording"/> hands them over.</summary>
+    internal void RecordNextFrame() => _recording = new FrameRecorder();
+
+    /// <summary>The recording of the frame drawn since <see cref="RecordNextFrame"/>, or null while none is done.</summary>
+    internal FrameRecorder? TakeRecording()
+    {
+        if (_recording == null || _kit.Recorder != null || _recording.TriangleCount == 0)
+        {
+            return null;
+        }
+
+        var done = _recording;
+        _recording = null;
+        return done;
+    }
+
     private void DrawShapes(Scene scene, in DrawCamera camera, float aspect, float dt, bool depth)
     {
+        var recording = _recording is { TriangleCount: 0 } ? _recording : null;
+        _kit.Recorder = recording;
+        if (recording != null)
+        {
+            recording.Projection = Matrix4x4.Transpose(camera.Projection(aspect));
+            recording.View = Matrix4x4.Transpose(camera.View);
+        }
+
         var saved = Rlgl.GetMatrixProjection();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.Projection(aspect)));
@@ -254,7 +288,9 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
         _particles.Prepare(scene);
 
         // Gathered in this order, so shadows and see-through shapes keep theirs.
-        _batches.Clear();
+        var view = FitsView ? new ViewCull(camera, aspect, _viewHeight) : default;
+        _batches.Clear(view);
+        _instanced.View = view;
         _shadows.Clear(SunDirection, ShadowFloorY);
         _statics.Gather(_shadows);
         _shapes.Gather(_batches, _shadows, _fade);
@@ -281,6 +317,7 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
         Rlgl.SetMatrixProjection(saved);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
+        _kit.Recorder = null;
     }
 
     public void Dispose()

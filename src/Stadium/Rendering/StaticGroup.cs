@@ -6,10 +6,11 @@ namespace Stadium.Rendering;
 /// <summary>The uploaded merged meshes of one static material, of one occluder or of the scenery that fades never.</summary>
 internal sealed class StaticGroup
 {
-    public StaticGroup(MaterialKey key, List<Mesh> meshes, Occluder? occluder)
+    public StaticGroup(MaterialKey key, List<Mesh> meshes, List<MeshData> data, Occluder? occluder)
     {
         Key = key;
         Meshes = meshes;
+        Data = data;
         Occluder = occluder;
     }
 
@@ -19,4 +20,7 @@ internal sealed class StaticGroup
     public Occluder? Occluder { get; }
 
     public List<Mesh> Meshes { get; }
+
+    /// <summary>The same triangles on the CPU, one per mesh.</summary>
+    public List<MeshData> Data { get; }
 }

@@ -57,6 +57,27 @@ public class DesktopSettingsTests
         Assert.Equal((1, true), (store.GetInt(SaveKeys.PlayInBackground), desktop.playInBackground));
     }
 
+    [Theory]
+    [InlineData(null, true)] // a first run: 4x
+    [InlineData(4, true)]
+    [InlineData(0, false)]
+    public void The_anti_aliasing_switch_shows_the_stored_choice_and_saves_each_click(int? stored, bool on)
+    {
+        var store = new KeyValueStore();
+        Keep(store, SaveKeys.Msaa, stored);
+        using var rig = new UpgradeRig(store: store);
+        var desktop = rig.Scene.FindFirst<DesktopSettings>()!;
+        Assert.Equal((on, on ? "4x" : "Off"), (desktop.antiAliasing, desktop.antiAliasingStateText!.Text));
+
+        rig.Hud.settingsButton!.Click();
+        desktop.antiAliasingButton!.Click();
+        Assert.Equal((!on, on ? 0 : 4, on ? "Off" : "4x"), (desktop.antiAliasing, store.GetInt(SaveKeys.Msaa, -1), desktop.antiAliasingStateText.Text));
+        Assert.Equal(on ? desktop.offColor : desktop.onColor, desktop.antiAliasingBG!.Color);
+
+        desktop.antiAliasingButton.Click();
+        Assert.Equal(on ? 4 : 0, store.GetInt(SaveKeys.Msaa, -1));
+    }
+
     [Fact]
     public void The_desktop_buttons_listen_only_while_the_settings_are_open()
     {

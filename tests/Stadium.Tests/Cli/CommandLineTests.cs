@@ -13,7 +13,7 @@ public class CommandLineTests
         Assert.False(o!.Headless);
         Assert.Null(o.Seconds);
         Assert.Equal((1280, 720), (o.Width, o.Height));
-        Assert.Equal((4, false), (o.Msaa, o.Uncapped));
+        Assert.Equal(((int?)null, false), (o.Msaa, o.Uncapped));
         Assert.False(o.Debug);
     }
 

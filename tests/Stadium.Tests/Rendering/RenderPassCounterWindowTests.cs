@@ -57,7 +57,7 @@ public sealed class RenderPassCounterWindowTests
 
         // Everything the gathering passes handed on is drawn there, in a few instanced calls plus the see-through sphere on its own.
         Assert.Equal(4 + particles + parts, counts.Batches.Shapes);
-        Assert.InRange(counts.Batches.DrawCalls, 2, (DrawKit.ShapeCount * 2) + 1);
+        Assert.InRange(counts.Batches.DrawCalls, 2, (DrawKit.SlotCount * 2) + 1);
 
         // The two static boxes, the moving box that casts one and the character: one blob each, one call.
         Assert.Equal((4, 1), counts.Shadows);

@@ -102,8 +102,9 @@ public sealed class UpgradeScreensWindowTests
     [WindowFact]
     public void The_settings_pop_up_shows_its_switches_and_volume_and_the_debug_panel_its_grants()
     {
-        // The rows' middles on a 1280 x 720 screen: vibration, sound, volume, music, play in background, interface scale.
-        const int vibration = 210, sound = 282, volume = 354, music = 426, background = 498, scale = 570;
+        // The rows' middles on a 1280 x 720 screen: vibration, sound, volume, music, play in background, interface
+        // scale, anti-aliasing.
+        const int vibration = 205, sound = 267, volume = 329, music = 391, background = 453, scale = 515, antiAliasing = 577;
 
         // A switch's track spans x 778 to 890, its knob at 868 when on; a stepper's bar spans x 682 to 832.
         const int track = 800, knob = 868, barLeft = 682, barWidth = 150;
@@ -124,6 +125,9 @@ public sealed class UpgradeScreensWindowTests
             Assert.False(IsGreen(shot.At(track, background)), $"the play-in-background switch looks {shot.At(track, background)}");
             Assert.True(IsGreen(shot.At(barLeft + 10, scale)), $"the scale bar's start looks {shot.At(barLeft + 10, scale)}");
             Assert.False(IsGreen(shot.At(barLeft + (barWidth / 2), scale)), $"the scale bar's middle looks {shot.At(barLeft + (barWidth / 2), scale)}");
+
+            // Anti-aliasing is on (4x) until the player turns it off.
+            Assert.True(IsGreen(shot.At(track, antiAliasing)), $"the anti-aliasing switch looks {shot.At(track, antiAliasing)}");
         }
 
         using (var s = Stadium(hireHelper: false, out _))

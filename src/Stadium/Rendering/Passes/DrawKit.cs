@@ -14,20 +14,23 @@ internal sealed unsafe class DrawKit : IDisposable
 {
     public const int ShapeCount = 5;
 
+    /// <summary>The unit shapes, then the coarser spheres of <see cref="SphereDetail"/>: what a batch can draw.</summary>
+    public const int SlotCount = ShapeCount + 3;
+
     private readonly GameLog? _log;
-    private readonly MeshData[] _units = new MeshData[ShapeCount];
-    private readonly Mesh[] _meshes = new Mesh[ShapeCount];
+    private readonly MeshData[] _units = new MeshData[SlotCount];
+    private readonly Mesh[] _meshes = new Mesh[SlotCount];
 
     // Instanced draws get their own copies: DrawMeshInstanced leaves per-instance attributes on the mesh's VAO.
-    private readonly Mesh[] _instanceMeshes = new Mesh[ShapeCount];
+    private readonly Mesh[] _instanceMeshes = new Mesh[SlotCount];
 
     public DrawKit(GameLog? log)
     {
         _log = log;
         Shader = new LitShader(log);
-        for (var s = 0; s < ShapeCount; s++)
+        for (var s = 0; s < SlotCount; s++)
         {
-            _units[s] = Primitives.Create((Shape)s);
+            _units[s] = s < ShapeCount ? Primitives.Create((Shape)s) : Primitives.Sphere(SphereDetail.Levels[s - ShapeCount].Segments, SphereDetail.Levels[s - ShapeCount].Rings);
             _meshes[s] = GpuMesh.Upload(_units[s]);
             _instanceMeshes[s] = GpuMesh.Upload(_units[s]);
         }
@@ -38,7 +41,10 @@ internal sealed unsafe class DrawKit : IDisposable
 
     public LitShader Shader { get; }
 
-    /// <summary>The unit shapes as vertex data, indexed by <see cref="Shape"/>.</summary>
+    /// <summary>The slot of a sphere's mesh at a <see cref="SphereDetail"/> level (the full sphere past the last).</summary>
+    public static int SphereSlot(int level) => level < SphereDetail.Levels.Length ? ShapeCount + level : (int)Shape.Sphere;
+
+    /// <summary>The unit shapes as vertex data, indexed by <see cref="Shape"/>, then the coarser spheres.</summary>
     public MeshData[] Units => _units;
 
     /// <summary>The unit shapes for DrawMesh, indexed by <see cref="Shape"/>.</summary>
@@ -75,12 +81,23 @@ internal sealed unsafe class DrawKit : IDisposable
 
     public static Vector4 PatternParams(MaterialKey key) => new(key.Tiling.X, key.Tiling.Y, key.Offset.X, key.Offset.Y);
 
-    public static void DrawInstanced(Mesh mesh, RlMaterial material, Matrix4x4[] transforms, int count)
+    /// <summary>When set, every mesh drawn is also kept as triangles (for a bare reference program to draw).</summary>
+    public FrameRecorder? Recorder { get; set; }
+
+    public void DrawMesh(MeshData data, Mesh mesh, RlMaterial material, in Matrix4x4 transform)
+    {
+        Raylib.DrawMesh(mesh, material, transform);
+        Recorder?.Mesh(data, transform, material.Maps[(int)MaterialMapIndex.Albedo].Color);
+    }
+
+    public void DrawInstanced(MeshData data, Mesh mesh, RlMaterial material, Matrix4x4[] transforms, int count)
     {
         fixed (Matrix4x4* p = transforms)
         {
             Raylib.DrawMeshInstanced(mesh, material, p, count);
         }
+
+        Recorder?.Instances(data, transforms.AsSpan(0, count), material.Maps[(int)MaterialMapIndex.Albedo].Color);
     }
 
     public void Warn(string message)
@@ -97,7 +114,7 @@ internal sealed unsafe class DrawKit : IDisposable
 
     public void Dispose()
     {
-        for (var s = 0; s < ShapeCount; s++)
+        for (var s = 0; s < SlotCount; s++)
         {
             Raylib.UnloadMesh(_meshes[s]);
             Raylib.UnloadMesh(_instanceMeshes[s]);

@@ -8,7 +8,8 @@ namespace Stadium.Rendering.Passes;
 /// <summary>
 /// Repeated props placed as one set (seats, seated fans): one instanced draw per set, from transforms cached
 /// until the set, its node or its colour changes; one draw per instance when instancing is unavailable. A set
-/// whose occluder is faded is drawn see-through, with the other see-through surfaces. Counts each instance as a shape.
+/// wholly off screen is left out; a set of spheres is drawn with as many triangles as its nearest instance needs.
+/// A set whose occluder is faded is drawn see-through, with the other see-through surfaces. Counts each instance as a shape.
 /// </summary>
 internal sealed unsafe class InstancedPass : RenderPass
 {
@@ -23,12 +24,23 @@ internal sealed unsafe class InstancedPass : RenderPass
 
     public void Clear() => _sets.Clear();
 
+    /// <summary>The view of the frame being drawn; the default draws every set whole.</summary>
+    public ViewCull View { get; set; }
+
+    /// <summary>Sets left out by the last frame because they were wholly off screen.</summary>
+    public int Culled { get; private set; }
+
     /// <summary>A set, with the index of its occluder in the frame's <see cref="OcclusionFade"/> (-1 for none).</summary>
     public void Add(InstancedShapes set, int occluder = -1) => _sets.Add((set, occluder));
 
     /// <summary>Draws the sets drawn whole, or those whose occluder is faded.</summary>
     public void Draw(bool transparent, OcclusionFade fade)
     {
+        if (!transparent)
+        {
+            Culled = 0;
+        }
+
         foreach (var (set, occluder) in _sets)
         {
             var opacity = fade.Opacity(occluder);
@@ -50,12 +62,19 @@ internal sealed unsafe class InstancedPass : RenderPass
                 continue;
             }
 
+            if (!View.Sees(cache.Centre, cache.Radius))
+            {
+                Culled++;
+                continue;
+            }
+
             if (_kit.IsInstancing)
             {
                 var instanceMaterial = _kit.InstanceMaterial;
                 instanceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(new ColorRgba(1f, 1f, 1f, opacity));
                 _kit.Shader.Instanced.SetSurface(set.Material.Unlit, LitShader.PatternNone, default);
-                DrawKit.DrawInstanced(_kit.InstanceMeshes[(int)set.Shape], instanceMaterial, cache.Transforms, cache.Count);
+                var slot = SlotOf(set.Shape, cache);
+                _kit.DrawInstanced(_kit.Units[slot], _kit.InstanceMeshes[slot], instanceMaterial, cache.Transforms, cache.Count);
                 DrawCalls++;
                 Shapes += cache.Count;
                 continue;
@@ -66,11 +85,34 @@ internal sealed unsafe class InstancedPass : RenderPass
             _kit.Shader.Plain.SetSurface(set.Material.Unlit, LitShader.PatternNone, default);
             for (var i = 0; i < cache.Count; i++)
             {
-                Raylib.DrawMesh(_kit.Meshes[(int)set.Shape], plainMaterial, cache.Plain[i]);
+                _kit.DrawMesh(_kit.Units[(int)set.Shape], _kit.Meshes[(int)set.Shape], plainMaterial, cache.Plain[i]);
                 DrawCalls++;
                 Shapes++;
             }
         }
+    }
+
+    /// <summary>The mesh a set is drawn with: for spheres, the coarsest that its largest instance on screen allows.</summary>
+    private int SlotOf(Shape shape, InstancedCache cache)
+    {
+        if (shape != Shape.Sphere)
+        {
+            return (int)shape;
+        }
+
+        var largest = 0f;
+        var view = View;
+        for (var i = 0; i < cache.Count; i++)
+        {
+            var centre = cache.Centres[i];
+            var radius = cache.Radii[i];
+            if (view.Sees(centre, radius))
+            {
+                largest = MathF.Max(largest, view.PixelRadius(centre, radius));
+            }
+        }
+
+        return DrawKit.SphereSlot(SphereDetail.LevelFor(largest));
     }
 
     private void Rebuild(InstancedCache cache, InstancedShapes set, int nodeVersion)
@@ -80,6 +122,8 @@ internal sealed unsafe class InstancedPass : RenderPass
         if (cache.Transforms.Length < count)
         {
             cache.Transforms = new Matrix4x4[count];
+            cache.Centres = new Vector3[count];
+            cache.Radii = new float[count];
             cache.Plain = instancing ? cache.Plain : new Matrix4x4[count];
         }
 
@@ -89,15 +133,35 @@ internal sealed unsafe class InstancedPass : RenderPass
         {
             var m = set.Instances[i] * world;
             cache.Transforms[i] = DrawSpace.Instance(m, color);
+            (cache.Centres[i], cache.Radii[i]) = ViewCull.Bounds(m);
             if (!instancing)
             {
                 cache.Plain[i] = DrawSpace.ForRaylib(m);
             }
         }
 
+        (cache.Centre, cache.Radius) = Enclosing(cache.Centres, cache.Radii, count);
         cache.Count = count;
         cache.Version = set.Version;
         cache.NodeVersion = nodeVersion;
         cache.Color = color;
+    }
+
+    private static (Vector3 Centre, float Radius) Enclosing(Vector3[] centres, float[] radii, int count)
+    {
+        if (count == 0)
+        {
+            return (Vector3.Zero, 0f);
+        }
+
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < count; i++)
+        {
+            min = Vector3.Min(min, centres[i] - new Vector3(radii[i]));
+            max = Vector3.Max(max, centres[i] + new Vector3(radii[i]));
+        }
+
+        return ((min + max) * 0.5f, (max - min).Length() * 0.5f);
     }
 }

@@ -70,7 +70,7 @@ internal sealed unsafe class ShadowPass : RenderPass, IDisposable
         {
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
             _kit.Shader.Instanced.SetSurface(true, LitShader.PatternNone, default);
-            DrawKit.DrawInstanced(_mesh, _material, _blobs.Items, _blobs.Count);
+            _kit.DrawInstanced(_kit.Units[(int)Shape.Plane], _mesh, _material, _blobs.Items, _blobs.Count);
             DrawCalls++;
             Shapes += _blobs.Count;
             return;
@@ -85,7 +85,7 @@ internal sealed unsafe class ShadowPass : RenderPass, IDisposable
             m.M41 = 0f;
             m.M42 = 0f;
             m.M43 = 0f;
-            Raylib.DrawMesh(_mesh, _plainMaterial, m);
+            _kit.DrawMesh(_kit.Units[(int)Shape.Plane], _mesh, _plainMaterial, m);
             DrawCalls++;
             Shapes++;
         }

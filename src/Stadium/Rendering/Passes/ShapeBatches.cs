@@ -14,7 +14,8 @@ namespace Stadium.Rendering.Passes;
 internal sealed unsafe class ShapeBatches : RenderPass
 {
     private readonly DrawKit _kit;
-    private readonly InstanceBatch[] _batches = new InstanceBatch[DrawKit.ShapeCount * 2];
+    private readonly InstanceBatch[] _batches = new InstanceBatch[DrawKit.SlotCount * 2];
+    private ViewCull _view;
     private readonly List<PendingDraw> _opaque = new();
     private readonly List<PendingDraw> _transparent = new();
 
@@ -27,8 +28,23 @@ internal sealed unsafe class ShapeBatches : RenderPass
         }
     }
 
+    /// <summary>Shapes submitted since the last clear that lay wholly outside the view and were left out.</summary>
+    public int Culled { get; private set; }
+
+    /// <summary>
+    /// Empties the batches for a frame seen through <paramref name="view"/>: shapes wholly outside it are left
+    /// out and spheres get as many triangles as their size on screen needs (the default view keeps everything whole).
+    /// </summary>
+    public void Clear(in ViewCull view)
+    {
+        Clear();
+        _view = view;
+    }
+
     public void Clear()
     {
+        _view = default;
+        Culled = 0;
         for (var i = 0; i < _batches.Length; i++)
         {
             _batches[i].Clear();
@@ -40,6 +56,13 @@ internal sealed unsafe class ShapeBatches : RenderPass
 
     public void Submit(Shape shape, in Matrix4x4 world, ColorRgba color, bool unlit, EngineMaterial? material)
     {
+        var (centre, radius) = ViewCull.Bounds(world);
+        if (!_view.Sees(centre, radius))
+        {
+            Culled++;
+            return;
+        }
+
         var pattern = DrawKit.PatternOf(material?.Pattern);
         if (color.A < 0.999f || pattern != LitShader.PatternNone || !_kit.IsInstancing)
         {
@@ -49,7 +72,8 @@ internal sealed unsafe class ShapeBatches : RenderPass
             return;
         }
 
-        _batches[((int)shape * 2) + (unlit ? 1 : 0)].Add(DrawSpace.Instance(world, color));
+        var slot = shape == Shape.Sphere ? DrawKit.SphereSlot(SphereDetail.LevelFor(_view.PixelRadius(centre, radius))) : (int)shape;
+        _batches[(slot * 2) + (unlit ? 1 : 0)].Add(DrawSpace.Instance(world, color));
     }
 
     /// <summary>The instanced batches: one draw per shape and lighting that has any.</summary>
@@ -57,7 +81,7 @@ internal sealed unsafe class ShapeBatches : RenderPass
     {
         var material = _kit.InstanceMaterial;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-        for (var s = 0; s < DrawKit.ShapeCount; s++)
+        for (var s = 0; s < DrawKit.SlotCount; s++)
         {
             for (var u = 0; u < 2; u++)
             {
@@ -68,7 +92,7 @@ internal sealed unsafe class ShapeBatches : RenderPass
                 }
 
                 _kit.Shader.Instanced.SetSurface(u == 1, LitShader.PatternNone, default);
-                DrawKit.DrawInstanced(_kit.InstanceMeshes[s], material, batch.Items, batch.Count);
+                _kit.DrawInstanced(_kit.Units[s], _kit.InstanceMeshes[s], material, batch.Items, batch.Count);
                 DrawCalls++;
                 Shapes += batch.Count;
             }
@@ -87,7 +111,7 @@ internal sealed unsafe class ShapeBatches : RenderPass
         {
             _kit.Shader.Plain.SetSurface(d.Unlit, d.Pattern, d.PatternParams);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(d.Color);
-            Raylib.DrawMesh(_kit.Meshes[(int)d.Shape], material, d.Transform);
+            _kit.DrawMesh(_kit.Units[(int)d.Shape], _kit.Meshes[(int)d.Shape], material, d.Transform);
             DrawCalls++;
             Shapes++;
         }

@@ -120,9 +120,9 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
 
             _kit.Shader.Plain.SetSurface(group.Key.Unlit, DrawKit.PatternOf(group.Key.Pattern), DrawKit.PatternParams(group.Key));
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(color);
-            foreach (var mesh in group.Meshes)
+            for (var i = 0; i < group.Meshes.Count; i++)
             {
-                Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+                _kit.DrawMesh(group.Data[i], group.Meshes[i], material, Matrix4x4.Identity);
                 DrawCalls++;
             }
         }
@@ -135,12 +135,13 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
         foreach (var key in merger.Keys)
         {
             var meshes = new List<Mesh>();
-            foreach (var data in merger.Build(key))
+            var built = merger.Build(key);
+            foreach (var data in built)
             {
                 meshes.Add(GpuMesh.Upload(data));
             }
 
-            _groups.Add(new StaticGroup(key, meshes, occluder));
+            _groups.Add(new StaticGroup(key, meshes, built, occluder));
         }
     }
 
