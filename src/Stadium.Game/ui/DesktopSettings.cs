@@ -56,20 +56,7 @@ public class DesktopSettings : Component
     {
         antiAliasing = on;
         Scene.Store.SetInt(SaveKeys.Msaa, on ? 4 : 0);
-        if (antiAliasingBG != null)
-        {
-            antiAliasingBG.Color = on ? onColor : offColor;
-        }
-
-        if (antiAliasingKnob != null)
-        {
-            antiAliasingKnob.Position = new Vector2(on ? knobTravel : -knobTravel, 0f);
-        }
-
-        if (antiAliasingStateText != null)
-        {
-            antiAliasingStateText.Text = on ? "4x" : "Off";
-        }
+        SettingsRows.ShowSwitch(antiAliasingBG, antiAliasingKnob, antiAliasingStateText, on, onColor, offColor, knobTravel, onText: "4x");
     }
 
     public void SetPlayInBackground(bool on)

@@ -6,7 +6,7 @@ using Stadium.Engine.UI;
 /// <summary>How the settings' rows show their values: a switch's track, knob and "On"/"Off", a level's bar and per cent, and the − / + step.</summary>
 public static class SettingsRows
 {
-    public static void ShowSwitch(UiImage? track, UiRect? knob, UiText? state, bool on, ColorRgba onColor, ColorRgba offColor, float knobTravel)
+    public static void ShowSwitch(UiImage? track, UiRect? knob, UiText? state, bool on, ColorRgba onColor, ColorRgba offColor, float knobTravel, string onText = "On")
     {
         if (track != null)
         {
@@ -20,7 +20,7 @@ public static class SettingsRows
 
         if (state != null)
         {
-            state.Text = on ? "On" : "Off";
+            state.Text = on ? onText : "Off";
         }
     }
 
