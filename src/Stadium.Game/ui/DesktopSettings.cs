@@ -51,12 +51,19 @@ public class DesktopSettings : Component
     /// <summary>4x multisampling at the next start.</summary>
     public bool antiAliasing = true;
 
+    // What the window opened with: a switch set the other way says it waits for the next start.
+    private bool _openedWithAntiAliasing = true;
+
     /// <summary>Saves the multisampling the window opens with at the next start: 4x when on, none when off.</summary>
     public void SetAntiAliasing(bool on)
     {
         antiAliasing = on;
         Scene.Store.SetInt(SaveKeys.Msaa, on ? 4 : 0);
         SettingsRows.ShowSwitch(antiAliasingBG, antiAliasingKnob, antiAliasingStateText, on, onColor, offColor, knobTravel, onText: "4x");
+        if (antiAliasingStateText != null && on != _openedWithAntiAliasing)
+        {
+            antiAliasingStateText.Text = on ? "4x at next start" : "Off at next start";
+        }
     }
 
     public void SetPlayInBackground(bool on)
@@ -99,7 +106,8 @@ public class DesktopSettings : Component
         SetPlayInBackground(store.GetInt(SaveKeys.PlayInBackground, 0) == 1);
         SetInterfaceScale(store.GetInt(SaveKeys.InterfaceScale, DefaultScale));
 
-        SetAntiAliasing(store.GetInt(SaveKeys.Msaa, 4) != 0);
+        _openedWithAntiAliasing = store.GetInt(SaveKeys.Msaa, 4) != 0;
+        SetAntiAliasing(_openedWithAntiAliasing);
     }
 
     private void OnAntiAliasingClicked() => SetAntiAliasing(!antiAliasing);

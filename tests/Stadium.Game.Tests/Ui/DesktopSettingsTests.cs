@@ -71,11 +71,12 @@ public class DesktopSettingsTests
 
         rig.Hud.settingsButton!.Click();
         desktop.antiAliasingButton!.Click();
-        Assert.Equal((!on, on ? 0 : 4, on ? "Off" : "4x"), (desktop.antiAliasing, store.GetInt(SaveKeys.Msaa, -1), desktop.antiAliasingStateText.Text));
+        // The window keeps what it opened with until the next start, and the switch says so.
+        Assert.Equal((!on, on ? 0 : 4, on ? "Off at next start" : "4x at next start"), (desktop.antiAliasing, store.GetInt(SaveKeys.Msaa, -1), desktop.antiAliasingStateText.Text));
         Assert.Equal(on ? desktop.offColor : desktop.onColor, desktop.antiAliasingBG!.Color);
 
         desktop.antiAliasingButton.Click();
-        Assert.Equal(on ? 4 : 0, store.GetInt(SaveKeys.Msaa, -1));
+        Assert.Equal((on ? 4 : 0, on ? "4x" : "Off"), (store.GetInt(SaveKeys.Msaa, -1), desktop.antiAliasingStateText.Text));
     }
 
     [Fact]
