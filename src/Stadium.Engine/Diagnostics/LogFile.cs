@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Stadium.Engine.Storage;
 
@@ -14,6 +15,9 @@ public sealed class LogFile : IDisposable
     /// <summary>About a hundred runs' worth of the story lines.</summary>
     public const long DefaultMaxBytes = 2 * 1024 * 1024;
 
+    // The level as a line shows it, padded as the line's column is.
+    private static readonly string[] LevelColumns = LevelColumnsOf();
+
     private readonly FileOperations _files;
     private readonly object _gate = new();
     private readonly List<string> _notes = new();
@@ -24,6 +28,10 @@ public sealed class LogFile : IDisposable
     private double _retryAt;
     private int _lost;
     private bool _disposed;
+
+    // A line is put together and encoded in these, so writing one allocates nothing once they are big enough.
+    private char[] _chars = new char[256];
+    private byte[] _bytes = new byte[512];
 
     /// <summary>
     /// A log at <paramref name="path"/>, opened (or created) by the first line written, so a failure to open is
@@ -75,6 +83,21 @@ public sealed class LogFile : IDisposable
             return;
         }
 
+        if (entry.Context == null)
+        {
+            lock (_gate)
+            {
+                if (Skips(entry.Time))
+                {
+                    return;
+                }
+
+                Try(entry.Time, Compose(entry), hasText: true);
+            }
+
+            return;
+        }
+
         string line;
         try
         {
@@ -94,18 +117,12 @@ public sealed class LogFile : IDisposable
     {
         lock (_gate)
         {
-            if (_disposed)
+            if (Skips(time))
             {
                 return;
             }
 
-            if (_failing && time < _retryAt)
-            {
-                _lost++;
-                return;
-            }
-
-            Try(time, text);
+            Try(time, text, hasText: true);
         }
     }
 
@@ -118,7 +135,64 @@ public sealed class LogFile : IDisposable
         }
     }
 
-    private void Try(double time, string? text)
+    private static string[] LevelColumnsOf()
+    {
+        var names = Enum.GetNames<LogLevel>();
+        for (var i = 0; i < names.Length; i++)
+        {
+            names[i] = names[i].PadRight(7);
+        }
+
+        return names;
+    }
+
+    /// <summary>Whether a line at <paramref name="time"/> goes nowhere: the file is closed for good or still failing.</summary>
+    private bool Skips(double time)
+    {
+        if (_disposed)
+        {
+            return true;
+        }
+
+        if (_failing && time < _retryAt)
+        {
+            _lost++;
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>The line <see cref="Format"/> makes of an entry without context, in the reused buffer.</summary>
+    private ReadOnlySpan<char> Compose(in LogEntry e)
+    {
+        var level = (uint)e.Level < (uint)LevelColumns.Length ? LevelColumns[(int)e.Level] : e.Level.ToString().PadRight(7);
+        var needed = 400 + level.Length + e.Message.Length;
+        if (_chars.Length < needed)
+        {
+            _chars = new char[Math.Max(needed, _chars.Length * 2)];
+        }
+
+        var span = _chars.AsSpan();
+        e.Time.TryFormat(span, out var n, "F3", CultureInfo.CurrentCulture);
+        if (n < 9)
+        {
+            // Right-aligned in nine places, as the time's column is.
+            span[..n].CopyTo(span[(9 - n)..]);
+            span[..(9 - n)].Fill(' ');
+            n = 9;
+        }
+
+        span[n++] = ' ';
+        level.CopyTo(span[n..]);
+        n += level.Length;
+        span[n++] = ' ';
+        e.Message.CopyTo(span[n..]);
+        n += e.Message.Length;
+        return span[..n];
+    }
+
+    private void Try(double time, ReadOnlySpan<char> text, bool hasText)
     {
         var writing = false;
         try
@@ -133,11 +207,11 @@ public sealed class LogFile : IDisposable
             {
                 // The file works again: say what was lost, starting a fresh line if the failure cut one off.
                 var prefix = _brokenMidLine ? Environment.NewLine : string.Empty;
-                AppendLine(prefix + Format(new LogEntry(LogLevel.Warning, $"the log could not be written for a while ({Failure}); {_lost} lines were lost", null, time)), time);
+                AppendNote(prefix + Format(new LogEntry(LogLevel.Warning, $"the log could not be written for a while ({Failure}); {_lost} lines were lost", null, time)), time);
             }
 
             FlushNotes(time);
-            if (text != null)
+            if (hasText)
             {
                 AppendLine(text, time);
             }
@@ -149,7 +223,7 @@ public sealed class LogFile : IDisposable
         }
         catch (Exception e)
         {
-            Fail(e, time, writing, text != null);
+            Fail(e, time, writing, hasText);
         }
     }
 
@@ -202,25 +276,47 @@ public sealed class LogFile : IDisposable
         {
             var note = _notes[0];
             _notes.RemoveAt(0);
-            AppendLine(note, time);
+            AppendNote(note, time);
         }
     }
 
-    private void AppendLine(string text, double time)
+    /// <summary>A line of the log's own, rare enough to be encoded on its own; it may come while a game line waits in the buffer.</summary>
+    private void AppendNote(string text, double time)
     {
         var bytes = Encoding.UTF8.GetBytes(text + Environment.NewLine);
-        if (_length > 0 && _length + bytes.Length > MaxBytes)
+        RotateIfFull(bytes.Length, time);
+        WriteBytes(bytes);
+    }
+
+    private void AppendLine(ReadOnlySpan<char> text, double time)
+    {
+        var newLine = Environment.NewLine;
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length + newLine.Length);
+        if (_bytes.Length < needed)
+        {
+            _bytes = new byte[Math.Max(needed, _bytes.Length * 2)];
+        }
+
+        var count = Encoding.UTF8.GetBytes(text, _bytes);
+        count += Encoding.UTF8.GetBytes(newLine, _bytes.AsSpan(count));
+
+        // The notes written on rotation are encoded apart, so the line in the buffer stays as it is.
+        RotateIfFull(count, time);
+        WriteBytes(_bytes.AsSpan(0, count));
+    }
+
+    private void RotateIfFull(int count, double time)
+    {
+        if (_length > 0 && _length + count > MaxBytes)
         {
             Close();
             Rotate(time);
             Open(time);
             FlushNotes(time);
         }
-
-        WriteBytes(bytes);
     }
 
-    private void WriteBytes(byte[] bytes)
+    private void WriteBytes(ReadOnlySpan<byte> bytes)
     {
         _stream!.Write(bytes);
         _stream.Flush();

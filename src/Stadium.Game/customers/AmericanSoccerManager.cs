@@ -11,6 +11,10 @@ public class AmericanSoccerManager : Component
     // One wait for every yield of this component's routines: the duration is read when it is yielded.
     private readonly WaitSeconds _wait = new(0f);
 
+    // The match's routines run these again instead of new iterators; read-only, so a copied manager makes its own.
+    private readonly RoutinePool<SendRoutine> _send;
+    private readonly RoutinePool<SwitchRoutine> _switch;
+
     /// <summary>The manager of the current scene, stored by itself on creation.</summary>
     public static AmericanSoccerManager? Instance => Scene.Current?.SingleInstances.Kept<AmericanSoccerManager>();
 
@@ -29,48 +33,20 @@ public class AmericanSoccerManager : Component
         AddFree(teamTwoFootballerList);
     }
 
-    /// <summary>Sends one free footballer to his stand, then starts over 4 to 7 s later.</summary>
-    public IEnumerator SendPlayerToServe()
+    public AmericanSoccerManager()
     {
-        var i = Scene.Random.Range(0, footBallersList.Count);
-        if (footBallersList.Count > 0)
-        {
-            var footballer = footBallersList[i];
-            var stand = footballer.serveStation;
-            // One still off the pitch, or whose stand is not bought yet, stays a candidate for a later pass.
-            if (stand != null && footballer.GameObject.ActiveInHierarchy && stand.GameObject.ActiveInHierarchy && !stand.players.Contains(footballer))
-            {
-                footballer.shouldGoServe = true;
-                StartRoutine(footballer.GoServe());
-                footBallersList.RemoveAt(i);
-            }
-        }
-
-        yield return _wait.For(Scene.Random.Range(4f, 7f));
-        StartRoutine(SendPlayerToServe());
+        _send = new RoutinePool<SendRoutine>(() => new SendRoutine(this));
+        _switch = new RoutinePool<SwitchRoutine>(() => new SwitchRoutine(this));
     }
+
+    /// <summary>Starts the sending: one free footballer goes to his stand, and it starts over 4 to 7 s later.</summary>
+    public RoutineHandle SendPlayerToServe() => _send.Start(this);
 
     /// <summary>The first kick-off.</summary>
-    public void OnEndReached() => StartRoutine(AttackingFinished());
+    public void OnEndReached() => AttackingFinished();
 
     /// <summary>Switches sides: the other team attacks, and a moment later this team's defenders chase or fall back.</summary>
-    public IEnumerator AttackingFinished()
-    {
-        if (isFirstTeamAttacking)
-        {
-            Attack(teamTwoFootballerList);
-            yield return _wait.For(1f);
-            Defend(teamOneFootballerList);
-            isFirstTeamAttacking = false;
-        }
-        else
-        {
-            Attack(teamOneFootballerList);
-            yield return _wait.For(0.5f);
-            Defend(teamTwoFootballerList);
-            isFirstTeamAttacking = true;
-        }
-    }
+    public RoutineHandle AttackingFinished() => _switch.Start(this);
 
     protected override void OnCreate()
     {
@@ -89,7 +65,7 @@ public class AmericanSoccerManager : Component
     {
         Invoke(nameof(OnEndReached), 1f);
         AddFootballersToGeneralList();
-        StartRoutine(SendPlayerToServe());
+        SendPlayerToServe();
     }
 
     private static void Attack(List<FootBallAI> team)
@@ -123,6 +99,83 @@ public class AmericanSoccerManager : Component
             if (!footballer.hasBall)
             {
                 footBallersList.Add(footballer);
+            }
+        }
+    }
+
+    private sealed class SendRoutine : ReusableRoutine
+    {
+        private readonly AmericanSoccerManager _match;
+
+        public SendRoutine(AmericanSoccerManager match)
+        {
+            _match = match;
+        }
+
+        public override bool MoveNext()
+        {
+            var m = _match;
+            switch (Step)
+            {
+                case 0:
+                    var list = m.footBallersList;
+                    var i = m.Scene.Random.Range(0, list.Count);
+                    if (list.Count > 0)
+                    {
+                        var footballer = list[i];
+                        var stand = footballer.serveStation;
+                        // One still off the pitch, or whose stand is not bought yet, stays a candidate for a later pass.
+                        if (stand != null && footballer.GameObject.ActiveInHierarchy && stand.GameObject.ActiveInHierarchy && !stand.players.Contains(footballer))
+                        {
+                            footballer.shouldGoServe = true;
+                            footballer.GoServe(m);
+                            list.RemoveAt(i);
+                        }
+                    }
+
+                    return Yield(m._wait.For(m.Scene.Random.Range(4f, 7f)), 1);
+                case 1:
+                    m.SendPlayerToServe();
+                    return End();
+                default:
+                    return End();
+            }
+        }
+    }
+
+    private sealed class SwitchRoutine : ReusableRoutine
+    {
+        private readonly AmericanSoccerManager _match;
+
+        public SwitchRoutine(AmericanSoccerManager match)
+        {
+            _match = match;
+        }
+
+        public override bool MoveNext()
+        {
+            var m = _match;
+            switch (Step)
+            {
+                case 0:
+                    if (m.isFirstTeamAttacking)
+                    {
+                        Attack(m.teamTwoFootballerList);
+                        return Yield(m._wait.For(1f), 1);
+                    }
+
+                    Attack(m.teamOneFootballerList);
+                    return Yield(m._wait.For(0.5f), 2);
+                case 1:
+                    Defend(m.teamOneFootballerList);
+                    m.isFirstTeamAttacking = false;
+                    return End();
+                case 2:
+                    Defend(m.teamTwoFootballerList);
+                    m.isFirstTeamAttacking = true;
+                    return End();
+                default:
+                    return End();
             }
         }
     }

@@ -12,6 +12,9 @@ public class AudienceAI : AI
     // One wait for every yield of this component's routines: the duration is read when it is yielded.
     private readonly WaitSeconds _wait = new(0f);
 
+    // Each trip runs one of these again instead of a new iterator; read-only, so a copied spectator makes his own.
+    private readonly RoutinePool<GoServeRoutine> _goServe;
+
     private const int Price = 9;
     private const float WalkSpeed = 2f;
     private const float BottleSeconds = 0.2f;
@@ -22,29 +25,13 @@ public class AudienceAI : AI
     /// <summary>Once a frame: walk toward <see cref="AI.targetDestination"/>.</summary>
     public void GoTargetDestination() => WalkToTargetDestination();
 
-    /// <summary>Waits, then joins the end of the stand's queue.</summary>
-    public IEnumerator GoServe()
+    public AudienceAI()
     {
-        if (_agent != null)
-        {
-            _agent.Speed = WalkSpeed;
-        }
-
-        var wait = SetTimer(5f, 10f);
-        yield return _wait.For(wait);
-        if (bottle != null)
-        {
-            Scene.Tweens.Scale(bottle.Node, 0f, BottleSeconds);
-        }
-
-        if (serveStation == null)
-        {
-            yield break;
-        }
-
-        serveStation.players.Add(this);
-        targetDestination = serveStation.QueuePlace(serveStation.players.Count - 1).Position;
+        _goServe = new RoutinePool<GoServeRoutine>(() => new GoServeRoutine(this));
     }
+
+    /// <summary>Starts the wait at his seat, after which he joins the end of the stand's queue.</summary>
+    public RoutineHandle GoServe() => _goServe.Start(this);
 
     /// <summary>Bound to the "Serve" animation: the drink shows again and he pays.</summary>
     public void GetServe()
@@ -68,14 +55,55 @@ public class AudienceAI : AI
 
         targetDestination = startPosition;
         serveStation.Next();
-        StartRoutine(GoServe());
+        GoServe();
     }
 
     protected override void OnStart()
     {
         FrameHandlers.AddOnce(Scene, GoTargetDestination);
-        StartRoutine(GoServe());
+        GoServe();
     }
 
     protected override void OnDestroyed() => FrameHandlers.Remove(Scene, GoTargetDestination);
+
+    /// <summary>Waits 5 to 10 s, hides the drink and joins the end of the stand's queue.</summary>
+    private sealed class GoServeRoutine : ReusableRoutine
+    {
+        private readonly AudienceAI _ai;
+
+        public GoServeRoutine(AudienceAI ai)
+        {
+            _ai = ai;
+        }
+
+        public override bool MoveNext()
+        {
+            var ai = _ai;
+            switch (Step)
+            {
+                case 0:
+                    if (ai._agent != null)
+                    {
+                        ai._agent.Speed = WalkSpeed;
+                    }
+
+                    return Yield(ai._wait.For(ai.SetTimer(5f, 10f)), 1);
+                case 1:
+                    if (ai.bottle != null)
+                    {
+                        ai.Scene.Tweens.Scale(ai.bottle.Node, 0f, BottleSeconds);
+                    }
+
+                    if (ai.serveStation != null)
+                    {
+                        ai.serveStation.players.Add(ai);
+                        ai.targetDestination = ai.serveStation.QueuePlace(ai.serveStation.players.Count - 1).Position;
+                    }
+
+                    return End();
+                default:
+                    return End();
+            }
+        }
+    }
 }

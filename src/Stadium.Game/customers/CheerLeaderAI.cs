@@ -12,6 +12,9 @@ public class CheerLeaderAI : AI
     // One wait for every yield of this component's routines: the duration is read when it is yielded.
     private readonly WaitSeconds _wait = new(0f);
 
+    // Each round runs one of these again instead of a new iterator; read-only, so a copied cheerleader makes her own.
+    private readonly RoutinePool<GoServeRoutine> _goServe;
+
     private KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent? _goTargetDestinationHandler;
 
     // Made once: subscribing a method group makes a new delegate each time.
@@ -29,25 +32,13 @@ public class CheerLeaderAI : AI
 
     public void GoTargetDestination() => WalkToTargetDestination();
 
-    /// <summary>Dances (once back at her spot) for <see cref="energy"/> seconds, then joins the stand's queue.</summary>
-    public IEnumerator GoServe()
+    public CheerLeaderAI()
     {
-        FrameHandlers.AddOnce(Scene, _dancingHandler ??= Dancing);
-        if (_agent != null)
-        {
-            _agent.Speed = WalkSpeed;
-        }
-
-        yield return _wait.For(energy);
-        animationManager?.AnimationBool(AnimatorNames.CanDance, false);
-        if (serveStation == null)
-        {
-            yield break;
-        }
-
-        serveStation.players.Add(this);
-        targetDestination = serveStation.QueuePlace(serveStation.players.Count - 1).Position;
+        _goServe = new RoutinePool<GoServeRoutine>(() => new GoServeRoutine(this));
     }
+
+    /// <summary>Starts a round: she dances (once back at her spot) for <see cref="energy"/> seconds, then joins the stand's queue.</summary>
+    public RoutineHandle GoServe() => _goServe.Start(this);
 
     /// <summary>Once a frame until she stands at her spot; then starts one of the three dances.</summary>
     public void Dancing()
@@ -76,7 +67,7 @@ public class CheerLeaderAI : AI
 
         targetDestination = startPos;
         serveStation.Next();
-        StartRoutine(GoServe());
+        GoServe();
     }
 
     protected override void OnStart()
@@ -85,12 +76,49 @@ public class CheerLeaderAI : AI
         targetDestination = startPos;
         energy = SetTimer(20f, 40f);
         FrameHandlers.AddOnce(Scene, _goTargetDestinationHandler ??= GoTargetDestination);
-        StartRoutine(GoServe());
+        GoServe();
     }
 
     protected override void OnDestroyed()
     {
         FrameHandlers.Remove(Scene, _goTargetDestinationHandler ??= GoTargetDestination);
         FrameHandlers.Remove(Scene, _dancingHandler ??= Dancing);
+    }
+
+    private sealed class GoServeRoutine : ReusableRoutine
+    {
+        private readonly CheerLeaderAI _ai;
+
+        public GoServeRoutine(CheerLeaderAI ai)
+        {
+            _ai = ai;
+        }
+
+        public override bool MoveNext()
+        {
+            var ai = _ai;
+            switch (Step)
+            {
+                case 0:
+                    FrameHandlers.AddOnce(ai.Scene, ai._dancingHandler ??= ai.Dancing);
+                    if (ai._agent != null)
+                    {
+                        ai._agent.Speed = WalkSpeed;
+                    }
+
+                    return Yield(ai._wait.For(ai.energy), 1);
+                case 1:
+                    ai.animationManager?.AnimationBool(AnimatorNames.CanDance, false);
+                    if (ai.serveStation != null)
+                    {
+                        ai.serveStation.players.Add(ai);
+                        ai.targetDestination = ai.serveStation.QueuePlace(ai.serveStation.players.Count - 1).Position;
+                    }
+
+                    return End();
+                default:
+                    return End();
+            }
+        }
     }
 }

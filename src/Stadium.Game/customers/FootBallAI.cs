@@ -16,6 +16,8 @@ public class FootBallAI : AI
     // One wait for every yield of this component's routines: the duration is read when it is yielded.
     private readonly WaitSeconds _wait = new(0f);
 
+    // Each trip to the stand runs one of these again instead of a new iterator; read-only, so a copied footballer makes his own.
+    private readonly RoutinePool<GoServeRoutine> _goServe;
 
     private const float RunSpeed = 6f;
     private const float ChaseSpeed = 6.5f;
@@ -68,7 +70,7 @@ public class FootBallAI : AI
 
         if (soccerManager != null)
         {
-            soccerManager.StartRoutine(soccerManager.AttackingFinished());
+            soccerManager.AttackingFinished();
         }
 
         reachedEnd = true;
@@ -80,24 +82,13 @@ public class FootBallAI : AI
 
     public void ChasePlayer() => Order(ChaseSpeed, targetPlayer, carrying: false);
 
-    /// <summary>Stops playing and, half a second later, joins the end of the stand's queue.</summary>
-    public IEnumerator GoServe()
+    public FootBallAI()
     {
-        animationManager?.AnimationBool(AnimatorNames.Running, false);
-        if (_agent != null)
-        {
-            _agent.Speed = QueueSpeed;
-        }
-
-        yield return _wait.For(0.5f);
-        if (serveStation == null)
-        {
-            yield break;
-        }
-
-        serveStation.players.Add(this);
-        target = serveStation.QueuePlace(serveStation.players.Count - 1);
+        _goServe = new RoutinePool<GoServeRoutine>(() => new GoServeRoutine(this));
     }
+
+    /// <summary>Stops playing and, half a second later, joins the end of the stand's queue; a routine of <paramref name="runner"/>.</summary>
+    public RoutineHandle GoServe(Component runner) => _goServe.Start(runner);
 
     /// <summary>Bound to the "Serve" animation.</summary>
     public void GetServe() => serveStation?.Pay(Node.Position, moneyValue);
@@ -169,5 +160,41 @@ public class FootBallAI : AI
         }
 
         ball?.SetActive(carrying);
+    }
+
+    private sealed class GoServeRoutine : ReusableRoutine
+    {
+        private readonly FootBallAI _ai;
+
+        public GoServeRoutine(FootBallAI ai)
+        {
+            _ai = ai;
+        }
+
+        public override bool MoveNext()
+        {
+            var ai = _ai;
+            switch (Step)
+            {
+                case 0:
+                    ai.animationManager?.AnimationBool(AnimatorNames.Running, false);
+                    if (ai._agent != null)
+                    {
+                        ai._agent.Speed = QueueSpeed;
+                    }
+
+                    return Yield(ai._wait.For(0.5f), 1);
+                case 1:
+                    if (ai.serveStation != null)
+                    {
+                        ai.serveStation.players.Add(ai);
+                        ai.target = ai.serveStation.QueuePlace(ai.serveStation.players.Count - 1);
+                    }
+
+                    return End();
+                default:
+                    return End();
+            }
+        }
     }
 }

@@ -11,7 +11,6 @@ using Stadium.Engine.Scenes;
 public class MoneyPopup : Component
 {
     // Strings of the sums seen so far, so a steady stream of notes makes no new string.
-    private readonly Dictionary<int, string> _texts = new();
 
     public WorldText? label;
 
@@ -90,19 +89,7 @@ public class MoneyPopup : Component
         }
     }
 
-    private string TextOf(int amount)
-    {
-        if (!_texts.TryGetValue(amount, out var text))
-        {
-            text = "+" + amount.ToString(CultureInfo.InvariantCulture);
-            if (_texts.Count < 4096)
-            {
-                _texts[amount] = text;
-            }
-        }
-
-        return text;
-    }
+    private static string TextOf(int amount) => NumberTexts.Gain(amount);
 
     private void Advance()
     {

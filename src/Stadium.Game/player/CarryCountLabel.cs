@@ -20,7 +20,6 @@ public class CarryCountLabel : Component
     public WorldText? full;
 
     // Each count's text made once: a worker filling and emptying his tray all day allocates nothing after the first round.
-    private readonly Dictionary<int, string> _texts = new();
     private int _count = -1;
     private int _capacity = -1;
 
@@ -57,17 +56,7 @@ public class CarryCountLabel : Component
         _capacity = capacity;
     }
 
-    private string Text(int n, int capacity)
-    {
-        var key = (n << 16) | capacity;
-        if (!_texts.TryGetValue(key, out var text))
-        {
-            text = string.Create(CultureInfo.InvariantCulture, $"{n}/{capacity}");
-            _texts.Add(key, text);
-        }
-
-        return text;
-    }
+    private static string Text(int n, int capacity) => NumberTexts.Ratio(n, capacity);
 
     protected override void OnCreate() => FrameHandlers.Add(Scene, Refresh);
 }

@@ -15,6 +15,9 @@ public class ServeStation : Station
     // One wait for every yield of this component's routines: the duration is read when it is yielded.
     private readonly WaitSeconds _wait = new(0f);
 
+    // Each serve runs one of these again instead of a new iterator; read-only, so a copied stand makes its own.
+    private readonly RoutinePool<AutoServeRoutine> _autoServe;
+
     // Made once: subscribing a method group makes a new delegate each time.
     private KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent? _checkServeStatusHandler;
 
@@ -188,7 +191,7 @@ public class ServeStation : Station
         if (Vector3.Distance(players[0].Node.Position, objectsPlace[0].Position) < CounterReach)
         {
             canServe = true;
-            StartRoutine(AutoServe());
+            _autoServe.Start(this);
         }
         else
         {
@@ -196,28 +199,9 @@ public class ServeStation : Station
         }
     }
 
-    private IEnumerator AutoServe()
+    public ServeStation()
     {
-        yield return null;
-        if (serveType == ServeType.Gatorade || !canServe || players.Count == 0 || inputObjects.Count == 0)
-        {
-            yield break;
-        }
-
-        canServe = false;
-        Unsubscribe();
-        var customer = players[0];
-        var bottle = inputObjects[^1];
-        inputObjects.RemoveAt(inputObjects.Count - 1);
-        Scene.Tweens.Move(bottle.Node, firstServePos?.Position ?? Node.Position, 0.3f);
-        yield return _wait.For(0.3f);
-        Scene.Tweens.Move(bottle.Node, (customer.hand ?? customer.Node).Position, 0.2f);
-        yield return _wait.For(0.2f);
-        ReturnToPool(bottle);
-        PlayerGetServe();
-        yield return _wait.For(serveTime);
-        Subscribe();
-        canServe = true;
+        _autoServe = new RoutinePool<AutoServeRoutine>(() => new AutoServeRoutine(this));
     }
 
     private void ReturnToPool(GameObject lastBottle)
@@ -286,4 +270,58 @@ public class ServeStation : Station
     }
 
     private readonly record struct PendingPayment(Vector3 From, int Value);
+
+    /// <summary>
+    /// A serve at the counter: a frame later, if the first customer still waits and a bottle is left, the bottle goes
+    /// to the counter (0.3 s), into his hand (0.2 s), he is served, and the stand waits its serve time.
+    /// </summary>
+    private sealed class AutoServeRoutine : ReusableRoutine
+    {
+        private readonly ServeStation _stand;
+        private AI? _customer;
+        private GameObject? _bottle;
+
+        public AutoServeRoutine(ServeStation stand)
+        {
+            _stand = stand;
+        }
+
+        public override bool MoveNext()
+        {
+            var s = _stand;
+            switch (Step)
+            {
+                case 0:
+                    return Yield(null, 1);
+                case 1:
+                    if (s.serveType == ServeType.Gatorade || !s.canServe || s.players.Count == 0 || s.inputObjects.Count == 0)
+                    {
+                        return End();
+                    }
+
+                    s.canServe = false;
+                    s.Unsubscribe();
+                    _customer = s.players[0];
+                    _bottle = s.inputObjects[^1];
+                    s.inputObjects.RemoveAt(s.inputObjects.Count - 1);
+                    s.Scene.Tweens.Move(_bottle.Node, s.firstServePos?.Position ?? s.Node.Position, 0.3f);
+                    return Yield(s._wait.For(0.3f), 2);
+                case 2:
+                    s.Scene.Tweens.Move(_bottle!.Node, (_customer!.hand ?? _customer.Node).Position, 0.2f);
+                    return Yield(s._wait.For(0.2f), 3);
+                case 3:
+                    s.ReturnToPool(_bottle!);
+                    _customer = null;
+                    _bottle = null;
+                    s.PlayerGetServe();
+                    return Yield(s._wait.For(s.serveTime), 4);
+                case 4:
+                    s.Subscribe();
+                    s.canServe = true;
+                    return End();
+                default:
+                    return End();
+            }
+        }
+    }
 }

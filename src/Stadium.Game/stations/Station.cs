@@ -40,7 +40,6 @@ public class Station : Component
     private Action<GameObject>? _inputLanded;
     private Action? _tankFilled;
 
-    private readonly Dictionary<long, string> _countTexts = new();
     private int _shownCount = -1;
     private int _shownCapacity = -1;
 
@@ -126,14 +125,6 @@ public class Station : Component
         _shownCount = count;
         _shownCapacity = capacity;
 
-        // A rack's counts come round again and again; each "n/m" is made once.
-        var key = ((long)count << 32) | (uint)capacity;
-        if (!_countTexts.TryGetValue(key, out var text))
-        {
-            text = $"{count}/{capacity}";
-            _countTexts[key] = text;
-        }
-
-        infoText.Text = text;
+        infoText.Text = NumberTexts.Ratio(count, capacity);
     }
 }

@@ -55,7 +55,7 @@ public class CanvasManager : Singleton<CanvasManager>
         var money = store.GetInt(SaveKeys.PlayerMoney, 0);
         if (moneyText != null && _shownMoney != money)
         {
-            moneyText.Text = money.ToString(CultureInfo.InvariantCulture);
+            moneyText.Text = NumberTexts.Of(money);
             _shownMoney = money;
         }
 

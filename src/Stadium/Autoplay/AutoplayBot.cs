@@ -20,6 +20,9 @@ public sealed class AutoplayBot
     /// <summary>Game seconds a goal that stalled twice in a row is left alone.</summary>
     public const double SetAsideSeconds = 60.0;
 
+    private static readonly string StallWords = $"{StallSeconds:0} s";
+    private static readonly string SetAsideWords = $"{SetAsideSeconds:0} s";
+
     private const float ArriveRadius = 0.35f;
     private const float CornerRadius = 0.25f;
 
@@ -37,7 +40,7 @@ public sealed class AutoplayBot
     private readonly List<IPlanner> _planners = new();
     private readonly List<Vector3> _path = new();
     private readonly List<Vector3> _tail = new();
-    private readonly UpgradeClicks _clicks = new();
+    private readonly UpgradeClicks _clicks;
     private readonly UpgradePlanner _upgrades = new();
     private readonly SkillPlanner _skills = new();
     private Camera? _camera;
@@ -64,6 +67,7 @@ public sealed class AutoplayBot
         _scene = scene;
         _world = new BotWorld(scene, level);
         _routes = new RouteMap(scene, level, _world.WalkRadius, _world.ContactRadius);
+        _clicks = new UpgradeClicks(_world.Phrases);
         _planners.Add(new TutorialPlanner());
         _planners.Add(new HealPlanner());
         _planners.Add(new HandsPlanner());
@@ -165,7 +169,7 @@ public sealed class AutoplayBot
         if (!same)
         {
             ResetProgress();
-            _scene.Log.Info($"autoplay: {goal.Task} ({by}: {goal.Reason}; {ended})");
+            _scene.Log.Info(_world.Phrases.Of("autoplay: {0} ({1}: {2}; {3})", Phrases.NameOf(goal.Task), by, goal.Reason, ended));
         }
     }
 
@@ -183,10 +187,11 @@ public sealed class AutoplayBot
             _stallCount = 1;
         }
 
-        var what = $"no progress for {StallSeconds:0} s on {aim.Task} at {aim.Place}";
+        var say = _world.Phrases;
+        var what = say.Of("no progress for {0} on {1} at {2}", StallWords, Phrases.NameOf(aim.Task), aim.PlaceIn(say));
         if (_stallCount < 2)
         {
-            _scene.Log.Info($"autoplay: re-plan ({what}; trying again by another way)");
+            _scene.Log.Info(say.Of("autoplay: re-plan ({0}; trying again by another way)", what));
             ResetProgress();
             Choose("after a stall", detour: true);
             ResetProgress();
@@ -205,13 +210,13 @@ public sealed class AutoplayBot
         };
         if (carried > 0 && !_world.IsBlocked(BotTask.ThrowAway, null))
         {
-            _scene.Log.Info($"autoplay: re-plan ({what} again; leaving it for {SetAsideSeconds:0} s and throwing away what is carried)");
+            _scene.Log.Info(say.Of("autoplay: re-plan ({0} again; leaving it for {1} and throwing away what is carried)", what, SetAsideWords));
             _hasGoal = false;
             Start(new Goal(BotTask.ThrowAway, null, null, Priorities.Hands, "emptying the hands after a stall"), "watchdog", "after a stall", detour: false);
         }
         else
         {
-            _scene.Log.Info($"autoplay: re-plan ({what} again; leaving it for {SetAsideSeconds:0} s)");
+            _scene.Log.Info(say.Of("autoplay: re-plan ({0} again; leaving it for {1})", what, SetAsideWords));
             _hasGoal = false;
             Choose("after a stall", detour: false);
         }
@@ -258,13 +263,13 @@ public sealed class AutoplayBot
             case BotTask.CollectBottles:
                 if (stack.bottles.Count >= Math.Min(Math.Max(1, _goal.Amount), stack.frontCapacity))
                 {
-                    why = $"took {Words.Count(stack.bottles.Count, "bottle")}";
+                    why = "the hands took what the stand can use";
                     return true;
                 }
 
                 if (chain!.Station.outputObjects.Count == 0)
                 {
-                    why = $"the station's rack is empty after {Words.Count(stack.bottles.Count, "bottle")}";
+                    why = "the station's rack is empty";
                     return true;
                 }
 
@@ -272,7 +277,7 @@ public sealed class AutoplayBot
             case BotTask.StockStand:
                 if (stack.bottles.Count == 0 || !ItemKinds.IsBottleOf(chain!.Drink.Type, stack.bottles[^1]))
                 {
-                    why = stack.bottles.Count == 0 ? "the bottles are on the stand" : $"the {chain!.Drink.Name} bottles are on the stand; others are left";
+                    why = stack.bottles.Count == 0 ? "the bottles are on the stand" : _world.Phrases.Of("the {0} bottles are on the stand; others are left", chain!.Drink.Name);
                     return true;
                 }
 
@@ -289,7 +294,7 @@ public sealed class AutoplayBot
 
                 if (_world.Now - _fullSince >= FullStandPatience)
                 {
-                    why = $"the {chain.Drink.Name} stand is full";
+                    why = _world.Phrases.Of("the {0} stand is full", chain.Drink.Name);
                     return true;
                 }
 
@@ -353,13 +358,13 @@ public sealed class AutoplayBot
         // where they stay, or its route could cross one.
         if (!area.GameObject.ActiveInHierarchy || (area.remainingAmount <= 0 && area is not BuyArea))
         {
-            why = $"the {BuyPlanner.NameOf(area)} is bought";
+            why = _world.Phrases.Of("the {0} is bought", BuyPlanner.NameOf(area));
             return true;
         }
 
         if (_arrived && (_world.Wallet?.currency ?? 0) == 0)
         {
-            why = $"the money ran out with {area.remainingAmount} to pay";
+            why = "the money ran out before the area was paid";
             return true;
         }
 

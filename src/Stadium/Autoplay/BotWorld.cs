@@ -38,6 +38,9 @@ public sealed class BotWorld
 
     public Scene Scene { get; }
 
+    /// <summary>The log's words, made once each.</summary>
+    public Phrases Phrases { get; } = new();
+
     public LevelObjects Level { get; }
 
     public Node Player { get; }
@@ -90,8 +93,9 @@ public sealed class BotWorld
     /// <summary>The chain whose bottle this is, or null for anything else.</summary>
     public DrinkChain? ChainOfBottle(GameObject item)
     {
-        foreach (var chain in Level.Chains)
+        for (var i = 0; i < Level.Chains.Count; i++)
         {
+            var chain = Level.Chains[i];
             if (ItemKinds.IsBottleOf(chain.Drink.Type, item))
             {
                 return chain;
@@ -104,8 +108,9 @@ public sealed class BotWorld
     /// <summary>The chain whose supply bag this is, or null for anything else.</summary>
     public DrinkChain? ChainOfBag(GameObject item)
     {
-        foreach (var chain in Level.Chains)
+        for (var i = 0; i < Level.Chains.Count; i++)
         {
+            var chain = Level.Chains[i];
             if (ItemKinds.IsBagOf(chain.Drink.Type, item))
             {
                 return chain;
@@ -142,8 +147,9 @@ public sealed class BotWorld
     /// <summary>The chain whose drink station holds a bag it has not used up, or null.</summary>
     public DrinkChain? OpenChain()
     {
-        foreach (var chain in Level.Chains)
+        for (var i = 0; i < Level.Chains.Count; i++)
         {
+            var chain = Level.Chains[i];
             if (chain.Station.inputObjects.Count > 0)
             {
                 return chain;

@@ -38,7 +38,7 @@ public sealed class BuyPlanner : IPlanner
 
         return best == null
             ? null
-            : new Goal(BotTask.Buy, null, null, Priorities.Buy, $"the {NameOf(best)} asks {best.remainingAmount} and the wallet holds {money}", Area: best);
+            : new Goal(BotTask.Buy, null, null, Priorities.Buy, world.Phrases.Of("the wallet holds what the {0} asks", NameOf(best)), Area: best);
     }
 
     /// <summary>Whether the area is shown and still asks for money: the player can pay it by standing on it.</summary>
@@ -56,13 +56,15 @@ public sealed class BuyPlanner : IPlanner
     private List<PaidUnlockArea> Areas(BotWorld world)
     {
         _areas.Clear();
-        foreach (var block in world.Level.Blocks)
+        for (var i = 0; i < world.Level.Blocks.Count; i++)
         {
+            var block = world.Level.Blocks[i];
             _areas.Add(block.BuyArea);
         }
 
-        foreach (var area in world.Level.HelperAreas)
+        for (var i = 0; i < world.Level.HelperAreas.Count; i++)
         {
+            var area = world.Level.HelperAreas[i];
             _areas.Add(area);
         }
 

@@ -26,8 +26,9 @@ public sealed class CollectPlanner : IPlanner
         GameObject? pileNote = null;
         DrinkChain? pileChain = null;
         var pileCount = 0;
-        foreach (var chain in world.Level.Chains)
+        for (var i = 0; i < world.Level.Chains.Count; i++)
         {
+            var chain = world.Level.Chains[i];
             if (!world.IsOpen(chain))
             {
                 continue;
@@ -59,7 +60,7 @@ public sealed class CollectPlanner : IPlanner
 
         if (pileNote != null)
         {
-            var reason = ReferenceEquals(pileChain, round) ? "collecting the next note at the same stand" : $"{pileCount} notes wait by the {pileChain!.Drink.Name} stand";
+            var reason = ReferenceEquals(pileChain, round) ? "collecting the next note at the same stand" : world.Phrases.Of("a pile of notes waits by the {0} stand", pileChain!.Drink.Name);
             return new Goal(BotTask.CollectMoney, pileChain, pileNote, Priorities.MoneyPile, reason);
         }
 

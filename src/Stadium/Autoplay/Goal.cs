@@ -21,15 +21,15 @@ public readonly record struct Goal(BotTask Task, DrinkChain? Chain, GameObject? 
         Task == other.Task && ReferenceEquals(Chain, other.Chain) && ReferenceEquals(Note, other.Note) && ReferenceEquals(Area, other.Area) && ReferenceEquals(Upgrade, other.Upgrade);
 
     /// <summary>Where the task is done, for the log: "the Water stand", "the trash bin".</summary>
-    public string Place => Task switch
+    public string PlaceIn(Phrases say) => Task switch
     {
-        BotTask.FetchBags => $"the {Chain?.Drink.Name} spawner",
-        BotTask.FeedStation or BotTask.CollectBottles => $"the {Chain?.Drink.Name} station",
-        BotTask.StockStand or BotTask.Heal => $"the {Chain?.Drink.Name} stand",
-        BotTask.CollectMoney => $"a note by the {Chain?.Drink.Name} stand",
+        BotTask.FetchBags => say.Of("the {0} spawner", Chain?.Drink.Name ?? string.Empty),
+        BotTask.FeedStation or BotTask.CollectBottles => say.Of("the {0} station", Chain?.Drink.Name ?? string.Empty),
+        BotTask.StockStand or BotTask.Heal => say.Of("the {0} stand", Chain?.Drink.Name ?? string.Empty),
+        BotTask.CollectMoney => say.Of("a note by the {0} stand", Chain?.Drink.Name ?? string.Empty),
         BotTask.ThrowAway => "the trash bin",
-        BotTask.Buy => $"the {BuyPlanner.NameOf(Area)}",
-        BotTask.Upgrade => $"the {Upgrade?.Name}",
+        BotTask.Buy => say.Of("the {0}", BuyPlanner.NameOf(Area)),
+        BotTask.Upgrade => say.Of("the {0}", Upgrade?.Name ?? string.Empty),
         _ => "where he stands",
     };
 }

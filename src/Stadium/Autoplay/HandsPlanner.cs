@@ -25,8 +25,8 @@ public sealed class HandsPlanner : IPlanner
             var name = chain.Drink.Name;
             var stand = chain.Stand;
             var reason = under > 0
-                ? $"{Words.Count(run, name + " bottle")} on top of {Words.Count(under, "other bottle")} go to the {name} stand, {stand.inputObjects.Count}/{stand.stationCapacity}"
-                : $"taking {Words.Count(run, name + " bottle")} to the {name} stand, {stand.inputObjects.Count}/{stand.stationCapacity}";
+                ? world.Phrases.Of("the {0} bottles on top of others go to the {0} stand", name)
+                : world.Phrases.Of("taking the {0} bottles to the {0} stand", name);
             return new Goal(BotTask.StockStand, chain, null, Priorities.Hands, reason);
         }
 
@@ -36,10 +36,10 @@ public sealed class HandsPlanner : IPlanner
         }
 
         var why = chain == null
-            ? $"throwing away {Words.Count(bottles.Count, "bottle")} no stand takes"
+            ? "throwing away the bottles no stand takes"
             : !world.IsOpen(chain)
-                ? $"the {chain.Drink.Name} block is not bought; throwing {Words.Count(bottles.Count, "bottle")} away"
-                : $"the {chain.Drink.Name} stand cannot take more, {chain.Stand.inputObjects.Count}/{chain.Stand.stationCapacity}; throwing {Words.Count(bottles.Count, "spare bottle")} away";
+                ? world.Phrases.Of("the {0} block is not bought; throwing its bottles away", chain.Drink.Name)
+                : world.Phrases.Of("the {0} stand cannot take more; throwing the spare bottles away", chain.Drink.Name);
         return new Goal(BotTask.ThrowAway, null, null, Priorities.Hands, why);
     }
 }

@@ -21,7 +21,7 @@ public sealed class HealPlanner : IPlanner
         {
             return world.IsBlocked(BotTask.Heal, sports)
                 ? null
-                : new Goal(BotTask.Heal, sports, null, Priorities.Heal, $"the injured player waits and the stand has {Words.Count(stock, sports.Drink.Name + " bottle")}");
+                : new Goal(BotTask.Heal, sports, null, Priorities.Heal, world.Phrases.Of("the injured player waits and the stand has {0} bottles", sports.Drink.Name));
         }
 
         return SupplyRoute.Next(world, sports, Priorities.HealSupply, "the injured player waits and the sports-drink stand is empty");

@@ -222,8 +222,9 @@ public sealed class RouteMap
         _areas.Clear();
         _racks.Clear();
         _seen.Clear();
-        foreach (var chain in _level.Chains)
+        for (var i = 0; i < _level.Chains.Count; i++)
         {
+            var chain = _level.Chains[i];
             AddArea(chain.Spawner.output?.GameObject);
             AddArea(chain.Station.input?.GameObject);
             AddArea(chain.Station.output?.GameObject);

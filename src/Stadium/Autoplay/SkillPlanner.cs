@@ -67,8 +67,9 @@ public sealed class SkillPlanner : IPlanner
     {
         SkillButton? best = null;
         var bestRank = int.MaxValue;
-        foreach (var b in buttons)
+        for (var i = 0; i < buttons.Count; i++)
         {
+            var b = buttons[i];
             if (!b.GameObject.ActiveInHierarchy)
             {
                 continue;

@@ -41,8 +41,9 @@ public sealed class SupplyPlanner : IPlanner
         // stocked, so the busiest stand cannot starve the others.
         DrinkChain? best = null;
         var bestScore = double.MaxValue;
-        foreach (var chain in world.Level.Chains)
+        for (var i = 0; i < world.Level.Chains.Count; i++)
         {
+            var chain = world.Level.Chains[i];
             if (!world.IsOpen(chain) || BotWorld.Room(chain) <= 0 || world.IsBlocked(BotTask.FetchBags, chain))
             {
                 continue;
@@ -64,8 +65,7 @@ public sealed class SupplyPlanner : IPlanner
             return null;
         }
 
-        var stand = best.Stand;
-        return SupplyRoute.Next(world, best, Priorities.Supply, $"the {best.Drink.Name} stand has {stand.inputObjects.Count}/{stand.stationCapacity} for {stand.players.Count} in the queue");
+        return SupplyRoute.Next(world, best, Priorities.Supply, world.Phrases.Of("the {0} stand is the shortest of bottles for its queue", best.Drink.Name));
     }
 
     /// <summary>Bottles a stand should hold now: one per customer queued; the sports-drink stand keeps one for the next healing.</summary>

@@ -12,6 +12,7 @@ public static class SupplyRoute
     public static Goal? Next(BotWorld world, DrinkChain chain, int priority, string why)
     {
         var stack = world.Stack;
+        var say = world.Phrases;
         if (stack.bottles.Count > 0)
         {
             return null;
@@ -20,8 +21,8 @@ public static class SupplyRoute
         if (world.OpenChain() is { } open)
         {
             var finish = BotWorld.StationRackFull(open)
-                ? Step(world, BotTask.CollectBottles, open, priority, Words.Join(why, $"the {open.Drink.Name} station's rack is full and its bag is not used up"), stack.frontCapacity)
-                : Step(world, BotTask.FeedStation, open, priority, Words.Join(why, $"finishing the bag in the {open.Drink.Name} station"));
+                ? Step(world, BotTask.CollectBottles, open, priority, say.Join(why, say.Of("the {0} station's rack is full and its bag is not used up", open.Drink.Name)), stack.frontCapacity)
+                : Step(world, BotTask.FeedStation, open, priority, say.Join(why, say.Of("finishing the bag in the {0} station", open.Drink.Name)));
 
             // Only a station the watchdog has put aside keeps its bag open while another drink goes on.
             if (finish != null)
@@ -33,8 +34,8 @@ public static class SupplyRoute
         if (world.CarriesBagsOf(chain))
         {
             return BotWorld.StationRackFull(chain)
-                ? Step(world, BotTask.CollectBottles, chain, priority, Words.Join(why, $"the {chain.Drink.Name} station's rack is full"), stack.frontCapacity)
-                : Step(world, BotTask.FeedStation, chain, priority, Words.Join(why, $"taking {Words.Count(stack.bags.Count, chain.Drink.Name + " bag")} to their station"));
+                ? Step(world, BotTask.CollectBottles, chain, priority, say.Join(why, say.Of("the {0} station's rack is full", chain.Drink.Name)), stack.frontCapacity)
+                : Step(world, BotTask.FeedStation, chain, priority, say.Join(why, say.Of("taking the {0} bags to their station", chain.Drink.Name)));
         }
 
         // Bottles on the rack are taken once they make a load the stand can use; fewer wait for the next bags.
@@ -42,14 +43,14 @@ public static class SupplyRoute
         var take = Math.Clamp(BotWorld.Room(chain), 1, stack.frontCapacity);
         if (waiting >= take && BotWorld.Room(chain) > 0)
         {
-            var goal = Step(world, BotTask.CollectBottles, chain, priority, Words.Join(why, $"{Words.Count(waiting, chain.Drink.Name + " bottle")} wait on the station's rack"), take);
+            var goal = Step(world, BotTask.CollectBottles, chain, priority, say.Join(why, say.Of("{0} bottles wait on the station's rack", chain.Drink.Name)), take);
             if (goal != null)
             {
                 return goal;
             }
         }
 
-        return Step(world, BotTask.FetchBags, chain, priority, Words.Join(why, $"fetching {chain.Drink.Name} bags"));
+        return Step(world, BotTask.FetchBags, chain, priority, say.Join(why, say.Of("fetching {0} bags", chain.Drink.Name)));
     }
 
     private static Goal? Step(BotWorld world, BotTask task, DrinkChain chain, int priority, string reason, int amount = 0) =>

@@ -73,8 +73,9 @@ public sealed class TutorialPlanner : IPlanner
     {
         var drink = step < TutorialSystem.BlockBuyStep ? StationType.Water : StationType.Gatorade;
         LevelBlock? block = null;
-        foreach (var b in world.Level.Blocks)
+        for (var i = 0; i < world.Level.Blocks.Count; i++)
         {
+            var b = world.Level.Blocks[i];
             if (b.Drink.Type == drink)
             {
                 block = b;
@@ -91,7 +92,7 @@ public sealed class TutorialPlanner : IPlanner
             var area = block.BuyArea;
             var money = world.Wallet?.currency ?? 0;
             return BuyPlanner.Payable(area) && area.remainingAmount <= money && !world.IsBlocked(BotTask.Buy, null, null, area)
-                ? new Goal(BotTask.Buy, null, null, Priorities.Buy + 1, $"the tutorial points at the {BuyPlanner.NameOf(area)}", Area: area)
+                ? new Goal(BotTask.Buy, null, null, Priorities.Buy + 1, world.Phrases.Of("the tutorial points at the {0}", BuyPlanner.NameOf(area)), Area: area)
                 : null;
         }
 
@@ -101,7 +102,7 @@ public sealed class TutorialPlanner : IPlanner
             return null;
         }
 
-        return SupplyRoute.Next(world, block.Chain, StepPriority, $"the tutorial points at the {block.Drink.Name} chain");
+        return SupplyRoute.Next(world, block.Chain, StepPriority, world.Phrases.Of("the tutorial points at the {0} chain", block.Drink.Name));
     }
 
     private static Goal Click(string reason) => new(BotTask.Wait, null, null, ClickPriority, reason);

@@ -9,6 +9,7 @@ namespace Stadium.Autoplay;
 /// </summary>
 internal sealed class UpgradeClicks
 {
+    private readonly Phrases _say;
     private UpgradeButton? _button;
     private Upgrade? _record;
     private int _levelBefore;
@@ -28,6 +29,11 @@ internal sealed class UpgradeClicks
 
     /// <summary>Which click the round is at; the watchdog sees progress when it moves on.</summary>
     public int Step { get; private set; }
+
+    public UpgradeClicks(Phrases say)
+    {
+        _say = say;
+    }
 
     public void Begin(UpgradeButton button, Upgrade? record)
     {
@@ -59,7 +65,7 @@ internal sealed class UpgradeClicks
             if (_clickedBuy || bought)
             {
                 Bought = bought;
-                Finish(bought ? $"bought the {_record?.name} upgrade" : "the upgrade was refused");
+                Finish(bought ? _say.Of("bought the {0} upgrade", _record?.name ?? string.Empty) : "the upgrade was refused");
                 return;
             }
 

@@ -15,6 +15,8 @@ public sealed class UpgradePlanner : IPlanner
     private const double WindowSeconds = 180;
     private const double SampleSeconds = 5;
 
+    private static readonly string DelayWords = $"{MaxDelaySeconds:0} s";
+
     private readonly Queue<(double Time, int Collected)> _income = new();
     private readonly List<UpgradeButton> _buttons = new();
     private double _lastSample = double.NegativeInfinity;
@@ -83,8 +85,8 @@ public sealed class UpgradePlanner : IPlanner
         }
 
         var why = next > 0
-            ? $"the {record.name} upgrade costs {price} and puts the next purchase ({next}) off by at most {MaxDelaySeconds:0} s"
-            : $"the {record.name} upgrade costs {price} and everything else is bought";
+            ? world.Phrases.Of("the {0} upgrade puts the next purchase off by at most {1}", record.name, DelayWords)
+            : world.Phrases.Of("the wallet pays the {0} upgrade and everything else is bought", record.name);
         return new Goal(BotTask.Upgrade, null, null, Priorities.Upgrade, why, Upgrade: best);
     }
 
@@ -135,13 +137,15 @@ public sealed class UpgradePlanner : IPlanner
     private static PaidUnlockArea? NextPurchase(BotWorld world)
     {
         PaidUnlockArea? next = null;
-        foreach (var block in world.Level.Blocks)
+        for (var i = 0; i < world.Level.Blocks.Count; i++)
         {
+            var block = world.Level.Blocks[i];
             next = Cheaper(next, block.BuyArea);
         }
 
-        foreach (var area in world.Level.HelperAreas)
+        for (var i = 0; i < world.Level.HelperAreas.Count; i++)
         {
+            var area = world.Level.HelperAreas[i];
             next = Cheaper(next, area);
         }
 

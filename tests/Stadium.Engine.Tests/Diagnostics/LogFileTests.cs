@@ -55,6 +55,76 @@ public sealed class LogFileTests : IDisposable
         Assert.Single(problems);
     }
 
+    public static TheoryData<LogLevel, double, string> Entries => new()
+    {
+        { LogLevel.Info, 0.017, "autoplay: Buy (buy: the wallet holds what the Water Block asks; starting)" },
+        { LogLevel.Warning, 123456.789, "wider than its column" },
+        { LogLevel.Error, -2.5, "before the clock started" },
+        { LogLevel.Debug, 1e12, "a time far wider than nine places" },
+        { LogLevel.Info, 3, new string('m', 3000) + " longer than any buffer at first" },
+        { LogLevel.Info, 4.25, "drinks: Gatorade, café, 水 — encoded as UTF-8" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void Each_line_in_the_file_is_the_entry_as_format_writes_it(LogLevel level, double time, string message)
+    {
+        var path = _dir.File("game.log");
+        using (var file = new LogFile(path) { MinLevel = LogLevel.Debug })
+        {
+            // A short line first, so the long one has to outgrow what the first one needed.
+            file.Write(new LogEntry(LogLevel.Info, "first", null, 0));
+            file.Write(new LogEntry(level, message, null, time));
+            file.Write(new LogEntry(level, message, "a context", time));
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(
+            new[]
+            {
+                LogFile.Format(new LogEntry(LogLevel.Info, "first", null, 0)),
+                LogFile.Format(new LogEntry(level, message, null, time)),
+                LogFile.Format(new LogEntry(level, message, "a context", time)),
+            },
+            lines);
+    }
+
+    [Fact]
+    public void A_line_written_while_the_file_rotates_and_notes_a_failed_move_stays_whole_after_the_note()
+    {
+        var path = _dir.File("game.log");
+        var files = new FailingFiles();
+        using (var file = new LogFile(path, files, maxBytes: 200))
+        {
+            file.Write(new LogEntry(LogLevel.Info, new string('a', 150), null, 1));
+            files.Failing = FileStep.Move;
+            file.Write(new LogEntry(LogLevel.Info, "the line that rotates the file " + new string('b', 60), null, 2));
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("could not keep the old log", lines[0], StringComparison.Ordinal);
+        Assert.Equal(LogFile.Format(new LogEntry(LogLevel.Info, "the line that rotates the file " + new string('b', 60), null, 2)), lines[1]);
+    }
+
+    [Fact]
+    public void Writing_a_line_without_context_allocates_nothing_once_the_file_is_open()
+    {
+        var path = _dir.File("game.log");
+        using var file = new LogFile(path);
+        var entry = new LogEntry(LogLevel.Info, "autoplay: StockStand (hands: taking the Water bottles to the Water stand; the station's rack is empty)", null, 1234.5);
+        file.Write(entry);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            file.Write(entry);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(101, File.ReadAllLines(path).Length);
+    }
+
     [Fact]
     public void A_second_failure_after_recovery_is_reported_again()
     {

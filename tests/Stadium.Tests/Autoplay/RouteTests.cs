@@ -41,7 +41,7 @@ public sealed class RouteTests
                 var now = racks[i].Rack.ActiveInHierarchy && Touches(racks[i].Rack, racks[i].Volume, at, reach);
                 if (now && !inside[i] && racks[i].Rack != goalRack)
                 {
-                    entered.Add($"{rig.Time:F2} s: {racks[i].Rack.Node.Parent?.GameObject.Name} {racks[i].Rack.Name} during {rig.Bot.Current?.Task} at {rig.Bot.Current?.Place}");
+                    entered.Add($"{rig.Time:F2} s: {racks[i].Rack.Node.Parent?.GameObject.Name} {racks[i].Rack.Name} during {rig.Bot.Current?.Task} at {rig.Bot.Current?.PlaceIn(rig.Bot.World.Phrases)}");
                 }
 
                 inside[i] = now;

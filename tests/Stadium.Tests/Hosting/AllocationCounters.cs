@@ -28,7 +28,7 @@ internal readonly record struct AllocationCounters(int Purchases, int UpgradeLev
             rig.Stats.purchases.Count,
             upgrades,
             exp?.currentLevel ?? 0,
-            exp is { } e && (e.expPopupActive || e.enablePromoteScene),
+            exp is { } e && (e.expPopupActive || e.enablePromoteScene || e.IsPromoting),
             labels,
             tutorial?.currentTutorialID ?? -1,
             tutorial?.tutorialActive ?? false);

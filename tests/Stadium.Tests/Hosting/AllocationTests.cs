@@ -21,10 +21,11 @@ public sealed class AllocationTests
         _output = output;
     }
 
-    // Not met yet, so skipped rather than loosened: about one quiet frame in sixty still allocates. Left: the bot's
-    // plan line and reasons at each change of plan (1.2-1.7 KB), a routine's iterator per serve and per customer
-    // trip (56 B), the total-experience and money figures as new strings (32-40 B).
-    [Theory(Skip = "steady frames still allocate: bot plan lines, routine iterators per serve, figure strings")]
+    // Not met yet, so skipped rather than loosened: about one quiet frame in a hundred still allocates. Left: the
+    // total experience and the money only ever reach new values, so their figures are new strings (28-40 B) until
+    // a label can draw a number without one; the bot's first saying of a plan line; a note taken onto the worker;
+    // the healing's iterators; a trigger volume registered as it shows.
+    [Theory(Skip = "steady frames still allocate: ever-new experience and money figures, first plan lines, healing routines")]
     [InlineData(2, false)]
     [InlineData(4, true)]
     public void A_minute_of_bot_play_allocates_only_in_event_frames_and_within_their_budgets(int seed, bool fresh)
