@@ -14,7 +14,8 @@ public sealed class AudioService
 
     private const int RecordCap = 4096;
 
-    private readonly List<PlayedSound> _played = new();
+    // Made at its cap, so the record never grows in play.
+    private readonly List<PlayedSound> _played = new(RecordCap);
     private readonly double[] _lastPlayed;
     private readonly int[] _streak;
     private IAudioBackend? _backend;

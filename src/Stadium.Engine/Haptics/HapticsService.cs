@@ -3,7 +3,10 @@ namespace Stadium.Engine.Haptics;
 /// <summary>Haptic pulses behind one global switch. Every pulse that passes is recorded and sent to the backend.</summary>
 public sealed class HapticsService
 {
-    private readonly List<HapticKind> _played = new();
+    private const int RecordCap = 4096;
+
+    // Made at its cap, so the record never grows in play.
+    private readonly List<HapticKind> _played = new(RecordCap);
 
     public HapticsService(IHapticsBackend? backend = null)
     {
@@ -31,9 +34,9 @@ public sealed class HapticsService
             return;
         }
 
-        if (_played.Count >= 4096)
+        if (_played.Count >= RecordCap)
         {
-            _played.RemoveRange(0, 2048);
+            _played.RemoveRange(0, RecordCap / 2);
         }
 
         _played.Add(kind);

@@ -9,6 +9,9 @@ internal sealed class CellGrid
     /// <summary>A proxy covering more cells than this is kept in one list checked by every query.</summary>
     public const int MaxCellsPerProxy = 256;
 
+    // Room for a pile of notes in one cell, so a pile growing in play does not grow its cell's list.
+    private const int CellListCapacity = 32;
+
     // Cell coordinates are clamped so far-away or huge bounds cannot overflow the range arithmetic.
     private const double CellLimit = 1 << 24;
 
@@ -69,7 +72,7 @@ internal sealed class CellGrid
                 var key = Key(x, z);
                 if (!_cells.TryGetValue(key, out var list))
                 {
-                    list = _pool.Count > 0 ? _pool.Pop() : new List<VolumeProxy>();
+                    list = _pool.Count > 0 ? _pool.Pop() : new List<VolumeProxy>(CellListCapacity);
                     _cells.Add(key, list);
                 }
 

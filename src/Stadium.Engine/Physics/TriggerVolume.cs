@@ -31,6 +31,13 @@ public sealed class TriggerVolume : Component
 
     internal VolumeProxy? Proxy { get; set; }
 
+    /// <summary>The volume's own slot in the trigger world, made with it, so showing it again allocates nothing.</summary>
+    internal VolumeProxy Slot { get; } = new();
+
+    protected override void OnCreate() => Scene.Triggers.Reserve();
+
+    protected override void OnDestroyed() => Scene.Triggers.Release();
+
     protected override void OnActivate() => Scene.Triggers.Register(this);
 
     protected override void OnDeactivate() => Scene.Triggers.Unregister(this);

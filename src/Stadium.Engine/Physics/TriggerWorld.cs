@@ -35,7 +35,7 @@ public sealed class TriggerWorld : IFixedStepSystem
 
     private readonly Scene _scene;
     private readonly List<VolumeProxy> _proxies = new();
-    private readonly Stack<VolumeProxy> _proxyPool = new();
+    private int _made;
     private readonly CellGrid _grid = new(DefaultCellSize);
     private readonly List<VolumeProxy> _gathered = new();
     private readonly List<Component> _listeners = new();
@@ -120,7 +120,7 @@ public sealed class TriggerWorld : IFixedStepSystem
             return;
         }
 
-        var p = _proxyPool.Count > 0 ? _proxyPool.Pop() : new VolumeProxy();
+        var p = volume.Slot;
         p.Volume = volume;
         p.Id = ++_nextId;
         p.IsBody = volume.IsBody;
@@ -146,8 +146,22 @@ public sealed class TriggerWorld : IFixedStepSystem
         volume.Id = 0;
         p.Volume = null!;
         p.Shape = default;
-        _proxyPool.Push(p);
     }
+
+    /// <summary>
+    /// A volume was made: the list of registered ones grows now, as the object is made, rather than in the frame
+    /// it first shows (a pile of notes reaching a new height would otherwise grow it in steady play).
+    /// </summary>
+    internal void Reserve()
+    {
+        _made++;
+        if (_proxies.Capacity < _made)
+        {
+            _proxies.Capacity = Math.Max(_made, _proxies.Capacity * 2);
+        }
+    }
+
+    internal void Release() => _made--;
 
     private static ulong KeyOf(int a, int b) => a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
 

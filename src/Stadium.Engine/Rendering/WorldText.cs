@@ -6,7 +6,38 @@ namespace Stadium.Engine.Rendering;
 /// <summary>A text label placed in the world, facing the camera.</summary>
 public sealed class WorldText : Component
 {
-    public string Text = string.Empty;
+    private string? _text = string.Empty;
+    private TextFigure? _figure;
+
+    /// <summary>One line; empty draws nothing. A line set as a number is made into a string only when read here.</summary>
+    public string Text
+    {
+        get => _text ??= _figure!.Value.Format();
+        set
+        {
+            _text = value;
+            _figure = null;
+        }
+    }
+
+    /// <summary>The number the line shows, when it was set as one; the renderer draws it without a string.</summary>
+    public TextFigure? Figure => _figure;
+
+    /// <summary>True when there is nothing to draw.</summary>
+    public bool IsEmpty => _figure == null && string.IsNullOrEmpty(_text);
+
+    /// <summary>Shows <paramref name="value"/> between <paramref name="prefix"/> and <paramref name="suffix"/>; the same figure again changes nothing.</summary>
+    public void SetNumber(int value, string? prefix = null, string? suffix = null)
+    {
+        var figure = new TextFigure(value, prefix, suffix);
+        if (_figure == figure)
+        {
+            return;
+        }
+
+        _figure = figure;
+        _text = null;
+    }
 
     /// <summary>Height of a line in world units.</summary>
     public float Size = 0.5f;

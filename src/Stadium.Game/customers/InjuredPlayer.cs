@@ -13,6 +13,7 @@ public class InjuredPlayer : Singleton<InjuredPlayer>
 
     public bool needHelp = true;
     public Vector3 startPos;
+    private readonly Action _needHelp;
     private AnimationManager? _animationManager;
     public ServeStation? serveStation;
 
@@ -48,10 +49,15 @@ public class InjuredPlayer : Singleton<InjuredPlayer>
     }
 
     /// <summary>Walks back to his spot in 4 s and lies down; bound to the end of "GettingUp".</summary>
+    public InjuredPlayer()
+    {
+        _needHelp = NeedHelp;
+    }
+
     public void GoStartPos()
     {
         Scene.Tweens.LookAt(Node, startPos, 0.4f);
-        Scene.Tweens.Move(Node, startPos, 4f).SetEase(Ease.Linear).OnComplete(NeedHelp);
+        Scene.Tweens.Move(Node, startPos, 4f).SetEase(Ease.Linear).OnComplete(_needHelp);
     }
 
     public void NeedHelp()

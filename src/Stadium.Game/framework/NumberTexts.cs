@@ -14,6 +14,7 @@ public static class NumberTexts
 
     private static readonly string?[]?[] Plain = new string?[Blocks][];
     private static readonly string?[]?[] Plus = new string?[Blocks][];
+    private static readonly string?[]?[] Slashed = new string?[Blocks][];
     private static readonly ConcurrentDictionary<long, string> Ratios = new();
 
     /// <summary>"1234"; negative and huge numbers are formatted each time.</summary>
@@ -21,6 +22,9 @@ public static class NumberTexts
 
     /// <summary>"+9", a gain.</summary>
     public static string Gain(int n) => Cached(Plus, n, "+");
+
+    /// <summary>"/8", what a count is shown against.</summary>
+    public static string Per(int n) => Cached(Slashed, n, "/");
 
     /// <summary>"3/8", a count against its capacity or goal.</summary>
     public static string Ratio(int count, int of)

@@ -64,7 +64,7 @@ public class MoneyPopup : Component
         _lastGain = now;
         if (label != null)
         {
-            label.Text = TextOf(Amount);
+            label.SetNumber(Amount, "+");
             label.Visible = true;
         }
 
@@ -88,8 +88,6 @@ public class MoneyPopup : Component
             FrameHandlers.Remove(Scene, _advance);
         }
     }
-
-    private static string TextOf(int amount) => NumberTexts.Gain(amount);
 
     private void Advance()
     {

@@ -43,7 +43,7 @@ public class CarryCountLabel : Component
             count.Visible = n > 0 && n < capacity;
             if (count.Visible)
             {
-                count.Text = Text(n, capacity);
+                count.SetNumber(n, suffix: NumberTexts.Per(capacity));
             }
         }
 
@@ -55,8 +55,6 @@ public class CarryCountLabel : Component
         _count = n;
         _capacity = capacity;
     }
-
-    private static string Text(int n, int capacity) => NumberTexts.Ratio(n, capacity);
 
     protected override void OnCreate() => FrameHandlers.Add(Scene, Refresh);
 }

@@ -15,7 +15,13 @@ public class Money : Component, IInteractable
     private TriggerVolume? _collider;
 
     // Made once per note; every note picked up would otherwise cost a delegate.
-    private Action? _land;
+    // Made with the note, so taking a pooled note for the first time makes no delegate.
+    private readonly Action _land;
+
+    public Money()
+    {
+        _land = Land;
+    }
 
     public void Interact()
     {
@@ -30,7 +36,7 @@ public class Money : Component, IInteractable
         Node.SetParent(player.Node, keepWorldPose: true);
         SetCollider(false);
         var random = Scene.Random;
-        Scene.Tweens.LocalJump(Node, System.Numerics.Vector3.Zero, 2f, 1, 0.8f).SetEase(jumpEase).OnComplete(_land ??= Land);
+        Scene.Tweens.LocalJump(Node, System.Numerics.Vector3.Zero, 2f, 1, 0.8f).SetEase(jumpEase).OnComplete(_land);
         Scene.Tweens.Rotate(Node, MathUtil.Euler(-50f, random.Range(-180, 180), random.Range(-30, 30)), 0.5f);
     }
 

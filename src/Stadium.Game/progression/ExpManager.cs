@@ -150,7 +150,7 @@ public class ExpManager : Component
         currentExp += expValue;
         if (totalExpText != null)
         {
-            totalExpText.Text = NumberTexts.Of(totalExp);
+            totalExpText.SetNumber(totalExp);
         }
 
         var progression = MathF.Min(Fraction(currentExp, targetExp), 1f);

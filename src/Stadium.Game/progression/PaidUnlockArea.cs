@@ -135,6 +135,6 @@ public abstract class PaidUnlockArea : Component
         }
 
         _shownAmount = remainingAmount;
-        amountText.Text = NumberTexts.Of(remainingAmount);
+        amountText.SetNumber(remainingAmount);
     }
 }

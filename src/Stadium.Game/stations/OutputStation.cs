@@ -166,7 +166,7 @@ public class OutputStation : Component, IStackable
     {
         if (CheckForBagSwitch(stackManager.bags))
         {
-            DropBags(stackManager.bags, stackManager.RemoveBag);
+            DropBags(stackManager.bags);
         }
 
         if (stackManager.bags.Count >= stackManager.backCapacity)
@@ -225,7 +225,7 @@ public class OutputStation : Component, IStackable
     {
         if (CheckForBagSwitch(storageHelper.bags))
         {
-            DropBags(storageHelper.bags, storageHelper.RemoveBag);
+            DropBags(storageHelper.bags);
         }
 
         if (storageHelper.bags.Count >= storageHelper.backCapacity)
@@ -245,14 +245,15 @@ public class OutputStation : Component, IStackable
         bags.Count > 0 && !ItemKinds.IsBagOf(_station!.stationType, bags[0]);
 
     /// <summary>Drops every carried bag, top first, back into its pool so the pools never run dry.</summary>
-    private void DropBags(List<GameObject> bags, Action<GameObject> remove)
+    /// <remarks>Takes the carrier's list itself: a remover passed in would be a new delegate at each switch.</remarks>
+    private void DropBags(List<GameObject> bags)
     {
         var pools = KorvelPoolManager.Instance;
         for (var i = bags.Count - 1; i >= 0; i--)
         {
             var bag = bags[i];
             bag.SetActive(false);
-            remove(bag);
+            bags.Remove(bag);
             if (pools == null || !ItemKinds.ReturnToPool(pools, bag))
             {
                 Scene.Log.Warning($"{bag.Name} was dropped but belongs to no pool", this);

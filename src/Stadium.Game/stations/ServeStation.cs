@@ -17,6 +17,11 @@ public class ServeStation : Station
 
     // Each serve runs one of these again instead of a new iterator; read-only, so a copied stand makes its own.
     private readonly RoutinePool<AutoServeRoutine> _autoServe;
+    private readonly RoutinePool<ServeRoutine> _serves;
+    private readonly RoutinePool<HealRoutine> _heals;
+
+    // Who the next serve attempt is for, read by the attempt's first step.
+    private Node? _server;
 
     // Made once: subscribing a method group makes a new delegate each time.
     private KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent? _checkServeStatusHandler;
@@ -109,70 +114,11 @@ public class ServeStation : Station
         }
     }
 
-    /// <summary>A healing serve attempt by whoever stands in the serve trigger.</summary>
-    public IEnumerator Serve(Node other)
+    /// <summary>A healing serve attempt by whoever stands in the serve trigger, run as a routine of <paramref name="owner"/>.</summary>
+    public void StartServe(Component owner, Node other)
     {
-        if (!CanStartServe)
-        {
-            yield break;
-        }
-
-        servPerson = other;
-        if (players.Count == 0 || inputObjects.Count == 0)
-        {
-            yield break;
-        }
-
-        canServe = false;
-        var bottle = inputObjects[^1];
-        inputObjects.RemoveAt(inputObjects.Count - 1);
-        ReturnToPool(bottle);
-        PlayerGetServe();
-        yield return _wait.For(serveTime);
-        canServe = true;
-    }
-
-    /// <summary>The healing: the healer steps to the serving place, casts for 2.4 s, and the injured player gets up and pays.</summary>
-    public IEnumerator HealPlayer()
-    {
-        _healing = true;
-        var injured = InjuredPlayer.Instance;
-        var healer = servPerson;
-        if (servPerson != null && servePos != null)
-        {
-            Scene.Tweens.Move(servPerson, servePos.Position, 0.2f);
-            if (injured != null)
-            {
-                Scene.Tweens.LookAt(servPerson, injured.Node.Position, 0.2f);
-            }
-
-            servPerson.GameObject.GetComponent<AnimationManager>()?.PlayAnimation(AnimatorNames.Spell);
-        }
-
-        yield return _wait.For(HealSeconds);
-        _healing = false;
-
-        // The cast ends with the healing, in this frame, not when the clip happens to run out.
-        healer?.GameObject.GetComponent<AnimationManager>()?.EndAnimation(AnimatorNames.Spell);
-        if (injured != null)
-        {
-            injured.GetServe();
-            var ai = injured.GetComponent<AI>();
-            if (ai != null)
-            {
-                players.Remove(ai);
-            }
-
-            if (PlayStats.Instance is { } stats)
-            {
-                stats.healings++;
-            }
-
-            ExpManager.Gain(ExpSource.Heal);
-            Scene.Audio.Play(SoundCue.Heal);
-        }
-
-        TutorialLink.EndTutorial(8, false);
+        _server = other;
+        _serves.Start(owner);
     }
 
     protected override void OnStart()
@@ -202,6 +148,8 @@ public class ServeStation : Station
     public ServeStation()
     {
         _autoServe = new RoutinePool<AutoServeRoutine>(() => new AutoServeRoutine(this));
+        _serves = new RoutinePool<ServeRoutine>(() => new ServeRoutine(this));
+        _heals = new RoutinePool<HealRoutine>(() => new HealRoutine(this));
     }
 
     private void ReturnToPool(GameObject lastBottle)
@@ -225,7 +173,7 @@ public class ServeStation : Station
     {
         if (serveType == ServeType.Gatorade)
         {
-            StartRoutine(HealPlayer());
+            _heals.Start(this);
             return;
         }
 
@@ -322,6 +270,120 @@ public class ServeStation : Station
                 default:
                     return End();
             }
+        }
+    }
+    /// <summary>A healing serve attempt: a bottle from the counter, the healing, and a pause before the next.</summary>
+    private sealed class ServeRoutine : ReusableRoutine
+    {
+        private readonly ServeStation _stand;
+
+        public ServeRoutine(ServeStation stand)
+        {
+            _stand = stand;
+        }
+
+        public override bool MoveNext()
+        {
+            var s = _stand;
+            switch (Step)
+            {
+                case 0:
+                    if (!s.CanStartServe)
+                    {
+                        return End();
+                    }
+
+                    s.servPerson = s._server;
+                    if (s.players.Count == 0 || s.inputObjects.Count == 0)
+                    {
+                        return End();
+                    }
+
+                    s.canServe = false;
+                    var bottle = s.inputObjects[^1];
+                    s.inputObjects.RemoveAt(s.inputObjects.Count - 1);
+                    s.ReturnToPool(bottle);
+                    s.PlayerGetServe();
+                    return Yield(s._wait.For(s.serveTime), 1);
+                case 1:
+                    s.canServe = true;
+                    return End();
+                default:
+                    return End();
+            }
+        }
+    }
+
+    /// <summary>The healing: the healer steps to the serving place, casts for 2.4 s, and the injured player gets up and pays.</summary>
+    private sealed class HealRoutine : ReusableRoutine
+    {
+        private readonly ServeStation _stand;
+        private InjuredPlayer? _injured;
+        private Node? _healer;
+
+        public HealRoutine(ServeStation stand)
+        {
+            _stand = stand;
+        }
+
+        public override bool MoveNext()
+        {
+            var s = _stand;
+            switch (Step)
+            {
+                case 0:
+                    s._healing = true;
+                    _injured = InjuredPlayer.Instance;
+                    _healer = s.servPerson;
+                    if (s.servPerson != null && s.servePos != null)
+                    {
+                        s.Scene.Tweens.Move(s.servPerson, s.servePos.Position, 0.2f);
+                        if (_injured != null)
+                        {
+                            s.Scene.Tweens.LookAt(s.servPerson, _injured.Node.Position, 0.2f);
+                        }
+
+                        s.servPerson.GameObject.GetComponent<AnimationManager>()?.PlayAnimation(AnimatorNames.Spell);
+                    }
+
+                    return Yield(s._wait.For(HealSeconds), 1);
+                case 1:
+                    Heal(s);
+                    return End();
+                default:
+                    return End();
+            }
+        }
+
+        private void Heal(ServeStation s)
+        {
+            s._healing = false;
+            var injured = _injured;
+            var healer = _healer;
+            _injured = null;
+            _healer = null;
+
+            // The cast ends with the healing, in this frame, not when the clip happens to run out.
+            healer?.GameObject.GetComponent<AnimationManager>()?.EndAnimation(AnimatorNames.Spell);
+            if (injured != null)
+            {
+                injured.GetServe();
+                var ai = injured.GetComponent<AI>();
+                if (ai != null)
+                {
+                    s.players.Remove(ai);
+                }
+
+                if (PlayStats.Instance is { } stats)
+                {
+                    stats.healings++;
+                }
+
+                ExpManager.Gain(ExpSource.Heal);
+                s.Scene.Audio.Play(SoundCue.Heal);
+            }
+
+            TutorialLink.EndTutorial(8, false);
         }
     }
 }

@@ -19,7 +19,7 @@ public class ServeTrigger : Component, IStackable
         // saves a routine per physics step, for ever when a helper stands here at his post.
         if (_station.CanStartServe && _station.players.Count > 0 && _station.inputObjects.Count > 0)
         {
-            StartRoutine(_station.Serve(target.Node));
+            _station.StartServe(this, target.Node);
         }
 
         if (colArea != null && target.GetComponent<PlayerStack>() != null)

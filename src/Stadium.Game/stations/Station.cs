@@ -125,6 +125,6 @@ public class Station : Component
         _shownCount = count;
         _shownCapacity = capacity;
 
-        infoText.Text = NumberTexts.Ratio(count, capacity);
+        infoText.SetNumber(count, suffix: NumberTexts.Per(capacity));
     }
 }

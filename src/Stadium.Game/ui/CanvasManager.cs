@@ -48,14 +48,14 @@ public class CanvasManager : Singleton<CanvasManager>
 
     protected override void OnDestroyed() => FrameHandlers.Remove(Scene, UpdateCurrency);
 
-    /// <summary>The per-frame step: a new string only when a number changed.</summary>
+    /// <summary>The per-frame step: the money is shown as a number, since it keeps reaching new values.</summary>
     private void UpdateCurrency()
     {
         var store = Scene.Store;
         var money = store.GetInt(SaveKeys.PlayerMoney, 0);
         if (moneyText != null && _shownMoney != money)
         {
-            moneyText.Text = NumberTexts.Of(money);
+            moneyText.SetNumber(money);
             _shownMoney = money;
         }
 

@@ -19,7 +19,7 @@ public class Content : Component
         // A new string only when a number changed: the rows are driven every frame.
         if (currentFoodText != null && (current != _shownCurrent || goal != _shownGoal))
         {
-            currentFoodText.Text = NumberTexts.Ratio(current, goal);
+            currentFoodText.SetNumber(current, suffix: NumberTexts.Per(goal));
             (_shownCurrent, _shownGoal) = (current, goal);
         }
 

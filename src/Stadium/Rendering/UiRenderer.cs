@@ -259,7 +259,7 @@ public sealed unsafe class UiRenderer : IUiVisitor, IDisposable
 
     private void DrawText(UiText label, in UiPlacement placement)
     {
-        if (string.IsNullOrEmpty(label.Text))
+        if (label.IsEmpty)
         {
             return;
         }
@@ -273,7 +273,7 @@ public sealed unsafe class UiRenderer : IUiVisitor, IDisposable
         var font = label.Bold ? _fonts.Bold : _fonts.Regular;
         var builtIn = (label.Bold ? _fonts.BoldPath : _fonts.RegularPath) == null;
         var cache = _texts.GetOrCreateValue(label);
-        var bytes = cache.Text.Get(label.Text);
+        var bytes = cache.Text.Of(label);
         if (cache.Text.UnitSize is not { } unit || cache.MeasuredBold != label.Bold)
         {
             unit = Measure(font, bytes, builtIn);

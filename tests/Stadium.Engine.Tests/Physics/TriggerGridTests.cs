@@ -229,6 +229,42 @@ public class TriggerGridTests
         Assert.Equal(counter.Enters - counter.Exits, scene.Triggers.ContactCount);
     }
 
+    [Fact]
+    public void Volumes_shown_for_the_first_time_allocate_nothing_once_made()
+    {
+        // A stand's pile of notes: made up front and hidden, then shown one after another as customers pay. The
+        // first few have been out before, so the cells they share with the rest are known.
+        using var scene = new Scene();
+        scene.Load();
+        var notes = new List<GameObject>();
+        for (var i = 0; i < 120; i++)
+        {
+            var go = scene.CreateObject("note" + i);
+            go.Node.Position = new Vector3(i % 6 * (TriggerWorld.DefaultCellSize + 0.5f), 0.05f * (i / 6), 1f);
+            go.AddComponent<TriggerVolume>(v => v.Size = new Vector3(0.5f, 0.05f, 0.3f));
+            go.SetActive(false);
+            notes.Add(go);
+        }
+
+        for (var i = 0; i < 6; i++)
+        {
+            notes[i].SetActive(true);
+        }
+
+        scene.Triggers.FixedStep();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 6; i < notes.Count; i++)
+        {
+            notes[i].SetActive(true);
+            scene.Triggers.FixedStep();
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(notes.Count, scene.Triggers.VolumeCount);
+        Assert.Equal(0L, allocated);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference AddAndRemoveZone(TriggerRig rig, bool destroy)
     {

@@ -1,12 +1,28 @@
 namespace Stadium.Tests.Hosting;
 
-/// <summary>What one frame holding an event may allocate at most; measured, then given room.</summary>
+/// <summary>
+/// What one frame holding an event may allocate at most: about twice the largest frame measured, with the bot from
+/// 180 s to 540 s of play, seeds 1 to 5, each from a full and from a fresh start (six minutes of frames each).
+/// </summary>
 internal static class AllocationBudgets
 {
-    public const long Purchase = 64 * 1024;
-    public const long Promotion = 64 * 1024;
-    public const long UpgradeLabel = 16 * 1024;
-    public const long GuideSegment = 16 * 1024;
+    /// <summary>Largest seen alone 5,656 B: the store saved, the bought part shown and started.</summary>
+    public const long Purchase = 12 * 1024;
+
+    /// <summary>Largest seen 9,784 B: the promotion screen, its skill cards and the choice.</summary>
+    public const long Promotion = 20 * 1024;
+
+    /// <summary>Largest seen alone 1,528 B: the rising label copied in and its waits.</summary>
+    public const long UpgradeLabel = 4 * 1024;
+
+    /// <summary>
+    /// Largest seen 14,928 B. The guide is over before 180 s, so this one was measured from 5 s to 185 s of fresh
+    /// starts (seeds 1 and 4), first calls of its code included.
+    /// </summary>
+    public const long GuideSegment = 32 * 1024;
+
+    /// <summary>Largest seen 13,416 B: the line made and kept, its table grown, the kept log grown.</summary>
+    public const long NewBotLine = 28 * 1024;
 
     /// <summary>The budget of a frame holding <paramref name="events"/>: the sum of theirs.</summary>
     public static long Of(AllocationFrameEvent events)
@@ -16,6 +32,7 @@ internal static class AllocationBudgets
         budget += events.HasFlag(AllocationFrameEvent.Promotion) ? Promotion : 0;
         budget += events.HasFlag(AllocationFrameEvent.UpgradeLabel) ? UpgradeLabel : 0;
         budget += events.HasFlag(AllocationFrameEvent.GuideSegment) ? GuideSegment : 0;
+        budget += events.HasFlag(AllocationFrameEvent.NewBotLine) ? NewBotLine : 0;
         return budget;
     }
 }

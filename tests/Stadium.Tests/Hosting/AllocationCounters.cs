@@ -3,7 +3,7 @@ using Stadium.Tests.Autoplay;
 namespace Stadium.Tests.Hosting;
 
 /// <summary>The game's own counters of the events that may allocate, read after each frame.</summary>
-internal readonly record struct AllocationCounters(int Purchases, int UpgradeLevels, int Level, bool PromotionShown, bool LabelsShown, int TutorialStep, bool TutorialActive)
+internal readonly record struct AllocationCounters(int Purchases, int UpgradeLevels, int Level, bool PromotionShown, bool LabelsShown, int TutorialStep, bool TutorialActive, int BotLines)
 {
     public static AllocationCounters Read(BotRig rig, List<UpgradeAnimator> animators)
     {
@@ -14,6 +14,18 @@ internal readonly record struct AllocationCounters(int Purchases, int UpgradeLev
             foreach (var upgrade in manager.upgrades)
             {
                 upgrades += upgrade.currentLevel;
+            }
+        }
+
+        // Joined each frame by the ones that have appeared (a helper hired brings his own), and never dropped: a
+        // panel's animator is switched off with the panel while its labels play.
+        var found = new List<UpgradeAnimator>();
+        rig.Scene.FindAll(found);
+        foreach (var animator in found)
+        {
+            if (!animators.Contains(animator))
+            {
+                animators.Add(animator);
             }
         }
 
@@ -31,7 +43,8 @@ internal readonly record struct AllocationCounters(int Purchases, int UpgradeLev
             exp is { } e && (e.expPopupActive || e.enablePromoteScene || e.IsPromoting),
             labels,
             tutorial?.currentTutorialID ?? -1,
-            tutorial?.tutorialActive ?? false);
+            tutorial?.tutorialActive ?? false,
+            rig.Bot.World.Phrases.Made);
     }
 
     /// <summary>The events of the frame that led from <paramref name="before"/> to <paramref name="after"/>.</summary>
@@ -57,6 +70,11 @@ internal readonly record struct AllocationCounters(int Purchases, int UpgradeLev
         if (after.TutorialStep != before.TutorialStep || after.TutorialActive != before.TutorialActive)
         {
             events |= AllocationFrameEvent.GuideSegment;
+        }
+
+        if (after.BotLines != before.BotLines)
+        {
+            events |= AllocationFrameEvent.NewBotLine;
         }
 
         return events;

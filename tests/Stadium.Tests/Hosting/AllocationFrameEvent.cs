@@ -17,4 +17,11 @@ internal enum AllocationFrameEvent
 
     /// <summary>A new step of the tutorial and the floor way drawn to it.</summary>
     GuideSegment = 8,
+
+    /// <summary>
+    /// A line of the bot's log said for the first time: it is made once and kept, so later sayings cost nothing.
+    /// Counted as an event rather than made up front, since its parts (task, planner, reason, how the last plan
+    /// ended) combine into far more lines than a game ever says.
+    /// </summary>
+    NewBotLine = 16,
 }

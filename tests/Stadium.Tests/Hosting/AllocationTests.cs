@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Stadium.Tests.Autoplay;
 using Xunit.Abstractions;
@@ -13,6 +14,7 @@ public sealed class AllocationTests
 {
     private const double WarmUpSeconds = 180;
     private const int MeasuredFrames = 60 * 60;
+    private const int Windows = 3;
 
     private readonly ITestOutputHelper _output;
 
@@ -21,11 +23,7 @@ public sealed class AllocationTests
         _output = output;
     }
 
-    // Not met yet, so skipped rather than loosened: about one quiet frame in a hundred still allocates. Left: the
-    // total experience and the money only ever reach new values, so their figures are new strings (28-40 B) until
-    // a label can draw a number without one; the bot's first saying of a plan line; a note taken onto the worker;
-    // the healing's iterators; a trigger volume registered as it shows.
-    [Theory(Skip = "steady frames still allocate: ever-new experience and money figures, first plan lines, healing routines")]
+    [Theory]
     [InlineData(2, false)]
     [InlineData(4, true)]
     public void A_minute_of_bot_play_allocates_only_in_event_frames_and_within_their_budgets(int seed, bool fresh)
@@ -33,37 +31,50 @@ public sealed class AllocationTests
         using var rig = new BotRig(seed, fresh: fresh);
         rig.Run(WarmUpSeconds);
 
-        // Tiered compilation may still swap in new code (and allocate doing it) in the first calls of a method;
-        // the quietest of three windows shows a steady allocation all the same, since it would be in each one.
-        FrameWindow? best = null;
-        for (var window = 0; window < 3 && best is not { Failures: 0 }; window++)
+        // Three minutes one after another. Every event frame in any of them keeps to its budget. Tiered compilation
+        // may still swap in new code (and allocate doing it) in the first calls of a method, and a list may still
+        // reach a size it never had; the quietest minute shows a steady allocation all the same, since it would be
+        // in each one, so that minute's quiet frames must all be 0 B.
+        var windows = new List<FrameWindow>();
+        for (var window = 0; window < Windows; window++)
         {
-            var measured = FrameWindow.Measure(rig, MeasuredFrames);
-            if (best == null || measured.Failures < best.Failures)
-            {
-                best = measured;
-            }
+            windows.Add(FrameWindow.Measure(rig, MeasuredFrames));
         }
 
-        _output.WriteLine(best!.Summary());
-        Assert.True(best.Failures == 0, best.Summary());
+        var best = windows[0];
+        var report = new StringBuilder();
+        foreach (var window in windows)
+        {
+            best = window.QuietFailures < best.QuietFailures ? window : best;
+            report.Append(window.Summary());
+        }
+
+        _output.WriteLine(report.ToString());
+        Assert.True(best.QuietFailures == 0, "no minute without allocating quiet frames:\n" + report);
+        foreach (var window in windows)
+        {
+            Assert.True(window.OverBudget == 0, "an event over its budget:\n" + window.Summary());
+        }
     }
 
     /// <summary>The frames of one measured stretch, each with its allocation and the events it held.</summary>
     private sealed class FrameWindow
     {
         private readonly List<string> _lines = new();
-        private readonly Dictionary<AllocationFrameEvent, (int Frames, long MaxBytes)> _events = new();
+        private readonly Dictionary<AllocationFrameEvent, (int Frames, long Alone, long WithOthers)> _events = new();
 
-        public int Failures { get; private set; }
+        public int QuietFailures { get; private set; }
+
+        public int OverBudget { get; private set; }
 
         public int QuietFrames { get; private set; }
 
+        public double Start { get; private init; }
+
         public static FrameWindow Measure(BotRig rig, int frames)
         {
-            var window = new FrameWindow();
+            var window = new FrameWindow { Start = rig.Time };
             var animators = new List<UpgradeAnimator>();
-            rig.Scene.FindAll(animators);
             var before = AllocationCounters.Read(rig, animators);
             for (var i = 0; i < frames; i++)
             {
@@ -82,11 +93,14 @@ public sealed class AllocationTests
         public string Summary()
         {
             var text = new StringBuilder();
-            text.Append(QuietFrames).Append(" frames without an event; failures: ").Append(Failures).AppendLine();
+            text.Append(Start.ToString("F1", CultureInfo.InvariantCulture)).Append(" s on: ").Append(QuietFrames)
+                .Append(" frames without an event, ").Append(QuietFailures).Append(" of them allocating; ")
+                .Append(OverBudget).AppendLine(" event frames over budget");
             foreach (var (kind, seen) in _events)
             {
-                text.Append(kind).Append(": ").Append(seen.Frames).Append(" frames, at most ").Append(seen.MaxBytes)
-                    .Append(" B (budget ").Append(AllocationBudgets.Of(kind)).AppendLine(" B)");
+                text.Append(kind).Append(": ").Append(seen.Frames).Append(" frames, at most ").Append(seen.Alone)
+                    .Append(" B alone (budget ").Append(AllocationBudgets.Of(kind)).Append(" B), ").Append(seen.WithOthers)
+                    .AppendLine(" B with other events (budget the sum)");
             }
 
             foreach (var line in _lines)
@@ -104,7 +118,8 @@ public sealed class AllocationTests
                 QuietFrames++;
                 if (bytes != 0)
                 {
-                    Fail($"t={time:F3} s: {bytes} B in a frame without an event");
+                    QuietFailures++;
+                    Note($"t={time:F3} s: {bytes} B in a frame without an event");
                 }
 
                 return;
@@ -116,19 +131,21 @@ public sealed class AllocationTests
                 if (kind != AllocationFrameEvent.None && events.HasFlag(kind))
                 {
                     var seen = _events.GetValueOrDefault(kind);
-                    _events[kind] = (seen.Frames + 1, Math.Max(seen.MaxBytes, bytes));
+                    _events[kind] = events == kind
+                        ? (seen.Frames + 1, Math.Max(seen.Alone, bytes), seen.WithOthers)
+                        : (seen.Frames + 1, seen.Alone, Math.Max(seen.WithOthers, bytes));
                 }
             }
 
             if (bytes > budget)
             {
-                Fail($"t={time:F3} s: {bytes} B in a frame of {events}, over its budget of {budget} B");
+                OverBudget++;
+                Note($"t={time:F3} s: {bytes} B in a frame of {events}, over its budget of {budget} B");
             }
         }
 
-        private void Fail(string line)
+        private void Note(string line)
         {
-            Failures++;
             if (_lines.Count < 40)
             {
                 _lines.Add(line);

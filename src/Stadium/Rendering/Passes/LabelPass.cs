@@ -74,7 +74,7 @@ internal sealed unsafe class LabelPass : RenderPass
         for (var i = 0; i < _labels.Count; i++)
         {
             var label = _labels[i];
-            if (string.IsNullOrEmpty(label.Text))
+            if (label.IsEmpty)
             {
                 continue;
             }
@@ -94,7 +94,7 @@ internal sealed unsafe class LabelPass : RenderPass
             }
 
             var text = _texts.GetOrCreateValue(label);
-            var bytes = text.Get(label.Text);
+            var bytes = text.Of(label);
             if (text.UnitSize is not { } unit)
             {
                 unit = Measure(font, bytes, builtIn);
@@ -193,7 +193,7 @@ internal sealed unsafe class LabelPass : RenderPass
             position.X += MathF.Round(d.Extent.Y * (LabelLayout.IconShare + LabelLayout.IconGap));
         }
 
-        fixed (byte* text = d.Text.Get(d.Label.Text))
+        fixed (byte* text = d.Text.Of(d.Label))
         {
             if (outlineColor.A > 0)
             {
