@@ -11,6 +11,9 @@ public sealed class FrameStats
 
     private long _allocatedAfterWarmup;
     private long _framesAfterWarmup;
+    private long _sceneFrames;
+    private long _drawCalls;
+    private long _triangles;
 
     /// <summary>The whole frame: input, steps, drawing and present (headless: the step).</summary>
     public FrameTimeHistogram Frame { get; } = new();
@@ -36,6 +39,20 @@ public sealed class FrameStats
             _allocatedAfterWarmup += allocatedBytes;
             _framesAfterWarmup++;
         }
+    }
+
+    /// <summary>Mean draw calls of the world's drawing per drawn frame (window runs).</summary>
+    public double DrawCallsPerFrame => _sceneFrames == 0 ? 0 : (double)_drawCalls / _sceneFrames;
+
+    /// <summary>Mean mesh triangles the world's drawing handed to the GPU per drawn frame (window runs).</summary>
+    public double TrianglesPerFrame => _sceneFrames == 0 ? 0 : (double)_triangles / _sceneFrames;
+
+    /// <summary>What the world's drawing of one frame issued.</summary>
+    public void AddScene(int drawCalls, long triangles)
+    {
+        _sceneFrames++;
+        _drawCalls += drawCalls;
+        _triangles += triangles;
     }
 
     public void AddParts(double simMs, double drawMs, double presentMs)

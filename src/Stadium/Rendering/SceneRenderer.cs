@@ -67,6 +67,9 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
         }
     }
 
+    /// <summary>Mesh triangles the last frame handed to the GPU, each instance counted (2D batches left out).</summary>
+    public long DrawnTriangles => _kit.Triangles;
+
     /// <summary>Shapes drawn by the last frame, counting each instance and character part (not shadows).</summary>
     public int DrawnShapes => _statics.Shapes + _batches.Shapes + _instanced.Shapes;
 
@@ -158,6 +161,7 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
     public void Draw(Scene scene, int screenWidth, int screenHeight, float deltaSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _kit.ResetTriangles();
         foreach (var pass in _passes)
         {
             pass.ResetCounters();
@@ -204,6 +208,7 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
     public void DrawView(GameObject root, EngineCamera source, int x, int y, int width, int height, int screenWidth, int screenHeight, ColorRgba? background, float deltaSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _kit.ResetTriangles();
         foreach (var pass in _passes)
         {
             pass.ResetCounters();
