@@ -10,6 +10,7 @@ public sealed class FrameStats
     private const int WarmupFrames = 120;
 
     private long _allocatedAfterWarmup;
+    private long _drawAllocatedAfterWarmup;
     private long _framesAfterWarmup;
     private long _sceneFrames;
     private long _drawCalls;
@@ -31,12 +32,23 @@ public sealed class FrameStats
 
     public double AllocatedBytesPerFrame => _framesAfterWarmup == 0 ? 0 : (double)_allocatedAfterWarmup / _framesAfterWarmup;
 
-    public void Add(double milliseconds, long allocatedBytes)
+    /// <summary>The share of <see cref="AllocatedBytesPerFrame"/> spent drawing and presenting (the rest is input and the game's steps).</summary>
+    public double DrawAllocatedBytesPerFrame => _framesAfterWarmup == 0 ? 0 : (double)_drawAllocatedAfterWarmup / _framesAfterWarmup;
+
+    /// <summary>What the last frame's drawing and present allocated.</summary>
+    public long LastDrawAllocatedBytes { get; private set; }
+
+    /// <param name="milliseconds">The whole frame's wall time.</param>
+    /// <param name="allocatedBytes">Managed bytes the whole frame allocated.</param>
+    /// <param name="drawAllocatedBytes">The part of them allocated while drawing and presenting.</param>
+    public void Add(double milliseconds, long allocatedBytes, long drawAllocatedBytes = 0)
     {
         Frame.Add(milliseconds);
+        LastDrawAllocatedBytes = drawAllocatedBytes;
         if (Frame.Count > WarmupFrames)
         {
             _allocatedAfterWarmup += allocatedBytes;
+            _drawAllocatedAfterWarmup += drawAllocatedBytes;
             _framesAfterWarmup++;
         }
     }

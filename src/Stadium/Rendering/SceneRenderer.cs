@@ -290,6 +290,12 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
             ColorConvert.ToVector3(GroundAmbient));
 
         _statics.Refresh(scene);
+        for (var i = 0; i < _statics.Left.Count; i++)
+        {
+            var (shape, occluder) = _statics.Left[i];
+            _shapes.Add(shape, occluder);
+        }
+
         _particles.Prepare(scene);
 
         // Gathered in this order, so shadows and see-through shapes keep theirs.
@@ -364,9 +370,9 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
         }
 
         ((ISceneVisitor)_fade).Shape(shape, occluder);
-        if (shape.Static)
+        if (shape.Static && _statics.Merges(shape))
         {
-            _statics.Add(shape, _fade.OccluderAt(occluder));
+            _statics.Add(shape, _fade.OccluderAt(occluder), occluder);
         }
         else
         {
