@@ -8,8 +8,9 @@ namespace Stadium.Rendering.Passes;
 /// <summary>
 /// Repeated props placed as one set (seats, seated fans): one instanced draw per set, from transforms cached
 /// until the set, its node or its colour changes; one draw per instance when instancing is unavailable. A set
-/// wholly off screen is left out; a set of spheres is drawn with as many triangles as its nearest instance needs.
-/// A set whose occluder is faded is drawn see-through, with the other see-through surfaces. Counts each instance as a shape.
+/// wholly off screen is left out; a set of spheres is sorted each frame by the detail each instance needs on
+/// screen, one draw per level, its instances off screen left out. A set whose occluder is faded is drawn
+/// see-through, with the other see-through surfaces. Counts each instance drawn as a shape.
 /// </summary>
 internal sealed unsafe class InstancedPass : RenderPass
 {
