@@ -125,13 +125,15 @@ public sealed class GameLoop
 
         Steps += steps;
         var drawStart = Stopwatch.GetTimestamp();
+        var allocatedBeforeDraw = GC.GetAllocatedBytesForCurrentThread();
         _host.Draw(new FrameView(steps, steps * StepSeconds, held, Last: steps == stepsLeft, input.RenderWidth, input.RenderHeight, Held));
         var presentStart = Stopwatch.GetTimestamp();
         _host.Present();
         var end = Stopwatch.GetTimestamp();
         DrawnFrames++;
 
-        Stats.Add((end - start) * MsPerTick, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+        var allocatedAfter = GC.GetAllocatedBytesForCurrentThread();
+        Stats.Add((end - start) * MsPerTick, allocatedAfter - allocatedBefore, allocatedAfter - allocatedBeforeDraw);
         if (_host.ReportsFrameParts)
         {
             Stats.AddParts((drawStart - simStart) * MsPerTick, (presentStart - drawStart) * MsPerTick, (end - presentStart) * MsPerTick);

@@ -184,6 +184,7 @@ public sealed class WindowHost : IFrameHost
         }
 
         _renderer.Draw(scene, w, h, (float)frame.LookSeconds);
+        Loop.Stats.AddScene(_renderer.DrawCalls, _renderer.DrawnTriangles);
         if (dump != null && _renderer.TakeRecording() is { } recording)
         {
             recording.Write(dump);

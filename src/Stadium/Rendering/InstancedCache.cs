@@ -24,4 +24,9 @@ internal sealed class InstancedCache
     public Vector3 Centre;
 
     public float Radius;
+
+    /// <summary>For a set of spheres drawn at their own detail: the frame's transforms sorted by detail level, and how many each holds.</summary>
+    public Matrix4x4[][] ByLevel = Array.Empty<Matrix4x4[]>();
+
+    public int[] LevelCounts = Array.Empty<int>();
 }

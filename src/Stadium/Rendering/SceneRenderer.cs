@@ -67,6 +67,9 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
         }
     }
 
+    /// <summary>Mesh triangles the last frame handed to the GPU, each instance counted (2D batches left out).</summary>
+    public long DrawnTriangles => _kit.Triangles;
+
     /// <summary>Shapes drawn by the last frame, counting each instance and character part (not shadows).</summary>
     public int DrawnShapes => _statics.Shapes + _batches.Shapes + _instanced.Shapes;
 
@@ -158,6 +161,7 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
     public void Draw(Scene scene, int screenWidth, int screenHeight, float deltaSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _kit.ResetTriangles();
         foreach (var pass in _passes)
         {
             pass.ResetCounters();
@@ -204,6 +208,7 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
     public void DrawView(GameObject root, EngineCamera source, int x, int y, int width, int height, int screenWidth, int screenHeight, ColorRgba? background, float deltaSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _kit.ResetTriangles();
         foreach (var pass in _passes)
         {
             pass.ResetCounters();
@@ -285,6 +290,12 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
             ColorConvert.ToVector3(GroundAmbient));
 
         _statics.Refresh(scene);
+        for (var i = 0; i < _statics.Left.Count; i++)
+        {
+            var (shape, occluder) = _statics.Left[i];
+            _shapes.Add(shape, occluder);
+        }
+
         _particles.Prepare(scene);
 
         // Gathered in this order, so shadows and see-through shapes keep theirs.
@@ -359,9 +370,9 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
         }
 
         ((ISceneVisitor)_fade).Shape(shape, occluder);
-        if (shape.Static)
+        if (shape.Static && _statics.Merges(shape))
         {
-            _statics.Add(shape, _fade.OccluderAt(occluder));
+            _statics.Add(shape, _fade.OccluderAt(occluder), occluder);
         }
         else
         {

@@ -31,6 +31,9 @@ public static class RunReport
             report["simMs"] = Times(stats.Sim);
             report["drawMs"] = Times(stats.Draw);
             report["presentMs"] = Times(stats.Present);
+            report["drawAllocatedBytesPerFrame"] = Math.Round(stats.DrawAllocatedBytesPerFrame, 1);
+            report["drawCalls"] = Math.Round(stats.DrawCallsPerFrame, 1);
+            report["triangles"] = Math.Round(stats.TrianglesPerFrame);
         }
 
         if (bot != null)

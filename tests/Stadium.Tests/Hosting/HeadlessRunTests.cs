@@ -177,7 +177,7 @@ public sealed class HeadlessRunTests : IDisposable
             Assert.Equal(JsonValueKind.Number, replans.ValueKind);
         }
 
-        foreach (var part in new[] { "simMs", "drawMs", "presentMs", "drawnFrames" })
+        foreach (var part in new[] { "simMs", "drawMs", "presentMs", "drawnFrames", "drawCalls", "triangles", "drawAllocatedBytesPerFrame" })
         {
             Assert.False(r.TryGetProperty(part, out _), $"a headless report has {part}");
         }

@@ -77,6 +77,12 @@ public sealed class WindowHostTests : IDisposable
         var frame = r.GetProperty("frameMs").GetProperty("mean").GetDouble();
         Assert.True(frame >= parts - 0.001, $"frame mean {frame} ms is less than its parts, {parts} ms");
         Assert.True(r.GetProperty("drawMs").GetProperty("mean").GetDouble() > 0);
+
+        // What the world's drawing issued per frame: a lit stadium is many meshes of many triangles.
+        var calls = r.GetProperty("drawCalls").GetDouble();
+        var triangles = r.GetProperty("triangles").GetDouble();
+        Assert.True(calls >= 10, $"{calls} draw calls a frame");
+        Assert.True(triangles > calls * 10, $"{triangles} triangles a frame in {calls} draw calls");
     }
 
     [WindowFact]

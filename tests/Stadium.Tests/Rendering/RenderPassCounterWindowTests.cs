@@ -31,10 +31,21 @@ public sealed class RenderPassCounterWindowTests
         Counts counts = default;
         var particles = 0;
         var (drawCalls, drawnShapes) = (0, 0);
+        var (counted, recorded) = (0L, 0L);
 
         // Several frames, so a counter that carries over from the frame before reads a multiple.
-        WindowRun.Draw(scene, Width, Height, frames: 6, "pass-counters.png", (renderer, _) =>
+        WindowRun.Draw(scene, Width, Height, frames: 6, "pass-counters.png", (renderer, frame) =>
         {
+            if (frame == 3)
+            {
+                renderer.RecordNextFrame();
+            }
+
+            if (frame == 4)
+            {
+                (counted, recorded) = (renderer.DrawnTriangles, renderer.TakeRecording()!.TriangleCount);
+            }
+
             counts = Counts.Of(renderer);
             particles = renderer.ParticleCount;
             (drawCalls, drawnShapes) = (renderer.DrawCalls, renderer.DrawnShapes);
@@ -66,6 +77,10 @@ public sealed class RenderPassCounterWindowTests
         Assert.Equal((2, 1), counts.Labels);
 
         Assert.Equal(counts.TotalDrawCalls, drawCalls);
+
+        // The triangles counted are those of one frame, every mesh and instance the frame handed over.
+        Assert.True(recorded > 0, "the recorded frame holds no triangles");
+        Assert.Equal(recorded, counted);
         Assert.Equal(3 + Seats + counts.Batches.Shapes, drawnShapes);
     }
 

@@ -84,14 +84,21 @@ internal sealed unsafe class DrawKit : IDisposable
     /// <summary>When set, every mesh drawn is also kept as triangles (for a bare reference program to draw).</summary>
     public FrameRecorder? Recorder { get; set; }
 
+    /// <summary>Triangles handed to the GPU through this kit since <see cref="ResetTriangles"/>, each instance counted.</summary>
+    public long Triangles { get; private set; }
+
+    public void ResetTriangles() => Triangles = 0;
+
     public void DrawMesh(MeshData data, Mesh mesh, RlMaterial material, in Matrix4x4 transform)
     {
+        Triangles += data.TriangleCount;
         Raylib.DrawMesh(mesh, material, transform);
         Recorder?.Mesh(data, transform, material.Maps[(int)MaterialMapIndex.Albedo].Color);
     }
 
     public void DrawInstanced(MeshData data, Mesh mesh, RlMaterial material, Matrix4x4[] transforms, int count)
     {
+        Triangles += (long)data.TriangleCount * count;
         fixed (Matrix4x4* p = transforms)
         {
             Raylib.DrawMeshInstanced(mesh, material, p, count);

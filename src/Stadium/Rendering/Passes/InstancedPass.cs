@@ -8,8 +8,9 @@ namespace Stadium.Rendering.Passes;
 /// <summary>
 /// Repeated props placed as one set (seats, seated fans): one instanced draw per set, from transforms cached
 /// until the set, its node or its colour changes; one draw per instance when instancing is unavailable. A set
-/// wholly off screen is left out; a set of spheres is drawn with as many triangles as its nearest instance needs.
-/// A set whose occluder is faded is drawn see-through, with the other see-through surfaces. Counts each instance as a shape.
+/// wholly off screen is left out; a set of spheres is sorted each frame by the detail each instance needs on
+/// screen, one draw per level, its instances off screen left out. A set whose occluder is faded is drawn
+/// see-through, with the other see-through surfaces. Counts each instance drawn as a shape.
 /// </summary>
 internal sealed unsafe class InstancedPass : RenderPass
 {
@@ -73,6 +74,12 @@ internal sealed unsafe class InstancedPass : RenderPass
                 var instanceMaterial = _kit.InstanceMaterial;
                 instanceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(new ColorRgba(1f, 1f, 1f, opacity));
                 _kit.Shader.Instanced.SetSurface(set.Material.Unlit, LitShader.PatternNone, default);
+                if (set.Shape == Shape.Sphere && View.IsActive)
+                {
+                    DrawSpheresByLevel(cache, instanceMaterial);
+                    continue;
+                }
+
                 var slot = SlotOf(set.Shape, cache);
                 _kit.DrawInstanced(_kit.Units[slot], _kit.InstanceMeshes[slot], instanceMaterial, cache.Transforms, cache.Count);
                 DrawCalls++;
@@ -89,6 +96,61 @@ internal sealed unsafe class InstancedPass : RenderPass
                 DrawCalls++;
                 Shapes++;
             }
+        }
+    }
+
+    /// <summary>
+    /// A set of spheres (the fans' heads) sorted by the detail each instance needs on screen, one instanced draw per
+    /// level, instances off screen left out: a far head costs what a far moving sphere costs, not what the nearest needs.
+    /// </summary>
+    private void DrawSpheresByLevel(InstancedCache cache, Raylib_cs.Material material)
+    {
+        var levels = SphereDetail.Levels.Length + 1;
+        if (cache.ByLevel.Length != levels)
+        {
+            cache.ByLevel = new Matrix4x4[levels][];
+            cache.LevelCounts = new int[levels];
+            for (var l = 0; l < levels; l++)
+            {
+                cache.ByLevel[l] = Array.Empty<Matrix4x4>();
+            }
+        }
+
+        Array.Clear(cache.LevelCounts);
+        var view = View;
+        for (var i = 0; i < cache.Count; i++)
+        {
+            var centre = cache.Centres[i];
+            var radius = cache.Radii[i];
+            if (!view.Sees(centre, radius))
+            {
+                continue;
+            }
+
+            var level = SphereDetail.LevelFor(view.PixelRadius(centre, radius));
+            var items = cache.ByLevel[level];
+            if (items.Length < cache.Count)
+            {
+                // Sized for the whole set once, so a frame never grows it again.
+                Array.Resize(ref items, cache.Count);
+                cache.ByLevel[level] = items;
+            }
+
+            items[cache.LevelCounts[level]++] = cache.Transforms[i];
+        }
+
+        for (var level = 0; level < levels; level++)
+        {
+            var count = cache.LevelCounts[level];
+            if (count == 0)
+            {
+                continue;
+            }
+
+            var slot = DrawKit.SphereSlot(level);
+            _kit.DrawInstanced(_kit.Units[slot], _kit.InstanceMeshes[slot], material, cache.ByLevel[level], count);
+            DrawCalls++;
+            Shapes += count;
         }
     }
 

@@ -8,16 +8,21 @@ namespace Stadium.Rendering.Passes;
 /// <summary>
 /// Static scenery: every shape marked Static, merged into one mesh set per material and rebuilt only when
 /// one of them changes. The shapes of each occluder are merged apart from the rest, per material, so a blocking
-/// occluder can be drawn see-through while everything else stays in its merged meshes. Counts each static shape
-/// as drawn, and one draw call per merged mesh.
+/// occluder can be drawn see-through while everything else stays in its merged meshes. A static shape whose look
+/// changes where it stands (a zone's marking that lights up) leaves the merge for good and is drawn with the moving
+/// shapes, so lighting it again rebuilds nothing; one that moves (a machine growing in) stays merged. Counts each
+/// static shape as drawn, and one draw call per merged mesh.
 /// </summary>
 internal sealed unsafe class StaticPass : RenderPass, IDisposable
 {
     private readonly DrawKit _kit;
     private readonly List<ShapeRenderer> _statics = new();
     private readonly List<Occluder?> _owners = new();
+    private readonly List<int> _indices = new();
     private readonly List<StaticEntry> _built = new();
     private readonly List<StaticGroup> _groups = new();
+    private readonly HashSet<ShapeRenderer> _restyled = new();
+    private readonly List<(ShapeRenderer Shape, int Occluder)> _left = new();
     private Scene? _scene;
     private int _rebuildStreak;
 
@@ -26,26 +31,56 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
         _kit = kit;
     }
 
+    /// <summary>Times the merged meshes were built.</summary>
+    public int Rebuilds { get; private set; }
+
+    /// <summary>The shapes that left the merge in the last <see cref="Refresh"/>, with their occluder's index: the moving shapes draw them from this frame on.</summary>
+    public IReadOnlyList<(ShapeRenderer Shape, int Occluder)> Left => _left;
+
     public void Clear()
     {
         _statics.Clear();
         _owners.Clear();
+        _indices.Clear();
     }
 
-    /// <summary>A static shape, with the occluder it fades with (null: never faded).</summary>
-    public void Add(ShapeRenderer r, Occluder? occluder)
+    /// <summary>Whether a shape marked Static is still merged, or drawn with the moving shapes since its look changed.</summary>
+    public bool Merges(ShapeRenderer r) => !_restyled.Contains(r);
+
+    /// <summary>A static shape, with the occluder it fades with (null: never faded) and that occluder's index in the frame's fade.</summary>
+    public void Add(ShapeRenderer r, Occluder? occluder, int occluderIndex = -1)
     {
         _statics.Add(r);
         _owners.Add(occluder);
+        _indices.Add(occluderIndex);
     }
 
     /// <summary>Rebuilds the merged meshes when the scene or any static shape differs from the last build.</summary>
     public void Refresh(Scene scene)
     {
-        var changed = scene != _scene || _statics.Count != _built.Count;
-        for (var i = 0; !changed && i < _statics.Count; i++)
+        _left.Clear();
+        if (scene != _scene)
         {
-            changed = _built[i] != StaticEntry.Of(_statics[i], _owners[i]);
+            _restyled.Clear();
+        }
+
+        var changed = scene != _scene || _statics.Count != _built.Count;
+        var sameShapes = !changed;
+        for (var i = 0; i < _statics.Count && (sameShapes || !changed); i++)
+        {
+            var now = StaticEntry.Of(_statics[i], _owners[i]);
+            var was = _built[i];
+            if (was == now)
+            {
+                continue;
+            }
+
+            changed = true;
+            if (sameShapes && Restyled(was, now))
+            {
+                _restyled.Add(now.Renderer);
+                _left.Add((now.Renderer, _indices[i]));
+            }
         }
 
         if (!changed)
@@ -65,6 +100,12 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
         var scenery = new StaticMerger(_kit.Units);
         var byOccluder = new Dictionary<Occluder, StaticMerger>();
         var occluders = new List<Occluder>();
+        if (_left.Count > 0)
+        {
+            RemoveLeft();
+        }
+
+        Rebuilds++;
         for (var i = 0; i < _statics.Count; i++)
         {
             var r = _statics[i];
@@ -129,6 +170,24 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
     }
 
     public void Dispose() => Unload();
+
+    // The same shape in the same place, only its looks differ: a marking lit, a colour changed.
+    private static bool Restyled(in StaticEntry was, in StaticEntry now) =>
+        ReferenceEquals(was.Renderer, now.Renderer) && was.NodeVersion == now.NodeVersion && was.Shape == now.Shape
+        && was.Size == now.Size && was.Offset == now.Offset && was.Rotation == now.Rotation && was.Occluder == now.Occluder;
+
+    private void RemoveLeft()
+    {
+        for (var i = _statics.Count - 1; i >= 0; i--)
+        {
+            if (_restyled.Contains(_statics[i]))
+            {
+                _statics.RemoveAt(i);
+                _owners.RemoveAt(i);
+                _indices.RemoveAt(i);
+            }
+        }
+    }
 
     private void Upload(StaticMerger merger, Occluder? occluder)
     {
