@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
@@ -202,10 +203,26 @@ public sealed class KeyValueStore
         }
     }
 
+    // Written with the JSON writer itself, keys in ordinal order: the serializer built its type metadata by
+    // reflection for every save, the biggest part of a save's cost and of the game's start.
     private byte[] Serialize()
     {
-        var sorted = new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
-        return JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });
+        var keys = new string[_values.Count];
+        _values.Keys.CopyTo(keys, 0);
+        Array.Sort(keys, StringComparer.Ordinal);
+        var buffer = new ArrayBufferWriter<byte>(64 + (keys.Length * 32));
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var key in keys)
+            {
+                writer.WriteNumber(key, _values[key]);
+            }
+
+            writer.WriteEndObject();
+        }
+
+        return buffer.WrittenSpan.ToArray();
     }
 
     private void ReadFile()

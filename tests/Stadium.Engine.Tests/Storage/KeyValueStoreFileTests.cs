@@ -23,6 +23,27 @@ public sealed class KeyValueStoreFileTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
+    /// <summary>Files saved before keep their exact bytes: the format is the serializer's indented object, keys in ordinal order.</summary>
+    [Theory]
+    [InlineData(new string[0], new int[0])]
+    [InlineData(new[] { "PlayerMoney" }, new[] { 5 })]
+    [InlineData(new[] { "b", "B", "a", "CurrentTutorial", "ä\"q<" }, new[] { -1, int.MaxValue, int.MinValue, 0, 42 })]
+    public void A_save_writes_exactly_what_the_serializer_wrote_for_the_same_values(string[] keys, int[] values)
+    {
+        var path = _dir.File("save.json");
+        var store = KeyValueStore.Open(path);
+        var expected = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < keys.Length; i++)
+        {
+            store.SetInt(keys[i], values[i]);
+            expected[keys[i]] = values[i];
+        }
+
+        store.Save();
+
+        Assert.Equal(JsonSerializer.SerializeToUtf8Bytes(expected, new JsonSerializerOptions { WriteIndented = true }), File.ReadAllBytes(path));
+    }
+
     [Fact]
     public void A_missing_file_opens_as_an_empty_store_without_a_problem()
     {
