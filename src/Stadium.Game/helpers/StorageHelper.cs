@@ -41,7 +41,15 @@ public class StorageHelper : Helper
 
     // The leg he walks: where to, for which station (none on the way to his post), and how it goes.
     private Station? _legStation;
+    // Farther than this from where the leg was aimed, the target has moved (a block growing in).
+    private const float TargetMovedSquared = 0.25f * 0.25f;
+
     private Vector3 _legTarget;
+
+    // The rack or station the leg goes to: a block just bought grows in from its middle, so its racks only come
+    // to their places as it does, and a leg aimed while it grows is aimed again where the rack now is.
+    private Node? _legNode;
+    private bool _legShort;
     private string _legName = string.Empty;
     private float _legBest;
     private float _legBestAt;
@@ -115,11 +123,11 @@ public class StorageHelper : Helper
             var rack = spawnerOutputs[i];
             var station = stations[i];
             yield return null;
-            BeginLeg(station, AreaOf(rack.colArea, rack.Node), OwnerName(rack.Node));
+            BeginLeg(station, AreaNode(rack.colArea, rack.Node), OwnerName(rack.Node));
             yield return null;
             yield return there;
             yield return null;
-            BeginLeg(station, station.input != null ? AreaOf(station.input.colArea, station.input.Node) : station.Node.Position, station.Name);
+            BeginLeg(station, station.input != null ? AreaNode(station.input.colArea, station.input.Node) : station.Node, station.Name);
             yield return null;
             yield return there;
         }
@@ -135,7 +143,7 @@ public class StorageHelper : Helper
         base.OnStart();
     }
 
-    private static Vector3 AreaOf(Node? area, Node rack) => (area ?? rack).Position;
+    private static Node AreaNode(Node? area, Node rack) => area ?? rack;
 
     private static string OwnerName(Node rack) => rack.Parent?.GameObject.Name ?? rack.GameObject.Name;
 
@@ -167,8 +175,19 @@ public class StorageHelper : Helper
         return Arrived();
     }
 
+    private void BeginLeg(Station? station, Node target, string name)
+    {
+        _legNode = target;
+        BeginLeg(station, target.Position, name);
+    }
+
     private void BeginLeg(Station? station, Vector3 target, string name)
     {
+        if (station == null)
+        {
+            _legNode = null;
+        }
+
         _legStation = station;
         _legTarget = target;
         _legName = name;
@@ -184,11 +203,9 @@ public class StorageHelper : Helper
         {
             Report($"{Name} finds no ground to walk to {name} on");
         }
-        else if (helperAgent.PathStatus == NavPathStatus.Partial)
-        {
-            Report($"{Name} finds no way all the way to {name}; he goes as near as he can");
-        }
 
+        // Told on arrival: a leg aimed at a rack still moving into its place is aimed again on the way.
+        _legShort = helperAgent.PathStatus == NavPathStatus.Partial;
         MarkProgress();
     }
 
@@ -211,9 +228,15 @@ public class StorageHelper : Helper
             return false;
         }
 
+        FollowMovedTarget(helperAgent);
         var remaining = helperAgent.RemainingDistance;
         if (remaining < ArriveDistance)
         {
+            if (_legShort)
+            {
+                Report($"{Name} finds no way all the way to {_legName}; he goes as near as he can");
+            }
+
             return true;
         }
 
@@ -250,6 +273,25 @@ public class StorageHelper : Helper
             agent.SetDestination(_legTarget);
         }
 
+        MarkProgress();
+    }
+
+    private void FollowMovedTarget(NavAgent agent)
+    {
+        if (_legNode == null)
+        {
+            return;
+        }
+
+        var now = _legNode.Position;
+        if (Vector3.DistanceSquared(now, _legTarget) <= TargetMovedSquared)
+        {
+            return;
+        }
+
+        _legTarget = now;
+        agent.SetDestination(now);
+        _legShort = agent.PathStatus == NavPathStatus.Partial;
         MarkProgress();
     }
 

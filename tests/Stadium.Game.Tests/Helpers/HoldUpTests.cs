@@ -95,6 +95,34 @@ public class HoldUpTests
         Assert.Equal("Storage Helper finds no way all the way to Water Spawner; he goes as near as he can", line);
     }
 
+    /// <summary>
+    /// A block just bought grows in from its middle, so its racks come to their places only as it does: a leg
+    /// aimed at a rack on its way is aimed again where the rack now is, and nothing is reported.
+    /// </summary>
+    [Fact]
+    public void A_rack_that_moves_after_he_set_off_for_it_is_followed_to_where_it_comes_to_rest()
+    {
+        using var rig = new HelperRig();
+        var water = rig.Level.Chain(StationType.Water);
+        rig.FillAllBut(water.Station);
+        var output = water.Spawner.output!;
+        var area = output.colArea ?? output.Node;
+        var rest = area.Position;
+
+        // Where the rack first shows while its block grows: inside ground nobody can walk.
+        var growing = rest + new Vector3(0f, 0f, 3f);
+        rig.Scene.Navigation.Grid!.AddObstacle(growing, new Vector2(0.8f, 0.8f));
+        area.Position = growing;
+        rig.Hire(rig.Storage);
+        rig.StepUntil(() => Vector3.Distance(rig.Storage.LegTarget, growing) < 0.01f, maxSeconds: 5, what: "the leg to the rack on its way");
+
+        area.Position = rest;
+        rig.StepUntil(() => rig.Storage.bags.Count > 0, maxSeconds: 20, what: "bags taken at the rack where it came to rest");
+
+        Assert.True(Vector3.Distance(rig.Storage.Node.Position with { Y = 0f }, rest with { Y = 0f }) < 2f, $"he took bags at {rig.Storage.Node.Position}, the rack rests at {rest}");
+        Assert.Empty(HoldUps(rig));
+    }
+
     private static List<string> HoldUps(HelperRig rig)
     {
         var lines = new List<string>();
