@@ -96,8 +96,7 @@ public class AudienceAI : AI
 
                     if (ai.serveStation != null)
                     {
-                        ai.serveStation.players.Add(ai);
-                        ai.targetDestination = ai.serveStation.QueuePlace(ai.serveStation.players.Count - 1).Position;
+                        ai.targetDestination = ai.serveStation.JoinQueue(ai).Position;
                     }
 
                     return End();

@@ -111,8 +111,7 @@ public class CheerLeaderAI : AI
                     ai.animationManager?.AnimationBool(AnimatorNames.CanDance, false);
                     if (ai.serveStation != null)
                     {
-                        ai.serveStation.players.Add(ai);
-                        ai.targetDestination = ai.serveStation.QueuePlace(ai.serveStation.players.Count - 1).Position;
+                        ai.targetDestination = ai.serveStation.JoinQueue(ai).Position;
                     }
 
                     return End();

@@ -187,8 +187,7 @@ public class FootBallAI : AI
                 case 1:
                     if (ai.serveStation != null)
                     {
-                        ai.serveStation.players.Add(ai);
-                        ai.target = ai.serveStation.QueuePlace(ai.serveStation.players.Count - 1);
+                        ai.target = ai.serveStation.JoinQueue(ai);
                     }
 
                     return End();

@@ -86,6 +86,13 @@ public class ServeStation : Station
         }
     }
 
+    /// <summary>Puts <paramref name="customer"/> at the end of the queue and gives the place he walks to.</summary>
+    public Node JoinQueue(AI customer)
+    {
+        players.Add(customer);
+        return QueuePlace(players.Count - 1);
+    }
+
     /// <summary>
     /// The place for queue position <paramref name="index"/>. The level gives every stand enough places for all
     /// its customers; should a queue still run longer, the extra customers wait on the last place.
