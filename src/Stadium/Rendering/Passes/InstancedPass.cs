@@ -45,9 +45,6 @@ internal sealed unsafe class InstancedPass : RenderPass, IDisposable
         }
     }
 
-    /// <summary>Uploads of instance data to the GPU since the pass was made, over every set and level (buffers freed since included).</summary>
-    public long Uploads { get; private set; }
-
     /// <summary>Sets whose instance data is held on the GPU now.</summary>
     public int BufferedSets => _owners.Count;
 
@@ -126,12 +123,11 @@ internal sealed unsafe class InstancedPass : RenderPass, IDisposable
 
                 var slot = SlotOf(set.Shape, cache);
                 var buffer = cache.Buffer;
-                if (buffer.Generation != cache.Generation || buffer.Id == 0)
+                if (buffer.Generation != cache.Generation)
                 {
                     Own(cache);
                     buffer.Upload(cache.Transforms.AsSpan(0, cache.Count), ref _staging, cache.Count);
                     buffer.Generation = cache.Generation;
-                    Uploads++;
                 }
 
                 _kit.DrawInstanced(_kit.Units[slot], _kit.InstanceMeshes[slot], instanceMaterial, buffer, cache.Transforms.AsSpan(0, cache.Count));
@@ -216,11 +212,10 @@ internal sealed unsafe class InstancedPass : RenderPass, IDisposable
             }
 
             var buffer = cache.LevelBuffers[level];
-            if (cache.LevelMoved[level] || buffer.Generation != cache.Generation || buffer.Id == 0)
+            if (cache.LevelMoved[level] || buffer.Generation != cache.Generation)
             {
                 Own(cache);
                 FillLevel(cache, level, buffer);
-                Uploads++;
             }
 
             var recorded = _kit.Recorder != null ? Gather(cache, level) : ReadOnlySpan<Matrix4x4>.Empty;
