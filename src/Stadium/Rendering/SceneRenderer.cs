@@ -340,6 +340,7 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
 
         _disposed = true;
         _statics.Dispose();
+        _instanced.Dispose();
         _shadows.Dispose();
         _guides.Dispose();
         _kit.Dispose();

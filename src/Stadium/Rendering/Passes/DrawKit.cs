@@ -17,6 +17,9 @@ internal sealed unsafe class DrawKit : IDisposable
     /// <summary>The unit shapes, then the coarser spheres of <see cref="SphereDetail"/>: what a batch can draw.</summary>
     public const int SlotCount = ShapeCount + 3;
 
+    // The maps LoadMaterialDefault allocates (raylib's MAX_MATERIAL_MAPS).
+    private const int MaterialMaps = 12;
+
     private readonly GameLog? _log;
     private readonly MeshData[] _units = new MeshData[SlotCount];
     private readonly Mesh[] _meshes = new Mesh[SlotCount];
@@ -107,6 +110,110 @@ internal sealed unsafe class DrawKit : IDisposable
         Recorder?.Instances(data, transforms.AsSpan(0, count), material.Maps[(int)MaterialMapIndex.Albedo].Color);
     }
 
+    /// <summary>
+    /// Draws <paramref name="buffer"/>'s instances of <paramref name="mesh"/> straight from the GPU: the same uniforms,
+    /// texture bindings and instance attributes DrawMeshInstanced sets, without converting and uploading the
+    /// transforms again. The mesh's VAO is pointed at this buffer before each draw, since several sets share it.
+    /// <paramref name="recorded"/> (the transforms as the cache keeps them) is read only when a frame is recorded.
+    /// </summary>
+    public void DrawInstanced(MeshData data, Mesh mesh, RlMaterial material, InstanceBuffer buffer, ReadOnlySpan<Matrix4x4> recorded)
+    {
+        var count = buffer.Count;
+        if (count == 0 || buffer.Id == 0)
+        {
+            return;
+        }
+
+        Triangles += (long)data.TriangleCount * count;
+        var shader = material.Shader;
+        var locs = shader.Locs;
+        Rlgl.EnableShader(shader.Id);
+
+        var diffuse = locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (diffuse != -1)
+        {
+            var c = material.Maps[(int)MaterialMapIndex.Albedo].Color;
+            var values = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+            Rlgl.SetUniform(diffuse, &values, (int)ShaderUniformDataType.Vec4, 1);
+        }
+
+        // Between BeginMode3D and EndMode3D the model-view matrix holds just the camera's view.
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        SetMatrix(locs[(int)ShaderLocationIndex.MatrixView], view);
+        SetMatrix(locs[(int)ShaderLocationIndex.MatrixProjection], projection);
+
+        var attribute = (uint)locs[(int)ShaderLocationIndex.MatrixModel];
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.EnableVertexBuffer(buffer.Id);
+        for (var i = 0u; i < 4; i++)
+        {
+            // A mat4 attribute takes four locations, one column each, advanced once per instance.
+            Rlgl.EnableVertexAttribute(attribute + i);
+            Rlgl.SetVertexAttribute(attribute + i, 4, Rlgl.FLOAT, false, sizeof(Matrix4x4), (int)i * sizeof(Vector4));
+            Rlgl.SetVertexAttributeDivisor(attribute + i, 1);
+        }
+
+        Rlgl.DisableVertexBuffer();
+
+        // The instance transforms are the model matrices; only rlgl's own transform stack comes on top of the view.
+        var modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), view);
+        SetMatrix(locs[(int)ShaderLocationIndex.MatrixNormal], Matrix4x4.Identity);
+
+        for (var i = 0; i < MaterialMaps; i++)
+        {
+            var texture = material.Maps[i].Texture.Id;
+            if (texture > 0)
+            {
+                Rlgl.ActiveTextureSlot(i);
+                if (IsCubemap(i))
+                {
+                    Rlgl.EnableTextureCubemap(texture);
+                }
+                else
+                {
+                    Rlgl.EnableTexture(texture);
+                }
+
+                var slot = i;
+                Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo + i], &slot, (int)ShaderUniformDataType.Int, 1);
+            }
+        }
+
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, projection));
+        if (mesh.Indices != null)
+        {
+            Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        }
+        else
+        {
+            Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
+        }
+
+        for (var i = 0; i < MaterialMaps; i++)
+        {
+            if (material.Maps[i].Texture.Id > 0)
+            {
+                Rlgl.ActiveTextureSlot(i);
+                if (IsCubemap(i))
+                {
+                    Rlgl.DisableTextureCubemap();
+                }
+                else
+                {
+                    Rlgl.DisableTexture();
+                }
+            }
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableShader();
+
+        Recorder?.Instances(data, recorded, material.Maps[(int)MaterialMapIndex.Albedo].Color);
+    }
+
     public void Warn(string message)
     {
         if (_log != null)
@@ -116,6 +223,17 @@ internal sealed unsafe class DrawKit : IDisposable
         else
         {
             Console.Error.WriteLine(message);
+        }
+    }
+
+    private static bool IsCubemap(int map) =>
+        map is (int)MaterialMapIndex.Irradiance or (int)MaterialMapIndex.Prefilter or (int)MaterialMapIndex.Cubemap;
+
+    private static void SetMatrix(int location, in Matrix4x4 matrix)
+    {
+        if (location != -1)
+        {
+            Rlgl.SetUniformMatrix(location, matrix);
         }
     }
 

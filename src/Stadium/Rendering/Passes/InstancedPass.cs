@@ -11,19 +11,59 @@ namespace Stadium.Rendering.Passes;
 /// wholly off screen is left out; a set of spheres is sorted each frame by the detail each instance needs on
 /// screen, one draw per level, its instances off screen left out. A set whose occluder is faded is drawn
 /// see-through, with the other see-through surfaces. Counts each instance drawn as a shape.
+/// The transforms stay on the GPU in a buffer per set (per detail level for spheres), sent again only when the
+/// cache is rebuilt or a level's instances change; the pass frees the buffers of sets it no longer sees.
 /// </summary>
-internal sealed unsafe class InstancedPass : RenderPass
+internal sealed unsafe class InstancedPass : RenderPass, IDisposable
 {
+    // A set not handed to the pass for this many frames lets its GPU buffers go (it may be gone for good).
+    private const int UnusedFrames = 120;
+
     private readonly DrawKit _kit;
     private readonly List<(InstancedShapes Set, int Occluder)> _sets = new();
     private readonly ConditionalWeakTable<InstancedShapes, InstancedCache> _caches = new();
+
+    // The caches holding GPU buffers: the weak table alone would drop them without freeing the buffers.
+    private readonly List<InstancedCache> _owners = new();
+    private Matrix4x4[] _staging = Array.Empty<Matrix4x4>();
+    private Matrix4x4[] _recorded = Array.Empty<Matrix4x4>();
+    private int _frame;
 
     public InstancedPass(DrawKit kit)
     {
         _kit = kit;
     }
 
-    public void Clear() => _sets.Clear();
+    /// <summary>Starts a frame's gathering; buffers of sets not drawn for a while are freed here.</summary>
+    public void Clear()
+    {
+        _sets.Clear();
+        _frame++;
+        if ((_frame & 63) == 0)
+        {
+            ReleaseUnused();
+        }
+    }
+
+    /// <summary>Sets whose instance data is held on the GPU now.</summary>
+    public int BufferedSets => _owners.Count;
+
+    /// <summary>How often <paramref name="set"/>'s instance data went to the GPU, over its buffers (0 for a set never drawn).</summary>
+    public int UploadsOf(InstancedShapes set)
+    {
+        if (!_caches.TryGetValue(set, out var cache))
+        {
+            return 0;
+        }
+
+        var uploads = cache.Buffer.Uploads;
+        foreach (var level in cache.LevelBuffers)
+        {
+            uploads += level.Uploads;
+        }
+
+        return uploads;
+    }
 
     /// <summary>The view of the frame being drawn; the default draws every set whole.</summary>
     public ViewCull View { get; set; }
@@ -51,6 +91,7 @@ internal sealed unsafe class InstancedPass : RenderPass
             }
 
             var cache = _caches.GetOrCreateValue(set);
+            cache.LastFrame = _frame;
             var color = set.Material.Color;
             var nodeVersion = set.Node.Version;
             if (cache.Version != set.Version || cache.NodeVersion != nodeVersion || cache.Color != color || cache.Count != set.Instances.Count)
@@ -81,7 +122,15 @@ internal sealed unsafe class InstancedPass : RenderPass
                 }
 
                 var slot = SlotOf(set.Shape, cache);
-                _kit.DrawInstanced(_kit.Units[slot], _kit.InstanceMeshes[slot], instanceMaterial, cache.Transforms, cache.Count);
+                var buffer = cache.Buffer;
+                if (buffer.Generation != cache.Generation)
+                {
+                    Own(cache);
+                    buffer.Upload(cache.Transforms.AsSpan(0, cache.Count), ref _staging, cache.Count);
+                    buffer.Generation = cache.Generation;
+                }
+
+                _kit.DrawInstanced(_kit.Units[slot], _kit.InstanceMeshes[slot], instanceMaterial, buffer, cache.Transforms.AsSpan(0, cache.Count));
                 DrawCalls++;
                 Shapes += cache.Count;
                 continue;
@@ -102,41 +151,56 @@ internal sealed unsafe class InstancedPass : RenderPass
     /// <summary>
     /// A set of spheres (the fans' heads) sorted by the detail each instance needs on screen, one instanced draw per
     /// level, instances off screen left out: a far head costs what a far moving sphere costs, not what the nearest needs.
+    /// Each level's buffer is filled again only when an instance came into it or left it since it was last filled.
     /// </summary>
     private void DrawSpheresByLevel(InstancedCache cache, Raylib_cs.Material material)
     {
         var levels = SphereDetail.Levels.Length + 1;
-        if (cache.ByLevel.Length != levels)
+        if (cache.LevelBuffers.Length != levels)
         {
-            cache.ByLevel = new Matrix4x4[levels][];
+            cache.LevelBuffers = new InstanceBuffer[levels];
             cache.LevelCounts = new int[levels];
+            cache.LevelMoved = new bool[levels];
             for (var l = 0; l < levels; l++)
             {
-                cache.ByLevel[l] = Array.Empty<Matrix4x4>();
+                cache.LevelBuffers[l] = new InstanceBuffer();
             }
         }
 
+        if (cache.Levels.Length < cache.Count)
+        {
+            cache.Levels = new int[cache.Transforms.Length];
+        }
+
         Array.Clear(cache.LevelCounts);
+        Array.Clear(cache.LevelMoved);
         var view = View;
+        var levelOf = cache.Levels;
         for (var i = 0; i < cache.Count; i++)
         {
             var centre = cache.Centres[i];
             var radius = cache.Radii[i];
-            if (!view.Sees(centre, radius))
+            var level = view.Sees(centre, radius) ? SphereDetail.LevelFor(view.PixelRadius(centre, radius)) : -1;
+            var was = levelOf[i];
+            if (level != was)
             {
-                continue;
+                if (was >= 0)
+                {
+                    cache.LevelMoved[was] = true;
+                }
+
+                if (level >= 0)
+                {
+                    cache.LevelMoved[level] = true;
+                }
+
+                levelOf[i] = level;
             }
 
-            var level = SphereDetail.LevelFor(view.PixelRadius(centre, radius));
-            var items = cache.ByLevel[level];
-            if (items.Length < cache.Count)
+            if (level >= 0)
             {
-                // Sized for the whole set once, so a frame never grows it again.
-                Array.Resize(ref items, cache.Count);
-                cache.ByLevel[level] = items;
+                cache.LevelCounts[level]++;
             }
-
-            items[cache.LevelCounts[level]++] = cache.Transforms[i];
         }
 
         for (var level = 0; level < levels; level++)
@@ -147,11 +211,97 @@ internal sealed unsafe class InstancedPass : RenderPass
                 continue;
             }
 
+            var buffer = cache.LevelBuffers[level];
+            if (cache.LevelMoved[level] || buffer.Generation != cache.Generation)
+            {
+                Own(cache);
+                FillLevel(cache, level, buffer);
+            }
+
+            var recorded = _kit.Recorder != null ? Gather(cache, level) : ReadOnlySpan<Matrix4x4>.Empty;
             var slot = DrawKit.SphereSlot(level);
-            _kit.DrawInstanced(_kit.Units[slot], _kit.InstanceMeshes[slot], material, cache.ByLevel[level], count);
+            _kit.DrawInstanced(_kit.Units[slot], _kit.InstanceMeshes[slot], material, buffer, recorded);
             DrawCalls++;
             Shapes += count;
         }
+    }
+
+    /// <summary>Sends a level's instances, in the set's order, to its buffer, sized for the whole set so it never grows.</summary>
+    private void FillLevel(InstancedCache cache, int level, InstanceBuffer buffer)
+    {
+        if (_staging.Length < cache.Count)
+        {
+            _staging = new Matrix4x4[cache.Count];
+        }
+
+        var n = 0;
+        var levelOf = cache.Levels;
+        for (var i = 0; i < cache.Count; i++)
+        {
+            if (levelOf[i] == level)
+            {
+                // Raylib's matrix lies in memory row by row; the attribute wants it column by column.
+                _staging[n++] = Matrix4x4.Transpose(cache.Transforms[i]);
+            }
+        }
+
+        buffer.Write(_staging, n, cache.Count);
+        buffer.Generation = cache.Generation;
+    }
+
+    /// <summary>A level's transforms as the cache keeps them, for a recorded frame only.</summary>
+    private ReadOnlySpan<Matrix4x4> Gather(InstancedCache cache, int level)
+    {
+        if (_recorded.Length < cache.Count)
+        {
+            _recorded = new Matrix4x4[cache.Count];
+        }
+
+        var n = 0;
+        for (var i = 0; i < cache.Count; i++)
+        {
+            if (cache.Levels[i] == level)
+            {
+                _recorded[n++] = cache.Transforms[i];
+            }
+        }
+
+        return _recorded.AsSpan(0, n);
+    }
+
+    private void Own(InstancedCache cache)
+    {
+        if (!cache.Owned)
+        {
+            cache.Owned = true;
+            _owners.Add(cache);
+        }
+    }
+
+    /// <summary>Frees the buffers of sets not drawn for a while; one drawn again later sends its data anew.</summary>
+    private void ReleaseUnused()
+    {
+        for (var i = _owners.Count - 1; i >= 0; i--)
+        {
+            var cache = _owners[i];
+            if (_frame - cache.LastFrame > UnusedFrames)
+            {
+                cache.ReleaseBuffers();
+                _owners[i] = _owners[^1];
+                _owners.RemoveAt(_owners.Count - 1);
+            }
+        }
+    }
+
+    /// <summary>Frees every set's GPU buffers; needs the window still open.</summary>
+    public void Dispose()
+    {
+        foreach (var cache in _owners)
+        {
+            cache.ReleaseBuffers();
+        }
+
+        _owners.Clear();
     }
 
     /// <summary>The mesh a set is drawn with: for spheres, the coarsest that its largest instance on screen allows.</summary>
@@ -204,6 +354,7 @@ internal sealed unsafe class InstancedPass : RenderPass
 
         (cache.Centre, cache.Radius) = Enclosing(cache.Centres, cache.Radii, count);
         cache.Count = count;
+        cache.Generation++;
         cache.Version = set.Version;
         cache.NodeVersion = nodeVersion;
         cache.Color = color;
