@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security;
 using System.Text.Json;
 using KorvelSDK.Managers.SaveManager;
@@ -99,13 +100,87 @@ public static class RunReport
                 Directory.CreateDirectory(dir);
             }
 
-            File.WriteAllText(full, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            File.WriteAllBytes(full, ToJson(report));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or SecurityException)
         {
             return $"cannot write the report {path}: {e.Message.ReplaceLineEndings(" ")}";
         }
+    }
+
+    /// <summary>
+    /// The report as indented JSON and a closing newline, written by the JSON writer itself: the serializer would
+    /// build its metadata by reflection at the end of every run, tens of milliseconds of a headless run.
+    /// </summary>
+    public static byte[] ToJson(Dictionary<string, object> report)
+    {
+        var buffer = new ArrayBufferWriter<byte>(4096);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            WriteValue(writer, report);
+        }
+
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static void WriteValue(Utf8JsonWriter writer, object value)
+    {
+        switch (value)
+        {
+            case string s:
+                writer.WriteStringValue(s);
+                break;
+            case bool b:
+                writer.WriteBooleanValue(b);
+                break;
+            case int i:
+                writer.WriteNumberValue(i);
+                break;
+            case long l:
+                writer.WriteNumberValue(l);
+                break;
+            case double d:
+                writer.WriteNumberValue(d);
+                break;
+            case float f:
+                writer.WriteNumberValue(f);
+                break;
+            case Dictionary<string, object> fields:
+                WriteObject(writer, fields);
+                break;
+            case Dictionary<string, double> numbers:
+                WriteObject(writer, numbers);
+                break;
+            case Dictionary<string, int> counts:
+                WriteObject(writer, counts);
+                break;
+            case List<Dictionary<string, object>> rows:
+                writer.WriteStartArray();
+                foreach (var row in rows)
+                {
+                    WriteObject(writer, row);
+                }
+
+                writer.WriteEndArray();
+                break;
+            default:
+                throw new NotSupportedException($"a report field of type {value.GetType().Name}");
+        }
+    }
+
+    private static void WriteObject<T>(Utf8JsonWriter writer, Dictionary<string, T> fields)
+        where T : notnull
+    {
+        writer.WriteStartObject();
+        foreach (var (name, value) in fields)
+        {
+            writer.WritePropertyName(name);
+            WriteValue(writer, value);
+        }
+
+        writer.WriteEndObject();
     }
 
     /// <summary>What was bought: blocks and helpers, the mission reached, and each purchase of this run in order.</summary>
