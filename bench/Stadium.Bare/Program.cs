@@ -9,7 +9,8 @@ using Raylib_cs;
 //   floor FILE   the triangles of one game frame (written by the game's --dump-frame), uploaded once and drawn
 //                with a trivial vertex-colour shader: the same triangles at the same size, without the game's CPU work
 // Options: --msaa 4|0 (default 4), --seconds N (default 10), --width W --height H (default 1280x720).
-// Always uncapped: no frame cap, no vertical sync. Prints one line: mode, msaa, frames, fps, mean frame ms.
+// Always uncapped: no frame cap, no vertical sync. Prints one line: mode, msaa, frames, fps, mean frame ms, and the
+// mean ms spent handing the draws over (drawMs) and in EndDrawing (presentMs), as the game's report splits them.
 var mode = args.Length > 0 ? args[0] : "clear";
 string? file = mode == "floor" && args.Length > 1 ? args[1] : null;
 var msaa = 4;
@@ -53,22 +54,30 @@ for (var i = 0; i < 30; i++)
 
 var watch = Stopwatch.StartNew();
 var frames = 0;
+long drawTicks = 0, presentTicks = 0;
 while (watch.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
 {
-    Frame(draw);
+    var (d, p) = Frame(draw);
+    drawTicks += d;
+    presentTicks += p;
     frames++;
 }
 
 var elapsed = watch.Elapsed.TotalSeconds;
 Raylib.CloseWindow();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{mode} msaa={msaa} frames={frames} fps={frames / elapsed:F1} frameMs={elapsed * 1000.0 / frames:F2}"));
+    $"{mode} msaa={msaa} frames={frames} fps={frames / elapsed:F1} frameMs={elapsed * 1000.0 / frames:F2} drawMs={Ms(drawTicks, frames):F2} presentMs={Ms(presentTicks, frames):F2}"));
 return 0;
 
-static void Frame(Action draw)
+static (long Draw, long Present) Frame(Action draw)
 {
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Color(120, 160, 200, 255));
+    var start = Stopwatch.GetTimestamp();
     draw();
+    var drawn = Stopwatch.GetTimestamp();
     Raylib.EndDrawing();
+    return (drawn - start, Stopwatch.GetTimestamp() - drawn);
 }
+
+static double Ms(long ticks, int frames) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, frames);

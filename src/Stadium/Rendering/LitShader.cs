@@ -14,6 +14,9 @@ internal sealed class LitShader : IDisposable
     public const int PatternNone = 0;
     public const int PatternStripes = 1;
 
+    /// <summary>The material's texture multiplies the colour (the blob shadows); untextured draws skip the fetch.</summary>
+    public const int PatternTexture = 2;
+
     private const string PlainVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -77,8 +80,12 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * vec4(fragTint, 1.0);
-            if (pattern == 1)
+            vec4 base = colDiffuse * vec4(fragTint, 1.0);
+            if (pattern == 2)
+            {
+                base *= texture(texture0, fragTexCoord);
+            }
+            else if (pattern == 1)
             {
                 float band = mod(floor(fragTexCoord.x * patternParams.x + patternParams.z), 2.0);
                 base.rgb *= mix(0.9, 1.06, band);

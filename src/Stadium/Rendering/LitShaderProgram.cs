@@ -95,7 +95,7 @@ internal sealed unsafe class LitShaderProgram : IDisposable
             _lastPattern = pattern;
         }
 
-        if (pattern != LitShader.PatternNone && patternParams != _lastParams)
+        if (pattern == LitShader.PatternStripes && patternParams != _lastParams)
         {
             Raylib.SetShaderValue(Shader, _patternParams, patternParams, ShaderUniformDataType.Vec4);
             _lastParams = patternParams;

@@ -69,7 +69,7 @@ internal sealed unsafe class ShadowPass : RenderPass, IDisposable
         if (_kit.IsInstancing)
         {
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
-            _kit.Shader.Instanced.SetSurface(true, LitShader.PatternNone, default);
+            _kit.Shader.Instanced.SetSurface(true, LitShader.PatternTexture, default);
             _kit.DrawInstanced(_kit.Units[(int)Shape.Plane], _mesh, _material, _blobs.Items, _blobs.Count);
             DrawCalls++;
             Shapes += _blobs.Count;
@@ -78,7 +78,7 @@ internal sealed unsafe class ShadowPass : RenderPass, IDisposable
 
         // Without instancing the tint rides in the matrix no shader reads; clear it and draw one by one.
         _plainMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
-        _kit.Shader.Plain.SetSurface(true, LitShader.PatternNone, default);
+        _kit.Shader.Plain.SetSurface(true, LitShader.PatternTexture, default);
         for (var i = 0; i < _blobs.Count; i++)
         {
             var m = _blobs.Items[i];
