@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Stadium.Engine.Rendering;
 using Stadium.Engine.Scenes;
+using Stadium.Rendering.Passes;
 using EngineCamera = Stadium.Engine.Rendering.Camera;
 using EngineMaterial = Stadium.Engine.Rendering.Material;
 
@@ -10,7 +11,7 @@ namespace Stadium.Tests.Rendering;
 /// <summary>
 /// Static scenery is merged once and built again only when it changes: a static shape whose colour changes in
 /// place (a zone's marking lighting up) leaves the merge once and is drawn in its new colour from then on without
-/// another build, while one that moves stays merged and is built where it now stands.
+/// another build, while one that moves is drawn with the moving shapes until it stands still and is merged again.
 /// </summary>
 public sealed class StaticSceneryWindowTests
 {
@@ -48,23 +49,30 @@ public sealed class StaticSceneryWindowTests
     }
 
     [WindowFact]
-    public void A_static_shape_that_moves_stays_merged_and_is_drawn_where_it_now_stands()
+    public void A_static_shape_that_moves_leaves_the_merge_while_it_moves_and_comes_back_once_still()
     {
         using var scene = BuildScene(out _, out var right);
-        var builds = 0;
-        var merged = true;
-        var pixels = WindowRun.Draw(scene, Width, Height, frames: 6, "static-moved.png", (renderer, frame) =>
+        const int firstMove = 2, moves = 20;
+        var settled = firstMove + moves + StaticPass.SettleFrames + 2;
+        var builds = new List<int>();
+        var merged = new List<bool>();
+        var pixels = WindowRun.Draw(scene, Width, Height, frames: settled + 1, "static-moved.png", (renderer, frame) =>
         {
-            (builds, merged) = (renderer.Statics.Rebuilds, renderer.Statics.Merges(right));
-            if (frame == 2)
+            builds.Add(renderer.Statics.Rebuilds);
+            merged.Add(renderer.Statics.Merges(right));
+            if (frame >= firstMove && frame < firstMove + moves)
             {
-                // Across into the middle, where the floor showed before.
-                right.Node.LocalPosition += new Vector3(-1.6f, 0f, 0f);
+                // Across into the middle a step a frame, as a block grows in over many frames.
+                right.Node.LocalPosition += new Vector3(-1.6f / moves, 0f, 0f);
             }
         });
 
-        Assert.Equal(2, builds);
-        Assert.True(merged, "the moved shape left the merge");
+        // Built once, once more when it started moving, and once when it had stood still long enough.
+        Assert.Equal(1, builds[firstMove]);
+        Assert.Equal(2, builds[firstMove + moves]);
+        Assert.False(merged[firstMove + moves], "the moving shape stayed in the merge");
+        Assert.Equal(3, builds[^1]);
+        Assert.True(merged[^1], "the shape standing still again was not merged back");
         AssertColour(Red, pixels, Width / 2 + 20);
     }
 

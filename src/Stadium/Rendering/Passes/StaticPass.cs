@@ -10,8 +10,9 @@ namespace Stadium.Rendering.Passes;
 /// one of them changes. The shapes of each occluder are merged apart from the rest, per material, so a blocking
 /// occluder can be drawn see-through while everything else stays in its merged meshes. A static shape whose look
 /// changes where it stands (a zone's marking that lights up) leaves the merge for good and is drawn with the moving
-/// shapes, so lighting it again rebuilds nothing; one that moves (a machine growing in) stays merged. Counts each
-/// static shape as drawn, and one draw call per merged mesh.
+/// shapes, so lighting it again rebuilds nothing. One that moves (a block growing in) leaves the merge while it
+/// moves and comes back once it has stood still for <see cref="SettleFrames"/> frames: a growth of many frames
+/// costs two builds, not one a frame. Counts each static shape as drawn, and one draw call per merged mesh.
 /// </summary>
 internal sealed unsafe class StaticPass : RenderPass, IDisposable
 {
@@ -22,6 +23,8 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
     private readonly List<StaticEntry> _built = new();
     private readonly List<StaticGroup> _groups = new();
     private readonly HashSet<ShapeRenderer> _restyled = new();
+    private readonly Dictionary<ShapeRenderer, MovingShape> _moving = new();
+    private readonly List<ShapeRenderer> _settled = new();
     private readonly List<(ShapeRenderer Shape, int Occluder)> _left = new();
     private Scene? _scene;
     private int _rebuildStreak;
@@ -30,6 +33,9 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
     {
         _kit = kit;
     }
+
+    /// <summary>Frames a moved static shape must stand still before it is merged again.</summary>
+    public const int SettleFrames = 30;
 
     /// <summary>Times the merged meshes were built.</summary>
     public int Rebuilds { get; private set; }
@@ -44,8 +50,8 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
         _indices.Clear();
     }
 
-    /// <summary>Whether a shape marked Static is still merged, or drawn with the moving shapes since its look changed.</summary>
-    public bool Merges(ShapeRenderer r) => !_restyled.Contains(r);
+    /// <summary>Whether a shape marked Static is merged, or drawn with the moving shapes (its look changed, or it is moving).</summary>
+    public bool Merges(ShapeRenderer r) => !_restyled.Contains(r) && !_moving.ContainsKey(r);
 
     /// <summary>A static shape, with the occluder it fades with (null: never faded) and that occluder's index in the frame's fade.</summary>
     public void Add(ShapeRenderer r, Occluder? occluder, int occluderIndex = -1)
@@ -62,7 +68,10 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
         if (scene != _scene)
         {
             _restyled.Clear();
+            _moving.Clear();
         }
+
+        Settle();
 
         var changed = scene != _scene || _statics.Count != _built.Count;
         var sameShapes = !changed;
@@ -79,6 +88,11 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
             if (sameShapes && Restyled(was, now))
             {
                 _restyled.Add(now.Renderer);
+                _left.Add((now.Renderer, _indices[i]));
+            }
+            else if (sameShapes && Moved(was, now))
+            {
+                _moving[now.Renderer] = new MovingShape { Version = now.NodeVersion };
                 _left.Add((now.Renderer, _indices[i]));
             }
         }
@@ -171,6 +185,46 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
 
     public void Dispose() => Unload();
 
+    /// <summary>
+    /// Counts the frames each moving shape has stood still; those still long enough (or gone) are let back in, so the
+    /// next frame's walk hands them over as static again and one build takes them all.
+    /// </summary>
+    private void Settle()
+    {
+        if (_moving.Count == 0)
+        {
+            return;
+        }
+
+        _settled.Clear();
+        foreach (var (renderer, moving) in _moving)
+        {
+            var version = renderer.Node.Version;
+            if (renderer.IsDestroyed)
+            {
+                _settled.Add(renderer);
+            }
+            else if (version != moving.Version)
+            {
+                moving.Version = version;
+                moving.StillFrames = 0;
+            }
+            else if (++moving.StillFrames >= SettleFrames)
+            {
+                _settled.Add(renderer);
+            }
+        }
+
+        foreach (var renderer in _settled)
+        {
+            _moving.Remove(renderer);
+        }
+    }
+
+    // The same shape with the same looks, only where it stands differs: a block growing in.
+    private static bool Moved(in StaticEntry was, in StaticEntry now) =>
+        ReferenceEquals(was.Renderer, now.Renderer) && was.Shape == now.Shape && was.Material == now.Material && was.Occluder == now.Occluder;
+
     // The same shape in the same place, only its looks differ: a marking lit, a colour changed.
     private static bool Restyled(in StaticEntry was, in StaticEntry now) =>
         ReferenceEquals(was.Renderer, now.Renderer) && was.NodeVersion == now.NodeVersion && was.Shape == now.Shape
@@ -180,7 +234,7 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
     {
         for (var i = _statics.Count - 1; i >= 0; i--)
         {
-            if (_restyled.Contains(_statics[i]))
+            if (_restyled.Contains(_statics[i]) || _moving.ContainsKey(_statics[i]))
             {
                 _statics.RemoveAt(i);
                 _owners.RemoveAt(i);
@@ -202,6 +256,12 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
 
             _groups.Add(new StaticGroup(key, meshes, built, occluder));
         }
+    }
+
+    private sealed class MovingShape
+    {
+        public int Version;
+        public int StillFrames;
     }
 
     private void Unload()
