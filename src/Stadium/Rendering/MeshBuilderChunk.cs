@@ -47,5 +47,14 @@ internal sealed class MeshBuilderChunk
         }
     }
 
+    /// <summary>Empties the chunk for another build, keeping the room its lists grew to.</summary>
+    public void Clear()
+    {
+        _positions.Clear();
+        _normals.Clear();
+        _texCoords.Clear();
+        _indices.Clear();
+    }
+
     public MeshData Build() => new(_positions.ToArray(), _normals.ToArray(), _texCoords.ToArray(), _indices.ToArray());
 }

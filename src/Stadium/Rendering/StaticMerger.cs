@@ -14,10 +14,17 @@ internal sealed class StaticMerger
     private readonly MeshData[] _units;
     private readonly Dictionary<MaterialKey, Group> _groups = new();
     private readonly List<MaterialKey> _order = new();
+    private readonly Dictionary<MaterialKey, List<MeshBuilderChunk>>? _spare;
 
-    public StaticMerger(MeshData[] unitMeshes)
+    /// <summary>
+    /// A merger of copies of <paramref name="unitMeshes"/>; a material's chunks are taken from those <paramref name="spare"/>
+    /// keeps for it, so a build after the first reuses the room the last one grew for the same material (see
+    /// <see cref="GiveBackChunks"/>).
+    /// </summary>
+    public StaticMerger(MeshData[] unitMeshes, Dictionary<MaterialKey, List<MeshBuilderChunk>>? spare = null)
     {
         _units = unitMeshes;
+        _spare = spare;
     }
 
     /// <summary>Material groups in the order they first appeared.</summary>
@@ -35,7 +42,7 @@ internal sealed class StaticMerger
         var unit = _units[(int)shape];
         if (group.Current == null || group.Current.VertexCount + unit.VertexCount > MaxVertices)
         {
-            group.Current = new MeshBuilderChunk();
+            group.Current = TakeChunk(key);
             group.Chunks.Add(group.Current);
         }
 
@@ -51,6 +58,43 @@ internal sealed class StaticMerger
         }
 
         return result;
+    }
+
+    /// <summary>Hands every chunk back to the spare list once the built meshes are uploaded; the merger is spent.</summary>
+    public void GiveBackChunks()
+    {
+        if (_spare == null)
+        {
+            return;
+        }
+
+        foreach (var key in _order)
+        {
+            if (!_spare.TryGetValue(key, out var kept))
+            {
+                kept = new List<MeshBuilderChunk>();
+                _spare.Add(key, kept);
+            }
+
+            kept.AddRange(_groups[key].Chunks);
+        }
+
+        _groups.Clear();
+        _order.Clear();
+    }
+
+    private MeshBuilderChunk TakeChunk(MaterialKey key)
+    {
+        if (_spare != null && _spare.TryGetValue(key, out var kept) && kept.Count > 0)
+        {
+            // The first chunk first: it is the one the last build filled to the vertex limit.
+            var chunk = kept[0];
+            kept.RemoveAt(0);
+            chunk.Clear();
+            return chunk;
+        }
+
+        return new MeshBuilderChunk();
     }
 
     private sealed class Group

@@ -76,6 +76,35 @@ public sealed class StaticSceneryWindowTests
         AssertColour(Red, pixels, Width / 2 + 20);
     }
 
+    [WindowFact]
+    public void A_build_after_the_first_reuses_the_room_of_the_last_and_allocates_little_beyond_its_meshes()
+    {
+        using var scene = BuildScene(out _, out _);
+        for (var i = 0; i < 400; i++)
+        {
+            AddBox(scene, -6f + (i % 20 * 0.6f)).Node.LocalPosition += new Vector3(0f, i / 20 * 0.3f, 4f);
+        }
+
+        var allocated = new List<long>();
+        var builds = new List<int>();
+        long merged = 0;
+        WindowRun.Draw(scene, Width, Height, frames: 5, "static-rebuilt.png", (renderer, frame) =>
+        {
+            allocated.Add(GC.GetAllocatedBytesForCurrentThread());
+            builds.Add(renderer.Statics.Rebuilds);
+            merged = renderer.Statics.MergedBytes;
+            if (frame == 2)
+            {
+                // A new static shape: the next frame builds everything again.
+                AddBox(scene, 0f);
+            }
+        });
+
+        Assert.Equal([1, 1, 1, 2, 2], builds);
+        var rebuild = allocated[3] - allocated[2];
+        Assert.True(rebuild < merged * 3 / 2, $"the second build allocated {rebuild} B for {merged} B of meshes");
+    }
+
     /// <summary>A grey floor and two red static boxes side by side, filling the left and the right of the view.</summary>
     private static Scene BuildScene(out ShapeRenderer left, out ShapeRenderer right)
     {

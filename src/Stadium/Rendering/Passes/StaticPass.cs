@@ -25,6 +25,9 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
     private readonly HashSet<ShapeRenderer> _restyled = new();
     private readonly Dictionary<ShapeRenderer, MovingShape> _moving = new();
     private readonly List<ShapeRenderer> _settled = new();
+
+    // Chunks of the last build, reused by the next one: a build after the first allocates little beyond its meshes.
+    private readonly Dictionary<MaterialKey, List<MeshBuilderChunk>> _spareChunks = new();
     private readonly List<(ShapeRenderer Shape, int Occluder)> _left = new();
     private Scene? _scene;
     private int _rebuildStreak;
@@ -39,6 +42,24 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
 
     /// <summary>Times the merged meshes were built.</summary>
     public int Rebuilds { get; private set; }
+
+    /// <summary>Bytes of vertex and index data the last build kept (what a build cannot help allocating).</summary>
+    public long MergedBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var group in _groups)
+            {
+                foreach (var data in group.Data)
+                {
+                    bytes += ((data.Positions.Length + data.Normals.Length + data.TexCoords.Length) * sizeof(float)) + (data.Indices.Length * sizeof(ushort));
+                }
+            }
+
+            return bytes;
+        }
+    }
 
     /// <summary>The shapes that left the merge in the last <see cref="Refresh"/>, with their occluder's index: the moving shapes draw them from this frame on.</summary>
     public IReadOnlyList<(ShapeRenderer Shape, int Occluder)> Left => _left;
@@ -111,7 +132,7 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
 
         Unload();
         _scene = scene;
-        var scenery = new StaticMerger(_kit.Units);
+        var scenery = new StaticMerger(_kit.Units, _spareChunks);
         var byOccluder = new Dictionary<Occluder, StaticMerger>();
         var occluders = new List<Occluder>();
         if (_left.Count > 0)
@@ -128,7 +149,7 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
             var merger = scenery;
             if (owner != null && !byOccluder.TryGetValue(owner, out merger))
             {
-                merger = new StaticMerger(_kit.Units);
+                merger = new StaticMerger(_kit.Units, _spareChunks);
                 byOccluder.Add(owner, merger);
                 occluders.Add(owner);
             }
@@ -140,6 +161,12 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
         foreach (var occluder in occluders)
         {
             Upload(byOccluder[occluder], occluder);
+        }
+
+        scenery.GiveBackChunks();
+        foreach (var occluder in occluders)
+        {
+            byOccluder[occluder].GiveBackChunks();
         }
     }
 
