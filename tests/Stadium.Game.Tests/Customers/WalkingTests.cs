@@ -51,14 +51,22 @@ public class WalkingTests
         f.StepUntil(() => f.Stand.players.Count == 3, 11, "three customers walking to the queue");
         f.Step(10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++)
+        // The quietest of three stretches: tiered compilation may still swap in new code (and allocate doing it)
+        // in one of them, while an allocation of these frames would show in each.
+        var quietest = long.MaxValue;
+        for (var window = 0; window < 3; window++)
         {
-            runner.Node.Position = new Vector3(30f * MathF.Cos(i * 0.05f), 0f, 30f * MathF.Sin(i * 0.05f));
-            f.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = window * 120; i < (window + 1) * 120; i++)
+            {
+                runner.Node.Position = new Vector3(30f * MathF.Cos(i * 0.05f), 0f, 30f * MathF.Sin(i * 0.05f));
+                f.Step();
+            }
+
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, quietest);
         Assert.All(f.Stand.players, p => Assert.True(p.Agent!.HasPath, "still walking"));
         Assert.True(Vector3.Distance(chaser.Node.Position, new Vector3(20f, 0f, 0f)) > 5f, "the chaser ran");
     }
