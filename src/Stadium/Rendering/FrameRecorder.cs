@@ -89,6 +89,13 @@ internal sealed class FrameRecorder
         }
     }
 
+    // The draw's colour times the vertex's lit colour, as the pre-lit shader multiplies them.
+    private static Color Lit(Color draw, float[] lit, int at) => new(
+        (byte)Math.Clamp(draw.R * lit[at], 0f, 255f),
+        (byte)Math.Clamp(draw.G * lit[at + 1], 0f, 255f),
+        (byte)Math.Clamp(draw.B * lit[at + 2], 0f, 255f),
+        draw.A);
+
     private void Append(MeshData data, in Matrix4x4 row, Color color)
     {
         _draws.Add((data, _positions.Count));
@@ -98,7 +105,7 @@ internal sealed class FrameRecorder
         {
             var v = new Vector3(p[i * 3], p[(i * 3) + 1], p[(i * 3) + 2]);
             _positions.Add(Vector3.Transform(v, row));
-            _colors.Add(color);
+            _colors.Add(data.PreLit ? Lit(color, data.Normals, i * 3) : color);
         }
     }
 }

@@ -7,6 +7,8 @@ namespace Stadium.Rendering;
 /// <summary>
 /// Our lit shader: one directional sun, hemispheric ambient, a colour per draw, an unlit switch and a stripe
 /// pattern. <see cref="Instanced"/> reads its model matrix (and a tint) from the instanceTransform attribute.
+/// <see cref="PreLit"/> and <see cref="PreLitStriped"/> draw merged scenery whose vertices were lit when merged
+/// (<see cref="MeshData.PreLit"/>): the light per fragment is most of a frame's fill on a software renderer.
 /// When a program fails to build, that variant falls back to Raylib's default shader.
 /// </summary>
 internal sealed class LitShader : IDisposable
@@ -63,6 +65,51 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // The normal attribute carries the vertex's lit colour (see MeshData.PreLit).
+    private const string PreLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec3 fragTint;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragTint = vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string PreLitFragment = """
+        #version 330
+        in vec3 fragTint;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colDiffuse * vec4(fragTint, 1.0);
+        }
+        """;
+
+    // The same bands as the lit shader's; the light it applies after them is in the tint already.
+    private const string PreLitStripedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragTint;
+        uniform vec4 colDiffuse;
+        uniform vec4 patternParams;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * vec4(fragTint, 1.0);
+            float band = mod(floor(fragTexCoord.x * patternParams.x + patternParams.z), 2.0);
+            base.rgb *= mix(0.9, 1.06, band);
+            finalColor = base;
+        }
+        """;
+
     internal const string Fragment = """
         #version 330
         in vec3 fragNormal;
@@ -106,9 +153,20 @@ internal sealed class LitShader : IDisposable
 
     public LitShader(GameLog? log)
     {
-        _plain = new LitShaderProgram(PlainVertex, instanced: false, log);
-        _instanced = new LitShaderProgram(InstancedVertex, instanced: true, log);
+        _plain = new LitShaderProgram("lit shader", PlainVertex, Fragment, instanced: false, log);
+        _instanced = new LitShaderProgram("instanced lit shader", InstancedVertex, Fragment, instanced: true, log);
+        PreLit = new LitShaderProgram("pre-lit shader", PreLitVertex, PreLitFragment, instanced: false, log);
+        PreLitStriped = new LitShaderProgram("striped pre-lit shader", PreLitVertex, PreLitStripedFragment, instanced: false, log);
     }
+
+    /// <summary>For merged scenery lit when merged; when it or <see cref="PreLitStriped"/> did not build, scenery is merged unlit and drawn with <see cref="Plain"/>.</summary>
+    public LitShaderProgram PreLit { get; }
+
+    /// <summary>The pre-lit shader with the stripe pattern.</summary>
+    public LitShaderProgram PreLitStriped { get; }
+
+    /// <summary>Whether merged scenery can be lit when merged (both pre-lit programs built, and the lit one, whose look they copy).</summary>
+    public bool CanPreLight => !PreLit.IsFallback && !PreLitStriped.IsFallback && !_plain.IsFallback;
 
     /// <summary>The variant for DrawMesh.</summary>
     public LitShaderProgram Plain => _plain;
@@ -117,15 +175,17 @@ internal sealed class LitShader : IDisposable
     public LitShaderProgram Instanced => _instanced;
 
     /// <summary>Lighting shared by every draw of a frame; directions are in drawn space, toward the sun.</summary>
-    public void SetLighting(Vector3 sunDirection, Vector3 sunColor, Vector3 skyAmbient, Vector3 groundAmbient)
+    public void SetLighting(in SceneLighting light)
     {
-        _plain.SetLighting(sunDirection, sunColor, skyAmbient, groundAmbient);
-        _instanced.SetLighting(sunDirection, sunColor, skyAmbient, groundAmbient);
+        _plain.SetLighting(light);
+        _instanced.SetLighting(light);
     }
 
     public void Dispose()
     {
         _plain.Dispose();
         _instanced.Dispose();
+        PreLit.Dispose();
+        PreLitStriped.Dispose();
     }
 }

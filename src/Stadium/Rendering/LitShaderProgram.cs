@@ -19,10 +19,9 @@ internal sealed unsafe class LitShaderProgram : IDisposable
     private int _lastPattern = -1;
     private Vector4 _lastParams = new(float.NaN);
 
-    public LitShaderProgram(string vertex, bool instanced, GameLog? log)
+    public LitShaderProgram(string name, string vertex, string fragment, bool instanced, GameLog? log)
     {
-        var name = instanced ? "instanced lit shader" : "lit shader";
-        var shader = Raylib.LoadShaderFromMemory(vertex, LitShader.Fragment);
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
 
         // A failed build comes back as id 0 or as the default program.
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
@@ -61,17 +60,17 @@ internal sealed unsafe class LitShaderProgram : IDisposable
     /// <summary>Raylib's default shader stands in: colours are right; lighting, patterns and instancing are gone.</summary>
     public bool IsFallback { get; }
 
-    public void SetLighting(Vector3 sunDirection, Vector3 sunColor, Vector3 skyAmbient, Vector3 groundAmbient)
+    public void SetLighting(in SceneLighting light)
     {
-        if (!_owned)
+        if (!_owned || _sunDirection < 0)
         {
             return;
         }
 
-        Raylib.SetShaderValue(Shader, _sunDirection, Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _skyAmbient, skyAmbient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _groundAmbient, groundAmbient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunDirection, light.SunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunColor, light.SunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _skyAmbient, light.SkyAmbient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _groundAmbient, light.GroundAmbient, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Per-draw switches; only changed values reach the GPU.</summary>
@@ -82,20 +81,21 @@ internal sealed unsafe class LitShaderProgram : IDisposable
             return;
         }
 
+        // A program without one of these (the pre-lit ones) skips it.
         var u = unlit ? 1 : 0;
-        if (u != _lastUnlit)
+        if (u != _lastUnlit && _unlit >= 0)
         {
             Raylib.SetShaderValue(Shader, _unlit, u, ShaderUniformDataType.Int);
             _lastUnlit = u;
         }
 
-        if (pattern != _lastPattern)
+        if (pattern != _lastPattern && _pattern >= 0)
         {
             Raylib.SetShaderValue(Shader, _pattern, pattern, ShaderUniformDataType.Int);
             _lastPattern = pattern;
         }
 
-        if (pattern == LitShader.PatternStripes && patternParams != _lastParams)
+        if (pattern == LitShader.PatternStripes && patternParams != _lastParams && _patternParams >= 0)
         {
             Raylib.SetShaderValue(Shader, _patternParams, patternParams, ShaderUniformDataType.Vec4);
             _lastParams = patternParams;

@@ -9,4 +9,18 @@ internal readonly record struct MaterialKey(ColorRgba Color, string? Pattern, bo
     public static MaterialKey Of(Material m) => new(m.Color, m.Pattern, m.Unlit, m.TextureTiling, m.TextureOffset);
 
     public bool IsTransparent => Color.A < 0.999f;
+
+    public bool IsStriped => Pattern == "stripes";
+
+    /// <summary>
+    /// What a merge that lights its vertices groups by: light and an opaque colour move into the vertices, so
+    /// opaque shapes that differ only in colour or in being lit share a draw; a see-through colour stays, since
+    /// those draws blend apart; stripe settings stay only for stripes, the one pattern scenery is drawn with.
+    /// </summary>
+    public MaterialKey PreLit => new(
+        IsTransparent ? Color : new ColorRgba(1f, 1f, 1f),
+        IsStriped ? Pattern : null,
+        false,
+        IsStriped ? Tiling : default,
+        IsStriped ? Offset : default);
 }

@@ -14,7 +14,14 @@ internal sealed class MeshData
     /// <summary>x, y, z per vertex.</summary>
     public float[] Positions { get; }
 
+    /// <summary>Per vertex x, y, z of the normal; for a <see cref="PreLit"/> mesh, r, g, b of its lit colour instead.</summary>
     public float[] Normals { get; }
+
+    /// <summary>
+    /// Lit when merged: <see cref="Normals"/> hold each vertex's colour with the light already applied (it may pass 1),
+    /// for the pre-lit shader, which reads them from the normal attribute.
+    /// </summary>
+    public bool PreLit { get; init; }
 
     /// <summary>u, v per vertex.</summary>
     public float[] TexCoords { get; }

@@ -283,13 +283,14 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
             Rlgl.EnableDepthTest();
         }
 
-        _kit.Shader.SetLighting(
-            DrawSpace.Direction(SunDirection),
+        var light = new SceneLighting(
+            Vector3.Normalize(DrawSpace.Direction(SunDirection)),
             ColorConvert.ToVector3(SunColor),
             ColorConvert.ToVector3(SkyAmbient),
             ColorConvert.ToVector3(GroundAmbient));
+        _kit.Shader.SetLighting(light);
 
-        _statics.Refresh(scene);
+        _statics.Refresh(scene, light);
         for (var i = 0; i < _statics.Left.Count; i++)
         {
             var (shape, occluder) = _statics.Left[i];

@@ -23,4 +23,7 @@ internal sealed class StaticGroup
 
     /// <summary>The same triangles on the CPU, one per mesh.</summary>
     public List<MeshData> Data { get; }
+
+    /// <summary>Whether the meshes were lit when merged (all of a group's are, or none).</summary>
+    public bool PreLit => Data.Count > 0 && Data[0].PreLit;
 }

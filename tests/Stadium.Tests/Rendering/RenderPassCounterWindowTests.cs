@@ -57,8 +57,8 @@ public sealed class RenderPassCounterWindowTests
 
         Assert.Equal((0, 1), counts.Sky);
 
-        // Floor and two boxes, merged into one mesh per material.
-        Assert.Equal((3, 2), counts.Statics);
+        // Floor and two boxes of two opaque colours, merged into one mesh: the colours ride in its vertices.
+        Assert.Equal((3, 1), counts.Statics);
         Assert.Equal((Seats, 1), counts.Instanced);
 
         // Two boxes, the see-through sphere and the full tank; the drained tank is not there to draw.

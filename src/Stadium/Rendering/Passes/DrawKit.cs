@@ -39,6 +39,8 @@ internal sealed unsafe class DrawKit : IDisposable
         }
 
         PlainMaterial = CreateMaterial(Shader.Plain.Shader, null);
+        PreLitMaterial = CreateMaterial(Shader.PreLit.Shader, null);
+        PreLitStripedMaterial = CreateMaterial(Shader.PreLitStriped.Shader, null);
         InstanceMaterial = CreateMaterial(Shader.Instanced.Shader, null);
     }
 
@@ -58,6 +60,12 @@ internal sealed unsafe class DrawKit : IDisposable
 
     /// <summary>The lit shader for single draws; its albedo colour is the draw's colour.</summary>
     public RlMaterial PlainMaterial { get; }
+
+    /// <summary>The pre-lit shader for merged scenery (<see cref="MeshData.PreLit"/>); its albedo colour multiplies the vertices'.</summary>
+    public RlMaterial PreLitMaterial { get; }
+
+    /// <summary>The same with the stripe pattern.</summary>
+    public RlMaterial PreLitStripedMaterial { get; }
 
     /// <summary>The instanced lit shader; the colour rides in each instance, so its albedo stays white.</summary>
     public RlMaterial InstanceMaterial { get; }
@@ -247,6 +255,8 @@ internal sealed unsafe class DrawKit : IDisposable
 
         // The materials share the shaders; free only their map arrays, then each shader once.
         Raylib.MemFree(PlainMaterial.Maps);
+        Raylib.MemFree(PreLitMaterial.Maps);
+        Raylib.MemFree(PreLitStripedMaterial.Maps);
         Raylib.MemFree(InstanceMaterial.Maps);
         Shader.Dispose();
     }

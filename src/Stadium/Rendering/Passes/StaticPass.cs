@@ -12,7 +12,10 @@ namespace Stadium.Rendering.Passes;
 /// changes where it stands (a zone's marking that lights up) leaves the merge for good and is drawn with the moving
 /// shapes, so lighting it again rebuilds nothing. One that moves (a block growing in) leaves the merge while it
 /// moves and comes back once it has stood still for <see cref="SettleFrames"/> frames: a growth of many frames
-/// costs two builds, not one a frame. Counts each static shape as drawn, and one draw call per merged mesh.
+/// costs two builds, not one a frame. The merge lights the vertices with the frame's light (rebuilt if the light
+/// changes), so scenery is drawn by the pre-lit shader, which spends nothing on light per pixel; where that shader
+/// did not build, the merge keeps normals and the lit shader draws it. Counts each static shape as drawn, and one
+/// draw call per merged mesh.
 /// </summary>
 internal sealed unsafe class StaticPass : RenderPass, IDisposable
 {
@@ -30,6 +33,7 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
     private readonly Dictionary<MaterialKey, List<MeshBuilderChunk>> _spareChunks = new();
     private readonly List<(ShapeRenderer Shape, int Occluder)> _left = new();
     private Scene? _scene;
+    private SceneLighting? _builtLight;
     private int _rebuildStreak;
 
     public StaticPass(DrawKit kit)
@@ -82,8 +86,8 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
         _indices.Add(occluderIndex);
     }
 
-    /// <summary>Rebuilds the merged meshes when the scene or any static shape differs from the last build.</summary>
-    public void Refresh(Scene scene)
+    /// <summary>Rebuilds the merged meshes when the scene, the light or any static shape differs from the last build.</summary>
+    public void Refresh(Scene scene, in SceneLighting light)
     {
         _left.Clear();
         if (scene != _scene)
@@ -94,7 +98,8 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
 
         Settle();
 
-        var changed = scene != _scene || _statics.Count != _built.Count;
+        var preLight = _kit.Shader.CanPreLight ? light : (SceneLighting?)null;
+        var changed = scene != _scene || _statics.Count != _built.Count || preLight != _builtLight;
         var sameShapes = !changed;
         for (var i = 0; i < _statics.Count && (sameShapes || !changed); i++)
         {
@@ -132,7 +137,8 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
 
         Unload();
         _scene = scene;
-        var scenery = new StaticMerger(_kit.Units, _spareChunks);
+        _builtLight = preLight;
+        var scenery = new StaticMerger(_kit.Units, _spareChunks, preLight);
         var byOccluder = new Dictionary<Occluder, StaticMerger>();
         var occluders = new List<Occluder>();
         if (_left.Count > 0)
@@ -149,7 +155,7 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
             var merger = scenery;
             if (owner != null && !byOccluder.TryGetValue(owner, out merger))
             {
-                merger = new StaticMerger(_kit.Units, _spareChunks);
+                merger = new StaticMerger(_kit.Units, _spareChunks, preLight);
                 byOccluder.Add(owner, merger);
                 occluders.Add(owner);
             }
@@ -186,7 +192,6 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
     /// <summary>Draws the merged groups that are opaque, or those that are see-through (by material or because their occluder is faded).</summary>
     public void Draw(bool transparent, OcclusionFade fade)
     {
-        var material = _kit.PlainMaterial;
         foreach (var group in _groups)
         {
             var color = group.Key.Color;
@@ -200,7 +205,16 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
                 continue;
             }
 
-            _kit.Shader.Plain.SetSurface(group.Key.Unlit, DrawKit.PatternOf(group.Key.Pattern), DrawKit.PatternParams(group.Key));
+            var material = _kit.PlainMaterial;
+            var program = _kit.Shader.Plain;
+            if (group.PreLit)
+            {
+                (material, program) = group.Key.IsStriped
+                    ? (_kit.PreLitStripedMaterial, _kit.Shader.PreLitStriped)
+                    : (_kit.PreLitMaterial, _kit.Shader.PreLit);
+            }
+
+            program.SetSurface(group.Key.Unlit, DrawKit.PatternOf(group.Key.Pattern), DrawKit.PatternParams(group.Key));
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(color);
             for (var i = 0; i < group.Meshes.Count; i++)
             {
@@ -304,5 +318,6 @@ internal sealed unsafe class StaticPass : RenderPass, IDisposable
         _groups.Clear();
         _built.Clear();
         _scene = null;
+        _builtLight = null;
     }
 }
