@@ -7,7 +7,7 @@ namespace Stadium.Engine.Tests.Scheduling;
 
 public class RoutineTimingTests
 {
-    public static TheoryData<object?> OneFrameYields => new() { null, Wait.Frame, 42, "anything" };
+    public static TheoryData<object?> OneFrameYields => new() { null, 42, 3.5, "anything" };
 
     private static (Scene Scene, RoutineHost Host) Loaded()
     {
