@@ -16,6 +16,7 @@ public sealed class GameSession : IDisposable
     public const string LogFileName = "game.log";
     public const string AnalyticsFileName = "analytics.jsonl";
 
+    private readonly SaveFolderLock _folderLock;
     private readonly LogFile _logFile;
     private readonly AnalyticsFile _analytics;
     private readonly TextWriter _errors;
@@ -28,6 +29,8 @@ public sealed class GameSession : IDisposable
         SaveDir = saveDir;
         _errors = errors;
         Directory.CreateDirectory(saveDir);
+        // Taken before anything in the folder is opened or moved: a second game is refused with nothing touched.
+        _folderLock = SaveFolderLock.Take(saveDir);
 
         // The log file swallows its own failures; the player hears of one once, and play goes on without it.
         _logFile = new LogFile(Path.Combine(saveDir, LogFileName), files) { Problem = p => TellPlayer($"warning: {p}; play goes on") };
@@ -35,6 +38,10 @@ public sealed class GameSession : IDisposable
         Log = new GameLog { KeepsDebug = options.Debug };
         Log.Sink = _logFile.Write;
         _logFile.WriteLine($"--- run with seed {options.Seed}{(options.Headless ? ", headless" : string.Empty)}{(options.Autoplay ? ", autoplay" : string.Empty)}");
+        if (_folderLock.Problem is { } unlocked)
+        {
+            Log.Warning($"The save folder is not locked against a second game ({unlocked})");
+        }
 
         var storePath = Path.Combine(saveDir, StoreFileName);
         var analyticsPath = Path.Combine(saveDir, AnalyticsFileName);
@@ -47,8 +54,9 @@ public sealed class GameSession : IDisposable
             }
             catch
             {
-                // The session is refused; its log file must not stay open behind it.
+                // The session is refused; its log file and lock must not stay open behind it.
                 _logFile.Dispose();
+                _folderLock.Dispose();
                 throw;
             }
         }
@@ -91,6 +99,7 @@ public sealed class GameSession : IDisposable
             Scene.Dispose();
             _analytics.Dispose();
             _logFile.Dispose();
+            _folderLock.Dispose();
             throw;
         }
 
@@ -178,6 +187,7 @@ public sealed class GameSession : IDisposable
         Scene.Dispose();
         _analytics.Dispose();
         _logFile.Dispose();
+        _folderLock.Dispose();
     }
 
     private void SaveStore()
