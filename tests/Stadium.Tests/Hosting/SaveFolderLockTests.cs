@@ -69,6 +69,25 @@ public sealed class SaveFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void A_lock_file_linked_outside_the_folder_is_replaced_and_nothing_is_made_out_there()
+    {
+        var outside = Path.Combine(Path.GetTempPath(), "stadium-outside-" + Guid.NewGuid().ToString("N"));
+        var lockPath = Path.Combine(_dir, SaveFolderLock.FileName);
+        Directory.CreateDirectory(_dir);
+        File.CreateSymbolicLink(lockPath, outside);
+
+        var (session, error) = GameSession.Open(new Options { Headless = true, SaveDir = _dir });
+
+        Assert.Null(error);
+        using (session)
+        {
+            Assert.False(File.Exists(outside));
+            Assert.Null(new FileInfo(lockPath).LinkTarget);
+            Assert.NotNull(GameSession.Open(new Options { Headless = true, SaveDir = _dir }).Error);
+        }
+    }
+
+    [Fact]
     public void A_lock_file_that_cannot_be_opened_costs_the_lock_not_the_game()
     {
         Directory.CreateDirectory(Path.Combine(_dir, SaveFolderLock.FileName));
