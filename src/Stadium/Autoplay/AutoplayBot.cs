@@ -8,9 +8,10 @@ namespace Stadium.Autoplay;
 
 /// <summary>
 /// Plays through the joystick and the interface's buttons only, reading the scene to choose where to go. Small
-/// planners (hands, supply, heal, buy, upgrade, collect, idle) each propose a goal with a priority and a reason; the bot follows the winner until it is
-/// done and then asks again. A watchdog re-plans when a goal makes no progress for a few seconds of game time,
-/// and puts a goal aside for a while when it stalls twice in a row. Every change of plan goes to the game log.
+/// planners (tutorial, heal, hands, buy, upgrade, collect, supply, idle, skill) each propose a goal with a priority
+/// and a reason; the bot follows the winner until its task says it is done and then asks again. A watchdog
+/// re-plans when a goal makes no progress for a few seconds of game time, and puts a goal aside for a while when it
+/// stalls twice in a row. Every change of plan goes to the game log.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -28,29 +29,24 @@ public sealed class AutoplayBot
 
     // Distance along the path must shrink by this much to count as progress, so jostling on the spot does not.
     private const float ProgressStep = 0.25f;
-    private const float FollowNote = 0.3f;
+    private const float FollowTarget = 0.3f;
     private const float PushedAway = 1.0f;
     private const float DetourLength = 1.5f;
-    private const double FullStandPatience = 1.5;
-    private const double WaitSeconds = 1.0;
 
     private readonly Scene _scene;
     private readonly BotWorld _world;
     private readonly RouteMap _routes;
     private readonly List<IPlanner> _planners = new();
+    private readonly List<IAnswersPopUps> _popUps = new();
     private readonly List<Vector3> _path = new();
     private readonly List<Vector3> _tail = new();
-    private readonly UpgradeClicks _clicks;
-    private readonly UpgradePlanner _upgrades = new();
-    private readonly SkillPlanner _skills = new();
+    private readonly WaitTask _wait = new();
+    private readonly ThrowAwayTask _throwAway = new();
     private Camera? _camera;
-    private Node? _healArea;
 
     private Goal _goal;
     private bool _hasGoal;
     private double _taskClock;
-    private double _fullSince = -1;
-    private int _healingsAtStart;
     private Vector3 _goalPoint;
     private int _corner;
     private bool _arrived;
@@ -67,16 +63,15 @@ public sealed class AutoplayBot
         _scene = scene;
         _world = new BotWorld(scene, level);
         _routes = new RouteMap(scene, level, _world.WalkRadius, _world.ContactRadius);
-        _clicks = new UpgradeClicks(_world.Phrases);
-        _planners.Add(new TutorialPlanner());
-        _planners.Add(new HealPlanner());
-        _planners.Add(new HandsPlanner());
-        _planners.Add(new BuyPlanner());
-        _planners.Add(_upgrades);
-        _planners.Add(new CollectPlanner());
-        _planners.Add(new SupplyPlanner());
-        _planners.Add(new IdlePlanner());
-        _planners.Add(_skills);
+        AddPlanner(new TutorialPlanner());
+        AddPlanner(new HealPlanner());
+        AddPlanner(new HandsPlanner());
+        AddPlanner(new BuyPlanner());
+        AddPlanner(new UpgradePlanner());
+        AddPlanner(new CollectPlanner());
+        AddPlanner(new SupplyPlanner());
+        AddPlanner(new IdlePlanner());
+        AddPlanner(new SkillPlanner());
     }
 
     /// <summary>How often the watchdog has re-planned.</summary>
@@ -88,8 +83,15 @@ public sealed class AutoplayBot
     /// <summary>What the planners read.</summary>
     public BotWorld World => _world;
 
-    /// <summary>Adds a planner; it is asked with the others every time the bot chooses.</summary>
-    public void AddPlanner(IPlanner planner) => _planners.Add(planner);
+    /// <summary>Adds a planner; it is asked with the others every time the bot chooses, in the order added.</summary>
+    public void AddPlanner(IPlanner planner)
+    {
+        _planners.Add(planner);
+        if (planner is IAnswersPopUps popUps)
+        {
+            _popUps.Add(popUps);
+        }
+    }
 
     /// <summary>Once a frame, before the scene steps: moves on when the goal is done, re-plans when it is stuck, and steers.</summary>
     public void Drive()
@@ -104,7 +106,7 @@ public sealed class AutoplayBot
         {
             Choose("starting", detour: false);
         }
-        else if (IsDone(out var why))
+        else if (_goal.Task.IsDone(_world, _goal, new TaskRun(_taskClock, _arrived), out var why))
         {
             if (_goal.SameAim(_stallAim))
             {
@@ -119,11 +121,12 @@ public sealed class AutoplayBot
         }
 
         Steer();
-        _skills.ClickWhenShown(_world);
-        if (_goal.Task == BotTask.Upgrade)
+        for (var i = 0; i < _popUps.Count; i++)
         {
-            _clicks.Click(_world.Level, _scene);
+            _popUps[i].Answer(_world);
         }
+
+        _goal.Task.Act(_world, _goal);
     }
 
     private void Choose(string ended, bool detour)
@@ -145,273 +148,38 @@ public sealed class AutoplayBot
             }
         }
 
-        Start(best ?? new Goal(BotTask.Wait, null, null, Priorities.Idle, "every planner is waiting"), by, ended, detour);
+        Start(best ?? new Goal(_wait, null, null, Priorities.Idle, "every planner is waiting"), by, ended, detour);
     }
 
     private void Start(in Goal goal, string by, string ended, bool detour)
     {
-        var now = _world.Now;
         var same = _hasGoal && goal.SameAim(_goal);
         _goal = goal;
         _hasGoal = true;
         _world.Current = goal;
-        _taskClock = now;
-        _fullSince = -1;
-        _healingsAtStart = _world.Stats?.healings ?? 0;
-        if (goal.Task == BotTask.Upgrade && goal.Upgrade != null)
-        {
-            _clicks.Begin(goal.Upgrade, _scene.SingleInstances.Kept<UpgradeManager>()?.ReturnUpgr(goal.Upgrade._type));
-        }
-
+        _taskClock = _world.Now;
+        goal.Task.Begin(_world, goal);
         PlanPath(detour);
 
         // The same aim chosen again goes on as one plan: no new log line, and the watchdog keeps its clock.
         if (!same)
         {
             ResetProgress();
-            _scene.Log.Info(_world.Phrases.Of("autoplay: {0} ({1}: {2}; {3})", Phrases.NameOf(goal.Task), by, goal.Reason, ended));
+            _scene.Log.Info(_world.Phrases.Of("autoplay: {0} ({1}: {2}; {3})", goal.Task.Name, by, goal.Reason, ended));
         }
-    }
-
-    private void Replan()
-    {
-        Replans++;
-        var aim = _goal;
-        if (aim.SameAim(_stallAim))
-        {
-            _stallCount++;
-        }
-        else
-        {
-            _stallAim = aim;
-            _stallCount = 1;
-        }
-
-        var say = _world.Phrases;
-        var what = say.Of("no progress for {0} on {1} at {2}", StallWords, Phrases.NameOf(aim.Task), aim.PlaceIn(say));
-        if (_stallCount < 2)
-        {
-            _scene.Log.Info(say.Of("autoplay: re-plan ({0}; trying again by another way)", what));
-            ResetProgress();
-            Choose("after a stall", detour: true);
-            ResetProgress();
-            return;
-        }
-
-        _world.SetAsideFor(aim, SetAsideSeconds);
-        _stallCount = 0;
-        // What is carried goes when it is what the stuck goal was about; bags for another drink are kept.
-        var stack = _world.Stack;
-        var carried = aim.Task switch
-        {
-            BotTask.FeedStation => stack.bags.Count,
-            BotTask.CollectBottles or BotTask.StockStand => stack.bottles.Count,
-            _ => 0,
-        };
-        if (carried > 0 && !_world.IsBlocked(BotTask.ThrowAway, null))
-        {
-            _scene.Log.Info(say.Of("autoplay: re-plan ({0} again; leaving it for {1} and throwing away what is carried)", what, SetAsideWords));
-            _hasGoal = false;
-            Start(new Goal(BotTask.ThrowAway, null, null, Priorities.Hands, "emptying the hands after a stall"), "watchdog", "after a stall", detour: false);
-        }
-        else
-        {
-            _scene.Log.Info(say.Of("autoplay: re-plan ({0} again; leaving it for {1})", what, SetAsideWords));
-            _hasGoal = false;
-            Choose("after a stall", detour: false);
-        }
-
-        ResetProgress();
-    }
-
-    /// <summary>Whether the goal is reached; <paramref name="why"/> says how, for the next log line.</summary>
-    private bool IsDone(out string why)
-    {
-        why = string.Empty;
-        var stack = _world.Stack;
-        var chain = _goal.Chain;
-        switch (_goal.Task)
-        {
-            case BotTask.FetchBags:
-                if (stack.bags.Count >= stack.backCapacity && _world.CarriesBagsOf(chain!))
-                {
-                    why = "the back is full";
-                    return true;
-                }
-
-                if (_arrived && chain!.Spawner.outputObjects.Count == 0 && _world.CarriesBagsOf(chain))
-                {
-                    why = "the spawner is empty";
-                    return true;
-                }
-
-                return false;
-            case BotTask.FeedStation:
-                if (BotWorld.StationRackFull(chain!))
-                {
-                    why = "the station's rack is full";
-                    return true;
-                }
-
-                if (chain!.Station.inputObjects.Count == 0 && !_world.CarriesBagsOf(chain))
-                {
-                    why = "the bags are used up";
-                    return true;
-                }
-
-                return false;
-            case BotTask.CollectBottles:
-                if (stack.bottles.Count >= Math.Min(Math.Max(1, _goal.Amount), stack.frontCapacity))
-                {
-                    why = "the hands took what the stand can use";
-                    return true;
-                }
-
-                if (chain!.Station.outputObjects.Count == 0)
-                {
-                    why = "the station's rack is empty";
-                    return true;
-                }
-
-                return false;
-            case BotTask.StockStand:
-                if (stack.bottles.Count == 0 || !ItemKinds.IsBottleOf(chain!.Drink.Type, stack.bottles[^1]))
-                {
-                    why = stack.bottles.Count == 0 ? "the bottles are on the stand" : _world.Phrases.Of("the {0} bottles are on the stand; others are left", chain!.Drink.Name);
-                    return true;
-                }
-
-                if (BotWorld.Room(chain) > 0 || !_arrived)
-                {
-                    _fullSince = -1;
-                    return false;
-                }
-
-                if (_fullSince < 0)
-                {
-                    _fullSince = _world.Now;
-                }
-
-                if (_world.Now - _fullSince >= FullStandPatience)
-                {
-                    why = _world.Phrases.Of("the {0} stand is full", chain.Drink.Name);
-                    return true;
-                }
-
-                return false;
-            case BotTask.ThrowAway:
-                if (stack.bottles.Count == 0 && stack.bags.Count == 0)
-                {
-                    why = "the hands are empty";
-                    return true;
-                }
-
-                return false;
-            case BotTask.Heal:
-                return HealDone(chain!, out why);
-            case BotTask.Buy:
-                return BuyDone(_goal.Area!, out why);
-            case BotTask.Upgrade:
-                if (!_clicks.Done)
-                {
-                    return false;
-                }
-
-                if (_clicks.Bought)
-                {
-                    _upgrades.Bought(_clicks.Price);
-                }
-
-                why = _clicks.Outcome;
-                return true;
-            case BotTask.CollectMoney:
-                var note = _goal.Note!;
-                if (!note.ActiveInHierarchy || !chain!.Stand.outputObjects.Contains(note))
-                {
-                    why = "the note is collected";
-                    return true;
-                }
-
-                if (!_scene.Tweens.IsTweening(note.Node) && !_world.NoteLowEnough(note))
-                {
-                    why = "the note lies out of reach";
-                    return true;
-                }
-
-                return false;
-            default:
-                if (_world.Now - _taskClock >= WaitSeconds)
-                {
-                    why = "looking again";
-                    return true;
-                }
-
-                return false;
-        }
-    }
-
-    private bool BuyDone(PaidUnlockArea area, out string why)
-    {
-        why = string.Empty;
-
-        // A block's area shrinks away while its machines grow in: the next plan waits for their racks to stand
-        // where they stay, or its route could cross one.
-        if (!area.GameObject.ActiveInHierarchy || (area.remainingAmount <= 0 && area is not BuyArea))
-        {
-            why = _world.Phrases.Of("the {0} is bought", BuyPlanner.NameOf(area));
-            return true;
-        }
-
-        if (_arrived && (_world.Wallet?.currency ?? 0) == 0)
-        {
-            why = "the money ran out before the area was paid";
-            return true;
-        }
-
-        return false;
-    }
-
-    private bool HealDone(DrinkChain chain, out string why)
-    {
-        why = string.Empty;
-        if ((_world.Stats?.healings ?? 0) > _healingsAtStart)
-        {
-            why = "the injured player is healed";
-            return true;
-        }
-
-        // While a healing runs the stand cannot start another; only once it could is an empty stand or queue final.
-        if (!chain.Stand.CanStartServe)
-        {
-            return false;
-        }
-
-        if (!_world.PatientWaits)
-        {
-            why = "nobody waits to be healed";
-            return true;
-        }
-
-        if (chain.Stand.inputObjects.Count == 0)
-        {
-            why = "the stand has no sports drink left";
-            return true;
-        }
-
-        return false;
     }
 
     /// <summary>The watchdog: true once nothing the goal cares about has changed for <see cref="StallSeconds"/>.</summary>
     private bool Stalled()
     {
         var now = _world.Now;
-        if (_goal.Task == BotTask.Wait)
+        if (!_goal.Task.CanStall)
         {
             _progressAt = now;
             return false;
         }
 
-        var signature = Signature();
+        var signature = _goal.Task.Progress(_world, _goal);
         if (signature != _signature)
         {
             _signature = signature;
@@ -431,52 +199,54 @@ public sealed class AutoplayBot
     private void ResetProgress()
     {
         _progressAt = _world.Now;
-        _signature = Signature();
+        _signature = _goal.Task.Progress(_world, _goal);
         _bestRemaining = Remaining();
     }
 
-    /// <summary>The numbers the goal tries to change, folded into one value.</summary>
-    private long Signature()
+    /// <summary>A stalled goal is tried once more by another way; stalled twice, it is put aside and whatever it was about is thrown away.</summary>
+    private void Replan()
     {
-        var stack = _world.Stack;
-        var chain = _goal.Chain;
-        long h = (int)_goal.Task;
-        switch (_goal.Task)
+        Replans++;
+        var aim = _goal;
+        if (aim.SameAim(_stallAim))
         {
-            case BotTask.FetchBags:
-                h = Mix(h, stack.bags.Count);
-                break;
-            case BotTask.FeedStation:
-                h = Mix(Mix(Mix(h, stack.bags.Count), chain!.Station.inputObjects.Count), chain.Station.outputObjects.Count);
-                break;
-            case BotTask.CollectBottles:
-                h = Mix(Mix(h, stack.bottles.Count), chain!.Station.outputObjects.Count);
-                break;
-            case BotTask.StockStand:
-                h = Mix(Mix(h, stack.bottles.Count), _fullSince < 0 ? 0 : 1);
-                break;
-            case BotTask.ThrowAway:
-                h = Mix(Mix(h, stack.bottles.Count), stack.bags.Count);
-                break;
-            case BotTask.Heal:
-                h = Mix(Mix(Mix(h, _world.Stats?.healings ?? 0), chain!.Stand.CanStartServe ? 1 : 0), chain.Stand.inputObjects.Count);
-                break;
-            case BotTask.Buy:
-                h = Mix(h, _goal.Area!.remainingAmount);
-                break;
-            case BotTask.Upgrade:
-                h = Mix(h, _clicks.Step);
-                break;
-            case BotTask.CollectMoney:
-                var p = _goal.Note!.Node.Position;
-                h = Mix(Mix(Mix(h, _world.Stats?.notesCollected ?? 0), (int)MathF.Round(p.X * 10f)), (int)MathF.Round(p.Z * 10f));
-                break;
+            _stallCount++;
+        }
+        else
+        {
+            _stallAim = aim;
+            _stallCount = 1;
         }
 
-        return h;
-    }
+        var say = _world.Phrases;
+        var what = say.Of("no progress for {0} on {1} at {2}", StallWords, aim.Task.Name, aim.Place(say));
+        if (_stallCount < 2)
+        {
+            _scene.Log.Info(say.Of("autoplay: re-plan ({0}; trying again by another way)", what));
+            ResetProgress();
+            Choose("after a stall", detour: true);
+            ResetProgress();
+            return;
+        }
 
-    private static long Mix(long h, int value) => (h * 1_000_003L) ^ value;
+        _world.SetAsideFor(aim, SetAsideSeconds);
+        _stallCount = 0;
+        _hasGoal = false;
+
+        // What is carried goes when it is what the stuck goal was about; bags for another drink are kept.
+        if (aim.Task.Carried(_world.Stack) > 0 && !_world.IsBlocked(_throwAway, null))
+        {
+            _scene.Log.Info(say.Of("autoplay: re-plan ({0} again; leaving it for {1} and throwing away what is carried)", what, SetAsideWords));
+            Start(new Goal(_throwAway, null, null, Priorities.Hands, "emptying the hands after a stall"), "watchdog", "after a stall", detour: false);
+        }
+        else
+        {
+            _scene.Log.Info(say.Of("autoplay: re-plan ({0} again; leaving it for {1})", what, SetAsideWords));
+            Choose("after a stall", detour: false);
+        }
+
+        ResetProgress();
+    }
 
     /// <summary>What is left to walk: to the next corner and along the rest of the path.</summary>
     private float Remaining()
@@ -498,11 +268,11 @@ public sealed class AutoplayBot
 
     private void PlanPath(bool detour)
     {
-        _goalPoint = GoalPoint();
+        _goalPoint = _goal.Task.Point(_world, _goal);
         _corner = 0;
         _arrived = false;
         _path.Clear();
-        if (_goal.Task is BotTask.Wait or BotTask.Upgrade)
+        if (!_goal.Task.Walks)
         {
             _arrived = true;
             return;
@@ -538,44 +308,18 @@ public sealed class AutoplayBot
         _routes.FindPath(from, _goalPoint, _path);
     }
 
-    private Vector3 GoalPoint()
-    {
-        var chain = _goal.Chain;
-        return _goal.Task switch
-        {
-            BotTask.FetchBags => chain!.Spawner.output!.Node.Position,
-            BotTask.FeedStation => chain!.Station.input!.Node.Position,
-            BotTask.CollectBottles => chain!.Station.output!.Node.Position,
-            BotTask.StockStand => chain!.Stand.input!.Node.Position,
-            BotTask.Heal => HealArea(chain!),
-            BotTask.CollectMoney => _goal.Note!.Node.Position,
-            BotTask.Buy => _goal.Area!.Node.Position,
-            BotTask.ThrowAway => _world.Level.TrashBin.Node.Position + new Vector3(0f, 0f, -1.0f),
-            _ => _world.Player.Position,
-        };
-    }
-
-    private Vector3 HealArea(DrinkChain chain)
-    {
-        if (_healArea == null || _healArea.GameObject.IsDestroyed)
-        {
-            _healArea = chain.Stand.GameObject.GetComponentInChildren<ServeTrigger>()?.Node;
-        }
-
-        return _healArea?.Position ?? chain.Stand.Node.Position;
-    }
-
     /// <summary>Pushes the stick along the path; lets go once the worker stands at its end.</summary>
     private void Steer()
     {
         var joystick = _scene.Joystick;
         var position = _world.Player.Position;
-        if (_goal.Task == BotTask.CollectMoney && Flat(_goal.Note!.Node.Position, _goalPoint) > FollowNote)
+        var task = _goal.Task;
+        if (task.PlaceMoves && Flat(task.Point(_world, _goal), _goalPoint) > FollowTarget)
         {
-            // The note moved (it was still flying, or the pile changed): walk to where it is now.
+            // The place moved (a note still flying, or the pile changed): walk to where it is now.
             PlanPath(detour: false);
         }
-        else if (_arrived && _goal.Task is not (BotTask.Heal or BotTask.Wait or BotTask.Upgrade) && Flat(position, _goalPoint) > PushedAway)
+        else if (_arrived && task.ReturnsWhenPushed && Flat(position, _goalPoint) > PushedAway)
         {
             PlanPath(detour: false);
         }

@@ -36,6 +36,9 @@ public sealed class TutorialPlanner : IPlanner
     private readonly UiPointer _pointer = new();
     private readonly Locator _locator = new();
     private readonly List<TutorialMarker> _marks = new();
+    private readonly WaitTask _wait = new();
+    private readonly BuyTask _buy = new();
+    private readonly SupplyRoute _route = new();
     private bool _opened;
 
     public string Name => "tutorial";
@@ -45,7 +48,7 @@ public sealed class TutorialPlanner : IPlanner
         var scene = world.Scene;
         var tutorial = scene.SingleInstances.Kept<TutorialSystem>();
         var screen = Screen(scene);
-        if (world.Current is { Task: BotTask.Wait } followed)
+        if (world.Current is { Task: WaitTask } followed)
         {
             Act(world, followed.Reason, screen);
         }
@@ -69,7 +72,7 @@ public sealed class TutorialPlanner : IPlanner
     }
 
     /// <summary>The block whose buy area step 0 or 4 points at, and the drink steps 1 to 3 and 5 to 8 teach.</summary>
-    private static Goal? FloorStep(BotWorld world, int step)
+    private Goal? FloorStep(BotWorld world, int step)
     {
         var drink = step < TutorialSystem.BlockBuyStep ? StationType.Water : StationType.Gatorade;
         LevelBlock? block = null;
@@ -91,8 +94,8 @@ public sealed class TutorialPlanner : IPlanner
         {
             var area = block.BuyArea;
             var money = world.Wallet?.currency ?? 0;
-            return BuyPlanner.Payable(area) && area.remainingAmount <= money && !world.IsBlocked(BotTask.Buy, null, null, area)
-                ? new Goal(BotTask.Buy, null, null, Priorities.Buy + 1, world.Phrases.Of("the tutorial points at the {0}", BuyPlanner.NameOf(area)), Area: area)
+            return BuyPlanner.Payable(area) && area.remainingAmount <= money && !world.IsBlocked(_buy, null, area)
+                ? new Goal(_buy, null, area, Priorities.Buy + 1, world.Phrases.Of("the tutorial points at the {0}", BuyPlanner.NameOf(area)))
                 : null;
         }
 
@@ -102,17 +105,17 @@ public sealed class TutorialPlanner : IPlanner
             return null;
         }
 
-        return SupplyRoute.Next(world, block.Chain, StepPriority, world.Phrases.Of("the tutorial points at the {0} chain", block.Drink.Name));
+        return _route.Next(world, block.Chain, StepPriority, world.Phrases.Of("the tutorial points at the {0} chain", block.Drink.Name));
     }
 
-    private static Goal Click(string reason) => new(BotTask.Wait, null, null, ClickPriority, reason);
+    private Goal Click(string reason) => new(_wait, null, null, ClickPriority, reason);
 
     private static bool AnyOpen(Scene scene) => scene.SingleInstances.Find<UiController>() is { AnyOpen: true };
 
     private static UpgradeScreen? Screen(Scene scene) => scene.SingleInstances.Find<UpgradeScreen>();
 
     /// <summary>The hand is on the upgrade button; a screen already open (the step started under it) is closed first, to be opened by the button.</summary>
-    private static Goal? OpenStep(Scene scene, UpgradeScreen? screen)
+    private Goal? OpenStep(Scene scene, UpgradeScreen? screen)
     {
         if (screen is { IsOpen: true })
         {
