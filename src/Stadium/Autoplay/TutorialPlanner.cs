@@ -8,9 +8,9 @@ using Stadium.Input;
 namespace Stadium.Autoplay;
 
 /// <summary>
-/// Follows the tutorial. While a floor step runs it goes where the step points: the buy area of the step's block,
-/// or the spawner, station and stand of the step's drink (a little above plain supply, so the drink the step teaches
-/// goes first). For the upgrade steps it clicks what the hand points at, as a person would: the upgrade button,
+/// Follows the tutorial, reading what the running step asks from the step's own record. While a floor step runs it
+/// goes where the step points: the buy area of the step's block, or the spawner, station and stand of the step's
+/// drink (a little above plain supply, so the drink the step teaches goes first). For the upgrade steps it clicks what the hand points at, as a person would: the upgrade button,
 /// the tab the pointed upgrade is on, the pointed upgrade once the wallet pays it; then it closes the screen it
 /// opened. A click is a short wait chosen like any goal; the click itself is made when the bot chooses again
 /// after that wait, so it only happens when this planner's goal won.
@@ -63,18 +63,47 @@ public sealed class TutorialPlanner : IPlanner
             return CloseIfOpened(screen);
         }
 
-        return tutorial.currentTutorialID switch
+        var step = tutorial.currentTutorial;
+        return step.action switch
         {
-            TutorialSystem.UpgradeOpenStep => OpenStep(scene, screen),
-            TutorialSystem.UpgradeBuyStep => BuyStep(world, screen),
-            _ => FloorStep(world, tutorial.currentTutorialID),
+            TutorialAction.OpenUpgradeScreen => OpenStep(scene, screen),
+            TutorialAction.BuyUpgrade => BuyStep(world, screen),
+            TutorialAction.BuyBlock => BuyBlockStep(world, step.drink),
+            TutorialAction.TakeBags or TutorialAction.FillBottles or TutorialAction.StockStand => SupplyStep(world, step.drink),
+
+            // The healing step is the heal planner's: it goes as soon as the injured player lies at the stand.
+            _ => null,
         };
     }
 
-    /// <summary>The block whose buy area step 0 or 4 points at, and the drink steps 1 to 3 and 5 to 8 teach.</summary>
-    private Goal? FloorStep(BotWorld world, int step)
+    /// <summary>The step's buy area, once the wallet pays it.</summary>
+    private Goal? BuyBlockStep(BotWorld world, StationType drink)
     {
-        var drink = step < TutorialSystem.BlockBuyStep ? StationType.Water : StationType.Gatorade;
+        if (BlockOf(world, drink) is not { } block)
+        {
+            return null;
+        }
+
+        var area = block.BuyArea;
+        var money = world.Wallet?.currency ?? 0;
+        return BuyPlanner.Payable(area) && area.remainingAmount <= money && !world.IsBlocked(_buy, null, area)
+            ? new Goal(_buy, null, area, Priorities.Buy + 1, world.Phrases.Of("the tutorial points at the {0}", BuyPlanner.NameOf(area)))
+            : null;
+    }
+
+    /// <summary>The next supply step of the drink the step teaches, once its block is bought.</summary>
+    private Goal? SupplyStep(BotWorld world, StationType drink)
+    {
+        if (BlockOf(world, drink) is not { } block || !world.IsOpen(block.Chain))
+        {
+            return null;
+        }
+
+        return _route.Next(world, block.Chain, StepPriority, world.Phrases.Of("the tutorial points at the {0} chain", block.Drink.Name));
+    }
+
+    private static LevelBlock? BlockOf(BotWorld world, StationType drink)
+    {
         LevelBlock? block = null;
         for (var i = 0; i < world.Level.Blocks.Count; i++)
         {
@@ -85,27 +114,7 @@ public sealed class TutorialPlanner : IPlanner
             }
         }
 
-        if (block == null)
-        {
-            return null;
-        }
-
-        if (step == 0 || step == TutorialSystem.BlockBuyStep)
-        {
-            var area = block.BuyArea;
-            var money = world.Wallet?.currency ?? 0;
-            return BuyPlanner.Payable(area) && area.remainingAmount <= money && !world.IsBlocked(_buy, null, area)
-                ? new Goal(_buy, null, area, Priorities.Buy + 1, world.Phrases.Of("the tutorial points at the {0}", BuyPlanner.NameOf(area)))
-                : null;
-        }
-
-        // The healing step is the heal planner's: it goes as soon as the injured player lies at the stand.
-        if (step >= TutorialSystem.UpgradeOpenStep - 1 || !world.IsOpen(block.Chain))
-        {
-            return null;
-        }
-
-        return _route.Next(world, block.Chain, StepPriority, world.Phrases.Of("the tutorial points at the {0} chain", block.Drink.Name));
+        return block;
     }
 
     private Goal Click(string reason) => new(_wait, null, null, ClickPriority, reason);
