@@ -1,7 +1,7 @@
 namespace Stadium.Autoplay;
 
-/// <summary>Stand still for a moment, then look again.</summary>
-public sealed class WaitTask : BotTask
+/// <summary>Stand still for a moment, then look again. A task done with one click is a wait that clicks as it ends.</summary>
+public class WaitTask : BotTask
 {
     private const double WaitSeconds = 1.0;
 
@@ -13,6 +13,19 @@ public sealed class WaitTask : BotTask
 
     public override string Place(Phrases say, in Goal goal) => "where he stands";
 
-    public override bool IsDone(BotWorld world, in Goal goal, in TaskRun run, out string why) =>
-        world.Now - run.StartedAt >= WaitSeconds ? Done("looking again", out why) : NotYet(out why);
+    public sealed override bool IsDone(BotWorld world, in Goal goal, in TaskRun run, out string why)
+    {
+        if (world.Now - run.StartedAt < WaitSeconds)
+        {
+            return NotYet(out why);
+        }
+
+        WhenOver(world);
+        return Done("looking again", out why);
+    }
+
+    /// <summary>The moment is over; the bot is about to choose again.</summary>
+    protected virtual void WhenOver(BotWorld world)
+    {
+    }
 }
