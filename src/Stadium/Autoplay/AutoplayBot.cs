@@ -1,6 +1,3 @@
-using System.Numerics;
-using Stadium.Engine.Mathematics;
-using Stadium.Engine.Rendering;
 using Stadium.Engine.Scenes;
 using Stadium.Game.Level;
 
@@ -24,45 +21,34 @@ public sealed class AutoplayBot
     private static readonly string StallWords = $"{StallSeconds:0} s";
     private static readonly string SetAsideWords = $"{SetAsideSeconds:0} s";
 
-    private const float ArriveRadius = 0.35f;
-    private const float CornerRadius = 0.25f;
-
     // Distance along the path must shrink by this much to count as progress, so jostling on the spot does not.
     private const float ProgressStep = 0.25f;
     private const float FollowTarget = 0.3f;
     private const float PushedAway = 1.0f;
-    private const float DetourLength = 1.5f;
 
     private readonly Scene _scene;
     private readonly BotWorld _world;
-    private readonly RouteMap _routes;
+    private readonly GoalPath _path;
     private readonly List<IPlanner> _planners = new();
     private readonly List<IAnswersPopUps> _popUps = new();
-    private readonly List<Vector3> _path = new();
-    private readonly List<Vector3> _tail = new();
     private readonly WaitTask _wait = new();
     private readonly ThrowAwayTask _throwAway = new();
-    private Camera? _camera;
 
     private Goal _goal;
     private bool _hasGoal;
     private double _taskClock;
-    private Vector3 _goalPoint;
-    private int _corner;
-    private bool _arrived;
 
     private double _progressAt;
     private float _bestRemaining;
     private long _signature;
     private Goal _stallAim;
     private int _stallCount;
-    private float _detourSide = 1f;
 
     public AutoplayBot(Scene scene, LevelObjects level)
     {
         _scene = scene;
         _world = new BotWorld(scene, level);
-        _routes = new RouteMap(scene, level, _world.WalkRadius, _world.ContactRadius);
+        _path = new GoalPath(scene, _world, new RouteMap(scene, level, _world.WalkRadius, _world.ContactRadius));
         AddPlanner(new TutorialPlanner());
         AddPlanner(new HealPlanner());
         AddPlanner(new HandsPlanner());
@@ -106,7 +92,7 @@ public sealed class AutoplayBot
         {
             Choose("starting", detour: false);
         }
-        else if (_goal.Task.IsDone(_world, _goal, new TaskRun(_taskClock, _arrived), out var why))
+        else if (_goal.Task.IsDone(_world, _goal, new TaskRun(_taskClock, _path.Arrived), out var why))
         {
             if (_goal.SameAim(_stallAim))
             {
@@ -186,7 +172,7 @@ public sealed class AutoplayBot
             _progressAt = now;
         }
 
-        var remaining = Remaining();
+        var remaining = _path.Remaining();
         if (remaining < _bestRemaining - ProgressStep)
         {
             _bestRemaining = remaining;
@@ -200,7 +186,7 @@ public sealed class AutoplayBot
     {
         _progressAt = _world.Now;
         _signature = _goal.Task.Progress(_world, _goal);
-        _bestRemaining = Remaining();
+        _bestRemaining = _path.Remaining();
     }
 
     /// <summary>A stalled goal is tried once more by another way; stalled twice, it is put aside and whatever it was about is thrown away.</summary>
@@ -248,105 +234,22 @@ public sealed class AutoplayBot
         ResetProgress();
     }
 
-    /// <summary>What is left to walk: to the next corner and along the rest of the path.</summary>
-    private float Remaining()
-    {
-        var position = _world.Player.Position;
-        if (_arrived || _corner >= _path.Count)
-        {
-            return Flat(position, _goalPoint);
-        }
+    private void PlanPath(bool detour) => _path.Plan(_goal.Task.Point(_world, _goal), _goal.Task.Walks, detour);
 
-        var total = Flat(position, _path[_corner]);
-        for (var i = _corner + 1; i < _path.Count; i++)
-        {
-            total += Flat(_path[i - 1], _path[i]);
-        }
-
-        return total;
-    }
-
-    private void PlanPath(bool detour)
-    {
-        _goalPoint = _goal.Task.Point(_world, _goal);
-        _corner = 0;
-        _arrived = false;
-        _path.Clear();
-        if (!_goal.Task.Walks)
-        {
-            _arrived = true;
-            return;
-        }
-
-        var from = _world.Player.Position;
-        var ground = _scene.Navigation.Grid;
-        if (detour && ground != null)
-        {
-            // A step to one side first, the other side next time: gets round whoever or whatever stood in the way.
-            var ahead = new Vector2(_goalPoint.X - from.X, _goalPoint.Z - from.Z);
-            if (ahead.LengthSquared() > 1e-4f)
-            {
-                ahead = Vector2.Normalize(ahead);
-                for (var attempt = 0; attempt < 2; attempt++)
-                {
-                    var side = new Vector3(-ahead.Y, 0f, ahead.X) * (DetourLength * _detourSide);
-                    _detourSide = -_detourSide;
-                    var step = ground.ClosestWalkable(from + side, _world.WalkRadius);
-                    if (_routes.EntersAvoided(from, step))
-                    {
-                        continue;
-                    }
-
-                    _routes.FindPath(step, _goalPoint, _tail);
-                    _path.Add(step);
-                    _path.AddRange(_tail);
-                    return;
-                }
-            }
-        }
-
-        _routes.FindPath(from, _goalPoint, _path);
-    }
-
-    /// <summary>Pushes the stick along the path; lets go once the worker stands at its end.</summary>
+    /// <summary>Follows the path, planned again when the place moved or the worker was pushed off it.</summary>
     private void Steer()
     {
-        var joystick = _scene.Joystick;
-        var position = _world.Player.Position;
         var task = _goal.Task;
-        if (task.PlaceMoves && Flat(task.Point(_world, _goal), _goalPoint) > FollowTarget)
+        if (task.PlaceMoves && GoalPath.Flat(task.Point(_world, _goal), _path.End) > FollowTarget)
         {
             // The place moved (a note still flying, or the pile changed): walk to where it is now.
             PlanPath(detour: false);
         }
-        else if (_arrived && task.ReturnsWhenPushed && Flat(position, _goalPoint) > PushedAway)
+        else if (_path.Arrived && task.ReturnsWhenPushed && GoalPath.Flat(_world.Player.Position, _path.End) > PushedAway)
         {
             PlanPath(detour: false);
         }
 
-        while (!_arrived && _corner < _path.Count)
-        {
-            var target = _path[_corner];
-            var last = _corner == _path.Count - 1;
-            if (Flat(position, target) > (last ? ArriveRadius : CornerRadius))
-            {
-                if (_camera == null || _camera.IsDestroyed)
-                {
-                    _camera = Camera.MainOf(_scene);
-                }
-
-                var yaw = _camera != null ? MathUtil.Yaw(_camera.Node.Rotation) : 0f;
-                var axes = JoystickSteering.Toward(position, target, yaw, last ? 0.6f : 0.01f);
-                joystick.Set(axes.X, axes.Y);
-                return;
-            }
-
-            _corner++;
-        }
-
-        _arrived = true;
-        joystick.Release();
+        _path.Follow();
     }
-
-    private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 }
