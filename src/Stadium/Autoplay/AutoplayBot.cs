@@ -107,12 +107,17 @@ public sealed class AutoplayBot
         }
 
         Steer();
+        AnswerPopUps();
+        _goal.Task.Act(_world, _goal);
+    }
+
+    /// <summary>The pop-ups that stop the worker whatever he follows are answered every frame; see <see cref="IAnswersPopUps"/>.</summary>
+    private void AnswerPopUps()
+    {
         for (var i = 0; i < _popUps.Count; i++)
         {
             _popUps[i].Answer(_world);
         }
-
-        _goal.Task.Act(_world, _goal);
     }
 
     private void Choose(string ended, bool detour)
