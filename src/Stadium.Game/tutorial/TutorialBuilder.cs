@@ -36,19 +36,20 @@ public static class TutorialBuilder
     private static readonly ColorRgba Outline = ColorRgba.FromHex("#3E2723");
     private static readonly ColorRgba Cuff = ColorRgba.FromHex("#1E88E5");
 
-    private static readonly string[] Names =
+    // What each step asks, kept on its record: followers read it there, not by the step's number.
+    private static readonly (string Name, TutorialAction Action, StationType Drink)[] Steps =
     {
-        "Buy the water block",
-        "Take water bags from the spawner",
-        "Fill bottles at the water station",
-        "Stock the water stand",
-        "Buy the sports-drink block",
-        "Take sports-drink bags from the spawner",
-        "Fill bottles at the sports-drink station",
-        "Stock the sports-drink stand",
-        "Heal the injured player",
-        "Open the upgrade screen",
-        "Buy an upgrade",
+        ("Buy the water block", TutorialAction.BuyBlock, StationType.Water),
+        ("Take water bags from the spawner", TutorialAction.TakeBags, StationType.Water),
+        ("Fill bottles at the water station", TutorialAction.FillBottles, StationType.Water),
+        ("Stock the water stand", TutorialAction.StockStand, StationType.Water),
+        ("Buy the sports-drink block", TutorialAction.BuyBlock, StationType.Gatorade),
+        ("Take sports-drink bags from the spawner", TutorialAction.TakeBags, StationType.Gatorade),
+        ("Fill bottles at the sports-drink station", TutorialAction.FillBottles, StationType.Gatorade),
+        ("Stock the sports-drink stand", TutorialAction.StockStand, StationType.Gatorade),
+        ("Heal the injured player", TutorialAction.Heal, StationType.Gatorade),
+        ("Open the upgrade screen", TutorialAction.OpenUpgradeScreen, StationType.Empty),
+        ("Buy an upgrade", TutorialAction.BuyUpgrade, StationType.Empty),
     };
 
     /// <summary>Builds the tutorial into <paramref name="scene"/>; steps whose block the level lacks get no guide way.</summary>
@@ -117,7 +118,8 @@ public static class TutorialBuilder
         var records = new List<TutorialSystem.Tutorial>();
         for (var i = 0; i < StepCount; i++)
         {
-            var record = new TutorialSystem.Tutorial { tutorialName = Names[i] };
+            var (name, action, drink) = Steps[i];
+            var record = new TutorialSystem.Tutorial { tutorialName = name, action = action, drink = drink };
             for (var k = 0; k < routes[i].Count; k++)
             {
                 var point = scene.CreateObject($"Step {i} Point {k}", points.Node);

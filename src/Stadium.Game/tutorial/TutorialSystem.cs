@@ -420,6 +420,12 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
         /// <summary>A label for the scene's author; the log names the step by it.</summary>
         public string tutorialName;
 
+        /// <summary>What the step asks the player to do.</summary>
+        public TutorialAction action;
+
+        /// <summary>The drink whose block or machines the step's action uses; <see cref="StationType.Empty"/> for none.</summary>
+        public StationType drink;
+
         /// <summary>The points of the guide way, in walking order.</summary>
         public List<Node> tutorialPoints;
 

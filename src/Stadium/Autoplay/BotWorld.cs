@@ -187,13 +187,13 @@ public sealed class BotWorld
     /// <summary>Whether the chain's block is bought; a locked block's chain is hidden and nobody can use it.</summary>
     public bool IsOpen(DrinkChain chain) => Level.IsOpen(chain);
 
-    /// <summary>Whether the watchdog has put this task at this drink (this note, this area) aside for now.</summary>
-    public bool IsBlocked(BotTask task, DrinkChain? chain, GameObject? note = null, PaidUnlockArea? area = null)
+    /// <summary>Whether the watchdog has put this kind of task at this drink (this note, this area) aside for now.</summary>
+    public bool IsBlocked(BotTask task, DrinkChain? chain, object? target = null)
     {
         var now = Now;
         foreach (var b in _blocks)
         {
-            if (b.Until > now && b.Task == task && ReferenceEquals(b.Chain, chain) && ReferenceEquals(b.Note, note) && ReferenceEquals(b.Area, area))
+            if (b.Until > now && b.Task.IsKind(task) && ReferenceEquals(b.Chain, chain) && ReferenceEquals(b.Target, target))
             {
                 return true;
             }
@@ -202,7 +202,7 @@ public sealed class BotWorld
         return false;
     }
 
-    public bool IsBlocked(in Goal goal) => IsBlocked(goal.Task, goal.Chain, goal.Note, goal.Area);
+    public bool IsBlocked(in Goal goal) => IsBlocked(goal.Task, goal.Chain, goal.Task.AsideTarget(goal));
 
     internal void SetAsideFor(in Goal goal, double seconds)
     {
@@ -215,7 +215,7 @@ public sealed class BotWorld
             }
         }
 
-        _blocks.Add(new SetAside(goal.Task, goal.Chain, goal.Note, goal.Area, now + seconds));
+        _blocks.Add(new SetAside(goal.Task, goal.Chain, goal.Task.AsideTarget(goal), now + seconds));
     }
 
     /// <summary>Finds the counters, the wallet and the injured player again where they are missing; called when choosing, never per frame.</summary>
@@ -235,5 +235,5 @@ public sealed class BotWorld
         }
     }
 
-    private readonly record struct SetAside(BotTask Task, DrinkChain? Chain, GameObject? Note, PaidUnlockArea? Area, double Until);
+    private readonly record struct SetAside(BotTask Task, DrinkChain? Chain, object? Target, double Until);
 }

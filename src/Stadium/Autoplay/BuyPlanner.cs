@@ -8,6 +8,7 @@ namespace Stadium.Autoplay;
 public sealed class BuyPlanner : IPlanner
 {
     private readonly List<PaidUnlockArea> _areas = new();
+    private readonly BuyTask _buy = new();
 
     public string Name => "buy";
 
@@ -25,7 +26,7 @@ public sealed class BuyPlanner : IPlanner
         PaidUnlockArea? best = null;
         foreach (var area in Areas(world))
         {
-            if (!Payable(area) || area.remainingAmount > money || world.IsBlocked(BotTask.Buy, null, null, area))
+            if (!Payable(area) || area.remainingAmount > money || world.IsBlocked(_buy, null, area))
             {
                 continue;
             }
@@ -38,7 +39,7 @@ public sealed class BuyPlanner : IPlanner
 
         return best == null
             ? null
-            : new Goal(BotTask.Buy, null, null, Priorities.Buy, world.Phrases.Of("the wallet holds what the {0} asks", NameOf(best)), Area: best);
+            : new Goal(_buy, null, best, Priorities.Buy, world.Phrases.Of("the wallet holds what the {0} asks", NameOf(best)));
     }
 
     /// <summary>Whether the area is shown and still asks for money: the player can pay it by standing on it.</summary>

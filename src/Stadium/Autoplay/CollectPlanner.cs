@@ -14,12 +14,14 @@ public sealed class CollectPlanner : IPlanner
     /// <summary>A pile this big is worth a walk of its own.</summary>
     public const int PileSize = 4;
 
+    private readonly CollectMoneyTask _collect = new();
+
     public string Name => "collect";
 
     public Goal? Propose(BotWorld world)
     {
         var position = world.Player.Position;
-        var round = world.Current is { Task: BotTask.CollectMoney } current ? current.Chain : null;
+        var round = world.Current is { Task: CollectMoneyTask } current ? current.Chain : null;
         GameObject? nearest = null;
         DrinkChain? nearestChain = null;
         var nearestDistance = float.MaxValue;
@@ -61,13 +63,13 @@ public sealed class CollectPlanner : IPlanner
         if (pileNote != null)
         {
             var reason = ReferenceEquals(pileChain, round) ? "collecting the next note at the same stand" : world.Phrases.Of("a pile of notes waits by the {0} stand", pileChain!.Drink.Name);
-            return new Goal(BotTask.CollectMoney, pileChain, pileNote, Priorities.MoneyPile, reason);
+            return new Goal(_collect, pileChain, pileNote, Priorities.MoneyPile, reason);
         }
 
-        return nearest == null ? null : new Goal(BotTask.CollectMoney, nearestChain, nearest, Priorities.MoneyAny, "a note waits and nothing else needs doing");
+        return nearest == null ? null : new Goal(_collect, nearestChain, nearest, Priorities.MoneyAny, "a note waits and nothing else needs doing");
     }
 
-    private static (GameObject? Note, int Count) NearestNote(BotWorld world, DrinkChain chain, Vector3 position)
+    private (GameObject? Note, int Count) NearestNote(BotWorld world, DrinkChain chain, Vector3 position)
     {
         var notes = chain.Stand.outputObjects;
         GameObject? best = null;
@@ -76,7 +78,7 @@ public sealed class CollectPlanner : IPlanner
         for (var i = 0; i < notes.Count; i++)
         {
             var note = notes[i];
-            if (!world.NoteReachable(note) || world.IsBlocked(BotTask.CollectMoney, chain, note))
+            if (!world.NoteReachable(note) || world.IsBlocked(_collect, chain, note))
             {
                 continue;
             }

@@ -7,6 +7,9 @@ namespace Stadium.Autoplay;
 /// </summary>
 public sealed class HandsPlanner : IPlanner
 {
+    private readonly StockStandTask _stock = new();
+    private readonly ThrowAwayTask _throwAway = new();
+
     public string Name => "hands";
 
     public Goal? Propose(BotWorld world)
@@ -18,7 +21,7 @@ public sealed class HandsPlanner : IPlanner
         }
 
         var chain = world.ChainOfBottle(bottles[^1]);
-        if (chain != null && world.IsOpen(chain) && BotWorld.Room(chain) > 0 && !world.IsBlocked(BotTask.StockStand, chain))
+        if (chain != null && world.IsOpen(chain) && BotWorld.Room(chain) > 0 && !world.IsBlocked(_stock, chain))
         {
             var run = world.TopRun();
             var under = bottles.Count - run;
@@ -27,10 +30,10 @@ public sealed class HandsPlanner : IPlanner
             var reason = under > 0
                 ? world.Phrases.Of("the {0} bottles on top of others go to the {0} stand", name)
                 : world.Phrases.Of("taking the {0} bottles to the {0} stand", name);
-            return new Goal(BotTask.StockStand, chain, null, Priorities.Hands, reason);
+            return new Goal(_stock, chain, null, Priorities.Hands, reason);
         }
 
-        if (world.IsBlocked(BotTask.ThrowAway, null))
+        if (world.IsBlocked(_throwAway, null))
         {
             return null;
         }
@@ -40,6 +43,6 @@ public sealed class HandsPlanner : IPlanner
             : !world.IsOpen(chain)
                 ? world.Phrases.Of("the {0} block is not bought; throwing its bottles away", chain.Drink.Name)
                 : world.Phrases.Of("the {0} stand cannot take more; throwing the spare bottles away", chain.Drink.Name);
-        return new Goal(BotTask.ThrowAway, null, null, Priorities.Hands, why);
+        return new Goal(_throwAway, null, null, Priorities.Hands, why);
     }
 }

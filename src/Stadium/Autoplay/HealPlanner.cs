@@ -6,6 +6,9 @@ namespace Stadium.Autoplay;
 /// </summary>
 public sealed class HealPlanner : IPlanner
 {
+    private readonly HealTask _heal = new();
+    private readonly SupplyRoute _route = new();
+
     public string Name => "heal";
 
     public Goal? Propose(BotWorld world)
@@ -19,11 +22,11 @@ public sealed class HealPlanner : IPlanner
         var stock = sports.Stand.inputObjects.Count;
         if (stock > 0)
         {
-            return world.IsBlocked(BotTask.Heal, sports)
+            return world.IsBlocked(_heal, sports)
                 ? null
-                : new Goal(BotTask.Heal, sports, null, Priorities.Heal, world.Phrases.Of("the injured player waits and the stand has {0} bottles", sports.Drink.Name));
+                : new Goal(_heal, sports, null, Priorities.Heal, world.Phrases.Of("the injured player waits and the stand has {0} bottles", sports.Drink.Name));
         }
 
-        return SupplyRoute.Next(world, sports, Priorities.HealSupply, "the injured player waits and the sports-drink stand is empty");
+        return _route.Next(world, sports, Priorities.HealSupply, "the injured player waits and the sports-drink stand is empty");
     }
 }

@@ -7,15 +7,10 @@ namespace Stadium.Autoplay;
 /// </summary>
 public sealed class Phrases
 {
-    private static readonly string[] TaskNames = Enum.GetNames<BotTask>();
-
     private readonly Dictionary<(string Format, string A, string B, string C, string D), string> _made = new();
 
     /// <summary>How many different phrases have been made so far; grows only when something new is said.</summary>
     public int Made => _made.Count;
-
-    /// <summary>The task's name as the log writes it, without formatting the enum each time.</summary>
-    public static string NameOf(BotTask task) => TaskNames[(int)task];
 
     /// <summary><paramref name="format"/> with up to four strings put in, made the first time only.</summary>
     public string Of(string format, string a, string b = "", string c = "", string d = "")

@@ -4,10 +4,10 @@ namespace Stadium.Autoplay;
 /// Chooses a skill at each promotion by clicking its button, as a player would, preferring the skills that earn
 /// the most for this bot's play (walking faster, bigger tips, quicker bottles). The worker cannot move while the
 /// promotion screen is up, so the click must not wait until the bot next chooses a goal (a goal the screen cut
-/// short would first have to stall): the bot asks <see cref="ClickWhenShown"/> every frame, which clicks half a
+/// short would first have to stall): the bot asks <see cref="Answer"/> every frame, which clicks half a
 /// second after the skill row shows. Until then the planner proposes waiting, above every other goal.
 /// </summary>
-public sealed class SkillPlanner : IPlanner
+public sealed class SkillPlanner : IPlanner, IAnswersPopUps
 {
     /// <summary>Above every other planner: nothing else can be done while the screen is up.</summary>
     public const int Priority = 100;
@@ -23,6 +23,7 @@ public sealed class SkillPlanner : IPlanner
         SkillType.CustomerFoodSpeed, SkillType.ExtinguishSpeed,
     };
 
+    private readonly WaitTask _wait = new();
     private double _shownSince = -1;
 
     public string Name => "skill";
@@ -30,11 +31,11 @@ public sealed class SkillPlanner : IPlanner
     public Goal? Propose(BotWorld world)
     {
         var exp = world.Level.Exp;
-        return exp is { IsPromoting: true } ? new Goal(BotTask.Wait, null, null, Priority, "promoted; choosing a skill") : null;
+        return exp is { IsPromoting: true } ? new Goal(_wait, null, null, Priority, "promoted; choosing a skill") : null;
     }
 
     /// <summary>Once a frame: clicks the preferred skill once the promotion's skill row has been shown a moment.</summary>
-    public void ClickWhenShown(BotWorld world)
+    public void Answer(BotWorld world)
     {
         var exp = world.Level.Exp;
         if (exp?.skillPart is not { ActiveInHierarchy: true } || !exp.IsPromoting)

@@ -12,6 +12,7 @@ public sealed class SupplyPlanner : IPlanner
     public const double AgeSeconds = 15.0;
 
     private readonly Dictionary<DrinkChain, double> _lastStocked = new();
+    private readonly SupplyRoute _route = new();
 
     public string Name => "supply";
 
@@ -24,15 +25,15 @@ public sealed class SupplyPlanner : IPlanner
 
         if (world.OpenChain() is { } open)
         {
-            return SupplyRoute.Next(world, open, Priorities.Supply, string.Empty);
+            return _route.Next(world, open, Priorities.Supply, string.Empty);
         }
 
         if (world.CarriedBagChain is { } carried && world.IsOpen(carried))
         {
-            return SupplyRoute.Next(world, carried, Priorities.Supply, string.Empty);
+            return _route.Next(world, carried, Priorities.Supply, string.Empty);
         }
 
-        if (world.Current is { Task: BotTask.StockStand, Chain: { } stocked })
+        if (world.Current is { Task: StockStandTask, Chain: { } stocked })
         {
             _lastStocked[stocked] = world.Now;
         }
@@ -44,7 +45,7 @@ public sealed class SupplyPlanner : IPlanner
         for (var i = 0; i < world.Level.Chains.Count; i++)
         {
             var chain = world.Level.Chains[i];
-            if (!world.IsOpen(chain) || BotWorld.Room(chain) <= 0 || world.IsBlocked(BotTask.FetchBags, chain))
+            if (!world.IsOpen(chain) || BotWorld.Room(chain) <= 0 || world.IsBlocked(_route.Fetch, chain))
             {
                 continue;
             }
@@ -65,7 +66,7 @@ public sealed class SupplyPlanner : IPlanner
             return null;
         }
 
-        return SupplyRoute.Next(world, best, Priorities.Supply, world.Phrases.Of("the {0} stand is the shortest of bottles for its queue", best.Drink.Name));
+        return _route.Next(world, best, Priorities.Supply, world.Phrases.Of("the {0} stand is the shortest of bottles for its queue", best.Drink.Name));
     }
 
     /// <summary>Bottles a stand should hold now: one per customer queued; the sports-drink stand keeps one for the next healing.</summary>

@@ -8,12 +8,12 @@ using Stadium.Input;
 namespace Stadium.Autoplay;
 
 /// <summary>
-/// Follows the tutorial. While a floor step runs it goes where the step points: the buy area of the step's block,
-/// or the spawner, station and stand of the step's drink (a little above plain supply, so the drink the step teaches
-/// goes first). For the upgrade steps it clicks what the hand points at, as a person would: the upgrade button,
+/// Follows the tutorial, reading what the running step asks from the step's own record. While a floor step runs it
+/// goes where the step points: the buy area of the step's block, or the spawner, station and stand of the step's
+/// drink (a little above plain supply, so the drink the step teaches goes first). For the upgrade steps it clicks what the hand points at, as a person would: the upgrade button,
 /// the tab the pointed upgrade is on, the pointed upgrade once the wallet pays it; then it closes the screen it
-/// opened. A click is a short wait chosen like any goal; the click itself is made when the bot chooses again
-/// after that wait, so it only happens when this planner's goal won.
+/// opened. A click is a short wait chosen like any goal; the click itself is made once that wait is over, so it
+/// only happens when this planner's goal won.
 /// </summary>
 public sealed class TutorialPlanner : IPlanner
 {
@@ -36,7 +36,30 @@ public sealed class TutorialPlanner : IPlanner
     private readonly UiPointer _pointer = new();
     private readonly Locator _locator = new();
     private readonly List<TutorialMarker> _marks = new();
+    private readonly WaitTask _wait = new();
+    private readonly BuyTask _buy = new();
+    private readonly SupplyRoute _route = new();
+    private readonly HandClick _clickOpen;
+    private readonly HandClick _clickTab;
+    private readonly HandClick _clickBuy;
+    private readonly HandClick _clickClose;
     private bool _opened;
+
+    public TutorialPlanner()
+    {
+        _clickOpen = new HandClick(this, Clicked.UpgradeButton);
+        _clickTab = new HandClick(this, Clicked.Tab);
+        _clickBuy = new HandClick(this, Clicked.PointedUpgrade);
+        _clickClose = new HandClick(this, Clicked.CloseButton);
+    }
+
+    private enum Clicked
+    {
+        UpgradeButton,
+        Tab,
+        PointedUpgrade,
+        CloseButton,
+    }
 
     public string Name => "tutorial";
 
@@ -45,11 +68,6 @@ public sealed class TutorialPlanner : IPlanner
         var scene = world.Scene;
         var tutorial = scene.SingleInstances.Kept<TutorialSystem>();
         var screen = Screen(scene);
-        if (world.Current is { Task: BotTask.Wait } followed)
-        {
-            Act(world, followed.Reason, screen);
-        }
-
         if (!_opened || screen is not { IsOpen: true })
         {
             _opened = false;
@@ -60,18 +78,47 @@ public sealed class TutorialPlanner : IPlanner
             return CloseIfOpened(screen);
         }
 
-        return tutorial.currentTutorialID switch
+        var step = tutorial.currentTutorial;
+        return step.action switch
         {
-            TutorialSystem.UpgradeOpenStep => OpenStep(scene, screen),
-            TutorialSystem.UpgradeBuyStep => BuyStep(world, screen),
-            _ => FloorStep(world, tutorial.currentTutorialID),
+            TutorialAction.OpenUpgradeScreen => OpenStep(scene, screen),
+            TutorialAction.BuyUpgrade => BuyStep(world, screen),
+            TutorialAction.BuyBlock => BuyBlockStep(world, step.drink),
+            TutorialAction.TakeBags or TutorialAction.FillBottles or TutorialAction.StockStand => SupplyStep(world, step.drink),
+
+            // The healing step is the heal planner's: it goes as soon as the injured player lies at the stand.
+            _ => null,
         };
     }
 
-    /// <summary>The block whose buy area step 0 or 4 points at, and the drink steps 1 to 3 and 5 to 8 teach.</summary>
-    private static Goal? FloorStep(BotWorld world, int step)
+    /// <summary>The step's buy area, once the wallet pays it.</summary>
+    private Goal? BuyBlockStep(BotWorld world, StationType drink)
     {
-        var drink = step < TutorialSystem.BlockBuyStep ? StationType.Water : StationType.Gatorade;
+        if (BlockOf(world, drink) is not { } block)
+        {
+            return null;
+        }
+
+        var area = block.BuyArea;
+        var money = world.Wallet?.currency ?? 0;
+        return BuyPlanner.Payable(area) && area.remainingAmount <= money && !world.IsBlocked(_buy, null, area)
+            ? new Goal(_buy, null, area, Priorities.Buy + 1, world.Phrases.Of("the tutorial points at the {0}", BuyPlanner.NameOf(area)))
+            : null;
+    }
+
+    /// <summary>The next supply step of the drink the step teaches, once its block is bought.</summary>
+    private Goal? SupplyStep(BotWorld world, StationType drink)
+    {
+        if (BlockOf(world, drink) is not { } block || !world.IsOpen(block.Chain))
+        {
+            return null;
+        }
+
+        return _route.Next(world, block.Chain, StepPriority, world.Phrases.Of("the tutorial points at the {0} chain", block.Drink.Name));
+    }
+
+    private static LevelBlock? BlockOf(BotWorld world, StationType drink)
+    {
         LevelBlock? block = null;
         for (var i = 0; i < world.Level.Blocks.Count; i++)
         {
@@ -82,44 +129,24 @@ public sealed class TutorialPlanner : IPlanner
             }
         }
 
-        if (block == null)
-        {
-            return null;
-        }
-
-        if (step == 0 || step == TutorialSystem.BlockBuyStep)
-        {
-            var area = block.BuyArea;
-            var money = world.Wallet?.currency ?? 0;
-            return BuyPlanner.Payable(area) && area.remainingAmount <= money && !world.IsBlocked(BotTask.Buy, null, null, area)
-                ? new Goal(BotTask.Buy, null, null, Priorities.Buy + 1, world.Phrases.Of("the tutorial points at the {0}", BuyPlanner.NameOf(area)), Area: area)
-                : null;
-        }
-
-        // The healing step is the heal planner's: it goes as soon as the injured player lies at the stand.
-        if (step >= TutorialSystem.UpgradeOpenStep - 1 || !world.IsOpen(block.Chain))
-        {
-            return null;
-        }
-
-        return SupplyRoute.Next(world, block.Chain, StepPriority, world.Phrases.Of("the tutorial points at the {0} chain", block.Drink.Name));
+        return block;
     }
 
-    private static Goal Click(string reason) => new(BotTask.Wait, null, null, ClickPriority, reason);
+    private static Goal Click(BotTask click, string reason) => new(click, null, null, ClickPriority, reason);
 
     private static bool AnyOpen(Scene scene) => scene.SingleInstances.Find<UiController>() is { AnyOpen: true };
 
     private static UpgradeScreen? Screen(Scene scene) => scene.SingleInstances.Find<UpgradeScreen>();
 
     /// <summary>The hand is on the upgrade button; a screen already open (the step started under it) is closed first, to be opened by the button.</summary>
-    private static Goal? OpenStep(Scene scene, UpgradeScreen? screen)
+    private Goal? OpenStep(Scene scene, UpgradeScreen? screen)
     {
         if (screen is { IsOpen: true })
         {
-            return screen.closeButton is { GameObject.ActiveInHierarchy: true } ? Click(ReopenReason) : Click(HeldReason);
+            return screen.closeButton is { GameObject.ActiveInHierarchy: true } ? Click(_clickClose, ReopenReason) : Click(_wait, HeldReason);
         }
 
-        return AnyOpen(scene) ? null : Click(OpenReason);
+        return AnyOpen(scene) ? null : Click(_clickOpen, OpenReason);
     }
 
     private Goal? BuyStep(BotWorld world, UpgradeScreen? screen)
@@ -129,7 +156,7 @@ public sealed class TutorialPlanner : IPlanner
         if (screen is not { IsOpen: true })
         {
             // Closed before the purchase: open it again once the purchase can be made.
-            return pays && !AnyOpen(world.Scene) ? Click(OpenReason) : null;
+            return pays && !AnyOpen(world.Scene) ? Click(_clickOpen, OpenReason) : null;
         }
 
         if (!pays)
@@ -144,19 +171,20 @@ public sealed class TutorialPlanner : IPlanner
             return CloseIfOpened(screen);
         }
 
-        return TabOf(screen, target) is { } tab && tab != screen.panel!.FrontTab ? Click(TabReason) : Click(BuyReason);
+        return TabOf(screen, target) is { } tab && tab != screen.panel!.FrontTab ? Click(_clickTab, TabReason) : Click(_clickBuy, BuyReason);
     }
 
     private Goal? CloseIfOpened(UpgradeScreen? screen) =>
         _opened && screen is { IsOpen: true }
-            ? screen.closeButton is { GameObject.ActiveInHierarchy: true } ? Click(CloseReason) : Click(HeldReason)
+            ? screen.closeButton is { GameObject.ActiveInHierarchy: true } ? Click(_clickClose, CloseReason) : Click(_wait, HeldReason)
             : null;
 
-    /// <summary>Makes the click the followed goal was waiting for, if it was one of this planner's.</summary>
-    private void Act(BotWorld world, string reason, UpgradeScreen? screen)
+    /// <summary>Makes the click a followed goal of this planner's was waiting for.</summary>
+    private void Make(BotWorld world, Clicked clicked)
     {
         var scene = world.Scene;
-        if (ReferenceEquals(reason, OpenReason))
+        var screen = Screen(scene);
+        if (clicked == Clicked.UpgradeButton)
         {
             var hud = scene.SingleInstances.Find<CanvasManager>();
             if (hud?.upgradesButton is { } button && ClickOn(world, button, "the upgrade button"))
@@ -164,15 +192,15 @@ public sealed class TutorialPlanner : IPlanner
                 _opened = screen is { IsOpen: true };
             }
         }
-        else if (ReferenceEquals(reason, TabReason) && screen != null && PointedButton(scene, Pointed(scene)) is { } target && TabOf(screen, target) is { } tab)
+        else if (clicked == Clicked.Tab && screen != null && PointedButton(scene, Pointed(scene)) is { } target && TabOf(screen, target) is { } tab)
         {
             ClickOn(world, screen.tabButtons[tab], "the tab of the pointed upgrade");
         }
-        else if (ReferenceEquals(reason, BuyReason) && PointedButton(scene, Pointed(scene)) is { } buy)
+        else if (clicked == Clicked.PointedUpgrade && PointedButton(scene, Pointed(scene)) is { } buy)
         {
             ClickOn(world, buy, "the upgrade the hand points at");
         }
-        else if ((ReferenceEquals(reason, CloseReason) || ReferenceEquals(reason, ReopenReason)) && screen?.closeButton is { GameObject.ActiveInHierarchy: true } close
+        else if (clicked == Clicked.CloseButton && screen?.closeButton is { GameObject.ActiveInHierarchy: true } close
             && ClickOn(world, close, "the upgrade screen's close button"))
         {
             _opened = false;
@@ -248,6 +276,21 @@ public sealed class TutorialPlanner : IPlanner
         }
 
         return null;
+    }
+
+    /// <summary>A click on what the hand points at: to the log and the watchdog a moment's wait, and the click is made as it ends.</summary>
+    private sealed class HandClick : WaitTask
+    {
+        private readonly TutorialPlanner _planner;
+        private readonly Clicked _clicked;
+
+        public HandClick(TutorialPlanner planner, Clicked clicked)
+        {
+            _planner = planner;
+            _clicked = clicked;
+        }
+
+        protected override void WhenOver(BotWorld world) => _planner.Make(world, _clicked);
     }
 
     /// <summary>Finds where an element is drawn on a screen of a given size.</summary>

@@ -20,10 +20,16 @@ public sealed class UpgradePlanner : IPlanner
     private readonly Queue<(double Time, int Collected)> _income = new();
     private readonly List<UpgradeButton> _buttons = new();
     private double _lastSample = double.NegativeInfinity;
+    private readonly UpgradeTask _task;
 
     // The area saved for, and what upgrades have taken since it became the next purchase.
     private PaidUnlockArea? _savingFor;
     private int _spentSince;
+
+    public UpgradePlanner()
+    {
+        _task = new UpgradeTask(this);
+    }
 
     public string Name => "upgrade";
 
@@ -87,7 +93,7 @@ public sealed class UpgradePlanner : IPlanner
         var why = next > 0
             ? world.Phrases.Of("the {0} upgrade puts the next purchase off by at most {1}", record.name, DelayWords)
             : world.Phrases.Of("the wallet pays the {0} upgrade and everything else is bought", record.name);
-        return new Goal(BotTask.Upgrade, null, null, Priorities.Upgrade, why, Upgrade: best);
+        return new Goal(_task, null, best, Priorities.Upgrade, why);
     }
 
     /// <summary>

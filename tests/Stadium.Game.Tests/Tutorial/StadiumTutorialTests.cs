@@ -63,6 +63,37 @@ public class StadiumTutorialTests
         Assert.Empty(tutorial.tutorials[10].tutorialPoints);
     }
 
+    /// <summary>
+    /// Each step's record says what it asks at which drink, and followers go by that alone: a floor step's way must end
+    /// at the place its action names, and the steps the game ends by number must carry the action that ends them.
+    /// </summary>
+    [Fact]
+    public void Every_steps_record_names_the_action_and_drink_its_way_leads_to()
+    {
+        using var rig = new StadiumRig(Bought(blocks: 4));
+        rig.Step(3);
+        var tutorial = rig.Level.Tutorial!;
+
+        Assert.Equal(TutorialBuilder.StepCount, tutorial.tutorials.Count);
+        Assert.Equal(TutorialAction.BuyBlock, tutorial.tutorials[TutorialSystem.BlockBuyStep].action);
+        Assert.Equal(TutorialAction.OpenUpgradeScreen, tutorial.tutorials[TutorialSystem.UpgradeOpenStep].action);
+        Assert.Equal(TutorialAction.BuyUpgrade, tutorial.tutorials[TutorialSystem.UpgradeBuyStep].action);
+        for (var step = 0; step < tutorial.tutorials.Count; step++)
+        {
+            var record = tutorial.tutorials[step];
+            var place = PlaceOf(rig, record.action, record.drink);
+            if (place == null)
+            {
+                Assert.Empty(record.tutorialPoints);
+                Assert.Equal(StationType.Empty, record.drink);
+                continue;
+            }
+
+            Assert.True(record.tutorialPoints.Count > 0, $"step {step} ({record.action} {record.drink}) has no way");
+            Near(Flat(place.Position), record.tutorialPoints[^1].Position);
+        }
+    }
+
     /// <summary>A store from before the tutorial (no step saved) with purchases in it: the tutorial starts at the first step not done.</summary>
     [Theory]
     [InlineData(1, 0, 1, true)] // the water block bought: on to its bags
@@ -133,6 +164,25 @@ public class StadiumTutorialTests
         }
 
         return store;
+    }
+
+    /// <summary>Where the player does <paramref name="action"/> at <paramref name="drink"/>'s block; null for a step off the floor.</summary>
+    private static Stadium.Engine.Scenes.Node? PlaceOf(StadiumRig rig, TutorialAction action, StationType drink)
+    {
+        if (action is TutorialAction.None or TutorialAction.OpenUpgradeScreen or TutorialAction.BuyUpgrade)
+        {
+            return null;
+        }
+
+        var chain = rig.Level.Chain(drink);
+        return action switch
+        {
+            TutorialAction.BuyBlock => rig.Block(drink).BuyArea.Node,
+            TutorialAction.TakeBags => chain.Spawner.output!.Node,
+            TutorialAction.FillBottles => chain.Station.output!.Node,
+            TutorialAction.StockStand => chain.Stand.input!.Node,
+            _ => chain.Stand.GameObject.GetComponentInChildren<ServeTrigger>()!.Node,
+        };
     }
 
     private static List<TutorialMarker> Shown(StadiumRig rig)

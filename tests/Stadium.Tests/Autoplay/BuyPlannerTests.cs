@@ -77,7 +77,7 @@ public sealed class BuyPlannerTests
         {
             if (rig.Bot.Current is { Chain: { } chain } goal && !rig.Level.IsOpen(chain))
             {
-                wrong.Add($"{rig.Time:F1} s: {goal.Task} at {goal.PlaceIn(rig.Bot.World.Phrases)}");
+                wrong.Add($"{rig.Time:F1} s: {goal.Task} at {goal.Place(rig.Bot.World.Phrases)}");
             }
         });
 

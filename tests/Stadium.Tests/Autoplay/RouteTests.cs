@@ -41,7 +41,7 @@ public sealed class RouteTests
                 var now = racks[i].Rack.ActiveInHierarchy && Touches(racks[i].Rack, racks[i].Volume, at, reach);
                 if (now && !inside[i] && racks[i].Rack != goalRack)
                 {
-                    entered.Add($"{rig.Time:F2} s: {racks[i].Rack.Node.Parent?.GameObject.Name} {racks[i].Rack.Name} during {rig.Bot.Current?.Task} at {rig.Bot.Current?.PlaceIn(rig.Bot.World.Phrases)}");
+                    entered.Add($"{rig.Time:F2} s: {racks[i].Rack.Node.Parent?.GameObject.Name} {racks[i].Rack.Name} during {rig.Bot.Current?.Task} at {rig.Bot.Current?.Place(rig.Bot.World.Phrases)}");
                 }
 
                 inside[i] = now;
@@ -57,10 +57,10 @@ public sealed class RouteTests
 
     private static GameObject? GoalRack(BotRig rig, Goal? goal) => goal switch
     {
-        { Task: BotTask.FetchBags, Chain: { } c } => c.Spawner.output!.GameObject,
-        { Task: BotTask.FeedStation, Chain: { } c } => c.Station.input!.GameObject,
-        { Task: BotTask.CollectBottles, Chain: { } c } => c.Station.output!.GameObject,
-        { Task: BotTask.ThrowAway } => rig.Level.TrashBin.GameObject,
+        { Task: FetchBagsTask, Chain: { } c } => c.Spawner.output!.GameObject,
+        { Task: FeedStationTask, Chain: { } c } => c.Station.input!.GameObject,
+        { Task: CollectBottlesTask, Chain: { } c } => c.Station.output!.GameObject,
+        { Task: ThrowAwayTask } => rig.Level.TrashBin.GameObject,
         _ => null,
     };
 

@@ -9,7 +9,7 @@ namespace Stadium.Autoplay;
 /// </summary>
 internal sealed class UpgradeClicks
 {
-    private readonly Phrases _say;
+    private Phrases? _say;
     private UpgradeButton? _button;
     private Upgrade? _record;
     private int _levelBefore;
@@ -30,13 +30,9 @@ internal sealed class UpgradeClicks
     /// <summary>Which click the round is at; the watchdog sees progress when it moves on.</summary>
     public int Step { get; private set; }
 
-    public UpgradeClicks(Phrases say)
+    public void Begin(UpgradeButton button, Upgrade? record, Phrases say)
     {
         _say = say;
-    }
-
-    public void Begin(UpgradeButton button, Upgrade? record)
-    {
         _button = button;
         _record = record;
         _levelBefore = record?.currentLevel ?? 0;
@@ -65,7 +61,7 @@ internal sealed class UpgradeClicks
             if (_clickedBuy || bought)
             {
                 Bought = bought;
-                Finish(bought ? _say.Of("bought the {0} upgrade", _record?.name ?? string.Empty) : "the upgrade was refused");
+                Finish(bought ? _say!.Of("bought the {0} upgrade", _record?.name ?? string.Empty) : "the upgrade was refused");
                 return;
             }
 
