@@ -1,3 +1,4 @@
+using Stadium.Engine.Rendering;
 using Stadium.Engine.Scenes;
 
 namespace Stadium.Game.Level;
@@ -8,8 +9,24 @@ namespace Stadium.Game.Level;
 /// </summary>
 public sealed class WaterBlockBuilder : BlockBuilder
 {
+    /// <summary>Water: a plain bottle.</summary>
+    public static readonly Drink Water = new(StationType.Water, "Water", Palette.Water, -10f)
+    {
+        Serve = ServeType.Water,
+        Icon = LabelIcon.Bottle,
+        Vessel = Vessels.PlainBottle,
+        AddSpawner = go => go.AddComponent<WaterSpawner>(),
+        AddStation = (go, drops) => go.AddComponent<WaterStation>(s => s.waterDropParticle = drops),
+        AddBag = go => go.AddComponent<WaterBag>(),
+        AddBottle = (go, ice, liquid) => go.AddComponent<WaterBottle>(b =>
+        {
+            b.ice = ice;
+            b.water = liquid;
+        }),
+    };
+
     public WaterBlockBuilder()
-        : base(Drink.Water)
+        : base(Water)
     {
     }
 
