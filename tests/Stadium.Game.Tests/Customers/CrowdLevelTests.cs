@@ -29,8 +29,7 @@ public class CrowdLevelTests
     {
         using var scene = new Scene();
         var tuning = new Tuning { Customers = new CustomersTuning { QueuePlaces = places } };
-        var level = StadiumLevel.Build(scene, tuning, withCrowd: false);
-        var build = () => CrowdBuilder.Build(scene, scene.CreateObject("Crowd").Node, scene.Navigation.Grid!, level.Chains, tuning);
+        var build = () => StadiumLevel.Build(scene, tuning);
         var stands = new[] { "Water Serve", "Beer Serve", "Coffee Serve", "Gatorade Serve" };
 
         if (named.Length == 0)
@@ -55,9 +54,9 @@ public class CrowdLevelTests
     {
         using var scene = new Scene();
         var tuning = new Tuning();
-        var level = StadiumLevel.Build(scene, tuning, new LevelOptions { WithCrowd = false, EveryBlockBought = true });
-        var chains = level.Chains.Where(c => c.Drink.Type != missing).ToList();
-        var crowd = CrowdBuilder.Build(scene, scene.CreateObject("Crowd").Node, scene.Navigation.Grid!, chains, tuning);
+        var blocks = BlockBuilder.InUnlockOrder().Where(b => b.Drink.Type != missing).ToList();
+        var level = StadiumLevel.Build(scene, tuning, new LevelOptions { EveryBlockBought = true, Blocks = blocks });
+        var crowd = level.Crowd!;
         scene.Load();
         for (var i = 0; i < 60 * 10; i++)
         {
@@ -66,9 +65,9 @@ public class CrowdLevelTests
 
         var spectators = missing switch
         {
-            StationType.Water => CrowdBuilder.BeerSpectators,
-            StationType.Beer => CrowdBuilder.WaterSpectators,
-            _ => CrowdBuilder.WaterSpectators + CrowdBuilder.BeerSpectators,
+            StationType.Water => tuning.Customers.BeerSpectators,
+            StationType.Beer => tuning.Customers.WaterSpectators,
+            _ => tuning.Customers.WaterSpectators + tuning.Customers.BeerSpectators,
         };
         Assert.Equal(spectators, crowd.Spectators.Count);
         Assert.All(crowd.Spectators, s => Assert.NotEqual(missing, s.serveStation!.stationType));

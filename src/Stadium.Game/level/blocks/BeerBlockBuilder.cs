@@ -29,6 +29,8 @@ public sealed class BeerBlockBuilder : BlockBuilder
 
     public override int Price(ProgressionTuning tuning) => tuning.BeerBlockPrice;
 
+    public override int Customers(CustomersTuning tuning) => tuning.BeerSpectators * tuning.CrowdMultiplier;
+
     protected override void AddCustomers(CrowdBuilder crowd, Node holder, DrinkChain chain) =>
-        crowd.Spectators(holder, CrowdBuilder.EastStand, chain.Stand, CrowdBuilder.BeerSpectators, Palette.Beer);
+        SpectatorsBuilder.Build(crowd, holder, crowd.Stands.East, chain.Stand, crowd.Tuning.Customers.BeerSpectators, Drink.Colour);
 }

@@ -29,5 +29,7 @@ public sealed class CoffeeBlockBuilder : BlockBuilder
 
     public override int Price(ProgressionTuning tuning) => tuning.CoffeeBlockPrice;
 
-    protected override void AddCustomers(CrowdBuilder crowd, Node holder, DrinkChain chain) => crowd.Cheerleaders(holder, chain.Stand);
+    public override int Customers(CustomersTuning tuning) => CheerleadersBuilder.Count * tuning.CrowdMultiplier;
+
+    protected override void AddCustomers(CrowdBuilder crowd, Node holder, DrinkChain chain) => CheerleadersBuilder.Build(crowd, holder, chain.Stand);
 }

@@ -53,5 +53,7 @@ public sealed class SportsDrinkBlockBuilder : BlockBuilder
         };
     }
 
-    protected override void AddCustomers(CrowdBuilder crowd, Node holder, DrinkChain chain) => crowd.Rescue(holder, chain.Stand);
+    public override int Customers(CustomersTuning tuning) => RescueBuilder.Patients;
+
+    protected override void AddCustomers(CrowdBuilder crowd, Node holder, DrinkChain chain) => RescueBuilder.Build(crowd, holder, chain.Stand);
 }

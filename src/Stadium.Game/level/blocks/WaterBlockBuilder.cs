@@ -32,11 +32,13 @@ public sealed class WaterBlockBuilder : BlockBuilder
 
     public override int Price(ProgressionTuning tuning) => tuning.WaterBlockPrice;
 
+    public override int Customers(CustomersTuning tuning) => (tuning.WaterSpectators * tuning.CrowdMultiplier) + MatchBuilder.DrinkingFootballers;
+
     protected override void AddCustomers(CrowdBuilder crowd, Node holder, DrinkChain chain)
     {
-        crowd.Spectators(holder, CrowdBuilder.WestStand, chain.Stand, CrowdBuilder.WaterSpectators, Palette.Water);
+        SpectatorsBuilder.Build(crowd, holder, crowd.Stands.West, chain.Stand, crowd.Tuning.Customers.WaterSpectators, Drink.Colour);
 
         // The manager comes and goes with his players, so the match starts when they first appear.
-        crowd.Match(holder, chain.Stand);
+        MatchBuilder.Build(crowd, holder, chain.Stand);
     }
 }
