@@ -3,8 +3,6 @@ using KorvelSDK.Managers.PoolManager;
 using KorvelSDK.Managers.PoolManager.Assets;
 using KorvelSDK.Managers.StateMachine;
 using Managers.BlockManager;
-using Stadium.Engine.Animation;
-using Stadium.Engine.Mathematics;
 using Stadium.Engine.Navigation;
 using Stadium.Engine.Physics;
 using Stadium.Engine.Rendering;
@@ -31,47 +29,21 @@ public static class StadiumLevel
     /// </summary>
     public static LevelObjects Build(Scene scene, Tuning tuning, LevelOptions options)
     {
-        var withCrowd = options.WithCrowd;
         var builders = options.Blocks ?? BlockBuilder.InUnlockOrder();
-        var managers = Prims.Group(scene, null, "Managers", Vector3.Zero);
-        scene.CreateObject("GameStateManager", managers.Node).AddComponent<GameStateManager>();
-        var pool = scene.CreateObject("PoolManager", managers.Node);
-        pool.Node.LocalPosition = new Vector3(0f, -20f, 0f);
-        var poolList = new PoolListAsset();
-        ItemTemplates.AddPools(scene, poolList, tuning);
-        if (withCrowd)
-        {
-            MatchBuilder.AddPools(scene, poolList);
-        }
-
-        pool.AddComponent<KorvelPoolManager>(p => p.pools = poolList);
-        scene.CreateObject("PlayStats", managers.Node).AddComponent<PlayStats>();
-        var sdk = scene.CreateObject("SDKManager", managers.Node).AddComponent<SDKManager>();
-
-        var grid = new NavGrid(Floor.Min.X - 1f, Floor.Min.Y - 1f, Floor.Max.X + 1f, Floor.Max.Y + 1f, tuning.Navigation.CellSize);
-        grid.AddWalkable(new NavRect(ConcourseMinX, ConcourseMinZ, ConcourseMaxX, ConcourseMaxZ + 0.5f));
-        grid.AddWalkable(new NavRect(Floor.Min.X, ConcourseMaxZ, Floor.Max.X, Floor.Max.Y));
-        scene.Navigation.Grid = grid;
-
+        var sdk = BuildManagers(scene, tuning, builders, options.WithCrowd);
+        var grid = BuildGrid(scene, tuning.Navigation);
         var stands = new StandGeometry(tuning.Stands);
         SceneryBuilder.Build(scene, grid, stands);
-
         if (options.EveryBlockBought || options.EveryHelperHired)
         {
             Buy(scene, builders, options.EveryBlockBought, options.EveryHelperHired);
         }
 
-        var crowdBuilder = withCrowd ? new CrowdBuilder(scene, grid, tuning, stands) : null;
+        var crowdBuilder = options.WithCrowd ? new CrowdBuilder(scene, grid, tuning, stands) : null;
         var (blocks, manager) = BuildBlocks(scene, tuning, builders, crowdBuilder);
-        var chains = new List<DrinkChain>();
-        foreach (var block in blocks)
+        if (crowdBuilder is { Soccer: null })
         {
-            chains.Add(block.Chain);
-        }
-
-        if (crowdBuilder != null && !HasWater(blocks))
-        {
-            // Without a water block the match still plays, with nowhere to drink.
+            // Without the block that brings the match, it still plays, with nowhere to drink.
             MatchBuilder.Build(crowdBuilder, Prims.Group(scene, null, "Football", Vector3.Zero).Node, null);
         }
 
@@ -86,7 +58,7 @@ public static class StadiumLevel
         var upgrades = UpgradeBuilder.Build(scene, player, tuning);
         var exp = ExpBuilder.Build(scene, tuning, player, hud.GameObject);
         var tutorial = options.WithTutorial ? TutorialBuilder.Build(scene, player, blocks, hud, upgrades) : null;
-        return new LevelObjects(player, camera, chains, trash, crowd)
+        return new LevelObjects(player, camera, blocks.ConvertAll(b => b.Chain), trash, crowd)
         {
             UpgradeScreen = upgrades,
             Exp = exp,
@@ -109,6 +81,35 @@ public static class StadiumLevel
         }
 
         return keys;
+    }
+
+    /// <summary>The managers, under "Managers": the game state, the pools of the blocks' drinks (and of the balls, with a crowd), the play stats and the publisher's SDK.</summary>
+    private static SDKManager BuildManagers(Scene scene, Tuning tuning, IReadOnlyList<BlockBuilder> builders, bool withCrowd)
+    {
+        var managers = Prims.Group(scene, null, "Managers", Vector3.Zero);
+        scene.CreateObject("GameStateManager", managers.Node).AddComponent<GameStateManager>();
+        var pool = scene.CreateObject("PoolManager", managers.Node);
+        pool.Node.LocalPosition = new Vector3(0f, -20f, 0f);
+        var poolList = new PoolListAsset();
+        ItemTemplates.AddPools(scene, poolList, tuning, builders.Select(b => b.Drink));
+        if (withCrowd)
+        {
+            MatchBuilder.AddPools(scene, poolList);
+        }
+
+        pool.AddComponent<KorvelPoolManager>(p => p.pools = poolList);
+        scene.CreateObject("PlayStats", managers.Node).AddComponent<PlayStats>();
+        return scene.CreateObject("SDKManager", managers.Node).AddComponent<SDKManager>();
+    }
+
+    /// <summary>The walkable ground, the scene's: the concourse, then the track and the pitch beyond the boards.</summary>
+    private static NavGrid BuildGrid(Scene scene, NavigationTuning tuning)
+    {
+        var grid = new NavGrid(Floor.Min.X - 1f, Floor.Min.Y - 1f, Floor.Max.X + 1f, Floor.Max.Y + 1f, tuning.CellSize);
+        grid.AddWalkable(new NavRect(ConcourseMinX, ConcourseMinZ, ConcourseMaxX, ConcourseMaxZ + 0.5f));
+        grid.AddWalkable(new NavRect(Floor.Min.X, ConcourseMaxZ, Floor.Max.X, Floor.Max.Y));
+        scene.Navigation.Grid = grid;
+        return grid;
     }
 
     private static void Buy(Scene scene, IReadOnlyList<BlockBuilder> builders, bool blocks, bool helpers)
@@ -151,19 +152,6 @@ public static class StadiumLevel
         return (blocks, manager);
     }
 
-    private static bool HasWater(List<LevelBlock> blocks)
-    {
-        foreach (var block in blocks)
-        {
-            if (block.Drink.Type == StationType.Water)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     /// <summary>
     /// Both helpers, switched off, under "Helpers" with the system their upgrades reach: the storage helper keeps
     /// every block's station supplied from its own spawner (a locked block's station is inactive and never chosen).
@@ -177,7 +165,8 @@ public static class StadiumLevel
         var racks = new List<OutputStation>();
         foreach (var block in blocks)
         {
-            if (block.Drink.Type == StationType.Gatorade)
+            // The sports-drink helper heals at the one stand that heals.
+            if (block.Drink.Heals)
             {
                 sports = block;
             }

@@ -1,8 +1,4 @@
 using System.Numerics;
-using Stadium.Engine.Animation;
-using Stadium.Engine.Mathematics;
-using Stadium.Engine.Navigation;
-using Stadium.Engine.Physics;
 using Stadium.Engine.Rendering;
 using Stadium.Engine.Scenes;
 

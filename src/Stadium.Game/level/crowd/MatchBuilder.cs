@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stadium.Engine.Animation;
 using Stadium.Engine.Navigation;
 using Stadium.Engine.Physics;
 using Stadium.Engine.Rendering;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stadium.Engine.Animation;
 using Stadium.Engine.Mathematics;
 using Stadium.Engine.Navigation;
 using Stadium.Engine.Rendering;
