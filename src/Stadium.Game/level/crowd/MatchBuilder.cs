@@ -1,9 +1,9 @@
 using System.Numerics;
+using KorvelSDK.Managers.PoolManager.Assets;
 using Stadium.Engine.Navigation;
 using Stadium.Engine.Physics;
 using Stadium.Engine.Rendering;
 using Stadium.Engine.Scenes;
-using KorvelSDK.Managers.PoolManager.Assets;
 
 namespace Stadium.Game.Level;
 
@@ -13,6 +13,7 @@ namespace Stadium.Game.Level;
 /// </summary>
 public static class MatchBuilder
 {
+    // The loose balls lie by the near touchline, clear of the boards' gap.
     internal static readonly Vector3[] BallSpots =
     {
         new(-14f, 0f, 7.4f), new(-5f, 0f, 7.4f), new(5f, 0f, 7.4f), new(21f, 0f, 7.4f),
