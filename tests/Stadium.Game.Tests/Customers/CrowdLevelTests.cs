@@ -46,6 +46,22 @@ public class CrowdLevelTests
     }
 
     [Theory]
+    [InlineData(4, 6, 3f)]
+    [InlineData(1, 7, 0.5f)]
+    [InlineData(7, 1, 10f)]
+    public void The_tuned_spectators_come_down_to_their_blocks_stands_and_the_nurses_walk_at_the_tuned_speed(int water, int beer, float nurseSpeed)
+    {
+        var customers = new CustomersTuning { QueuePlaces = 13, WaterSpectators = water, BeerSpectators = beer, NurseSpeed = nurseSpeed };
+        using var rig = new CrowdRig(tuning: new Tuning { Customers = customers });
+
+        Assert.Equal(water, rig.Crowd.Spectators.Count(s => s.serveStation == rig.Stand(StationType.Water)));
+        Assert.Equal(beer, rig.Crowd.Spectators.Count(s => s.serveStation == rig.Stand(StationType.Beer)));
+        Assert.All(rig.Crowd.Spectators.Where(s => s.serveStation == rig.Stand(StationType.Water)), s => Assert.True(s.Node.Position.X < 0f, $"{s.Name} at {s.Node.Position}"));
+        Assert.All(rig.Crowd.Spectators.Where(s => s.serveStation == rig.Stand(StationType.Beer)), s => Assert.True(s.Node.Position.X > 0f, $"{s.Name} at {s.Node.Position}"));
+        Assert.Equal(nurseSpeed, rig.Crowd.Nurses!.GetComponent<NavAgent>()!.Speed);
+    }
+
+    [Theory]
     [InlineData(StationType.Water)]
     [InlineData(StationType.Beer)]
     [InlineData(StationType.Coffe)]
