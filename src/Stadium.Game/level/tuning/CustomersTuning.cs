@@ -23,7 +23,7 @@ public sealed record CustomersTuning : ITuningRules
     [TuningFlatKey("crowdMultiplier")]
     public int CrowdMultiplier { get; init; } = 1;
 
-    // Seven times the largest crowd still finds room on the longest first row the stands can have.
+    // Seven, ten times over for the largest crowd, still fit the longest first row the stands can have.
     [Description("Spectators of the west stand who come down for water, for a crowd of one.")]
     [TuningRange(1, 7)]
     [TuningFlatKey("waterSpectators")]
