@@ -23,14 +23,34 @@ public sealed record CustomersTuning : ITuningRules
     [TuningFlatKey("crowdMultiplier")]
     public int CrowdMultiplier { get; init; } = 1;
 
+    // Seven, ten times over for the largest crowd, still fit the longest first row the stands can have.
+    [Description("Spectators of the west stand who come down for water, for a crowd of one.")]
+    [TuningRange(1, 7)]
+    [TuningFlatKey("waterSpectators")]
+    public int WaterSpectators { get; init; } = 4;
+
+    [Description("Spectators of the east stand who come down for beer, for a crowd of one.")]
+    [TuningRange(1, 7)]
+    [TuningFlatKey("beerSpectators")]
+    public int BeerSpectators { get; init; } = 6;
+
+    [Description("Walking speed of the nurses who carry the injured player, units per second.")]
+    [TuningRange(0.5, 10)]
+    [TuningFlatKey("nurseSpeed")]
+    public float NurseSpeed { get; init; } = 3f;
+
     /// <summary>Queue places each stand is given: <see cref="QueuePlaces"/> for every crowd of one.</summary>
     public int PlacesPerStand => QueuePlaces * CrowdMultiplier;
 
+    /// <summary>The most spectators one side stand gets, with the crowd multiplied.</summary>
+    public int MostSpectatorsPerStand => Math.Max(WaterSpectators, BeerSpectators) * CrowdMultiplier;
+
     public TuningProblem? FindBrokenRule()
     {
-        foreach (var drink in Drink.All)
+        foreach (var block in BlockBuilder.InUnlockOrder())
         {
-            var customers = CrowdBuilder.CustomersOf(drink.Type, CrowdMultiplier);
+            var drink = block.Drink;
+            var customers = block.Customers(this);
             if (PlacesPerStand < customers)
             {
                 var times = CrowdMultiplier == 1 ? string.Empty : $" times crowdMultiplier {CrowdMultiplier}";

@@ -117,7 +117,7 @@ public class SkillEffects : Component
             stand.moneyBonus = notes;
 
             // The healing stand's pause belongs to the healing, which takes as long as it takes.
-            if (stand.serveType != ServeType.Gatorade && Changes(stand, serveCut != 0f))
+            if (!stand.Heals && Changes(stand, serveCut != 0f))
             {
                 stand.serveTime = MathF.Max(minServeTime, Base(stand, stand.serveTime) - serveCut);
             }

@@ -119,16 +119,8 @@ public class InputStation : Component, IStackable
             return;
         }
 
-        var parent = Node.Parent!.GameObject;
-        DrinkStation? drink = _station.stationType switch
-        {
-            StationType.Water => parent.GetComponent<WaterStation>(),
-            StationType.Gatorade => parent.GetComponent<GatoradeStation>(),
-            StationType.Coffe => parent.GetComponent<CoffeStation>(),
-            StationType.Beer => parent.GetComponent<BeerStation>(),
-            _ => null,
-        };
-        drink?.Produce();
+        // A serving stand's or the bin's rack produces nothing.
+        (_station as DrinkStation)?.Produce();
     }
 
     private void GetItem(GameObject target)
@@ -194,6 +186,8 @@ public class InputStation : Component, IStackable
         }
 
         _station.AddInputObject(bottle, itemPlaceVector);
+
+        // The tutorial walks the player through the water and sports-drink chains only.
         if (_station.stationType == StationType.Water)
         {
             TutorialLink.EndTutorial(3, false);

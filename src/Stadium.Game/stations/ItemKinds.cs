@@ -5,62 +5,24 @@ using Stadium.Engine.Scenes;
 public static class ItemKinds
 {
     /// <summary>Whether <paramref name="item"/> is the supply bag of that drink (never for Empty or Trash).</summary>
-    public static bool IsBagOf(StationType type, GameObject item) => type switch
-    {
-        StationType.Water => item.GetComponent<WaterBag>() != null,
-        StationType.Gatorade => item.GetComponent<GatoradeBag>() != null,
-        StationType.Coffe => item.GetComponent<CoffeeBag>() != null,
-        StationType.Beer => item.GetComponent<BeerBag>() != null,
-        _ => false,
-    };
+    public static bool IsBagOf(StationType type, GameObject item) => item.GetComponent<DrinkBag>() is { } bag && bag.Kind == type;
 
     /// <summary>Whether <paramref name="item"/> is a filled bottle of that drink (never for Empty or Trash).</summary>
-    public static bool IsBottleOf(StationType type, GameObject item) => type switch
-    {
-        StationType.Water => item.GetComponent<WaterBottle>() != null,
-        StationType.Gatorade => item.GetComponent<GatoradeBottle>() != null,
-        StationType.Coffe => item.GetComponent<CoffeBottle>() != null,
-        StationType.Beer => item.GetComponent<BeerBottle>() != null,
-        _ => false,
-    };
+    public static bool IsBottleOf(StationType type, GameObject item) => item.GetComponent<DrinkBottle>() is { } bottle && bottle.Kind == type;
 
     /// <summary>
-    /// Gives a bag or bottle back to the pool of the first marker it carries, testing bottles before bags;
-    /// false (nothing done) for an item with none of them.
+    /// Gives a bag or bottle back to the pool of the marker it carries, testing bottles before bags; false
+    /// (nothing done) for an item with none of them.
     /// </summary>
     public static bool ReturnToPool(KorvelPoolManager pools, GameObject item)
     {
-        if (item.GetComponent<WaterBottle>() != null)
+        if (item.GetComponent<DrinkBottle>() is { } bottle)
         {
-            pools.Enqueue<WaterBottle>(item);
+            bottle.ReturnTo(pools);
         }
-        else if (item.GetComponent<GatoradeBottle>() != null)
+        else if (item.GetComponent<DrinkBag>() is { } bag)
         {
-            pools.Enqueue<GatoradeBottle>(item);
-        }
-        else if (item.GetComponent<CoffeBottle>() != null)
-        {
-            pools.Enqueue<CoffeBottle>(item);
-        }
-        else if (item.GetComponent<BeerBottle>() != null)
-        {
-            pools.Enqueue<BeerBottle>(item);
-        }
-        else if (item.GetComponent<WaterBag>() != null)
-        {
-            pools.Enqueue<WaterBag>(item);
-        }
-        else if (item.GetComponent<GatoradeBag>() != null)
-        {
-            pools.Enqueue<GatoradeBag>(item);
-        }
-        else if (item.GetComponent<CoffeeBag>() != null)
-        {
-            pools.Enqueue<CoffeeBag>(item);
-        }
-        else if (item.GetComponent<BeerBag>() != null)
-        {
-            pools.Enqueue<BeerBag>(item);
+            bag.ReturnTo(pools);
         }
         else
         {

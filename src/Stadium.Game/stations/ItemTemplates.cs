@@ -11,15 +11,16 @@ public static class ItemTemplates
     // Taller than the highest pile the largest note pool makes on one stand (1000 notes in rows of four, 0.35 apart).
     private const float MoneyReach = 100f;
 
-    private static readonly ColorRgba Glass = ColorRgba.FromHex("#E3F2FD");
-    private static readonly ColorRgba Paper = ColorRgba.FromHex("#F3E5D0");
+    /// <summary>The pools of the game's drinks and of the notes.</summary>
+    public static void AddPools(Scene scene, PoolListAsset pools, Tuning tuning) => AddPools(scene, pools, tuning, Drink.All);
 
-    public static void AddPools(Scene scene, PoolListAsset pools, Tuning tuning)
+    /// <summary>The pools of <paramref name="drinks"/> (a bag and a bottle pool each), then the notes'.</summary>
+    public static void AddPools(Scene scene, PoolListAsset pools, Tuning tuning, IEnumerable<Drink> drinks)
     {
         var bagCount = BagPoolSize(tuning);
         var bottleCount = BottlePoolSize(tuning);
         var first = pools.list.Count;
-        foreach (var drink in Drink.All)
+        foreach (var drink in drinks)
         {
             pools.list.Add(new PoolAsset { poolTemplate = Bag(scene, drink), poolCount = bagCount });
             pools.list.Add(new PoolAsset { poolTemplate = Bottle(scene, drink), poolCount = bottleCount });
@@ -67,14 +68,7 @@ public static class ItemTemplates
     private static GameObject Bag(Scene scene, Drink drink)
     {
         var bag = scene.CreateTemplate(drink.Name + " Bag");
-        switch (drink.Type)
-        {
-            case StationType.Water: bag.AddComponent<WaterBag>(); break;
-            case StationType.Gatorade: bag.AddComponent<GatoradeBag>(); break;
-            case StationType.Coffe: bag.AddComponent<CoffeeBag>(); break;
-            default: bag.AddComponent<BeerBag>(); break;
-        }
-
+        drink.AddBag(bag);
         Prims.Box(scene, bag.Node, "Sack", new Vector3(0f, 0.21f, 0f), new Vector3(0.62f, 0.42f, 0.46f), drink.Colour, isStatic: false, shadow: true);
         Prims.Box(scene, bag.Node, "Label", new Vector3(0f, 0.22f, 0.235f), new Vector3(0.34f, 0.2f, 0.01f), ColorRgba.White, isStatic: false);
         Prims.Box(scene, bag.Node, "Tie", new Vector3(0f, 0.45f, 0f), new Vector3(0.16f, 0.08f, 0.16f), drink.Colour.Shade(0.7f), isStatic: false);
@@ -85,74 +79,15 @@ public static class ItemTemplates
     {
         var bottle = scene.CreateTemplate(drink.Name + " Bottle");
 
-        // The liquid grows from the bottom: its pivot sits at the base and the shapes above it. Each drink has its
-        // own vessel, so the drinks tell apart by shape as well as colour; all stay under the 0.4 a stack allows.
+        // The liquid grows from the bottom: its pivot sits at the base and the vessel's shapes above it.
         var liquid = Prims.Group(scene, bottle.Node, "Liquid", new Vector3(0f, 0.02f, 0f));
-        switch (drink.Type)
-        {
-            case StationType.Water: PlainBottle(scene, bottle.Node, liquid.Node, drink); break;
-            case StationType.Gatorade: SportsBottle(scene, bottle.Node, liquid.Node, drink); break;
-            case StationType.Coffe: Cup(scene, bottle.Node, liquid.Node, drink); break;
-            default: Mug(scene, bottle.Node, liquid.Node, drink); break;
-        }
+        drink.Vessel(scene, bottle.Node, liquid.Node, drink);
 
         // Inside the vessel: a cap or a lid would have them float through it.
         var ice = Prims.Group(scene, bottle.Node, "Ice", new Vector3(0f, 0.05f, 0f));
         Prims.Box(scene, ice.Node, "Cube", new Vector3(-0.05f, 0f, 0f), new Vector3(0.08f, 0.08f, 0.08f), ColorRgba.FromHex("#FFFFFF"), isStatic: false);
         Prims.Box(scene, ice.Node, "Cube", new Vector3(0.05f, 0.03f, 0.02f), new Vector3(0.07f, 0.07f, 0.07f), ColorRgba.FromHex("#E1F5FE"), isStatic: false);
-        switch (drink.Type)
-        {
-            case StationType.Water: bottle.AddComponent<WaterBottle>(b => { b.ice = ice.Node; b.water = liquid.Node; }); break;
-            case StationType.Gatorade: bottle.AddComponent<GatoradeBottle>(b => { b.ice = ice.Node; b.gatorade = liquid.Node; }); break;
-            case StationType.Coffe: bottle.AddComponent<CoffeBottle>(b => { b.ice = ice.Node; b.coffee = liquid.Node; }); break;
-            default: bottle.AddComponent<BeerBottle>(b => { b.ice = ice.Node; b.beer = liquid.Node; }); break;
-        }
-
+        drink.AddBottle(bottle, ice.Node, liquid.Node);
         return bottle;
-    }
-
-    /// <summary>Water: a plain bottle, shoulders and a neck under a screw cap, a white label round its middle.</summary>
-    private static void PlainBottle(Scene scene, Node bottle, Node liquid, Drink drink)
-    {
-        Prims.Shape(scene, bottle, "Glass", Shape.Cylinder, new Vector3(0f, 0.14f, 0f), new Vector3(0.22f, 0.28f, 0.22f), Glass, isStatic: false, shadow: true);
-        Prims.Shape(scene, bottle, "Shoulder", Shape.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.16f, 0.05f, 0.16f), Glass, isStatic: false);
-        Prims.Shape(scene, bottle, "Neck", Shape.Cylinder, new Vector3(0f, 0.345f, 0f), new Vector3(0.09f, 0.05f, 0.09f), Glass, isStatic: false);
-        Prims.Shape(scene, bottle, "Cap", Shape.Cylinder, new Vector3(0f, 0.39f, 0f), new Vector3(0.11f, 0.05f, 0.11f), drink.Colour.Shade(0.6f), isStatic: false);
-        Prims.Shape(scene, bottle, "Label", Shape.Cylinder, new Vector3(0f, 0.15f, 0f), new Vector3(0.245f, 0.08f, 0.245f), ColorRgba.White, isStatic: false);
-        Prims.Shape(scene, liquid, "Drink", Shape.Cylinder, new Vector3(0f, 0.13f, 0f), new Vector3(0.235f, 0.26f, 0.235f), drink.Colour, isStatic: false);
-    }
-
-    /// <summary>Sports drink: a squeeze bottle pinched at the waist, a wide cap and a white pull nozzle.</summary>
-    private static void SportsBottle(Scene scene, Node bottle, Node liquid, Drink drink)
-    {
-        Prims.Shape(scene, bottle, "Glass", Shape.Cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(0.25f, 0.12f, 0.25f), Glass, isStatic: false, shadow: true);
-        Prims.Shape(scene, bottle, "Waist", Shape.Cylinder, new Vector3(0f, 0.16f, 0f), new Vector3(0.16f, 0.08f, 0.16f), Glass, isStatic: false);
-        Prims.Shape(scene, bottle, "Top", Shape.Cylinder, new Vector3(0f, 0.25f, 0f), new Vector3(0.25f, 0.1f, 0.25f), Glass, isStatic: false);
-        Prims.Shape(scene, bottle, "Cap", Shape.Cylinder, new Vector3(0f, 0.325f, 0f), new Vector3(0.2f, 0.05f, 0.2f), ColorRgba.FromHex("#263238"), isStatic: false);
-        Prims.Shape(scene, bottle, "Nozzle", Shape.Cylinder, new Vector3(0f, 0.38f, 0f), new Vector3(0.07f, 0.07f, 0.07f), ColorRgba.White, isStatic: false);
-        Prims.Shape(scene, liquid, "Drink", Shape.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(0.265f, 0.1f, 0.265f), drink.Colour, isStatic: false);
-        Prims.Shape(scene, liquid, "Waist Drink", Shape.Cylinder, new Vector3(0f, 0.14f, 0f), new Vector3(0.175f, 0.08f, 0.175f), drink.Colour, isStatic: false);
-        Prims.Shape(scene, liquid, "Top Drink", Shape.Cylinder, new Vector3(0f, 0.23f, 0f), new Vector3(0.265f, 0.1f, 0.265f), drink.Colour, isStatic: false);
-    }
-
-    /// <summary>Coffee: a short, wide takeaway cup under a white lid with a raised rim.</summary>
-    private static void Cup(Scene scene, Node bottle, Node liquid, Drink drink)
-    {
-        Prims.Shape(scene, bottle, "Glass", Shape.Cylinder, new Vector3(0f, 0.11f, 0f), new Vector3(0.26f, 0.22f, 0.26f), Paper, isStatic: false, shadow: true);
-        Prims.Shape(scene, bottle, "Lid", Shape.Cylinder, new Vector3(0f, 0.24f, 0f), new Vector3(0.3f, 0.04f, 0.3f), ColorRgba.White, isStatic: false);
-        Prims.Shape(scene, bottle, "Lid Top", Shape.Cylinder, new Vector3(0f, 0.275f, 0f), new Vector3(0.22f, 0.03f, 0.22f), ColorRgba.White, isStatic: false);
-        Prims.Shape(scene, liquid, "Drink", Shape.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(0.275f, 0.2f, 0.275f), drink.Colour, isStatic: false);
-    }
-
-    /// <summary>Beer: a wide glass mug on a thick base, its handle on one side and a head of foam that rises with the beer.</summary>
-    private static void Mug(Scene scene, Node bottle, Node liquid, Drink drink)
-    {
-        Prims.Shape(scene, bottle, "Glass", Shape.Cylinder, new Vector3(0f, 0.165f, 0f), new Vector3(0.28f, 0.33f, 0.28f), Glass, isStatic: false, shadow: true);
-        Prims.Shape(scene, bottle, "Base", Shape.Cylinder, new Vector3(0f, 0.015f, 0f), new Vector3(0.3f, 0.03f, 0.3f), Glass.Shade(0.9f), isStatic: false);
-        Prims.Box(scene, bottle, "Handle", new Vector3(0.215f, 0.18f, 0f), new Vector3(0.05f, 0.2f, 0.06f), Glass.Shade(0.9f), isStatic: false);
-        Prims.Box(scene, bottle, "Handle Top", new Vector3(0.175f, 0.28f, 0f), new Vector3(0.1f, 0.045f, 0.06f), Glass.Shade(0.9f), isStatic: false);
-        Prims.Box(scene, bottle, "Handle Foot", new Vector3(0.175f, 0.08f, 0f), new Vector3(0.1f, 0.045f, 0.06f), Glass.Shade(0.9f), isStatic: false);
-        Prims.Shape(scene, liquid, "Drink", Shape.Cylinder, new Vector3(0f, 0.13f, 0f), new Vector3(0.295f, 0.26f, 0.295f), drink.Colour, isStatic: false);
-        Prims.Shape(scene, liquid, "Foam", Shape.Cylinder, new Vector3(0f, 0.29f, 0f), new Vector3(0.305f, 0.06f, 0.305f), Palette.Foam, isStatic: false);
     }
 }

@@ -183,6 +183,8 @@ public class OutputStation : Component, IStackable
         Scene.Haptics.Medium();
         Scene.Audio.Play(SoundCue.Pickup);
         _station.outputObjects.RemoveAt(_station.outputObjects.Count - 1);
+
+        // The tutorial walks the player through the water and sports-drink chains only.
         if (_station.stationType == StationType.Gatorade)
         {
             TutorialLink.EndTutorial(5, true);
@@ -211,6 +213,8 @@ public class OutputStation : Component, IStackable
         Scene.Audio.Play(SoundCue.Pickup);
         _lastServeTime = Clock.Time;
         _station.outputObjects.RemoveAt(_station.outputObjects.Count - 1);
+
+        // The tutorial walks the player through the water and sports-drink chains only.
         if (_station.stationType == StationType.Gatorade)
         {
             TutorialLink.EndTutorial(6, true);

@@ -58,8 +58,11 @@ public class ServeStation : Station
     private bool _healing;
     private bool _reportedLongQueue;
 
+    /// <summary>The sports-drink stand heals the injured player instead of serving a queue: the game's one stand apart.</summary>
+    public bool Heals => serveType == ServeType.Gatorade;
+
     /// <summary>Whether a healing serve could start now; lets the trigger skip making a routine that would end at once.</summary>
-    public bool CanStartServe => serveType == ServeType.Gatorade && canServe && !_healing;
+    public bool CanStartServe => Heals && canServe && !_healing;
 
     /// <summary>Moves the queue up: every customer is given the place of his queue position and turned to the stand.</summary>
     public void Next()
@@ -136,7 +139,7 @@ public class ServeStation : Station
 
     private void CheckServeStatus()
     {
-        if (players.Count == 0 || inputObjects.Count == 0 || serveType == ServeType.Gatorade || objectsPlace.Count == 0)
+        if (players.Count == 0 || inputObjects.Count == 0 || Heals || objectsPlace.Count == 0)
         {
             return;
         }
@@ -161,13 +164,10 @@ public class ServeStation : Station
 
     private void ReturnToPool(GameObject lastBottle)
     {
-        var pools = KorvelPoolManager.Instance;
-        switch (serveType)
+        // A stand only ever holds bottles of its own drink, so the bottle's marker names its pool.
+        if (KorvelPoolManager.Instance is { } pools)
         {
-            case ServeType.Water: pools?.Enqueue<WaterBottle>(lastBottle); break;
-            case ServeType.Gatorade: pools?.Enqueue<GatoradeBottle>(lastBottle); break;
-            case ServeType.Coffe: pools?.Enqueue<CoffeBottle>(lastBottle); break;
-            default: pools?.Enqueue<BeerBottle>(lastBottle); break;
+            ItemKinds.ReturnToPool(pools, lastBottle);
         }
 
         if (PlayStats.Instance is { } stats)
@@ -178,7 +178,7 @@ public class ServeStation : Station
 
     private void PlayerGetServe()
     {
-        if (serveType == ServeType.Gatorade)
+        if (Heals)
         {
             _heals.Start(this);
             return;
@@ -249,7 +249,7 @@ public class ServeStation : Station
                 case 0:
                     return Yield(null, 1);
                 case 1:
-                    if (s.serveType == ServeType.Gatorade || !s.canServe || s.players.Count == 0 || s.inputObjects.Count == 0)
+                    if (s.Heals || !s.canServe || s.players.Count == 0 || s.inputObjects.Count == 0)
                     {
                         return End();
                     }

@@ -71,13 +71,7 @@ internal static class StationBuilder
         Prims.Box(scene, body, "Stripe", new Vector3(0f, 0.9f, -(PalletDepth / 2f) - 0.01f), new Vector3(2.0f, 0.3f, 0.02f), drink.Colour);
         Prims.Box(scene, body, "Crate", new Vector3(-0.5f, 1.5f, 0f), new Vector3(0.9f, 0.6f, 0.9f), drink.Colour.Shade(0.85f));
         Prims.BlockWhenShown(pallet, new Vector2(2.2f, PalletDepth));
-        Spawner spawner = drink.Type switch
-        {
-            StationType.Water => go.AddComponent<WaterSpawner>(),
-            StationType.Gatorade => go.AddComponent<GatoradeSpawner>(),
-            StationType.Coffe => go.AddComponent<CoffeeSpawner>(),
-            _ => go.AddComponent<BeerSpawner>(),
-        };
+        var spawner = drink.AddSpawner(go);
         spawner.stationType = drink.Type;
         spawner.outputCapacity = tuning.Stations.SpawnerCapacity;
         spawner.spawnRate = tuning.Stations.SpawnRate;
@@ -117,15 +111,7 @@ internal static class StationBuilder
             p.Lifetime = 0.3f;
         });
 
-        DrinkStation station;
-        switch (drink.Type)
-        {
-            case StationType.Water: station = go.AddComponent<WaterStation>(s => s.waterDropParticle = drops); break;
-            case StationType.Gatorade: station = go.AddComponent<GatoradeStation>(s => s.gatoradeDropParticle = drops); break;
-            case StationType.Coffe: station = go.AddComponent<CoffeStation>(s => s.coffeeDropParticle = drops); break;
-            default: station = go.AddComponent<BeerStation>(s => s.beerDropParticle = drops); break;
-        }
-
+        var station = drink.AddStation(go, drops);
         station.stationType = drink.Type;
         station.blendShapeRenderer = tank;
         station.fill = fill.Node;
@@ -155,7 +141,7 @@ internal static class StationBuilder
         awning.Node.LocalRotation = MathUtil.Euler(-10f, 0f, 0f);
         Prims.BlockWhenShown(counter, new Vector2(3.2f, CounterDepth));
 
-        var healing = drink.Type == StationType.Gatorade;
+        var healing = drink.Heals;
         var stand = go.AddComponent<ServeStation>();
         if (healing)
         {
@@ -163,13 +149,7 @@ internal static class StationBuilder
         }
 
         stand.stationType = drink.Type;
-        stand.serveType = drink.Type switch
-        {
-            StationType.Water => ServeType.Water,
-            StationType.Gatorade => ServeType.Gatorade,
-            StationType.Coffe => ServeType.Coffe,
-            _ => ServeType.Beer,
-        };
+        stand.serveType = drink.Serve;
         stand.isServeStation = true;
         stand.stationCapacity = tuning.Serving.StandCapacity;
         stand.outputCapacity = 8;

@@ -27,7 +27,7 @@ public sealed class BotWorld
         WalkRadius = level.Player.GetComponent<NavAgent>()?.Radius ?? 0.45f;
         foreach (var chain in level.Chains)
         {
-            if (chain.Drink.Type == StationType.Gatorade)
+            if (chain.Drink.Heals)
             {
                 Sports = chain;
             }

@@ -71,5 +71,5 @@ public sealed class SupplyPlanner : IPlanner
 
     /// <summary>Bottles a stand should hold now: one per customer queued; the sports-drink stand keeps one for the next healing.</summary>
     private static int Demand(DrinkChain chain) =>
-        chain.Drink.Type == StationType.Gatorade ? 1 : chain.Stand.players.Count;
+        chain.Drink.Heals ? 1 : chain.Stand.players.Count;
 }

@@ -29,8 +29,7 @@ public class CrowdLevelTests
     {
         using var scene = new Scene();
         var tuning = new Tuning { Customers = new CustomersTuning { QueuePlaces = places } };
-        var level = StadiumLevel.Build(scene, tuning, withCrowd: false);
-        var build = () => CrowdBuilder.Build(scene, scene.CreateObject("Crowd").Node, scene.Navigation.Grid!, level.Chains, tuning);
+        var build = () => StadiumLevel.Build(scene, tuning);
         var stands = new[] { "Water Serve", "Beer Serve", "Coffee Serve", "Gatorade Serve" };
 
         if (named.Length == 0)
@@ -47,6 +46,22 @@ public class CrowdLevelTests
     }
 
     [Theory]
+    [InlineData(4, 6, 3f)]
+    [InlineData(1, 7, 0.5f)]
+    [InlineData(7, 1, 10f)]
+    public void The_tuned_spectators_come_down_to_their_blocks_stands_and_the_nurses_walk_at_the_tuned_speed(int water, int beer, float nurseSpeed)
+    {
+        var customers = new CustomersTuning { QueuePlaces = 13, WaterSpectators = water, BeerSpectators = beer, NurseSpeed = nurseSpeed };
+        using var rig = new CrowdRig(tuning: new Tuning { Customers = customers });
+
+        Assert.Equal(water, rig.Crowd.Spectators.Count(s => s.serveStation == rig.Stand(StationType.Water)));
+        Assert.Equal(beer, rig.Crowd.Spectators.Count(s => s.serveStation == rig.Stand(StationType.Beer)));
+        Assert.All(rig.Crowd.Spectators.Where(s => s.serveStation == rig.Stand(StationType.Water)), s => Assert.True(s.Node.Position.X < 0f, $"{s.Name} at {s.Node.Position}"));
+        Assert.All(rig.Crowd.Spectators.Where(s => s.serveStation == rig.Stand(StationType.Beer)), s => Assert.True(s.Node.Position.X > 0f, $"{s.Name} at {s.Node.Position}"));
+        Assert.Equal(nurseSpeed, rig.Crowd.Nurses!.GetComponent<NavAgent>()!.Speed);
+    }
+
+    [Theory]
     [InlineData(StationType.Water)]
     [InlineData(StationType.Beer)]
     [InlineData(StationType.Coffe)]
@@ -55,9 +70,9 @@ public class CrowdLevelTests
     {
         using var scene = new Scene();
         var tuning = new Tuning();
-        var level = StadiumLevel.Build(scene, tuning, new LevelOptions { WithCrowd = false, EveryBlockBought = true });
-        var chains = level.Chains.Where(c => c.Drink.Type != missing).ToList();
-        var crowd = CrowdBuilder.Build(scene, scene.CreateObject("Crowd").Node, scene.Navigation.Grid!, chains, tuning);
+        var blocks = BlockBuilder.InUnlockOrder().Where(b => b.Drink.Type != missing).ToList();
+        var level = StadiumLevel.Build(scene, tuning, new LevelOptions { EveryBlockBought = true, Blocks = blocks });
+        var crowd = level.Crowd!;
         scene.Load();
         for (var i = 0; i < 60 * 10; i++)
         {
@@ -66,9 +81,9 @@ public class CrowdLevelTests
 
         var spectators = missing switch
         {
-            StationType.Water => CrowdBuilder.BeerSpectators,
-            StationType.Beer => CrowdBuilder.WaterSpectators,
-            _ => CrowdBuilder.WaterSpectators + CrowdBuilder.BeerSpectators,
+            StationType.Water => tuning.Customers.BeerSpectators,
+            StationType.Beer => tuning.Customers.WaterSpectators,
+            _ => tuning.Customers.WaterSpectators + tuning.Customers.BeerSpectators,
         };
         Assert.Equal(spectators, crowd.Spectators.Count);
         Assert.All(crowd.Spectators, s => Assert.NotEqual(missing, s.serveStation!.stationType));

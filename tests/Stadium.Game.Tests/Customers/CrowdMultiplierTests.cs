@@ -20,18 +20,18 @@ public class CrowdMultiplierTests
         using var rig = new CrowdRig(tuning: Multiplied(multiplier));
         var crowd = rig.Crowd;
 
-        Assert.Equal((CrowdBuilder.WaterSpectators + CrowdBuilder.BeerSpectators) * multiplier, crowd.Spectators.Count);
+        Assert.Equal((rig.Tuning.Customers.WaterSpectators + rig.Tuning.Customers.BeerSpectators) * multiplier, crowd.Spectators.Count);
         Assert.Equal(4 * multiplier, crowd.Cheerleaders.Count);
         Assert.Equal(8, crowd.TeamOne.Count + crowd.TeamTwo.Count);
         Assert.NotNull(crowd.Injured);
-        foreach (var drink in Drink.All)
+        foreach (var block in BlockBuilder.InUnlockOrder())
         {
-            var stand = rig.Stand(drink.Type);
+            var stand = rig.Stand(block.Drink.Type);
             var sent = crowd.Spectators.Count(s => s.serveStation == stand)
                 + crowd.Cheerleaders.Count(c => c.serveStation == stand)
                 + crowd.TeamOne.Concat(crowd.TeamTwo).Count(f => f.serveStation == stand && !f.hasBall)
                 + (crowd.Injured?.serveStation == stand ? 1 : 0);
-            Assert.Equal(CrowdBuilder.CustomersOf(drink.Type, multiplier), sent);
+            Assert.Equal(block.Customers(rig.Tuning.Customers), sent);
             Assert.Equal(rig.Tuning.Customers.QueuePlaces * multiplier, stand.objectsPlace.Count);
         }
     }
@@ -170,7 +170,7 @@ public class CrowdMultiplierTests
         if (loads)
         {
             using var rig = new CrowdRig(tuning: tuning);
-            Assert.Equal((CrowdBuilder.WaterSpectators + CrowdBuilder.BeerSpectators) * multiplier, rig.Crowd.Spectators.Count);
+            Assert.Equal((tuning.Customers.WaterSpectators + tuning.Customers.BeerSpectators) * multiplier, rig.Crowd.Spectators.Count);
         }
         else
         {

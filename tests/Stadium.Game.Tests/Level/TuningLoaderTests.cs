@@ -63,6 +63,13 @@ public class TuningLoaderTests
     {
         var field = TuningPaths.Field(key);
         var (value, json) = TuningPaths.Nudged(field, TuningPaths.Get(new Tuning(), key)!);
+        var up = new Tuning();
+        TuningPaths.Set(up, key, value);
+        if (Record.Exception(() => TuningLoader.Check(up)) != null)
+        {
+            // A default a rule holds at its edge (the water stand's queue is just long enough for its crowd) moves the other way.
+            (value, json) = TuningPaths.Nudged(field, TuningPaths.Get(new Tuning(), key)!, down: true);
+        }
 
         var loaded = TuningLoader.Parse($$"""{ "{{flatKey}}": {{json}} }""");
 
@@ -161,9 +168,9 @@ public class TuningLoaderTests
     public void The_queue_rule_follows_the_crowd_the_builder_sends_to_each_stand()
     {
         var busiest = 0;
-        foreach (var drink in Drink.All)
+        foreach (var block in BlockBuilder.InUnlockOrder())
         {
-            busiest = Math.Max(busiest, CrowdBuilder.CustomersOf(drink.Type));
+            busiest = Math.Max(busiest, block.Customers(new CustomersTuning()));
         }
 
         TuningLoader.Parse($$"""{ "customers": { "queuePlaces": {{busiest}} } }""");
@@ -177,15 +184,15 @@ public class TuningLoaderTests
     {
         using var rig = new CrowdRig();
         var crowd = rig.Crowd;
-        foreach (var drink in Drink.All)
+        foreach (var block in BlockBuilder.InUnlockOrder())
         {
-            var stand = rig.Stand(drink.Type);
+            var stand = rig.Stand(block.Drink.Type);
             var sent = crowd.Spectators.Count(s => s.serveStation == stand)
                 + crowd.Cheerleaders.Count(c => c.serveStation == stand)
                 + crowd.TeamOne.Concat(crowd.TeamTwo).Count(f => f.serveStation == stand && !f.hasBall)
                 + (crowd.Injured?.serveStation == stand ? 1 : 0);
 
-            Assert.Equal(sent, CrowdBuilder.CustomersOf(drink.Type));
+            Assert.Equal(sent, block.Customers(rig.Tuning.Customers));
         }
     }
 

@@ -55,15 +55,16 @@ internal static class TuningPaths
     }
 
     /// <summary>
-    /// A value unlike <paramref name="value"/> that keeps every rule with the other defaults: a whole number one
-    /// step toward the top of its range, a float or vector half way toward its top.
+    /// A value unlike <paramref name="value"/>: a whole number one step toward the top of its range, a float or
+    /// vector half way toward its top; toward the bottom when <paramref name="down"/>.
     /// </summary>
-    public static (object Value, string Json) Nudged(TuningField field, object value)
+    public static (object Value, string Json) Nudged(TuningField field, object value, bool down = false)
     {
         var range = field.Range!;
-        float Half(float v, int axis) => (float)((v + range.Max[axis]) / 2);
+        float Half(float v, int axis) => (float)((v + (down ? range.Min[axis] : range.Max[axis])) / 2);
         object nudged = value switch
         {
+            int i when down => i > range.Min[0] ? i - 1 : i + 1,
             int i => i < range.Max[0] ? i + 1 : i - 1,
             float f => Half(f, 0),
             Vector3 v => new Vector3(Half(v.X, 0), Half(v.Y, 1), Half(v.Z, 2)),

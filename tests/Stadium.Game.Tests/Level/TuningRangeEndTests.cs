@@ -108,9 +108,9 @@ public class TuningRangeEndTests
         }
 
         var busiest = 0;
-        foreach (var drink in Drink.All)
+        foreach (var block in BlockBuilder.InUnlockOrder())
         {
-            busiest = Math.Max(busiest, CrowdBuilder.CustomersOf(drink.Type));
+            busiest = Math.Max(busiest, block.Customers(tuning.Customers));
         }
 
         if (!max)

@@ -33,6 +33,9 @@ public abstract class BlockBuilder
     /// <summary>What the block costs.</summary>
     public abstract int Price(ProgressionTuning tuning);
 
+    /// <summary>How many customers the people the block brings send to its stand; its queue must hold them all.</summary>
+    public abstract int Customers(CustomersTuning tuning);
+
     /// <summary>
     /// Builds the block. Its content and customers are shown only when <paramref name="bought"/>, and the block itself
     /// only when <paramref name="shown"/>: the block's own start step then keeps them so.

@@ -11,8 +11,24 @@ public sealed class SportsDrinkBlockBuilder : BlockBuilder
 {
     private static readonly ColorRgba StorageAreaColour = ColorRgba.FromHex("#26A69A");
 
+    /// <summary>The sports drink: a squeeze bottle; its stand heals.</summary>
+    public static readonly Drink SportsDrink = new(StationType.Gatorade, "Gatorade", Palette.SportsDrink, 10f)
+    {
+        Serve = ServeType.Gatorade,
+        Icon = LabelIcon.SportsBottle,
+        Vessel = Vessels.SportsBottle,
+        AddSpawner = go => go.AddComponent<GatoradeSpawner>(),
+        AddStation = (go, drops) => go.AddComponent<GatoradeStation>(s => s.gatoradeDropParticle = drops),
+        AddBag = go => go.AddComponent<GatoradeBag>(),
+        AddBottle = (go, ice, liquid) => go.AddComponent<GatoradeBottle>(b =>
+        {
+            b.ice = ice;
+            b.gatorade = liquid;
+        }),
+    };
+
     public SportsDrinkBlockBuilder()
-        : base(Drink.SportsDrink)
+        : base(SportsDrink)
     {
     }
 
@@ -37,5 +53,7 @@ public sealed class SportsDrinkBlockBuilder : BlockBuilder
         };
     }
 
-    protected override void AddCustomers(CrowdBuilder crowd, Node holder, DrinkChain chain) => crowd.Rescue(holder, chain.Stand);
+    public override int Customers(CustomersTuning tuning) => RescueBuilder.Patients;
+
+    protected override void AddCustomers(CrowdBuilder crowd, Node holder, DrinkChain chain) => RescueBuilder.Build(crowd, holder, chain.Stand);
 }

@@ -57,13 +57,13 @@ public sealed record Tuning : ITuningRules
         }
 
         // A multiplied crowd still finds its places on the side stands' first rows.
-        var spectators = CrowdBuilder.MostSpectatorsPerStand(Customers.CrowdMultiplier);
-        var room = CrowdBuilder.SpectatorRoom(Stands.SeatsPerRow);
+        var spectators = Customers.MostSpectatorsPerStand;
+        var room = SpectatorsBuilder.SpectatorRoom(Stands.SeatsPerRow);
         if (spectators > room)
         {
             return new TuningProblem(
                 "customers.crowdMultiplier",
-                $"times the east stand's spectators, {spectators}, must fit the {room} places stands.seatsPerRow {Stands.SeatsPerRow} leaves on a side stand's first row (got {Customers.CrowdMultiplier})");
+                $"times the busier side stand's spectators, {spectators}, must fit the {room} places stands.seatsPerRow {Stands.SeatsPerRow} leaves on a side stand's first row (got {Customers.CrowdMultiplier})");
         }
 
         // An upgrade's top level must fit the pools sized for the largest stacks.
