@@ -58,7 +58,7 @@ public class TuningReferenceTests
         {
             text.Append("## `").Append(section.Key).Append("`\n\n");
             text.Append(section.ValueType.GetCustomAttribute<DescriptionAttribute>()?.Description).Append("\n\n");
-            text.Append("| key | default | range | meaning | flat key |\n|---|---|---|---|---|\n");
+            text.Append("| key | default | range | meaning |\n|---|---|---|---|\n");
             var values = section.Get(defaults)!;
             foreach (var field in TuningSchema.For(section.ValueType))
             {
@@ -66,8 +66,7 @@ public class TuningReferenceTests
                 text.Append("| `").Append(field.Key).Append("` | ")
                     .Append(Format(field.Get(values))).Append(" | ")
                     .Append(Range(field.Range!, vector)).Append(" | ")
-                    .Append(field.Description).Append(" | ")
-                    .Append(field.FlatKey == null ? "" : $"`{field.FlatKey}`").Append(" |\n");
+                    .Append(field.Description).Append(" |\n");
             }
 
             text.Append('\n');

@@ -9,18 +9,15 @@ public sealed record CustomersTuning : ITuningRules
     // into rows on the pitch, past the boards, which hold every place the crowd multiplier can ask for.
     [Description("Queue places in front of each stand for a crowd of one; every stand's customers must fit.")]
     [TuningRange(1, 27)]
-    [TuningFlatKey("queuePlaces")]
     public int QueuePlaces { get; init; } = 10;
 
     [Description("What a footballer pays for a drink.")]
     [TuningRange(0, 1000)]
-    [TuningFlatKey("footballerMoneyValue")]
     public int FootballerMoneyValue { get; init; } = 5;
 
     // Ten times the crowd still seats the spectators two to a seat on the stands' first rows.
     [Description("Times the spectators and cheerleaders are there, and the queue places with them, for soak runs and benchmarks; one match and one injured player whatever it is.")]
     [TuningRange(1, 10)]
-    [TuningFlatKey("crowdMultiplier")]
     public int CrowdMultiplier { get; init; } = 1;
 
     /// <summary>Queue places each stand is given: <see cref="QueuePlaces"/> for every crowd of one.</summary>
