@@ -20,10 +20,13 @@ public class DesktopSettings : Component
     public const int MaxScale = 150;
     public const int ScaleStep = 10;
 
-    public UiButton? backgroundButton;
-    public UiImage? backgroundBG;
-    public UiRect? backgroundKnob;
-    public UiText? backgroundStateText;
+    /// <summary>Kept under "PlayInBackground": 1 on, 0 off, off when missing.</summary>
+    public static readonly SwitchSetting BackgroundSetting = new(SaveKeys.PlayInBackground, OnValue: 1, OffValue: 0, Default: false);
+
+    /// <summary>Kept under "Msaa" as the samples the window opens with: 4 on, 0 off, on when missing or anything else.</summary>
+    public static readonly SwitchSetting AntiAliasingSetting = new(SaveKeys.Msaa, OnValue: 4, OffValue: 0, Default: true, StrayIsOn: true);
+
+    public SettingsSwitch? backgroundSwitch;
 
     public UiButton? scaleDownButton;
     public UiButton? scaleUpButton;
@@ -32,46 +35,24 @@ public class DesktopSettings : Component
     public UiImage? scaleFill;
     public UiText? scaleText;
 
-    public UiButton? antiAliasingButton;
-    public UiImage? antiAliasingBG;
-    public UiRect? antiAliasingKnob;
-    public UiText? antiAliasingStateText;
-
-    public ColorRgba onColor = ColorRgba.FromHex("#2ECC71");
-    public ColorRgba offColor = ColorRgba.FromHex("#7F8C8D");
-
-    /// <summary>How far a knob sits from its track's middle, reference pixels.</summary>
-    public float knobTravel = 22f;
-
-    public bool playInBackground;
+    /// <summary>Its state says "4x" when on.</summary>
+    public SettingsSwitch? antiAliasingSwitch;
 
     /// <summary>The interface scale in per cent.</summary>
     public int interfaceScale = DefaultScale;
 
-    /// <summary>4x multisampling at the next start.</summary>
-    public bool antiAliasing = true;
-
     // What the window opened with: a switch set the other way says it waits for the next start.
     private bool _openedWithAntiAliasing = true;
 
-    /// <summary>Saves the multisampling the window opens with at the next start: 4x when on, none when off.</summary>
-    public void SetAntiAliasing(bool on)
-    {
-        antiAliasing = on;
-        Scene.Store.SetInt(SaveKeys.Msaa, on ? 4 : 0);
-        SettingsRows.ShowSwitch(antiAliasingBG, antiAliasingKnob, antiAliasingStateText, on, onColor, offColor, knobTravel, onText: "4x");
-        if (antiAliasingStateText != null && on != _openedWithAntiAliasing)
-        {
-            antiAliasingStateText.Text = on ? "4x at next start" : "Off at next start";
-        }
-    }
+    public bool playInBackground => backgroundSwitch?.On ?? false;
 
-    public void SetPlayInBackground(bool on)
-    {
-        playInBackground = on;
-        Scene.Store.SetInt(SaveKeys.PlayInBackground, on ? 1 : 0);
-        SettingsRows.ShowSwitch(backgroundBG, backgroundKnob, backgroundStateText, on, onColor, offColor, knobTravel);
-    }
+    /// <summary>4x multisampling at the next start.</summary>
+    public bool antiAliasing => antiAliasingSwitch?.On ?? true;
+
+    /// <summary>Saves the multisampling the window opens with at the next start: 4x when on, none when off.</summary>
+    public void SetAntiAliasing(bool on) => antiAliasingSwitch?.Set(on);
+
+    public void SetPlayInBackground(bool on) => backgroundSwitch?.Set(on);
 
     /// <summary>Sets the interface scale, held to 80..150 per cent, and applies it at once.</summary>
     public void SetInterfaceScale(int percent)
@@ -85,34 +66,38 @@ public class DesktopSettings : Component
     /// <summary>Joins the buttons; the settings pop-up calls it when it opens.</summary>
     public void Subscribe()
     {
-        backgroundButton?.OnClick.Add(OnBackgroundClicked);
+        backgroundSwitch?.Subscribe();
         scaleDownButton?.OnClick.Add(OnScaleDown);
         scaleUpButton?.OnClick.Add(OnScaleUp);
-        antiAliasingButton?.OnClick.Add(OnAntiAliasingClicked);
+        antiAliasingSwitch?.Subscribe();
     }
 
     /// <summary>Leaves the buttons; the settings pop-up calls it when it closes.</summary>
     public void Unsubscribe()
     {
-        backgroundButton?.OnClick.Clear();
+        backgroundSwitch?.Unsubscribe();
         scaleDownButton?.OnClick.Clear();
         scaleUpButton?.OnClick.Clear();
-        antiAliasingButton?.OnClick.Clear();
+        antiAliasingSwitch?.Unsubscribe();
     }
 
     protected override void OnStart()
     {
         var store = Scene.Store;
-        SetPlayInBackground(store.GetInt(SaveKeys.PlayInBackground, 0) == 1);
+        backgroundSwitch?.Bind(store, null);
         SetInterfaceScale(store.GetInt(SaveKeys.InterfaceScale, DefaultScale));
 
-        _openedWithAntiAliasing = store.GetInt(SaveKeys.Msaa, 4) != 0;
-        SetAntiAliasing(_openedWithAntiAliasing);
+        _openedWithAntiAliasing = AntiAliasingSetting.Read(store);
+        antiAliasingSwitch?.Bind(store, ShowNextStart);
     }
 
-    private void OnAntiAliasingClicked() => SetAntiAliasing(!antiAliasing);
-
-    private void OnBackgroundClicked() => SetPlayInBackground(!playInBackground);
+    private void ShowNextStart(bool on)
+    {
+        if (antiAliasingSwitch?.State is { } state && on != _openedWithAntiAliasing)
+        {
+            state.Text = on ? "4x at next start" : "Off at next start";
+        }
+    }
 
     private void OnScaleDown() => StepScale(-ScaleStep);
 

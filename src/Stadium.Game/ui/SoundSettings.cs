@@ -16,10 +16,13 @@ public class SoundSettings : Component
     public const int DefaultVolume = 80;
     public const int VolumeStep = 10;
 
-    public UiButton? soundButton;
-    public UiImage? soundBG;
-    public UiRect? soundKnob;
-    public UiText? soundStateText;
+    /// <summary>Kept under "SoundMuted": 0 on, 1 muted, on when missing or anything else.</summary>
+    public static readonly SwitchSetting SoundSetting = new(SaveKeys.SoundMuted, OnValue: 0, OffValue: 1, Default: true, StrayIsOn: true);
+
+    /// <summary>Kept under "Music": 1 on, 0 off, on when missing.</summary>
+    public static readonly SwitchSetting MusicSetting = new(SaveKeys.Music, OnValue: 1, OffValue: 0, Default: true);
+
+    public SettingsSwitch? soundSwitch;
 
     public UiButton? volumeDownButton;
     public UiButton? volumeUpButton;
@@ -28,30 +31,16 @@ public class SoundSettings : Component
     public UiImage? volumeFill;
     public UiText? volumeText;
 
-    public UiButton? musicButton;
-    public UiImage? musicBG;
-    public UiRect? musicKnob;
-    public UiText? musicStateText;
-
-    public ColorRgba onColor = ColorRgba.FromHex("#2ECC71");
-    public ColorRgba offColor = ColorRgba.FromHex("#7F8C8D");
-
-    /// <summary>How far a knob sits from its track's middle, reference pixels.</summary>
-    public float knobTravel = 22f;
-
-    public bool isSoundOn = true;
-    public bool isMusicOn = true;
+    public SettingsSwitch? musicSwitch;
 
     /// <summary>The volume in per cent.</summary>
     public int volume = DefaultVolume;
 
-    public void SetSound(bool on)
-    {
-        isSoundOn = on;
-        Scene.Store.SetInt(SaveKeys.SoundMuted, on ? 0 : 1);
-        Scene.Audio.Muted = !on;
-        SettingsRows.ShowSwitch(soundBG, soundKnob, soundStateText, on, onColor, offColor, knobTravel);
-    }
+    public bool isSoundOn => soundSwitch?.On ?? true;
+
+    public bool isMusicOn => musicSwitch?.On ?? true;
+
+    public void SetSound(bool on) => soundSwitch?.Set(on);
 
     /// <summary>Sets the volume, clamped to 0..100 per cent; the volume's own buttons let the player hear the level.</summary>
     public void SetVolume(int percent)
@@ -62,48 +51,36 @@ public class SoundSettings : Component
         SettingsRows.ShowLevel(volumeFill, volumeText, volume / 100f, volume);
     }
 
-    public void SetMusic(bool on)
-    {
-        isMusicOn = on;
-        Scene.Store.SetInt(SaveKeys.Music, on ? 1 : 0);
-        Scene.Audio.Music = on;
-        SettingsRows.ShowSwitch(musicBG, musicKnob, musicStateText, on, onColor, offColor, knobTravel);
-    }
+    public void SetMusic(bool on) => musicSwitch?.Set(on);
 
     /// <summary>Joins the buttons; the settings pop-up calls it when it opens.</summary>
     public void Subscribe()
     {
-        soundButton?.OnClick.Add(OnSoundClicked);
+        soundSwitch?.Subscribe();
         volumeDownButton?.OnClick.Add(OnVolumeDown);
         volumeUpButton?.OnClick.Add(OnVolumeUp);
-        musicButton?.OnClick.Add(OnMusicClicked);
+        musicSwitch?.Subscribe();
     }
 
     /// <summary>Leaves the buttons; the settings pop-up calls it when it closes.</summary>
     public void Unsubscribe()
     {
-        soundButton?.OnClick.Clear();
+        soundSwitch?.Unsubscribe();
         volumeDownButton?.OnClick.Clear();
         volumeUpButton?.OnClick.Clear();
-        musicButton?.OnClick.Clear();
+        musicSwitch?.Unsubscribe();
     }
 
     protected override void OnStart()
     {
         var store = Scene.Store;
         SetVolume(store.GetInt(SaveKeys.SoundVolume, DefaultVolume));
-        SetSound(store.GetInt(SaveKeys.SoundMuted, 0) != 1);
-        SetMusic(store.GetInt(SaveKeys.Music, 1) == 1);
+        soundSwitch?.Bind(store, on => Scene.Audio.Muted = !on, PlayPickup);
+        musicSwitch?.Bind(store, on => Scene.Audio.Music = on);
     }
 
     // Heard only when the switch is now on, like the vibration switch's pulse.
-    private void OnSoundClicked()
-    {
-        SetSound(!isSoundOn);
-        Scene.Audio.Play(SoundCue.Pickup);
-    }
-
-    private void OnMusicClicked() => SetMusic(!isMusicOn);
+    private void PlayPickup() => Scene.Audio.Play(SoundCue.Pickup);
 
     private void OnVolumeDown() => StepVolume(-VolumeStep);
 
