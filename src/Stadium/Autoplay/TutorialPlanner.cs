@@ -87,7 +87,7 @@ public sealed class TutorialPlanner : IPlanner
             return null;
         }
 
-        if (step == 0 || step == TutorialSystem.BlockBuyStep)
+        if (step == TutorialSystem.WaterBuyStep || step == TutorialSystem.BlockBuyStep)
         {
             var area = block.BuyArea;
             var money = world.Wallet?.currency ?? 0;
