@@ -31,22 +31,22 @@ public static class PopUpBuilder
 
         var vibration = Switch(scene, window, "Vibration", top, width, rowHeight, SettingsPopUp.VibrationSetting);
         var sound = Switch(scene, window, "Sound", top + rowStep, width, rowHeight, SoundSettings.SoundSetting);
-        var volume = StepperRow(scene, window, "Volume", top + (2 * rowStep), width, rowHeight, "80%");
+        var volume = StepperRow(scene, window, "Volume", top + (2 * rowStep), width, rowHeight, "80%", SoundSettings.VolumeSetting);
         var music = Switch(scene, window, "Music", top + (3 * rowStep), width, rowHeight, SoundSettings.MusicSetting);
         var background = Switch(scene, window, "Play in background", top + (4 * rowStep), width, rowHeight, DesktopSettings.BackgroundSetting);
-        var scale = StepperRow(scene, window, "Interface scale", top + (5 * rowStep), width, rowHeight, "100%");
+        var scale = StepperRow(scene, window, "Interface scale", top + (5 * rowStep), width, rowHeight, "100%", DesktopSettings.ScaleSetting);
         var antiAliasing = Switch(scene, window, "Anti-aliasing", top + (6 * rowStep), width, rowHeight, DesktopSettings.AntiAliasingSetting, onText: "4x");
 
         var soundSettings = go.AddComponent<SoundSettings>(p =>
         {
             p.soundSwitch = sound;
             p.musicSwitch = music;
-            (p.volumeDownButton, p.volumeUpButton, p.volumeFill, p.volumeText) = volume;
+            p.volumeStepper = volume;
         });
         var desktopSettings = go.AddComponent<DesktopSettings>(p =>
         {
             p.backgroundSwitch = background;
-            (p.scaleDownButton, p.scaleUpButton, p.scaleFill, p.scaleText) = scale;
+            p.scaleStepper = scale;
             p.antiAliasingSwitch = antiAliasing;
         });
         return go.AddComponent<SettingsPopUp>(p =>
@@ -78,7 +78,7 @@ public static class PopUpBuilder
     }
 
     // A value in steps: − and + buttons either side of a bar filled to the value, the value written on it.
-    private static (UiButton Down, UiButton Up, UiImage Fill, UiText Text) StepperRow(Scene scene, Node window, string caption, float y, float width, float height, string value)
+    private static SettingsStepper StepperRow(Scene scene, Node window, string caption, float y, float width, float height, string value, StepperSetting setting)
     {
         const float side = 46f;
         const float barWidth = 150f;
@@ -96,7 +96,7 @@ public static class PopUpBuilder
         var fill = Image(At(scene, bar.Node, "Fill", 0f, 0f, barWidth, 32f), UiKit.BuyGreen, 10f);
         var text = Text(At(scene, bar.Node, "Level", 0f, 0f, barWidth, 32f), value, 22f, ColorRgba.White, UiTextAlignment.Center);
         var up = Button(scene, row.Node, caption + " Up", upX, top, side, side, Ink, "+", 32f);
-        return (down, up, fill, text);
+        return new SettingsStepper(setting, down, up, fill, text);
     }
 
     private static HelpersPopUp Helpers(Scene scene)

@@ -1,9 +1,5 @@
-using System.Globalization;
-using System.Numerics;
 using KorvelSDK.Managers.SaveManager;
-using Stadium.Engine.Rendering;
 using Stadium.Engine.Scenes;
-using Stadium.Engine.UI;
 
 /// <summary>
 /// The desktop rows of the settings: "Play in background" (stored under "PlayInBackground", 1 on, off when missing:
@@ -23,28 +19,27 @@ public class DesktopSettings : Component
     /// <summary>Kept under "PlayInBackground": 1 on, 0 off, off when missing.</summary>
     public static readonly SwitchSetting BackgroundSetting = new(SaveKeys.PlayInBackground, OnValue: 1, OffValue: 0, Default: false);
 
+    /// <summary>Kept under "InterfaceScale" in per cent.</summary>
+    public static readonly StepperSetting ScaleSetting = new(SaveKeys.InterfaceScale, DefaultScale, MinScale, MaxScale, ScaleStep);
+
     /// <summary>Kept under "Msaa" as the samples the window opens with: 4 on, 0 off, on when missing or anything else.</summary>
     public static readonly SwitchSetting AntiAliasingSetting = new(SaveKeys.Msaa, OnValue: 4, OffValue: 0, Default: true, StrayIsOn: true);
 
     public SettingsSwitch? backgroundSwitch;
 
-    public UiButton? scaleDownButton;
-    public UiButton? scaleUpButton;
-
-    /// <summary>The bar filled from the smallest scale to the largest.</summary>
-    public UiImage? scaleFill;
-    public UiText? scaleText;
+    /// <summary>The bar fills from the smallest scale to the largest.</summary>
+    public SettingsStepper? scaleStepper;
 
     /// <summary>Its state says "4x" when on.</summary>
     public SettingsSwitch? antiAliasingSwitch;
-
-    /// <summary>The interface scale in per cent.</summary>
-    public int interfaceScale = DefaultScale;
 
     // What the window opened with: a switch set the other way says it waits for the next start.
     private bool _openedWithAntiAliasing = true;
 
     public bool playInBackground => backgroundSwitch?.On ?? false;
+
+    /// <summary>The interface scale in per cent.</summary>
+    public int interfaceScale => scaleStepper?.Value ?? DefaultScale;
 
     /// <summary>4x multisampling at the next start.</summary>
     public bool antiAliasing => antiAliasingSwitch?.On ?? true;
@@ -55,20 +50,13 @@ public class DesktopSettings : Component
     public void SetPlayInBackground(bool on) => backgroundSwitch?.Set(on);
 
     /// <summary>Sets the interface scale, held to 80..150 per cent, and applies it at once.</summary>
-    public void SetInterfaceScale(int percent)
-    {
-        interfaceScale = Math.Clamp(percent, MinScale, MaxScale);
-        Scene.Store.SetInt(SaveKeys.InterfaceScale, interfaceScale);
-        Scene.InterfaceScale = interfaceScale / 100f;
-        SettingsRows.ShowLevel(scaleFill, scaleText, (interfaceScale - MinScale) / (float)(MaxScale - MinScale), interfaceScale);
-    }
+    public void SetInterfaceScale(int percent) => scaleStepper?.Set(percent);
 
     /// <summary>Joins the buttons; the settings pop-up calls it when it opens.</summary>
     public void Subscribe()
     {
         backgroundSwitch?.Subscribe();
-        scaleDownButton?.OnClick.Add(OnScaleDown);
-        scaleUpButton?.OnClick.Add(OnScaleUp);
+        scaleStepper?.Subscribe();
         antiAliasingSwitch?.Subscribe();
     }
 
@@ -76,8 +64,7 @@ public class DesktopSettings : Component
     public void Unsubscribe()
     {
         backgroundSwitch?.Unsubscribe();
-        scaleDownButton?.OnClick.Clear();
-        scaleUpButton?.OnClick.Clear();
+        scaleStepper?.Unsubscribe();
         antiAliasingSwitch?.Unsubscribe();
     }
 
@@ -85,7 +72,7 @@ public class DesktopSettings : Component
     {
         var store = Scene.Store;
         backgroundSwitch?.Bind(store, null);
-        SetInterfaceScale(store.GetInt(SaveKeys.InterfaceScale, DefaultScale));
+        scaleStepper?.Bind(store, percent => Scene.InterfaceScale = percent / 100f);
 
         _openedWithAntiAliasing = AntiAliasingSetting.Read(store);
         antiAliasingSwitch?.Bind(store, ShowNextStart);
@@ -97,14 +84,5 @@ public class DesktopSettings : Component
         {
             state.Text = on ? "4x at next start" : "Off at next start";
         }
-    }
-
-    private void OnScaleDown() => StepScale(-ScaleStep);
-
-    private void OnScaleUp() => StepScale(ScaleStep);
-
-    private void StepScale(int by)
-    {
-        SetInterfaceScale(SettingsRows.Step(interfaceScale, ScaleStep, by));
     }
 }

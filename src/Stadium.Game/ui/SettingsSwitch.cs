@@ -2,24 +2,14 @@ using Stadium.Engine.Rendering;
 using Stadium.Engine.Storage;
 using Stadium.Engine.UI;
 
-/// <summary>
-/// One switch row of the settings: its button and look, the setting it keeps in the store and what a change does.
-/// The row is built with its setting; the owning component binds it to the store and its change when it starts.
-/// </summary>
-public sealed class SettingsSwitch
+/// <summary>One switch row of the settings: a pill whose colour and knob say on or off, and "On" or "Off" beside it.</summary>
+public sealed class SettingsSwitch : SettingsRow<bool>
 {
     private readonly Action _clicked;
-    private KeyValueStore? _store;
-    private Action<bool>? _changed;
-    private Action? _afterClick;
 
     public SettingsSwitch(SwitchSetting setting, UiButton? button, UiImage? track, UiRect? knob, UiText? state)
     {
-        Setting = setting;
-        Button = button;
-        Track = track;
-        Knob = knob;
-        State = state;
+        (Setting, Button, Track, Knob, State) = (setting, button, track, knob, state);
         _clicked = OnClicked;
     }
 
@@ -46,31 +36,7 @@ public sealed class SettingsSwitch
     /// <summary>What the state says when on.</summary>
     public string OnText { get; set; } = "On";
 
-    public bool On { get; private set; }
-
-    /// <summary>
-    /// Reads the stored state and applies it. <paramref name="changed"/> is told every new state after it is stored
-    /// and shown; <paramref name="afterClick"/> runs after a click's change only.
-    /// </summary>
-    public void Bind(KeyValueStore store, Action<bool>? changed, Action? afterClick = null)
-    {
-        _store = store;
-        _changed = changed;
-        _afterClick = afterClick;
-        Set(Setting.Read(store));
-    }
-
-    public void Set(bool on)
-    {
-        On = on;
-        if (_store != null)
-        {
-            Setting.Write(_store, on);
-        }
-
-        SettingsRows.ShowSwitch(Track, Knob, State, on, OnColor, OffColor, KnobTravel, OnText);
-        _changed?.Invoke(on);
-    }
+    public bool On => Value;
 
     /// <summary>Joins the button; the settings pop-up calls it when it opens.</summary>
     public void Subscribe() => Button?.OnClick.Add(_clicked);
@@ -78,9 +44,11 @@ public sealed class SettingsSwitch
     /// <summary>Leaves the button; the settings pop-up calls it when it closes.</summary>
     public void Unsubscribe() => Button?.OnClick.Clear();
 
-    private void OnClicked()
-    {
-        Set(!On);
-        _afterClick?.Invoke();
-    }
+    protected override bool Read(KeyValueStore store) => Setting.Read(store);
+
+    protected override void Write(KeyValueStore store, bool value) => Setting.Write(store, value);
+
+    protected override void Show(bool value) => SettingsRows.ShowSwitch(Track, Knob, State, value, OnColor, OffColor, KnobTravel, OnText);
+
+    private void OnClicked() => Clicked(!Value);
 }

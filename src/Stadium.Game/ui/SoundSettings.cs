@@ -1,9 +1,5 @@
-using System.Globalization;
-using System.Numerics;
 using KorvelSDK.Managers.SaveManager;
-using Stadium.Engine.Rendering;
 using Stadium.Engine.Scenes;
-using Stadium.Engine.UI;
 
 /// <summary>
 /// The sound rows of the settings: a switch for all sound (stored under "SoundMuted", 1 muted, off when missing),
@@ -19,37 +15,29 @@ public class SoundSettings : Component
     /// <summary>Kept under "SoundMuted": 0 on, 1 muted, on when missing or anything else.</summary>
     public static readonly SwitchSetting SoundSetting = new(SaveKeys.SoundMuted, OnValue: 0, OffValue: 1, Default: true, StrayIsOn: true);
 
+    /// <summary>Kept under "SoundVolume" in per cent.</summary>
+    public static readonly StepperSetting VolumeSetting = new(SaveKeys.SoundVolume, DefaultVolume, Min: 0, Max: 100, VolumeStep);
+
     /// <summary>Kept under "Music": 1 on, 0 off, on when missing.</summary>
     public static readonly SwitchSetting MusicSetting = new(SaveKeys.Music, OnValue: 1, OffValue: 0, Default: true);
 
     public SettingsSwitch? soundSwitch;
 
-    public UiButton? volumeDownButton;
-    public UiButton? volumeUpButton;
-
-    /// <summary>The bar filled to the volume.</summary>
-    public UiImage? volumeFill;
-    public UiText? volumeText;
+    public SettingsStepper? volumeStepper;
 
     public SettingsSwitch? musicSwitch;
-
-    /// <summary>The volume in per cent.</summary>
-    public int volume = DefaultVolume;
 
     public bool isSoundOn => soundSwitch?.On ?? true;
 
     public bool isMusicOn => musicSwitch?.On ?? true;
 
+    /// <summary>The volume in per cent.</summary>
+    public int volume => volumeStepper?.Value ?? DefaultVolume;
+
     public void SetSound(bool on) => soundSwitch?.Set(on);
 
     /// <summary>Sets the volume, clamped to 0..100 per cent; the volume's own buttons let the player hear the level.</summary>
-    public void SetVolume(int percent)
-    {
-        volume = Math.Clamp(percent, 0, 100);
-        Scene.Store.SetInt(SaveKeys.SoundVolume, volume);
-        Scene.Audio.Volume = volume / 100f;
-        SettingsRows.ShowLevel(volumeFill, volumeText, volume / 100f, volume);
-    }
+    public void SetVolume(int percent) => volumeStepper?.Set(percent);
 
     public void SetMusic(bool on) => musicSwitch?.Set(on);
 
@@ -57,8 +45,7 @@ public class SoundSettings : Component
     public void Subscribe()
     {
         soundSwitch?.Subscribe();
-        volumeDownButton?.OnClick.Add(OnVolumeDown);
-        volumeUpButton?.OnClick.Add(OnVolumeUp);
+        volumeStepper?.Subscribe();
         musicSwitch?.Subscribe();
     }
 
@@ -66,29 +53,18 @@ public class SoundSettings : Component
     public void Unsubscribe()
     {
         soundSwitch?.Unsubscribe();
-        volumeDownButton?.OnClick.Clear();
-        volumeUpButton?.OnClick.Clear();
+        volumeStepper?.Unsubscribe();
         musicSwitch?.Unsubscribe();
     }
 
     protected override void OnStart()
     {
         var store = Scene.Store;
-        SetVolume(store.GetInt(SaveKeys.SoundVolume, DefaultVolume));
+        volumeStepper?.Bind(store, percent => Scene.Audio.Volume = percent / 100f, PlayPickup);
         soundSwitch?.Bind(store, on => Scene.Audio.Muted = !on, PlayPickup);
         musicSwitch?.Bind(store, on => Scene.Audio.Music = on);
     }
 
     // Heard only when the switch is now on, like the vibration switch's pulse.
     private void PlayPickup() => Scene.Audio.Play(SoundCue.Pickup);
-
-    private void OnVolumeDown() => StepVolume(-VolumeStep);
-
-    private void OnVolumeUp() => StepVolume(VolumeStep);
-
-    private void StepVolume(int by)
-    {
-        SetVolume(SettingsRows.Step(volume, VolumeStep, by));
-        Scene.Audio.Play(SoundCue.Pickup);
-    }
 }

@@ -25,7 +25,7 @@ public class DesktopSettingsTests
 
         Assert.Equal((background, scale / 100f), (desktop.playInBackground, rig.Scene.InterfaceScale));
         Assert.Equal((background ? 1 : 0, scale), (store.GetInt(SaveKeys.PlayInBackground), store.GetInt(SaveKeys.InterfaceScale)));
-        Assert.Equal($"{scale}%", desktop.scaleText!.Text);
+        Assert.Equal($"{scale}%", desktop.scaleStepper!.Text!.Text);
         Assert.Equal(background ? "On" : "Off", desktop.backgroundSwitch!.State!.Text);
         Assert.Equal(background ? desktop.backgroundSwitch!.OnColor : desktop.backgroundSwitch!.OffColor, desktop.backgroundSwitch!.Track!.Color);
     }
@@ -40,9 +40,9 @@ public class DesktopSettingsTests
         rig.Hud.settingsButton!.Click();
 
         var seen = new List<int>();
-        var clicks = new[] { desktop.scaleDownButton!, desktop.scaleUpButton!, desktop.scaleUpButton! }
-            .Concat(Enumerable.Repeat(desktop.scaleUpButton!, 6))
-            .Concat(Enumerable.Repeat(desktop.scaleDownButton!, 9));
+        var clicks = new[] { desktop.scaleStepper!.Down!, desktop.scaleStepper!.Up!, desktop.scaleStepper!.Up! }
+            .Concat(Enumerable.Repeat(desktop.scaleStepper!.Up!, 6))
+            .Concat(Enumerable.Repeat(desktop.scaleStepper!.Down!, 9));
         foreach (var button in clicks)
         {
             button.Click();
@@ -51,7 +51,7 @@ public class DesktopSettingsTests
 
         Assert.Equal(new[] { 90, 100, 110, 120, 130, 140, 150, 150, 150, 140, 130, 120, 110, 100, 90, 80, 80, 80 }, seen);
         Assert.Equal(0.8f, rig.Scene.InterfaceScale, 5);
-        Assert.Equal(0f, desktop.scaleFill!.FillAmount, 5);
+        Assert.Equal(0f, desktop.scaleStepper!.Fill!.FillAmount, 5);
 
         desktop.backgroundSwitch!.Button!.Click();
         Assert.Equal((1, true), (store.GetInt(SaveKeys.PlayInBackground), desktop.playInBackground));
@@ -86,14 +86,14 @@ public class DesktopSettingsTests
         var desktop = rig.Scene.FindFirst<DesktopSettings>()!;
         var settings = rig.Scene.FindFirst<SettingsPopUp>()!;
 
-        desktop.scaleUpButton!.Click();
+        desktop.scaleStepper!.Up!.Click();
         desktop.backgroundSwitch!.Button!.Click();
         Assert.Equal((100, false), (desktop.interfaceScale, desktop.playInBackground));
 
         rig.Hud.settingsButton!.Click();
-        desktop.scaleUpButton.Click();
+        desktop.scaleStepper!.Up.Click();
         settings.closeButton!.Click();
-        desktop.scaleUpButton.Click();
+        desktop.scaleStepper!.Up.Click();
         Assert.Equal(110, desktop.interfaceScale);
     }
 

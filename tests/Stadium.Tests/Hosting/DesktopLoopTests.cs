@@ -127,8 +127,8 @@ public sealed class DesktopLoopTests : IDisposable
             first.Scene.Step(GameLoop.StepSeconds);
             var desktop = first.Scene.FindFirst<DesktopSettings>()!;
             first.Scene.FindFirst<CanvasManager>()!.settingsButton!.Click();
-            desktop.scaleUpButton!.Click();
-            desktop.scaleUpButton.Click();
+            desktop.scaleStepper!.Up!.Click();
+            desktop.scaleStepper!.Up.Click();
             desktop.backgroundSwitch!.Button!.Click();
             first.SaveNow();
         }
