@@ -20,6 +20,9 @@ public enum FileStep
 /// </summary>
 public sealed class FailingFiles : FileOperations
 {
+    /// <summary>The steps of replacing a file whole, any of which can fail: for tests of each.</summary>
+    public static TheoryData<FileStep> ReplaceSteps => new() { FileStep.Create, FileStep.Write, FileStep.Flush, FileStep.Move };
+
     public FileStep Failing { get; set; }
 
     /// <summary>

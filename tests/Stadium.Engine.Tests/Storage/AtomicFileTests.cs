@@ -12,10 +12,7 @@ public sealed class AtomicFileTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [Theory]
-    [InlineData(FileStep.Create)]
-    [InlineData(FileStep.Write)]
-    [InlineData(FileStep.Flush)]
-    [InlineData(FileStep.Move)]
+    [MemberData(nameof(FailingFiles.ReplaceSteps), MemberType = typeof(FailingFiles))]
     public void A_write_failing_at_any_step_throws_and_leaves_the_old_file_alone_and_no_temporary_file(FileStep step)
     {
         var path = _dir.File("data.txt");
