@@ -95,7 +95,13 @@ public abstract class Component
     /// <summary>Calls the operation after <paramref name="delay"/> seconds and then every <paramref name="rate"/> seconds.</summary>
     public void InvokeRepeating(string methodName, float delay, float rate) => GameObject.Scene.Invokes.Schedule(this, methodName, delay, rate);
 
-    /// <summary>Cancels every delayed and repeating call of this component.</summary>
+    /// <summary>
+    /// Calls <paramref name="call"/> once after <paramref name="seconds"/>, like <see cref="Invoke"/> but without a
+    /// name: held back while this object is inactive, dropped when this component is destroyed. The handle cancels it.
+    /// </summary>
+    public DelayedCall Schedule(float seconds, Action call) => GameObject.Scene.Invokes.Schedule(this, seconds, call);
+
+    /// <summary>Cancels every delayed and repeating call of this component, typed ones included.</summary>
     public void CancelInvoke() => GameObject.Scene.Invokes.Cancel(this, null);
 
     public void CancelInvoke(string methodName) => GameObject.Scene.Invokes.Cancel(this, methodName);

@@ -5,10 +5,12 @@ using Stadium.Engine.Scenes;
 namespace Stadium.Engine.Scheduling;
 
 /// <summary>
-/// Delayed and repeating calls of a component's own parameterless operation, by name. A call comes due in the
-/// first frame whose time reaches it; a repeating call then moves on by its rate (several times in one long
-/// frame, if that frame covered several periods). Calls are held back while the owner's object is inactive,
-/// keeping their schedule, and dropped when the owner is destroyed.
+/// Delayed and repeating calls of a component's own parameterless operation, by name, and typed delayed calls
+/// (<see cref="Component.Schedule"/>) with a handle that cancels them. A call comes due in the first frame whose
+/// time reaches it; a repeating call then moves on by its rate (several times in one long frame, if that frame
+/// covered several periods). Calls are held back while the owner's object is inactive, keeping their schedule, and
+/// dropped when the owner is destroyed. Both kinds wait in one list, so calls due in one frame run in the order
+/// they were made.
 /// </summary>
 public sealed class InvokeScheduler
 {
@@ -18,6 +20,12 @@ public sealed class InvokeScheduler
     private readonly Scene _scene;
     private readonly List<Call> _calls = new();
     private readonly List<Call> _due = new();
+
+    // Typed calls are reused; one released while due calls run waits in _released until they are done, so a
+    // call the loop still holds cannot come back as a new one within the same pass.
+    private readonly List<Call> _free = new();
+    private readonly List<Call> _released = new();
+    private bool _running;
 
     internal InvokeScheduler(Scene scene)
     {
@@ -43,7 +51,35 @@ public sealed class InvokeScheduler
         }
 
         var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        _calls.Add(new Call(owner, methodName, action, _scene.Clock.TimeAsDouble + Math.Max(0f, delay), rate));
+        _calls.Add(new Call { Owner = owner, Name = methodName, Action = action, DueAt = _scene.Clock.TimeAsDouble + Math.Max(0f, delay), Rate = rate });
+    }
+
+    internal DelayedCall Schedule(Component owner, float seconds, Action call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        var c = _free.Count > 0 ? _free[^1] : new Call { Pooled = true };
+        if (_free.Count > 0)
+        {
+            _free.RemoveAt(_free.Count - 1);
+        }
+
+        c.Owner = owner;
+        c.Action = call;
+        c.DueAt = _scene.Clock.TimeAsDouble + Math.Max(0f, seconds);
+        c.Cancelled = false;
+        _calls.Add(c);
+        return new DelayedCall(this, c, c.Version);
+    }
+
+    internal static bool IsPending(Call call, int version) => call.Version == version && !call.Cancelled;
+
+    internal void Cancel(Call call, int version)
+    {
+        if (IsPending(call, version))
+        {
+            _calls.Remove(call);
+            Release(call);
+        }
     }
 
     internal void Cancel(Component owner, string? methodName)
@@ -53,8 +89,8 @@ public sealed class InvokeScheduler
             var c = _calls[i];
             if (c.Owner == owner && (methodName == null || c.Name == methodName))
             {
-                c.Cancelled = true;
                 _calls.RemoveAt(i);
+                Release(c);
             }
         }
     }
@@ -89,65 +125,86 @@ public sealed class InvokeScheduler
             }
         }
 
+        _running = true;
+        try
+        {
+            RunCalls(now);
+        }
+        finally
+        {
+            _due.Clear();
+            _running = false;
+            _free.AddRange(_released);
+            _released.Clear();
+        }
+    }
+
+    private void RunCalls(double now)
+    {
         foreach (var c in _due)
         {
             while (!c.Cancelled && c.DueAt <= now)
             {
-                if (c.Owner.IsDestroyed)
+                var owner = c.Owner!;
+                if (owner.IsDestroyed)
                 {
-                    c.Cancelled = true;
                     _calls.Remove(c);
+                    Release(c);
                     break;
                 }
 
-                var active = c.Owner.GameObject.ActiveInHierarchy;
+                var active = owner.GameObject.ActiveInHierarchy;
                 if (!active && c.Rate <= 0f)
                 {
                     // Held back, not dropped: a one-shot call waits until its object is active again.
                     break;
                 }
 
+                var action = c.Action!;
                 if (c.Rate > 0f)
                 {
                     c.DueAt += c.Rate;
                 }
                 else
                 {
-                    c.Cancelled = true;
                     _calls.Remove(c);
+                    Release(c);
                 }
 
                 if (active)
                 {
-                    _scene.Guard(c.Action, c.Owner);
+                    _scene.Guard(action, owner);
                 }
             }
         }
-
-        _due.Clear();
     }
 
-    private sealed class Call
+    /// <summary>Marks a call done; a typed one goes back for reuse and its handles go stale.</summary>
+    private void Release(Call c)
     {
-        public Call(Component owner, string name, Action action, double dueAt, float rate)
+        c.Cancelled = true;
+        if (!c.Pooled)
         {
-            Owner = owner;
-            Name = name;
-            Action = action;
-            DueAt = dueAt;
-            Rate = rate;
+            return;
         }
 
-        public Component Owner { get; }
+        c.Version++;
+        c.Owner = null;
+        c.Action = null;
+        (_running ? _released : _free).Add(c);
+    }
 
-        public string Name { get; }
+    internal sealed class Call
+    {
+        public Component? Owner;
+        public string? Name;
+        public Action? Action;
+        public double DueAt;
+        public float Rate;
+        public bool Cancelled;
 
-        public Action Action { get; }
-
-        public double DueAt { get; set; }
-
-        public float Rate { get; }
-
-        public bool Cancelled { get; set; }
+        // Typed calls only: reused, and each use has its own version.
+        public bool Pooled;
+        public int Version;
     }
 }

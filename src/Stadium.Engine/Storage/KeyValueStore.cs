@@ -115,12 +115,6 @@ public sealed class KeyValueStore
             return;
         }
 
-        var dir = Path.GetDirectoryName(FilePath);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-
         if (_unreadableInPlace && SaveFolderPaths.IsTaken(FilePath))
         {
             // Saving over a file we could not read would destroy it: it goes aside first, or nothing is saved.
@@ -128,32 +122,7 @@ public sealed class KeyValueStore
             _unreadableInPlace = false;
         }
 
-        var temp = TempPath;
-        RemoveStaleTemp(temp);
-        var bytes = Serialize();
-        var created = false;
-        try
-        {
-            using (var stream = _files.CreateNew(temp))
-            {
-                created = true;
-                stream.Write(bytes);
-                _files.FlushToDisk(stream);
-            }
-
-            // The rename replaces whatever is at the store's path, a link included, and never writes into a link's target.
-            _files.Move(temp, FilePath, overwrite: true);
-        }
-        catch
-        {
-            if (created)
-            {
-                TryDelete(temp);
-            }
-
-            throw;
-        }
-
+        AtomicFile.Replace(FilePath, _files, Serialize(), static (stream, bytes) => stream.Write(bytes));
         HasUnsavedChanges = false;
     }
 
@@ -179,29 +148,7 @@ public sealed class KeyValueStore
         }
     }
 
-    private string TempPath => FilePath + ".tmp";
-
-    private void RemoveStaleTemp(string temp)
-    {
-        // A leftover file or a planted link goes; deleting a link removes the link itself. A directory stays and
-        // makes the exclusive create below fail, which is reported like any failed save.
-        if (SaveFolderPaths.LinkTarget(temp) != null || File.Exists(temp))
-        {
-            _files.Delete(temp);
-        }
-    }
-
-    private void TryDelete(string path)
-    {
-        try
-        {
-            _files.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The failure being reported matters more; a stray temporary file is removed by the next save.
-        }
-    }
+    private string TempPath => AtomicFile.TempPath(FilePath!);
 
     // Written with the JSON writer itself, keys in ordinal order: the serializer built its type metadata by
     // reflection for every save, the biggest part of a save's cost and of the game's start.

@@ -63,7 +63,7 @@ public class AmericanSoccerManager : Component
 
     protected override void OnStart()
     {
-        Invoke(nameof(OnEndReached), 1f);
+        Schedule(1f, OnEndReached);
         AddFootballersToGeneralList();
         SendPlayerToServe();
     }

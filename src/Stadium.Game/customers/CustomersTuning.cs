@@ -9,34 +9,28 @@ public sealed record CustomersTuning : ITuningRules
     // into rows on the pitch, past the boards, which hold every place the crowd multiplier can ask for.
     [Description("Queue places in front of each stand for a crowd of one; every stand's customers must fit.")]
     [TuningRange(1, 27)]
-    [TuningFlatKey("queuePlaces")]
     public int QueuePlaces { get; init; } = 10;
 
     [Description("What a footballer pays for a drink.")]
     [TuningRange(0, 1000)]
-    [TuningFlatKey("footballerMoneyValue")]
     public int FootballerMoneyValue { get; init; } = 5;
 
     // Ten times the crowd still seats the spectators two to a seat on the stands' first rows.
     [Description("Times the spectators and cheerleaders are there, and the queue places with them, for soak runs and benchmarks; one match and one injured player whatever it is.")]
     [TuningRange(1, 10)]
-    [TuningFlatKey("crowdMultiplier")]
     public int CrowdMultiplier { get; init; } = 1;
 
     // Seven, ten times over for the largest crowd, still fit the longest first row the stands can have.
     [Description("Spectators of the west stand who come down for water, for a crowd of one.")]
     [TuningRange(1, 7)]
-    [TuningFlatKey("waterSpectators")]
     public int WaterSpectators { get; init; } = 4;
 
     [Description("Spectators of the east stand who come down for beer, for a crowd of one.")]
     [TuningRange(1, 7)]
-    [TuningFlatKey("beerSpectators")]
     public int BeerSpectators { get; init; } = 6;
 
     [Description("Walking speed of the nurses who carry the injured player, units per second.")]
     [TuningRange(0.5, 10)]
-    [TuningFlatKey("nurseSpeed")]
     public float NurseSpeed { get; init; } = 3f;
 
     /// <summary>Queue places each stand is given: <see cref="QueuePlaces"/> for every crowd of one.</summary>

@@ -206,7 +206,7 @@ public class ExpManager : Component
         Scene.Log.Info($"Promoted to level {currentLevel}, {Item(levelNameList, currentLevel)}", this);
         RaisePromoted();
         Scene.Audio.Play(SoundCue.LevelUp);
-        Invoke(nameof(SkillPanelUnlock), SkillRowDelay);
+        Schedule(SkillRowDelay, SkillPanelUnlock);
     }
 
     /// <summary>Opens the promotion screen for the current level without changing it (a promotion cut short by closing the game).</summary>
@@ -222,7 +222,7 @@ public class ExpManager : Component
         Invoke(nameof(DisableLooping), ConfettiSeconds);
         Scene.Store.SetInt(SaveKeys.EnablePromoteScene, 1);
         SetTitle();
-        Invoke(nameof(SkillPanelUnlock), SkillRowDelay);
+        Schedule(SkillRowDelay, SkillPanelUnlock);
     }
 
     /// <summary>Applies a chosen skill through its event and returns to the game. Called by <see cref="SkillButton.SelectSkill"/>.</summary>

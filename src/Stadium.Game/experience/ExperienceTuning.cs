@@ -9,32 +9,26 @@ public sealed record ExperienceTuning
 {
     [Description("Experience for each customer served at a stand.")]
     [TuningRange(0, 1000)]
-    [TuningFlatKey("expServe")]
     public int Serve { get; init; } = 10;
 
     [Description("Experience for each healing of the injured player.")]
     [TuningRange(0, 1000)]
-    [TuningFlatKey("expHeal")]
     public int Heal { get; init; } = 15;
 
     [Description("Experience for each block or helper bought.")]
     [TuningRange(0, 10000)]
-    [TuningFlatKey("expPurchase")]
     public int Purchase { get; init; } = 40;
 
     [Description("Promotions there are: the top level; each offers its level's skills.")]
     [TuningRange(1, 7)]
-    [TuningFlatKey("expLevels")]
     public int Levels { get; init; } = 7;
 
     [Description("Experience the first promotion needs.")]
     [TuningRange(1, 100000)]
-    [TuningFlatKey("expFirstTarget")]
     public int FirstTarget { get; init; } = 100;
 
     [Description("How much more experience each further promotion needs.")]
     [TuningRange(0, 100000)]
-    [TuningFlatKey("expTargetStep")]
     public int TargetStep { get; init; } = 150;
 
     /// <summary>Entry i: the experience needed to rise from level i.</summary>

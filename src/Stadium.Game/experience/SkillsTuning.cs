@@ -7,46 +7,37 @@ public sealed record SkillsTuning
 {
     [Description("Seconds a Quick Pour level takes off the 0.8 s between two bottles of a drink station.")]
     [TuningRange(0, 0.12)]
-    [TuningFlatKey("skillPourStep")]
     public float PourStep { get; init; } = 0.1f;
 
     [Description("Units per second a Quick Feet level adds to the worker's walk.")]
     [TuningRange(0, 5)]
-    [TuningFlatKey("skillWalkStep")]
     public float WalkStep { get; init; } = 0.6f;
 
     [Description("Bags a Helper Backpack level adds to what the storage helper carries, on top of his upgrades.")]
     [TuningRange(0, 5)]
-    [TuningFlatKey("skillHelperBagStep")]
     public int HelperBagStep { get; init; } = 1;
 
     [Description("Money a Big Tips level adds to every note a stand pays out.")]
     [TuningRange(0, 100)]
-    [TuningFlatKey("skillNoteBonus")]
     public int NoteBonus { get; init; } = 1;
 
     [Description("Money a VIP Players level adds to what a footballer pays.")]
     [TuningRange(0, 100)]
-    [TuningFlatKey("skillVipBonus")]
     public int VipBonus { get; init; } = 3;
 
     [Description("Money a Medic's Fee level adds to what the healed player pays.")]
     [TuningRange(0, 1000)]
-    [TuningFlatKey("skillHealBonus")]
     public int HealBonus { get; init; } = 5;
 
     [Description("Seconds a Speedy Service level takes off a stand's pause after a serve.")]
     [TuningRange(0, 0.05)]
-    [TuningFlatKey("skillServeStep")]
     public float ServeStep { get; init; } = 0.04f;
 
     [Description("Bottles a Big Tray level adds to the front stack, on top of its upgrades.")]
     [TuningRange(0, 5)]
-    [TuningFlatKey("skillBottleStep")]
     public int BottleStep { get; init; } = 1;
 
     [Description("Bags a Strong Back level adds to the back stack, on top of its upgrades.")]
     [TuningRange(0, 5)]
-    [TuningFlatKey("skillBagStep")]
     public int BagStep { get; init; } = 1;
 }

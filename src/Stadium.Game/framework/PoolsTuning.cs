@@ -7,6 +7,5 @@ public sealed record PoolsTuning
 {
     [Description("Money notes in the pool: enough for every stand's pile and the notes in flight.")]
     [TuningRange(1, 1000)]
-    [TuningFlatKey("moneyPool")]
     public int MoneyNotes { get; init; } = 120;
 }

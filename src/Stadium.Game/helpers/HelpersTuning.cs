@@ -7,22 +7,18 @@ public sealed record HelpersTuning : ITuningRules
 {
     [Description("The most bags a storage helper can ever carry; the bag pools are sized for it.")]
     [TuningRange(1, 20)]
-    [TuningFlatKey("helperBackCapacityMax")]
     public int BackCapacityMax { get; init; } = 8;
 
     [Description("The storage helper's walking speed until the upgrades set it, units per second.")]
     [TuningRange(0.5, 20)]
-    [TuningFlatKey("storageHelperSpeed")]
     public float StorageSpeed { get; init; } = 3.5f;
 
     [Description("Bags the storage helper carries until the upgrades set it.")]
     [TuningRange(1, 20)]
-    [TuningFlatKey("storageHelperBackCapacity")]
     public int StorageBackCapacity { get; init; } = 2;
 
     [Description("The sports-drink helper's walking speed back to his post, units per second.")]
     [TuningRange(0.5, 20)]
-    [TuningFlatKey("gatoradeHelperSpeed")]
     public float SportsDrinkSpeed { get; init; } = 3.5f;
 
     public TuningProblem? FindBrokenRule() =>

@@ -10,32 +10,26 @@ public sealed record CameraTuning : ITuningRules
     // wall, and the view swings sideways as he turns. 0.2 keeps the trail under half a unit at his speed.
     [Description("Share of the way to its place the camera covers each frame; lower trails the worker farther.")]
     [TuningRange(0.01, 1)]
-    [TuningFlatKey("cameraSmoothSpeed")]
     public float SmoothSpeed { get; init; } = 0.2f;
 
     [Description("Where the camera sits relative to the worker, [x, y, z]; z is behind him.")]
     [TuningRange(-20, 1, -40, 20, 40, -1)]
-    [TuningFlatKey("cameraOffset")]
     public Vector3 Offset { get; init; } = new(0f, 9f, -12f);
 
     [Description("The point it looks at relative to the worker, [x, y, z] (it then leans with the joystick).")]
     [TuningRange(-5, 0, -5, 5, 10, 5)]
-    [TuningFlatKey("cameraLookAtOffset")]
     public Vector3 LookAtOffset { get; init; } = new(0f, 2f, 0f);
 
     [Description("How far the look-at point leans sideways with the stick pushed fully left or right, units.")]
     [TuningRange(0, 1)]
-    [TuningFlatKey("cameraLeanSideways")]
     public float LeanSideways { get; init; } = 0.15f;
 
     [Description("How far the look-at point rises or drops with the stick pushed fully up or down, units.")]
     [TuningRange(0, 1)]
-    [TuningFlatKey("cameraLeanVertical")]
     public float LeanVertical { get; init; } = 0.15f;
 
     [Description("Vertical field of view, degrees.")]
     [TuningRange(20, 100)]
-    [TuningFlatKey("cameraFieldOfView")]
     public float FieldOfView { get; init; } = 46f;
 
     public TuningProblem? FindBrokenRule()

@@ -7,6 +7,5 @@ public sealed record MoneyTuning
 {
     [Description("Money in a new game.")]
     [TuningRange(0, 1000000)]
-    [TuningFlatKey("startingMoney")]
     public int StartingMoney { get; init; } = 50;
 }

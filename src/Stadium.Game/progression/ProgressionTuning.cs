@@ -9,31 +9,25 @@ public sealed record ProgressionTuning
 {
     [Description("Price of the water block, the first; at most the starting money, so it is bought at once.")]
     [TuningRange(0, 1000)]
-    [TuningFlatKey("waterBlockPrice")]
     public int WaterBlockPrice { get; init; } = 20;
 
     [Description("Price of the sports-drink block, with the injured player, the nurses and both helpers' areas.")]
     [TuningRange(0, 100000)]
-    [TuningFlatKey("sportsDrinkBlockPrice")]
     public int SportsDrinkBlockPrice { get; init; } = 120;
 
     [Description("Price of the coffee block, with the cheerleaders.")]
     [TuningRange(0, 100000)]
-    [TuningFlatKey("coffeeBlockPrice")]
     public int CoffeeBlockPrice { get; init; } = 320;
 
     [Description("Price of the beer block, with the east stand's spectators.")]
     [TuningRange(0, 100000)]
-    [TuningFlatKey("beerBlockPrice")]
     public int BeerBlockPrice { get; init; } = 560;
 
     [Description("Price of the storage helper, who carries bags to empty drink stations.")]
     [TuningRange(0, 100000)]
-    [TuningFlatKey("storageHelperPrice")]
     public int StorageHelperPrice { get; init; } = 200;
 
     [Description("Price of the sports-drink helper, who heals the injured player at the sports-drink stand.")]
     [TuningRange(0, 100000)]
-    [TuningFlatKey("sportsDrinkHelperPrice")]
     public int SportsDrinkHelperPrice { get; init; } = 350;
 }

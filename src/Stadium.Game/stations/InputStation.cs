@@ -105,7 +105,7 @@ public class InputStation : Component, IStackable
 
         GetStation();
         itemPlaceVector = new Vector3[_station?.stationCapacity ?? 0];
-        Invoke(nameof(SortObject), 0.35f);
+        Schedule(0.35f, SortObject);
         _lastServeTime = Clock.Time;
     }
 

@@ -159,7 +159,7 @@ public class OutputStation : Component, IStackable
 
         _station = Node.Parent?.GameObject.GetComponent<Station>();
         itemPlaceVector = new Vector3[_station?.outputCapacity ?? 0];
-        Invoke(nameof(SortObject), 0.35f);
+        Schedule(0.35f, SortObject);
     }
 
     private void GivePlayerBack(StackManager stackManager)

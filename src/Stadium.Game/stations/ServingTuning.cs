@@ -7,18 +7,15 @@ public sealed record ServingTuning : ITuningRules
 {
     [Description("Bottles a serving stand holds.")]
     [TuningRange(1, 30)]
-    [TuningFlatKey("serveStandCapacity")]
     public int StandCapacity { get; init; } = 8;
 
     [Description("Pause after a serve before a stand serves again, seconds; longer than the serve clip's send-off, so the served customer has left the counter.")]
     [TuningRange(1.1, 10)]
-    [TuningFlatKey("serveTime")]
     public float ServeTime { get; init; } = 1.2f;
 
     // The healing takes 2.4 s; a shorter pause could spend a second bottle on the same patient.
     [Description("Pause after a healing serve, seconds; longer than the 2.4 s healing, so one bottle heals once.")]
     [TuningRange(2.5, 30)]
-    [TuningFlatKey("healingServeTime")]
     public float HealingServeTime { get; init; } = 3f;
 
     public TuningProblem? FindBrokenRule()

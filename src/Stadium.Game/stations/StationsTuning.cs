@@ -7,16 +7,13 @@ public sealed record StationsTuning
 {
     [Description("Seconds between two bags of a spawner.")]
     [TuningRange(0.05, 60)]
-    [TuningFlatKey("spawnRate")]
     public float SpawnRate { get; init; } = 0.5f;
 
     [Description("Bags waiting on a spawner's rack at most.")]
     [TuningRange(1, 30)]
-    [TuningFlatKey("spawnerCapacity")]
     public int SpawnerCapacity { get; init; } = 6;
 
     [Description("Bottles waiting on a drink station's rack at most.")]
     [TuningRange(1, 30)]
-    [TuningFlatKey("drinkStationOutputCapacity")]
     public int OutputCapacity { get; init; } = 6;
 }

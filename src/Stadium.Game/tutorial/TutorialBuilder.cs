@@ -71,20 +71,20 @@ public static class TutorialBuilder
 
         if (water != null)
         {
-            Routes(routes, targets, 0, water, player.Node.Position);
+            Routes(routes, targets, TutorialSystem.WaterBuyStep, water, player.Node.Position);
         }
 
         if (sports != null)
         {
-            Routes(routes, targets, 4, sports, Vector3.Zero);
+            Routes(routes, targets, TutorialSystem.BlockBuyStep, sports, Vector3.Zero);
             var heal = sports.Chain.Stand.GameObject.GetComponentInChildren<ServeTrigger>(includeInactive: true);
             if (heal != null)
             {
                 var stand = sports.Chain.Stand.input!.Node.Position;
                 var at = heal.Node.Position;
-                routes[8].Add(new Vector3(stand.X - 1.6f, 0f, stand.Z));
-                routes[8].Add(Flat(at));
-                targets[8] = Flat(at);
+                routes[TutorialSystem.HealStep].Add(new Vector3(stand.X - 1.6f, 0f, stand.Z));
+                routes[TutorialSystem.HealStep].Add(Flat(at));
+                targets[TutorialSystem.HealStep] = Flat(at);
             }
         }
 
@@ -176,7 +176,7 @@ public static class TutorialBuilder
         {
             var step = block.Drink.Type switch
             {
-                StationType.Water => 0,
+                StationType.Water => TutorialSystem.WaterBuyStep,
                 StationType.Gatorade => TutorialSystem.BlockBuyStep,
                 _ => TutorialSystem.UpgradeOpenStep - 1,
             };
@@ -237,7 +237,7 @@ public static class TutorialBuilder
         var eastGap = ox + 5f;
 
         var buy = routes[first];
-        if (first == 0)
+        if (first == TutorialSystem.WaterBuyStep)
         {
             buy.Add(Vector3.Lerp(Flat(start), area, 0.3f));
         }

@@ -16,8 +16,14 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
     /// <summary>The warning written when a step index is chosen while a step runs.</summary>
     public const string CantChangeLine = "Cant change tutorial ID since its active.";
 
+    /// <summary>The first step: buying the water block, where a new game starts.</summary>
+    public const int WaterBuyStep = 0;
+
     /// <summary>The step the money display starts once the second block can be afforded.</summary>
     public const int BlockBuyStep = 4;
+
+    /// <summary>The last step with a way on the floor: healing the injured player beside the sports-drink stand.</summary>
+    public const int HealStep = 8;
 
     /// <summary>The step the money display starts once the upgrade can be afforded; a restart never starts it.</summary>
     public const int UpgradeOpenStep = 9;

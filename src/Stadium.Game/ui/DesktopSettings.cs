@@ -1,9 +1,5 @@
-using System.Globalization;
-using System.Numerics;
 using KorvelSDK.Managers.SaveManager;
-using Stadium.Engine.Rendering;
 using Stadium.Engine.Scenes;
-using Stadium.Engine.UI;
 
 /// <summary>
 /// The desktop rows of the settings: "Play in background" (stored under "PlayInBackground", 1 on, off when missing:
@@ -20,106 +16,73 @@ public class DesktopSettings : Component
     public const int MaxScale = 150;
     public const int ScaleStep = 10;
 
-    public UiButton? backgroundButton;
-    public UiImage? backgroundBG;
-    public UiRect? backgroundKnob;
-    public UiText? backgroundStateText;
+    /// <summary>Kept under "PlayInBackground": 1 on, 0 off, off when missing.</summary>
+    public static readonly SwitchSetting BackgroundSetting = new(SaveKeys.PlayInBackground, OnValue: 1, OffValue: 0, Default: false);
 
-    public UiButton? scaleDownButton;
-    public UiButton? scaleUpButton;
+    /// <summary>Kept under "InterfaceScale" in per cent.</summary>
+    public static readonly StepperSetting ScaleSetting = new(SaveKeys.InterfaceScale, DefaultScale, MinScale, MaxScale, ScaleStep);
 
-    /// <summary>The bar filled from the smallest scale to the largest.</summary>
-    public UiImage? scaleFill;
-    public UiText? scaleText;
+    /// <summary>Kept under "Msaa" as the samples the window opens with: 4 on, 0 off, on when missing or anything else.</summary>
+    public static readonly SwitchSetting AntiAliasingSetting = new(SaveKeys.Msaa, OnValue: 4, OffValue: 0, Default: true, StrayIsOn: true);
 
-    public UiButton? antiAliasingButton;
-    public UiImage? antiAliasingBG;
-    public UiRect? antiAliasingKnob;
-    public UiText? antiAliasingStateText;
+    public SettingsSwitch? backgroundSwitch;
 
-    public ColorRgba onColor = ColorRgba.FromHex("#2ECC71");
-    public ColorRgba offColor = ColorRgba.FromHex("#7F8C8D");
+    /// <summary>The bar fills from the smallest scale to the largest.</summary>
+    public SettingsStepper? scaleStepper;
 
-    /// <summary>How far a knob sits from its track's middle, reference pixels.</summary>
-    public float knobTravel = 22f;
-
-    public bool playInBackground;
-
-    /// <summary>The interface scale in per cent.</summary>
-    public int interfaceScale = DefaultScale;
-
-    /// <summary>4x multisampling at the next start.</summary>
-    public bool antiAliasing = true;
+    /// <summary>Its state says "4x" when on.</summary>
+    public SettingsSwitch? antiAliasingSwitch;
 
     // What the window opened with: a switch set the other way says it waits for the next start.
     private bool _openedWithAntiAliasing = true;
 
-    /// <summary>Saves the multisampling the window opens with at the next start: 4x when on, none when off.</summary>
-    public void SetAntiAliasing(bool on)
-    {
-        antiAliasing = on;
-        Scene.Store.SetInt(SaveKeys.Msaa, on ? 4 : 0);
-        SettingsRows.ShowSwitch(antiAliasingBG, antiAliasingKnob, antiAliasingStateText, on, onColor, offColor, knobTravel, onText: "4x");
-        if (antiAliasingStateText != null && on != _openedWithAntiAliasing)
-        {
-            antiAliasingStateText.Text = on ? "4x at next start" : "Off at next start";
-        }
-    }
+    public bool playInBackground => backgroundSwitch?.On ?? false;
 
-    public void SetPlayInBackground(bool on)
-    {
-        playInBackground = on;
-        Scene.Store.SetInt(SaveKeys.PlayInBackground, on ? 1 : 0);
-        SettingsRows.ShowSwitch(backgroundBG, backgroundKnob, backgroundStateText, on, onColor, offColor, knobTravel);
-    }
+    /// <summary>The interface scale in per cent.</summary>
+    public int interfaceScale => scaleStepper?.Value ?? DefaultScale;
+
+    /// <summary>4x multisampling at the next start.</summary>
+    public bool antiAliasing => antiAliasingSwitch?.On ?? true;
+
+    /// <summary>Saves the multisampling the window opens with at the next start: 4x when on, none when off.</summary>
+    public void SetAntiAliasing(bool on) => antiAliasingSwitch?.Set(on);
+
+    public void SetPlayInBackground(bool on) => backgroundSwitch?.Set(on);
 
     /// <summary>Sets the interface scale, held to 80..150 per cent, and applies it at once.</summary>
-    public void SetInterfaceScale(int percent)
-    {
-        interfaceScale = Math.Clamp(percent, MinScale, MaxScale);
-        Scene.Store.SetInt(SaveKeys.InterfaceScale, interfaceScale);
-        Scene.InterfaceScale = interfaceScale / 100f;
-        SettingsRows.ShowLevel(scaleFill, scaleText, (interfaceScale - MinScale) / (float)(MaxScale - MinScale), interfaceScale);
-    }
+    public void SetInterfaceScale(int percent) => scaleStepper?.Set(percent);
 
     /// <summary>Joins the buttons; the settings pop-up calls it when it opens.</summary>
     public void Subscribe()
     {
-        backgroundButton?.OnClick.Add(OnBackgroundClicked);
-        scaleDownButton?.OnClick.Add(OnScaleDown);
-        scaleUpButton?.OnClick.Add(OnScaleUp);
-        antiAliasingButton?.OnClick.Add(OnAntiAliasingClicked);
+        backgroundSwitch?.Subscribe();
+        scaleStepper?.Subscribe();
+        antiAliasingSwitch?.Subscribe();
     }
 
     /// <summary>Leaves the buttons; the settings pop-up calls it when it closes.</summary>
     public void Unsubscribe()
     {
-        backgroundButton?.OnClick.Clear();
-        scaleDownButton?.OnClick.Clear();
-        scaleUpButton?.OnClick.Clear();
-        antiAliasingButton?.OnClick.Clear();
+        backgroundSwitch?.Unsubscribe();
+        scaleStepper?.Unsubscribe();
+        antiAliasingSwitch?.Unsubscribe();
     }
 
     protected override void OnStart()
     {
         var store = Scene.Store;
-        SetPlayInBackground(store.GetInt(SaveKeys.PlayInBackground, 0) == 1);
-        SetInterfaceScale(store.GetInt(SaveKeys.InterfaceScale, DefaultScale));
+        backgroundSwitch?.Bind(store, null);
+        scaleStepper?.Bind(store, percent => Scene.InterfaceScale = percent / 100f);
 
-        _openedWithAntiAliasing = store.GetInt(SaveKeys.Msaa, 4) != 0;
-        SetAntiAliasing(_openedWithAntiAliasing);
+        _openedWithAntiAliasing = AntiAliasingSetting.Read(store);
+        antiAliasingSwitch?.Bind(store, ShowNextStart);
     }
 
-    private void OnAntiAliasingClicked() => SetAntiAliasing(!antiAliasing);
-
-    private void OnBackgroundClicked() => SetPlayInBackground(!playInBackground);
-
-    private void OnScaleDown() => StepScale(-ScaleStep);
-
-    private void OnScaleUp() => StepScale(ScaleStep);
-
-    private void StepScale(int by)
+    private void ShowNextStart(bool on)
     {
-        SetInterfaceScale(SettingsRows.Step(interfaceScale, ScaleStep, by));
+        if (antiAliasingSwitch?.State is { } state && on != _openedWithAntiAliasing)
+        {
+            state.Text = on ? "4x at next start" : "Off at next start";
+        }
     }
 }

@@ -29,41 +29,38 @@ public static class PopUpBuilder
         var window = PopUpWindow(scene, go, null, "Settings", width, height, UpgradeBuilder.SortOrder);
         var close = CloseButton(scene, window, width);
 
-        var vibration = Switch(scene, window, "Vibration", top, width, rowHeight);
-        var sound = Switch(scene, window, "Sound", top + rowStep, width, rowHeight);
-        var volume = StepperRow(scene, window, "Volume", top + (2 * rowStep), width, rowHeight, "80%");
-        var music = Switch(scene, window, "Music", top + (3 * rowStep), width, rowHeight);
-        var background = Switch(scene, window, "Play in background", top + (4 * rowStep), width, rowHeight);
-        var scale = StepperRow(scene, window, "Interface scale", top + (5 * rowStep), width, rowHeight, "100%");
-        var antiAliasing = Switch(scene, window, "Anti-aliasing", top + (6 * rowStep), width, rowHeight);
+        var vibration = Switch(scene, window, "Vibration", top, width, rowHeight, SettingsPopUp.VibrationSetting);
+        var sound = Switch(scene, window, "Sound", top + rowStep, width, rowHeight, SoundSettings.SoundSetting);
+        var volume = StepperRow(scene, window, "Volume", top + (2 * rowStep), width, rowHeight, "80%", SoundSettings.VolumeSetting);
+        var music = Switch(scene, window, "Music", top + (3 * rowStep), width, rowHeight, SoundSettings.MusicSetting);
+        var background = Switch(scene, window, "Play in background", top + (4 * rowStep), width, rowHeight, DesktopSettings.BackgroundSetting);
+        var scale = StepperRow(scene, window, "Interface scale", top + (5 * rowStep), width, rowHeight, "100%", DesktopSettings.ScaleSetting);
+        var antiAliasing = Switch(scene, window, "Anti-aliasing", top + (6 * rowStep), width, rowHeight, DesktopSettings.AntiAliasingSetting, onText: "4x");
 
         var soundSettings = go.AddComponent<SoundSettings>(p =>
         {
-            (p.soundButton, p.soundBG, p.soundKnob, p.soundStateText) = sound;
-            (p.musicButton, p.musicBG, p.musicKnob, p.musicStateText) = music;
-            (p.volumeDownButton, p.volumeUpButton, p.volumeFill, p.volumeText) = volume;
-            p.knobTravel = KnobTravel;
+            p.soundSwitch = sound;
+            p.musicSwitch = music;
+            p.volumeStepper = volume;
         });
         var desktopSettings = go.AddComponent<DesktopSettings>(p =>
         {
-            (p.backgroundButton, p.backgroundBG, p.backgroundKnob, p.backgroundStateText) = background;
-            (p.scaleDownButton, p.scaleUpButton, p.scaleFill, p.scaleText) = scale;
-            (p.antiAliasingButton, p.antiAliasingBG, p.antiAliasingKnob, p.antiAliasingStateText) = antiAliasing;
-            p.knobTravel = KnobTravel;
+            p.backgroundSwitch = background;
+            p.scaleStepper = scale;
+            p.antiAliasingSwitch = antiAliasing;
         });
         return go.AddComponent<SettingsPopUp>(p =>
         {
             p.closeButton = close;
             p.defaultButton = close;
-            (p.hapticButton, p.hapticBG, p.hapticKnob, p.hapticStateText) = vibration;
-            p.knobTravel = KnobTravel;
+            p.hapticSwitch = vibration;
             p.sound = soundSettings;
             p.desktop = desktopSettings;
         });
     }
 
     // A row with a caption, "On" or "Off", and a pill switch whose colour says which, its knob at the end it is set to.
-    private static (UiButton Button, UiImage Track, UiRect Knob, UiText State) Switch(Scene scene, Node window, string caption, float y, float width, float height)
+    private static SettingsSwitch Switch(Scene scene, Node window, string caption, float y, float width, float height, SwitchSetting setting, string onText = "On")
     {
         var rowWidth = width - (2 * RowInset);
         var row = At(scene, window, caption + " Row", RowInset, y, rowWidth, height);
@@ -77,11 +74,11 @@ public static class PopUpBuilder
         var button = track.AddComponent<UiButton>();
         var knob = Element(scene, track.Node, "Knob", Middle, Middle, new Vector2(KnobTravel, 0f), new Vector2(36f, 36f));
         Circle(knob, ColorRgba.White);
-        return (button, trackImage, knob.GetComponent<UiRect>()!, state);
+        return new SettingsSwitch(setting, button, trackImage, knob.GetComponent<UiRect>()!, state) { KnobTravel = KnobTravel, OnText = onText };
     }
 
     // A value in steps: − and + buttons either side of a bar filled to the value, the value written on it.
-    private static (UiButton Down, UiButton Up, UiImage Fill, UiText Text) StepperRow(Scene scene, Node window, string caption, float y, float width, float height, string value)
+    private static SettingsStepper StepperRow(Scene scene, Node window, string caption, float y, float width, float height, string value, StepperSetting setting)
     {
         const float side = 46f;
         const float barWidth = 150f;
@@ -99,7 +96,7 @@ public static class PopUpBuilder
         var fill = Image(At(scene, bar.Node, "Fill", 0f, 0f, barWidth, 32f), UiKit.BuyGreen, 10f);
         var text = Text(At(scene, bar.Node, "Level", 0f, 0f, barWidth, 32f), value, 22f, ColorRgba.White, UiTextAlignment.Center);
         var up = Button(scene, row.Node, caption + " Up", upX, top, side, side, Ink, "+", 32f);
-        return (down, up, fill, text);
+        return new SettingsStepper(setting, down, up, fill, text);
     }
 
     private static HelpersPopUp Helpers(Scene scene)

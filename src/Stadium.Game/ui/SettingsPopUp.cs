@@ -1,6 +1,4 @@
-using System.Numerics;
 using KorvelSDK.Managers.SaveManager;
-using Stadium.Engine.Rendering;
 using Stadium.Engine.UI;
 
 /// <summary>
@@ -9,23 +7,13 @@ using Stadium.Engine.UI;
 /// </summary>
 public class SettingsPopUp : PopUp
 {
+    /// <summary>Kept under "Vibration": 1 on, 0 off, on when missing.</summary>
+    public static readonly SwitchSetting VibrationSetting = new(SaveKeys.Vibration, OnValue: 1, OffValue: 0, Default: true);
+
     public UiButton? closeButton;
-    public UiButton? hapticButton;
 
-    /// <summary>The switch's track, coloured by its state.</summary>
-    public UiImage? hapticBG;
-    public ColorRgba hapticOnColor = ColorRgba.FromHex("#2ECC71");
-    public ColorRgba hapticOffColor = ColorRgba.FromHex("#7F8C8D");
-    public bool isHapticOn;
-
-    /// <summary>The switch's knob, moved to the right end when on; optional.</summary>
-    public UiRect? hapticKnob;
-
-    /// <summary>Says "On" or "Off" beside the switch; optional.</summary>
-    public UiText? hapticStateText;
-
-    /// <summary>How far the knob sits from the track's middle, reference pixels.</summary>
-    public float knobTravel = 22f;
+    /// <summary>The haptic feedback's switch.</summary>
+    public SettingsSwitch? hapticSwitch;
 
     /// <summary>The sound rows, when the pop-up has them.</summary>
     public SoundSettings? sound;
@@ -33,21 +21,13 @@ public class SettingsPopUp : PopUp
     /// <summary>The desktop rows (play in background, interface scale), when the pop-up has them.</summary>
     public DesktopSettings? desktop;
 
-    public void SetHaptic(bool value)
-    {
-        isHapticOn = value;
-        Scene.Store.SetInt(SaveKeys.Vibration, value ? 1 : 0);
-        SettingsRows.ShowSwitch(hapticBG, hapticKnob, hapticStateText, value, hapticOnColor, hapticOffColor, knobTravel);
+    public bool isHapticOn => hapticSwitch?.On ?? false;
 
-        Scene.Haptics.Enabled = value;
-
-        // Felt only when the switch is now on.
-        Scene.Haptics.Light();
-    }
+    public void SetHaptic(bool value) => hapticSwitch?.Set(value);
 
     protected override void OnStart()
     {
-        SetHaptic(Scene.Store.GetInt(SaveKeys.Vibration, 1) == 1);
+        hapticSwitch?.Bind(Scene.Store, ApplyHaptic);
         if (Scene.SingleInstances.Find<UiController>() is { } controller)
         {
             controller.openSettingsPopup += Show;
@@ -57,7 +37,7 @@ public class SettingsPopUp : PopUp
     protected override void Subscriptions()
     {
         closeButton?.OnClick.Add(Hide);
-        hapticButton?.OnClick.Add(OnHapticButtonClicked);
+        hapticSwitch?.Subscribe();
         sound?.Subscribe();
         desktop?.Subscribe();
     }
@@ -65,10 +45,16 @@ public class SettingsPopUp : PopUp
     protected override void Unsubscriptions()
     {
         closeButton?.OnClick.Clear();
-        hapticButton?.OnClick.Clear();
+        hapticSwitch?.Unsubscribe();
         sound?.Unsubscribe();
         desktop?.Unsubscribe();
     }
 
-    private void OnHapticButtonClicked() => SetHaptic(!isHapticOn);
+    private void ApplyHaptic(bool on)
+    {
+        Scene.Haptics.Enabled = on;
+
+        // Felt only when the switch is now on.
+        Scene.Haptics.Light();
+    }
 }

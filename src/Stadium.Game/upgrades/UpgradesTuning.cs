@@ -7,82 +7,66 @@ public sealed record UpgradesTuning : ITuningRules
 {
     [Description("Front-stack upgrades on sale; 0 sells none.")]
     [TuningRange(0, 10)]
-    [TuningFlatKey("frontStackUpgrades")]
     public int FrontStackLevels { get; init; } = 4;
 
     [Description("Bottles each front-stack upgrade adds.")]
     [TuningRange(1, 10)]
-    [TuningFlatKey("frontStackUpgradeStep")]
     public int FrontStackStep { get; init; } = 1;
 
     [Description("Price of the first front-stack upgrade.")]
     [TuningRange(1, 1000000)]
-    [TuningFlatKey("frontStackUpgradePrice")]
     public int FrontStackPrice { get; init; } = 60;
 
     [Description("How much more each further front-stack upgrade costs.")]
     [TuningRange(0, 1000000)]
-    [TuningFlatKey("frontStackUpgradePriceStep")]
     public int FrontStackPriceStep { get; init; } = 60;
 
     [Description("Back-stack upgrades on sale; 0 sells none.")]
     [TuningRange(0, 10)]
-    [TuningFlatKey("backStackUpgrades")]
     public int BackStackLevels { get; init; } = 2;
 
     [Description("Bags each back-stack upgrade adds.")]
     [TuningRange(1, 10)]
-    [TuningFlatKey("backStackUpgradeStep")]
     public int BackStackStep { get; init; } = 1;
 
     [Description("Price of the first back-stack upgrade.")]
     [TuningRange(1, 1000000)]
-    [TuningFlatKey("backStackUpgradePrice")]
     public int BackStackPrice { get; init; } = 80;
 
     [Description("How much more each further back-stack upgrade costs.")]
     [TuningRange(0, 1000000)]
-    [TuningFlatKey("backStackUpgradePriceStep")]
     public int BackStackPriceStep { get; init; } = 80;
 
     [Description("Helper speed upgrades on sale; 0 sells none.")]
     [TuningRange(0, 10)]
-    [TuningFlatKey("helperSpeedUpgrades")]
     public int HelperSpeedLevels { get; init; } = 3;
 
     [Description("Units per second each helper speed upgrade adds to the storage helper's walk.")]
     [TuningRange(0.1, 10)]
-    [TuningFlatKey("helperSpeedUpgradeStep")]
     public float HelperSpeedStep { get; init; } = 0.8f;
 
     [Description("Price of the first helper speed upgrade.")]
     [TuningRange(1, 1000000)]
-    [TuningFlatKey("helperSpeedUpgradePrice")]
     public int HelperSpeedPrice { get; init; } = 80;
 
     [Description("How much more each further helper speed upgrade costs.")]
     [TuningRange(0, 1000000)]
-    [TuningFlatKey("helperSpeedUpgradePriceStep")]
     public int HelperSpeedPriceStep { get; init; } = 80;
 
     [Description("Helper stack upgrades on sale; 0 sells none.")]
     [TuningRange(0, 10)]
-    [TuningFlatKey("helperStackUpgrades")]
     public int HelperStackLevels { get; init; } = 3;
 
     [Description("Bags each helper stack upgrade adds to what the storage helper carries.")]
     [TuningRange(1, 10)]
-    [TuningFlatKey("helperStackUpgradeStep")]
     public int HelperStackStep { get; init; } = 1;
 
     [Description("Price of the first helper stack upgrade.")]
     [TuningRange(1, 1000000)]
-    [TuningFlatKey("helperStackUpgradePrice")]
     public int HelperStackPrice { get; init; } = 80;
 
     [Description("How much more each further helper stack upgrade costs.")]
     [TuningRange(0, 1000000)]
-    [TuningFlatKey("helperStackUpgradePriceStep")]
     public int HelperStackPriceStep { get; init; } = 80;
 
     /// <summary>The fastest walk any speed upgrade may give, the top of a helper speed's range.</summary>

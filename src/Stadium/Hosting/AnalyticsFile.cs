@@ -74,45 +74,25 @@ public sealed class AnalyticsFile : IPublisherService, IDisposable
             return _pending.Count == 0;
         }
 
-        var temp = FilePath + ".tmp";
-        var created = false;
         try
         {
-            var dir = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(dir))
+            AtomicFile.Replace(FilePath, _files, (Old: ReadOld(), Lines: _pending), static (stream, content) =>
             {
-                Directory.CreateDirectory(dir);
-            }
-
-            var old = ReadOld();
-            RemoveStaleTemp(temp);
-            using (var stream = _files.CreateNew(temp))
-            {
-                created = true;
-                stream.Write(old);
-                if (old.Length > 0 && old[^1] != (byte)'\n')
+                stream.Write(content.Old);
+                if (content.Old.Length > 0 && content.Old[^1] != (byte)'\n')
                 {
                     stream.WriteByte((byte)'\n');
                 }
 
-                foreach (var line in _pending)
+                foreach (var line in content.Lines)
                 {
                     stream.Write(line);
                     stream.WriteByte((byte)'\n');
                 }
-
-                _files.FlushToDisk(stream);
-            }
-
-            _files.Move(temp, FilePath, overwrite: true);
+            });
         }
         catch (Exception e)
         {
-            if (created)
-            {
-                TryDelete(temp);
-            }
-
             Fail(e);
             return false;
         }
@@ -217,27 +197,6 @@ public sealed class AnalyticsFile : IPublisherService, IDisposable
         }
 
         return File.Exists(FilePath) ? File.ReadAllBytes(FilePath) : Array.Empty<byte>();
-    }
-
-    private void RemoveStaleTemp(string temp)
-    {
-        // A leftover file or a planted link goes; a directory stays and makes the exclusive create fail.
-        if (SaveFolderPaths.LinkTarget(temp) != null || File.Exists(temp))
-        {
-            _files.Delete(temp);
-        }
-    }
-
-    private void TryDelete(string path)
-    {
-        try
-        {
-            _files.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The next flush removes a stray temporary file.
-        }
     }
 
     private void Fail(Exception e)

@@ -220,13 +220,7 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
         }
 
         var dt = Math.Clamp(deltaSeconds, 0f, MaxFrameSeconds);
-        _fade.Clear();
-        _statics.Clear();
-        _shapes.Clear();
-        _particles.Clear();
-        _instanced.Clear();
-        _labels.Clear();
-        _characters.Clear();
+        ClearCollected();
         SceneWalker.WalkFrom(root, this);
         _camera = source;
         var node = source.Node;
@@ -347,9 +341,9 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
         _kit.Dispose();
     }
 
-    private void Collect(Scene scene)
+    // What the scene walk fills: emptied before every walk, so nothing of the last frame is drawn again.
+    private void ClearCollected()
     {
-        _camera = null;
         _fade.Clear();
         _statics.Clear();
         _shapes.Clear();
@@ -357,6 +351,12 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
         _instanced.Clear();
         _labels.Clear();
         _characters.Clear();
+    }
+
+    private void Collect(Scene scene)
+    {
+        _camera = null;
+        ClearCollected();
         _guides.Clear();
         SceneWalker.Walk(scene, this);
     }

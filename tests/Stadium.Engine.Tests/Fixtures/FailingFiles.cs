@@ -16,11 +16,27 @@ public enum FileStep
 
 /// <summary>
 /// The real file system, except that the chosen steps fail as on a full disk. A failing write first writes half of
-/// its bytes, as a real one that runs out of room does.
+/// its bytes, as a real one that runs out of room does. The engine's tests and the executable's share this one file.
 /// </summary>
 public sealed class FailingFiles : FileOperations
 {
+    /// <summary>The steps of replacing a file whole, any of which can fail: for tests of each.</summary>
+    public static TheoryData<FileStep> ReplaceSteps => new() { FileStep.Create, FileStep.Write, FileStep.Flush, FileStep.Move };
+
     public FileStep Failing { get; set; }
+
+    /// <summary>
+    /// A disk that can be filled and emptied: while full, files can still be created and opened, but every write
+    /// stores half its bytes and fails.
+    /// </summary>
+    public bool Full
+    {
+        get => (Failing & FileStep.Write) != 0;
+        set => Failing = value ? Failing | FileStep.Write : Failing & ~FileStep.Write;
+    }
+
+    /// <summary>What a failing step throws; a full disk's IOException unless a test asks for another kind.</summary>
+    public Func<string, Exception> Error { get; set; } = path => new IOException($"No space left on device : '{path}'");
 
     /// <summary>How many operations have failed so far.</summary>
     public int Failures { get; private set; }
@@ -54,7 +70,7 @@ public sealed class FailingFiles : FileOperations
         if ((Failing & step) != 0)
         {
             Failures++;
-            throw new IOException($"No space left on device : '{path}'");
+            throw Error(path);
         }
     }
 

@@ -10,10 +10,7 @@ public sealed class KeyValueStoreFailureTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [Theory]
-    [InlineData(FileStep.Create)]
-    [InlineData(FileStep.Write)]
-    [InlineData(FileStep.Flush)]
-    [InlineData(FileStep.Move)]
+    [MemberData(nameof(FailingFiles.ReplaceSteps), MemberType = typeof(FailingFiles))]
     public void A_save_failing_at_any_step_keeps_the_last_good_file_and_retries_later(FileStep step)
     {
         var path = _dir.File("save.json");

@@ -19,47 +19,60 @@ public class TuningLoaderTests
         Assert.Equal(new Tuning().Stands.SeatsPerRow, t.Stands.SeatsPerRow);
     }
 
-    [Fact]
-    public void A_file_in_the_old_flat_layout_still_loads_into_the_sections()
+    /// <summary>
+    /// Values at the top level are the old flat layout: refused with one line that points to the sections, whether
+    /// the key was an old flat key, the name of a section's field, or a vector.
+    /// </summary>
+    [Theory]
+    [InlineData("""{ "playerSpeed": 7.5 }""", "playerSpeed")]
+    [InlineData("""{ "seatRows": 4 }""", "seatRows")]
+    [InlineData("""{ "speed": 7.5 }""", "speed")]
+    [InlineData("""{ "cameraOffset": [0, 9, -7] }""", "cameraOffset")]
+    [InlineData("""{ "navCellSize": "fine" }""", "navCellSize")]
+    [InlineData("""{ "player": { "speed": 8 }, "moneyPool": 40, "seatRows": 5 }""", "moneyPool")]
+    public void A_file_in_the_old_flat_layout_is_refused_with_one_line_pointing_to_the_sections(string json, string flatKey)
     {
-        var t = TuningLoader.Parse("""{ "playerSpeed": 7.5, "seatRows": 4, "cameraOffset": [0, 9, -7] }""");
+        var e = Assert.Throws<TuningException>(() => TuningLoader.Parse(json, "tuning.json"));
 
-        Assert.Equal(7.5f, t.Player.Speed);
-        Assert.Equal(4, t.Stands.SeatRows);
-        Assert.Equal(new Vector3(0f, 9f, -7f), t.Camera.Offset);
-        Assert.Equal(new Tuning().Player.RotationSpeed, t.Player.RotationSpeed);
+        Assert.Equal($"tuning.json: \"{flatKey}\": tuning keys are now in sections: see docs/tuning.md", e.Message);
     }
 
     [Fact]
-    public void Flat_keys_and_sections_mix_but_one_value_given_both_ways_is_refused()
+    public void A_section_given_a_bare_value_or_a_misspelt_section_is_not_taken_for_the_flat_layout()
     {
-        var t = TuningLoader.Parse("""{ "player": { "speed": 8 }, "seatRows": 5 }""");
-        Assert.Equal(8f, t.Player.Speed);
-        Assert.Equal(5, t.Stands.SeatRows);
+        var bare = Assert.Throws<TuningException>(() => TuningLoader.Parse("""{ "stands": 4 }""", "tuning.json"));
+        var misspelt = Assert.Throws<TuningException>(() => TuningLoader.Parse("""{ "stand": { "seatRows": 4 } }""", "tuning.json"));
 
-        var e = Assert.Throws<TuningException>(() => TuningLoader.Parse("""{ "player": { "speed": 8 }, "playerSpeed": 9 }"""));
-        Assert.Contains("\"player.speed\" (written \"playerSpeed\") is given twice", e.Message);
+        Assert.Equal("tuning.json: \"stands\" must be an object of keys and values", bare.Message);
+        Assert.StartsWith("tuning.json: unknown key \"stand\" (known here: player, camera, stands,", misspelt.Message);
     }
 
-    public static TheoryData<string, string> FlatKeys()
+    [Fact]
+    public void A_key_given_twice_in_one_section_is_refused()
     {
-        var data = new TheoryData<string, string>();
+        var e = Assert.Throws<TuningException>(() => TuningLoader.Parse("""{ "player": { "speed": 8, "speed": 9 } }"""));
+
+        Assert.Equal("tuning: \"player.speed\" is given twice", e.Message);
+    }
+
+    public static TheoryData<string> Keys()
+    {
+        var data = new TheoryData<string>();
         foreach (var section in TuningSchema.For(typeof(Tuning)))
         {
             foreach (var field in TuningSchema.For(section.ValueType))
             {
-                Assert.NotNull(field.FlatKey);
-                data.Add(field.FlatKey!, section.Key + "." + field.Key);
+                data.Add(section.Key + "." + field.Key);
             }
         }
 
         return data;
     }
 
-    /// <summary>Each old key lands in its own place, with a value unlike its default; every other value is untouched.</summary>
+    /// <summary>Each key lands in its own place, with a value unlike its default; every other value is untouched.</summary>
     [Theory]
-    [MemberData(nameof(FlatKeys))]
-    public void Every_old_flat_key_goes_to_its_place_in_the_sections(string flatKey, string key)
+    [MemberData(nameof(Keys))]
+    public void Every_key_goes_to_its_place_in_its_section(string key)
     {
         var field = TuningPaths.Field(key);
         var (value, json) = TuningPaths.Nudged(field, TuningPaths.Get(new Tuning(), key)!);
@@ -71,23 +84,24 @@ public class TuningLoaderTests
             (value, json) = TuningPaths.Nudged(field, TuningPaths.Get(new Tuning(), key)!, down: true);
         }
 
-        var loaded = TuningLoader.Parse($$"""{ "{{flatKey}}": {{json}} }""");
+        var (section, name) = (key[..key.IndexOf('.')], key[(key.IndexOf('.') + 1)..]);
+
+        var loaded = TuningLoader.Parse($$"""{ "{{section}}": { "{{name}}": {{json}} } }""");
 
         var defaults = new Tuning();
         foreach (var (otherKey, _) in TuningPaths.Leaves())
         {
             var expected = otherKey == key ? value : TuningPaths.Get(defaults, otherKey);
-            Assert.True(Equals(expected, TuningPaths.Get(loaded, otherKey)), $"{otherKey} after \"{flatKey}\": {TuningPaths.Get(loaded, otherKey)}, not {expected}");
+            Assert.True(Equals(expected, TuningPaths.Get(loaded, otherKey)), $"{otherKey} after \"{key}\": {TuningPaths.Get(loaded, otherKey)}, not {expected}");
         }
     }
 
     [Theory]
-    [InlineData("""{ "playerSpeedd": 1 }""", "unknown key \"playerSpeedd\"")]
+    [InlineData("""{ "playr": { "speed": 1 } }""", "unknown key \"playr\"")]
     [InlineData("""{ "player": { "sped": 1 } }""", "unknown key \"player.sped\" (known here: speed, rotationSpeed,")]
     [InlineData("""{ "player": 6 }""", "\"player\" must be an object")]
     [InlineData("""{ "player": { "speed": "fast" } }""", "\"player.speed\" must be a number")]
-    [InlineData("""{ "playerSpeed": "fast" }""", "\"player.speed\" (written \"playerSpeed\") must be a number")]
-    [InlineData("""{ "playerSpeed": 0 }""", "\"player.speed\" (written \"playerSpeed\") must be between 0.5 and 40 (got 0)")]
+    [InlineData("""{ "player": { "speed": 0 } }""", "\"player.speed\" must be between 0.5 and 40 (got 0)")]
     [InlineData("""{ "stands": { "seatRows": 2.5 } }""", "\"stands.seatRows\" must be a whole number")]
     [InlineData("""{ "stands": { "seatRows": 1e12 } }""", "\"stands.seatRows\" must be a whole number that fits 32 bits")]
     [InlineData("""{ "camera": { "smoothSpeed": 1.5 } }""", "\"camera.smoothSpeed\" must be between 0.01 and 1")]
@@ -106,37 +120,32 @@ public class TuningLoaderTests
 
     /// <summary>
     /// Values that crashed the build, hung it or ran it out of memory when only their sign was checked. Each is
-    /// refused in both layouts with one line that names the key in its section.
+    /// refused with one line that names the key in its section.
     /// </summary>
     [Theory]
-    [InlineData("navCellSize", "1e-6", "navigation.cellSize", "between 0.25 and 1")]
-    [InlineData("navCellSize", "1000", "navigation.cellSize", "between 0.25 and 1")]
-    [InlineData("queuePlaces", "1", "customers.queuePlaces", "must be at least 10: the crowd sends 10 customers to the Water stand")]
-    [InlineData("seatsPerRow", "2147483647", "stands.seatsPerRow", "between 16 and 48")]
-    [InlineData("seatRows", "100000", "stands.seatRows", "between 1 and 40")]
-    [InlineData("spawnerCapacity", "1000000", "stations.spawnerCapacity", "between 1 and 30")]
-    [InlineData("spawnRate", "1e-9", "stations.spawnRate", "between 0.05 and 60")]
-    [InlineData("playerSpeed", "1e39", "player.speed", "between 0.5 and 40 (got 1e39)")]
-    [InlineData("playerStart", "[1e39, 0, -6]", "player.start", "must be within [-33.5, 0, -9.5] .. [33.5, 0, 4] (got [1e39, 0, -6])")]
-    [InlineData("playerFrontCapacityMax", "2147483647", "player.frontCapacityMax", "between 1 and 40")]
-    [InlineData("playerFrontCapacity", "13", "player.frontCapacity", "must be at most player.frontCapacityMax, 12")]
-    [InlineData("storageHelperBackCapacity", "9", "helpers.storageBackCapacity", "must be at most helpers.backCapacityMax, 8")]
-    [InlineData("moneyPool", "1", "pools.moneyNotes", "must be at least 32")]
-    [InlineData("waterBlockPrice", "51", "progression.waterBlockPrice", "must be at most money.startingMoney, 50, so a new game can buy its first block at once (got 51)")]
-    public void Values_that_break_the_level_are_refused_with_one_line_naming_the_key(string flatKey, string value, string key, string rule)
+    [InlineData("1e-6", "navigation.cellSize", "between 0.25 and 1")]
+    [InlineData("1000", "navigation.cellSize", "between 0.25 and 1")]
+    [InlineData("1", "customers.queuePlaces", "must be at least 10: the crowd sends 10 customers to the Water stand")]
+    [InlineData("2147483647", "stands.seatsPerRow", "between 16 and 48")]
+    [InlineData("100000", "stands.seatRows", "between 1 and 40")]
+    [InlineData("1000000", "stations.spawnerCapacity", "between 1 and 30")]
+    [InlineData("1e-9", "stations.spawnRate", "between 0.05 and 60")]
+    [InlineData("1e39", "player.speed", "between 0.5 and 40 (got 1e39)")]
+    [InlineData("[1e39, 0, -6]", "player.start", "must be within [-33.5, 0, -9.5] .. [33.5, 0, 4] (got [1e39, 0, -6])")]
+    [InlineData("2147483647", "player.frontCapacityMax", "between 1 and 40")]
+    [InlineData("13", "player.frontCapacity", "must be at most player.frontCapacityMax, 12")]
+    [InlineData("9", "helpers.storageBackCapacity", "must be at most helpers.backCapacityMax, 8")]
+    [InlineData("1", "pools.moneyNotes", "must be at least 32")]
+    [InlineData("51", "progression.waterBlockPrice", "must be at most money.startingMoney, 50, so a new game can buy its first block at once (got 51)")]
+    public void Values_that_break_the_level_are_refused_with_one_line_naming_the_key(string value, string key, string rule)
     {
         var (section, name) = (key[..key.IndexOf('.')], key[(key.IndexOf('.') + 1)..]);
 
-        var nested = Assert.Throws<TuningException>(() => TuningLoader.Parse($$"""{ "{{section}}": { "{{name}}": {{value}} } }""")).Message;
-        var flat = Assert.Throws<TuningException>(() => TuningLoader.Parse($$"""{ "{{flatKey}}": {{value}} }""")).Message;
+        var message = Assert.Throws<TuningException>(() => TuningLoader.Parse($$"""{ "{{section}}": { "{{name}}": {{value}} } }""")).Message;
 
-        Assert.StartsWith($"tuning: \"{key}\" ", nested);
-        Assert.StartsWith($"tuning: \"{key}\" (written \"{flatKey}\") ", flat);
-        foreach (var message in new[] { nested, flat })
-        {
-            Assert.Contains(rule, message);
-            Assert.DoesNotContain('\n', message);
-        }
+        Assert.StartsWith($"tuning: \"{key}\" ", message);
+        Assert.Contains(rule, message);
+        Assert.DoesNotContain('\n', message);
     }
 
     [Theory]

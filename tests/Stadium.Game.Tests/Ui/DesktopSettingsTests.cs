@@ -25,9 +25,9 @@ public class DesktopSettingsTests
 
         Assert.Equal((background, scale / 100f), (desktop.playInBackground, rig.Scene.InterfaceScale));
         Assert.Equal((background ? 1 : 0, scale), (store.GetInt(SaveKeys.PlayInBackground), store.GetInt(SaveKeys.InterfaceScale)));
-        Assert.Equal($"{scale}%", desktop.scaleText!.Text);
-        Assert.Equal(background ? "On" : "Off", desktop.backgroundStateText!.Text);
-        Assert.Equal(background ? desktop.onColor : desktop.offColor, desktop.backgroundBG!.Color);
+        Assert.Equal($"{scale}%", desktop.scaleStepper!.Text!.Text);
+        Assert.Equal(background ? "On" : "Off", desktop.backgroundSwitch!.State!.Text);
+        Assert.Equal(background ? desktop.backgroundSwitch!.OnColor : desktop.backgroundSwitch!.OffColor, desktop.backgroundSwitch!.Track!.Color);
     }
 
     [Fact]
@@ -40,9 +40,9 @@ public class DesktopSettingsTests
         rig.Hud.settingsButton!.Click();
 
         var seen = new List<int>();
-        var clicks = new[] { desktop.scaleDownButton!, desktop.scaleUpButton!, desktop.scaleUpButton! }
-            .Concat(Enumerable.Repeat(desktop.scaleUpButton!, 6))
-            .Concat(Enumerable.Repeat(desktop.scaleDownButton!, 9));
+        var clicks = new[] { desktop.scaleStepper!.Down!, desktop.scaleStepper!.Up!, desktop.scaleStepper!.Up! }
+            .Concat(Enumerable.Repeat(desktop.scaleStepper!.Up!, 6))
+            .Concat(Enumerable.Repeat(desktop.scaleStepper!.Down!, 9));
         foreach (var button in clicks)
         {
             button.Click();
@@ -51,9 +51,9 @@ public class DesktopSettingsTests
 
         Assert.Equal(new[] { 90, 100, 110, 120, 130, 140, 150, 150, 150, 140, 130, 120, 110, 100, 90, 80, 80, 80 }, seen);
         Assert.Equal(0.8f, rig.Scene.InterfaceScale, 5);
-        Assert.Equal(0f, desktop.scaleFill!.FillAmount, 5);
+        Assert.Equal(0f, desktop.scaleStepper!.Fill!.FillAmount, 5);
 
-        desktop.backgroundButton!.Click();
+        desktop.backgroundSwitch!.Button!.Click();
         Assert.Equal((1, true), (store.GetInt(SaveKeys.PlayInBackground), desktop.playInBackground));
     }
 
@@ -67,16 +67,16 @@ public class DesktopSettingsTests
         Keep(store, SaveKeys.Msaa, stored);
         using var rig = new UpgradeRig(store: store);
         var desktop = rig.Scene.FindFirst<DesktopSettings>()!;
-        Assert.Equal((on, on ? "4x" : "Off"), (desktop.antiAliasing, desktop.antiAliasingStateText!.Text));
+        Assert.Equal((on, on ? "4x" : "Off"), (desktop.antiAliasing, desktop.antiAliasingSwitch!.State!.Text));
 
         rig.Hud.settingsButton!.Click();
-        desktop.antiAliasingButton!.Click();
+        desktop.antiAliasingSwitch!.Button!.Click();
         // The window keeps what it opened with until the next start, and the switch says so.
-        Assert.Equal((!on, on ? 0 : 4, on ? "Off at next start" : "4x at next start"), (desktop.antiAliasing, store.GetInt(SaveKeys.Msaa, -1), desktop.antiAliasingStateText.Text));
-        Assert.Equal(on ? desktop.offColor : desktop.onColor, desktop.antiAliasingBG!.Color);
+        Assert.Equal((!on, on ? 0 : 4, on ? "Off at next start" : "4x at next start"), (desktop.antiAliasing, store.GetInt(SaveKeys.Msaa, -1), desktop.antiAliasingSwitch!.State.Text));
+        Assert.Equal(on ? desktop.backgroundSwitch!.OffColor : desktop.backgroundSwitch!.OnColor, desktop.antiAliasingSwitch!.Track!.Color);
 
-        desktop.antiAliasingButton.Click();
-        Assert.Equal((on ? 4 : 0, on ? "4x" : "Off"), (store.GetInt(SaveKeys.Msaa, -1), desktop.antiAliasingStateText.Text));
+        desktop.antiAliasingSwitch!.Button.Click();
+        Assert.Equal((on ? 4 : 0, on ? "4x" : "Off"), (store.GetInt(SaveKeys.Msaa, -1), desktop.antiAliasingSwitch!.State.Text));
     }
 
     [Fact]
@@ -86,14 +86,14 @@ public class DesktopSettingsTests
         var desktop = rig.Scene.FindFirst<DesktopSettings>()!;
         var settings = rig.Scene.FindFirst<SettingsPopUp>()!;
 
-        desktop.scaleUpButton!.Click();
-        desktop.backgroundButton!.Click();
+        desktop.scaleStepper!.Up!.Click();
+        desktop.backgroundSwitch!.Button!.Click();
         Assert.Equal((100, false), (desktop.interfaceScale, desktop.playInBackground));
 
         rig.Hud.settingsButton!.Click();
-        desktop.scaleUpButton.Click();
+        desktop.scaleStepper!.Up.Click();
         settings.closeButton!.Click();
-        desktop.scaleUpButton.Click();
+        desktop.scaleStepper!.Up.Click();
         Assert.Equal(110, desktop.interfaceScale);
     }
 

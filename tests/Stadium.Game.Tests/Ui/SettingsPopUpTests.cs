@@ -26,7 +26,7 @@ public class SettingsPopUpTests
         Assert.Equal(on, settings.isHapticOn);
         Assert.Equal(on, rig.Scene.Haptics.Enabled);
         Assert.Equal(on ? 1 : 0, store.GetInt(SaveKeys.Vibration));
-        Assert.Equal(on ? settings.hapticOnColor : settings.hapticOffColor, settings.hapticBG!.Color);
+        Assert.Equal(on ? settings.hapticSwitch!.OnColor : settings.hapticSwitch!.OffColor, settings.hapticSwitch!.Track!.Color);
         Assert.Equal(on ? [HapticKind.Light] : Array.Empty<HapticKind>(), rig.Scene.Haptics.Played);
     }
 
@@ -39,16 +39,16 @@ public class SettingsPopUpTests
         Assert.True(settings.IsOpen);
         var played = rig.Scene.Haptics.Played.Count;
 
-        settings.hapticButton!.Click();
+        settings.hapticSwitch!.Button!.Click();
         Assert.Equal(0, rig.Scene.Store.GetInt(SaveKeys.Vibration));
-        Assert.Equal(settings.hapticOffColor, settings.hapticBG!.Color);
-        Assert.Equal("Off", settings.hapticStateText!.Text);
+        Assert.Equal(settings.hapticSwitch!.OffColor, settings.hapticSwitch!.Track!.Color);
+        Assert.Equal("Off", settings.hapticSwitch!.State!.Text);
         rig.Scene.Haptics.Medium();
         Assert.Equal(played, rig.Scene.Haptics.Played.Count);
 
-        settings.hapticButton.Click();
+        settings.hapticSwitch!.Button.Click();
         Assert.Equal(1, rig.Scene.Store.GetInt(SaveKeys.Vibration));
-        Assert.Equal("On", settings.hapticStateText.Text);
+        Assert.Equal("On", settings.hapticSwitch!.State.Text);
         Assert.Equal([HapticKind.Light], rig.Scene.Haptics.Played.Skip(played));
     }
 
@@ -59,9 +59,9 @@ public class SettingsPopUpTests
         var settings = rig.Scene.FindFirst<SettingsPopUp>()!;
 
         settings.SetHaptic(false);
-        var off = settings.hapticKnob!.Position.X;
+        var off = settings.hapticSwitch!.Knob!.Position.X;
         settings.SetHaptic(true);
-        var on = settings.hapticKnob.Position.X;
+        var on = settings.hapticSwitch!.Knob.Position.X;
 
         Assert.True(off < 0f && on > 0f, $"knob at {off} when off and {on} when on");
     }
@@ -76,11 +76,11 @@ public class SettingsPopUpTests
         {
             rig.Controller.openSettingsPopup!();
             Assert.True(settings.IsOpen);
-            Assert.Single(settings.hapticButton!.OnClick);
+            Assert.Single(settings.hapticSwitch!.Button!.OnClick);
             settings.closeButton!.Click();
             Assert.False(settings.IsOpen);
             Assert.Empty(settings.closeButton.OnClick);
-            Assert.Empty(settings.hapticButton.OnClick);
+            Assert.Empty(settings.hapticSwitch!.Button.OnClick);
         }
     }
 }

@@ -26,10 +26,10 @@ public class SoundSettingsTests
 
         Assert.Equal((volume / 100f, muted, music), (audio.Volume, audio.Muted, audio.Music));
         Assert.Equal((volume, muted ? 1 : 0, music ? 1 : 0), (store.GetInt(SaveKeys.SoundVolume), store.GetInt(SaveKeys.SoundMuted), store.GetInt(SaveKeys.Music)));
-        Assert.Equal($"{volume}%", sound.volumeText!.Text);
-        Assert.Equal(volume / 100f, sound.volumeFill!.FillAmount, 5);
-        Assert.Equal(muted ? "Off" : "On", sound.soundStateText!.Text);
-        Assert.Equal(music ? sound.onColor : sound.offColor, sound.musicBG!.Color);
+        Assert.Equal($"{volume}%", sound.volumeStepper!.Text!.Text);
+        Assert.Equal(volume / 100f, sound.volumeStepper!.Fill!.FillAmount, 5);
+        Assert.Equal(muted ? "Off" : "On", sound.soundSwitch!.State!.Text);
+        Assert.Equal(music ? sound.musicSwitch!.OnColor : sound.musicSwitch!.OffColor, sound.musicSwitch!.Track!.Color);
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public class SoundSettingsTests
         rig.Hud.settingsButton!.Click();
 
         var volumes = new List<int>();
-        foreach (var button in new[] { sound.volumeDownButton!, sound.volumeUpButton!, sound.volumeUpButton!, sound.volumeUpButton! })
+        foreach (var button in new[] { sound.volumeStepper!.Down!, sound.volumeStepper!.Up!, sound.volumeStepper!.Up!, sound.volumeStepper!.Up! })
         {
             button.Click();
             volumes.Add(store.GetInt(SaveKeys.SoundVolume));
@@ -52,13 +52,13 @@ public class SoundSettingsTests
         Assert.Equal(new[] { 80, 90, 100, 100 }, volumes);
         Assert.Equal(1f, audio.Volume);
 
-        sound.soundButton!.Click();
-        Assert.Equal((1, true, "Off"), (store.GetInt(SaveKeys.SoundMuted), audio.Muted, sound.soundStateText!.Text));
-        sound.musicButton!.Click();
+        sound.soundSwitch!.Button!.Click();
+        Assert.Equal((1, true, "Off"), (store.GetInt(SaveKeys.SoundMuted), audio.Muted, sound.soundSwitch!.State!.Text));
+        sound.musicSwitch!.Button!.Click();
         Assert.Equal((0, false), (store.GetInt(SaveKeys.Music), audio.Music));
 
-        sound.soundButton.Click();
-        Assert.Equal((0, false, "On"), (store.GetInt(SaveKeys.SoundMuted), audio.Muted, sound.soundStateText.Text));
+        sound.soundSwitch!.Button.Click();
+        Assert.Equal((0, false, "On"), (store.GetInt(SaveKeys.SoundMuted), audio.Muted, sound.soundSwitch!.State.Text));
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public class SoundSettingsTests
         // A tenth of a second between clicks, more than the pop's own gap.
         for (var i = 0; i < 3; i++)
         {
-            sound.volumeDownButton!.Click();
+            sound.volumeStepper!.Down!.Click();
             rig.Step(6);
         }
 
@@ -97,10 +97,10 @@ public class SoundSettingsTests
             {
                 var sound = rig.Scene.FindFirst<SoundSettings>()!;
                 rig.Hud.settingsButton!.Click();
-                sound.volumeDownButton!.Click();
-                sound.volumeDownButton.Click();
-                sound.soundButton!.Click();
-                sound.musicButton!.Click();
+                sound.volumeStepper!.Down!.Click();
+                sound.volumeStepper!.Down.Click();
+                sound.soundSwitch!.Button!.Click();
+                sound.musicSwitch!.Button!.Click();
                 first.Save();
             }
 
@@ -119,7 +119,7 @@ public class SoundSettingsTests
         using var rig = new UpgradeRig();
         var settings = rig.Scene.FindFirst<SettingsPopUp>()!;
         var sound = rig.Scene.FindFirst<SoundSettings>()!;
-        var buttons = new[] { sound.soundButton!, sound.volumeDownButton!, sound.volumeUpButton!, sound.musicButton! };
+        var buttons = new[] { sound.soundSwitch!.Button!, sound.volumeStepper!.Down!, sound.volumeStepper!.Up!, sound.musicSwitch!.Button! };
         Assert.All(buttons, b => Assert.Empty(b.OnClick));
 
         for (var opening = 0; opening < 2; opening++)

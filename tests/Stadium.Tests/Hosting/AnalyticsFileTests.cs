@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Stadium.Cli;
 using Stadium.Engine.Storage;
+using Stadium.Engine.Tests.Fixtures;
 using Stadium.Hosting;
 
 namespace Stadium.Tests.Hosting;
@@ -65,7 +66,7 @@ public sealed class AnalyticsFileTests : IDisposable
     public void A_file_that_cannot_be_written_is_told_once_and_play_goes_on(string trouble)
     {
         Directory.CreateDirectory(_dir);
-        var disk = new FullDisk();
+        var disk = new FailingFiles();
         if (trouble == "directory")
         {
             Directory.CreateDirectory(FilePath);
@@ -99,7 +100,7 @@ public sealed class AnalyticsFileTests : IDisposable
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(FilePath, """{"time":3,"event":"setup","mission":null,"params":{}}""");
-        var disk = new FullDisk();
+        var disk = new FailingFiles();
         var (session, _) = GameSession.Open(new Options { Headless = true, SaveDir = _dir }, disk, new StringWriter());
         using (session)
         {

@@ -107,7 +107,7 @@ public sealed class DesktopLoopTests : IDisposable
                 if (frame == 1)
                 {
                     scene.FindFirst<CanvasManager>()!.settingsButton!.Click();
-                    desktop.backgroundButton!.Click();
+                    desktop.backgroundSwitch!.Button!.Click();
                 }
             },
         };
@@ -127,9 +127,9 @@ public sealed class DesktopLoopTests : IDisposable
             first.Scene.Step(GameLoop.StepSeconds);
             var desktop = first.Scene.FindFirst<DesktopSettings>()!;
             first.Scene.FindFirst<CanvasManager>()!.settingsButton!.Click();
-            desktop.scaleUpButton!.Click();
-            desktop.scaleUpButton.Click();
-            desktop.backgroundButton!.Click();
+            desktop.scaleStepper!.Up!.Click();
+            desktop.scaleStepper!.Up.Click();
+            desktop.backgroundSwitch!.Button!.Click();
             first.SaveNow();
         }
 
@@ -187,7 +187,7 @@ public sealed class DesktopLoopTests : IDisposable
         var scene = session.Scene;
         scene.Step(GameLoop.StepSeconds);
         var settings = scene.FindFirst<SettingsPopUp>()!;
-        settings.defaultButton = defaultIsSwitch ? settings.hapticButton : null;
+        settings.defaultButton = defaultIsSwitch ? settings.hapticSwitch!.Button : null;
         scene.FindFirst<UiController>()!.openSettingsPopup!();
         var vibrationBefore = settings.isHapticOn;
 

@@ -106,7 +106,7 @@ public sealed class DesktopWindowTests : IDisposable
             scene.FindFirst<CanvasManager>()!.settingsButton!.Click();
             var settings = scene.FindFirst<SettingsPopUp>()!;
             var screen = new System.Numerics.Vector2(width, height);
-            track = UiRectProbe.RectOf(scene, settings.hapticBG!.GameObject, screen);
+            track = UiRectProbe.RectOf(scene, settings.hapticSwitch!.Track!.GameObject, screen);
             window = UiRectProbe.RectOf(scene, settings.GameObject.Node.Find("Window")!.GameObject, screen);
             Assert.Equal(0, new WindowHost(session, device).Run(null, () => device.Done));
         }

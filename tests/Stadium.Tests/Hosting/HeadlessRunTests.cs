@@ -83,12 +83,12 @@ public sealed class HeadlessRunTests : IDisposable
     {
         Directory.CreateDirectory(_dir);
         var tuning = Path.Combine(_dir, "tuning.json");
-        File.WriteAllText(tuning, """{ "playerSpeed": -2 }""");
+        File.WriteAllText(tuning, """{ "player": { "speed": -2 } }""");
 
         var (session, error) = GameSession.Open(new Options { Headless = true, SaveDir = _dir, TuningFile = tuning });
 
         Assert.Null(session);
-        Assert.Contains("\"player.speed\" (written \"playerSpeed\") must be between 0.5 and 40 (got -2)", error);
+        Assert.Equal($"{tuning}: \"player.speed\" must be between 0.5 and 40 (got -2)", error);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Stadium.Cli;
 using Stadium.Engine.Storage;
+using Stadium.Engine.Tests.Fixtures;
 using Stadium.Hosting;
 
 namespace Stadium.Tests.Hosting;
@@ -26,7 +27,7 @@ public sealed class SaveFolderTests : IDisposable
         Directory.CreateDirectory(_dir);
         File.WriteAllText(StorePath, "{\"PlayerMoney\": 42}");
         var good = File.ReadAllBytes(StorePath);
-        var disk = new FullDisk { Full = true };
+        var disk = new FailingFiles { Full = true };
         var errors = new StringWriter();
 
         var (session, error) = GameSession.Open(new Options { Headless = true, Autoplay = true, SaveDir = _dir }, disk, errors);
@@ -62,7 +63,7 @@ public sealed class SaveFolderTests : IDisposable
 
         // Leaving on a full disk neither throws nor touches the last good file.
         Assert.Equal(104, KeyValueStore.Open(StorePath).GetInt("PlayerMoney"));
-        Assert.True(disk.FailedWrites > 0);
+        Assert.True(disk.Failures > 0);
         Assert.Equal(2, Lines(errors).Count(l => l.StartsWith("Progress cannot be saved", StringComparison.Ordinal)));
     }
 
@@ -80,7 +81,7 @@ public sealed class SaveFolderTests : IDisposable
             "unsupported" => _ => new NotSupportedException("the file system refused the write"),
             _ => _ => new InvalidOperationException("the stream broke"),
         };
-        var disk = new FullDisk { Full = true, Error = failure };
+        var disk = new FailingFiles { Full = true, Error = failure };
         var errors = new StringWriter();
         var (session, _) = GameSession.Open(new Options { Headless = true, SaveDir = _dir }, disk, errors);
         using (session)
@@ -97,13 +98,13 @@ public sealed class SaveFolderTests : IDisposable
         }
 
         Assert.Equal(2, KeyValueStore.Open(StorePath).GetInt("PlayerMoney", -1));
-        Assert.True(disk.FailedWrites > 0, kind);
+        Assert.True(disk.Failures > 0, kind);
     }
 
     [Fact]
     public void A_full_disk_under_the_log_costs_the_log_lines_not_the_game()
     {
-        var disk = new FullDisk();
+        var disk = new FailingFiles();
         var errors = new StringWriter();
         var (session, _) = GameSession.Open(new Options { Headless = true, Autoplay = true, SaveDir = _dir }, disk, errors);
         using (session)
@@ -177,7 +178,7 @@ public sealed class SaveFolderTests : IDisposable
         Directory.CreateDirectory(_dir);
         File.WriteAllText(StorePath, "{\"PlayerMoney\": 42}");
 
-        var (session, error) = GameSession.Open(new Options { Headless = true, SaveDir = _dir, Fresh = true }, new FullDisk { FailRenames = true });
+        var (session, error) = GameSession.Open(new Options { Headless = true, SaveDir = _dir, Fresh = true }, new FailingFiles { Failing = FileStep.Move });
 
         Assert.Null(session);
         Assert.Contains("could not keep " + StorePath, error, StringComparison.Ordinal);

@@ -16,7 +16,7 @@ public sealed class TuningCommandLineTests : IDisposable
 
     [Theory]
     [InlineData("""{ "navigation": { "cellSize": 1e-6 } }""", "\"navigation.cellSize\" must be between")]
-    [InlineData("""{ "queuePlaces": 1 }""", "\"customers.queuePlaces\" (written \"queuePlaces\") must be at least 10")]
+    [InlineData("""{ "customers": { "queuePlaces": 1 } }""", "\"customers.queuePlaces\" must be at least 10")]
     public void A_level_that_cannot_be_built_exits_with_code_2_and_one_line_on_stderr(string json, string expected)
     {
         var tuning = Path.Combine(_dir, "tuning.json");
@@ -30,6 +30,19 @@ public sealed class TuningCommandLineTests : IDisposable
         Assert.Single(lines);
         Assert.StartsWith("error: " + tuning + ": ", lines[0]);
         Assert.Contains(expected, lines[0]);
+    }
+
+    [Fact]
+    public void A_file_in_the_old_flat_layout_exits_with_code_2_and_one_line_pointing_to_the_sections()
+    {
+        var tuning = Path.Combine(_dir, "tuning.json");
+        File.WriteAllText(tuning, """{ "playerSpeed": 7.5 }""");
+
+        var (code, stdout, stderr) = Run("--headless", "--seconds", "1", "--save-dir", Path.Combine(_dir, "save"), "--tuning", tuning);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        Assert.Equal($"error: {tuning}: \"playerSpeed\": tuning keys are now in sections: see docs/tuning.md", stderr.TrimEnd('\n', '\r'));
     }
 
     private static (int Code, string Stdout, string Stderr) Run(params string[] args)

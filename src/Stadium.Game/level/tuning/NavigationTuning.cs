@@ -7,6 +7,5 @@ public sealed record NavigationTuning
 {
     [Description("Cell size of the grid, units.")]
     [TuningRange(0.25, 1)]
-    [TuningFlatKey("navCellSize")]
     public float CellSize { get; init; } = 0.5f;
 }

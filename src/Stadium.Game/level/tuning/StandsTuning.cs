@@ -8,11 +8,9 @@ public sealed record StandsTuning
     // Past 48 seats the side stands reach the concourse; below 16 the spectators find no seats past the exit stair.
     [Description("Seats per row in each stand.")]
     [TuningRange(16, 48)]
-    [TuningFlatKey("seatsPerRow")]
     public int SeatsPerRow { get; init; } = 44;
 
     [Description("Rows of seats in each stand.")]
     [TuningRange(1, 40)]
-    [TuningFlatKey("seatRows")]
     public int SeatRows { get; init; } = 10;
 }

@@ -19,7 +19,6 @@ public sealed class TuningField
         Range = property.GetCustomAttribute<TuningRangeAttribute>();
         ItemRange = property.GetCustomAttribute<TuningItemRangeAttribute>();
         Description = property.GetCustomAttribute<DescriptionAttribute>()?.Description;
-        FlatKey = property.GetCustomAttribute<TuningFlatKeyAttribute>()?.Key;
     }
 
     public PropertyInfo Property { get; }
@@ -44,9 +43,6 @@ public sealed class TuningField
     public TuningItemRangeAttribute? ItemRange { get; }
 
     public string? Description { get; }
-
-    /// <summary>The key of the value in the old flat layout, if it had one.</summary>
-    public string? FlatKey { get; }
 
     public object? Get(object owner) => Property.GetValue(owner);
 

@@ -5,10 +5,10 @@ namespace Stadium.Game.Level;
 
 /// <summary>
 /// Reads tuning overrides from JSON: one object of sections ({"player": {"speed": 7}}), each key the lower camel
-/// case name of a property; values not given keep their defaults. A file in the old flat layout
-/// ({"playerSpeed": 7}) loads too, each key going to its place in the sections. Every value is then checked
-/// against its range and every rule that ties values together. A bad file is refused whole with one line naming
-/// the key and the rule it broke.
+/// case name of a property; values not given keep their defaults. Every value is then checked against its range
+/// and every rule that ties values together. A bad file is refused whole with one line naming the key and the rule
+/// it broke; a value at the top level, where only sections belong, is taken for the old flat layout
+/// ({"playerSpeed": 7}) and refused with a pointer to the sections.
 /// </summary>
 public static class TuningLoader
 {
@@ -57,7 +57,7 @@ public static class TuningLoader
             reader.ReadRoot(doc.RootElement, tuning);
         }
 
-        Check(tuning, source, reader.FlatNames, reader.Texts);
+        Check(tuning, source, reader.Texts);
         return tuning;
     }
 
@@ -65,19 +65,15 @@ public static class TuningLoader
     /// Checks tuning made in code (the defaults, a test's values) as a file would be checked: every value in its
     /// range, then every rule, innermost objects first.
     /// </summary>
-    public static void Check(object tuning, string source = "tuning") => Check(tuning, source, new Dictionary<string, string>(), null);
+    public static void Check(object tuning, string source = "tuning") => Check(tuning, source, null);
 
-    private static void Check(object tuning, string source, Dictionary<string, string> flatNames, IReadOnlyDictionary<string, string>? texts)
+    private static void Check(object tuning, string source, IReadOnlyDictionary<string, string>? texts)
     {
         if (TuningChecker.FirstProblem(tuning, texts) is { } problem)
         {
-            throw new TuningException($"{source}: {Name(problem.Key, flatNames)} {problem.Rule}");
+            throw new TuningException($"{source}: \"{problem.Key}\" {problem.Rule}");
         }
     }
-
-    /// <summary>The key as the message names it: its place in the sections, and the old flat key if the file used one.</summary>
-    private static string Name(string key, Dictionary<string, string> flatNames) =>
-        flatNames.TryGetValue(key, out var flat) ? $"\"{key}\" (written \"{flat}\")" : $"\"{key}\"";
 
     /// <summary>JSON into tuning objects: keys and types only; ranges are the checker's.</summary>
     private sealed class Reader
@@ -90,39 +86,18 @@ public static class TuningLoader
             _source = source;
         }
 
-        /// <summary>Old flat keys the file used, by the key of their place in the sections.</summary>
-        public Dictionary<string, string> FlatNames { get; } = new(StringComparer.Ordinal);
-
         /// <summary>Numbers and vectors as the file wrote them, so a refusal quotes 1e39 and not infinity.</summary>
         public Dictionary<string, string> Texts { get; } = new(StringComparer.Ordinal);
 
         public void ReadRoot(JsonElement json, object root)
         {
-            var flat = new Dictionary<string, (TuningField Section, TuningField Field)>(StringComparer.Ordinal);
-            foreach (var section in TuningSchema.For(root.GetType()))
-            {
-                if (section.Kind != TuningFieldKind.Object)
-                {
-                    continue;
-                }
-
-                foreach (var field in TuningSchema.For(section.ValueType))
-                {
-                    if (field.FlatKey != null)
-                    {
-                        flat.Add(field.FlatKey, (section, field));
-                    }
-                }
-            }
-
             foreach (var entry in json.EnumerateObject())
             {
-                if (flat.TryGetValue(entry.Name, out var place) && Find(root, entry.Name) == null)
+                // Only sections belong here: a bare value is a file from the old flat layout, whose keys no longer
+                // say where a value goes.
+                if (entry.Value.ValueKind != JsonValueKind.Object && Find(root, entry.Name) == null)
                 {
-                    var key = place.Section.Key + "." + place.Field.Key;
-                    FlatNames[key] = entry.Name;
-                    Assign(Section(root, place.Section), place.Field, entry.Value, key);
-                    continue;
+                    throw new TuningException($"{_source}: \"{entry.Name}\": tuning keys are now in sections: see docs/tuning.md");
                 }
 
                 ReadEntry(root, entry, "");
@@ -170,7 +145,7 @@ public static class TuningLoader
 
         private void Assign(object target, TuningField field, JsonElement json, string key)
         {
-            // Twice in one object, or once in its section and once by its old flat key.
+            // JSON lets an object give one key twice; which one wins would be a guess.
             if (!_set.Add(key))
             {
                 throw Fail(key, "is given twice");
@@ -287,7 +262,7 @@ public static class TuningLoader
             }
         }
 
-        private TuningException Fail(string key, string rule) => new($"{_source}: {Name(key, FlatNames)} {rule}");
+        private TuningException Fail(string key, string rule) => new($"{_source}: \"{key}\" {rule}");
 
         private TuningException Unknown(object target, string key)
         {

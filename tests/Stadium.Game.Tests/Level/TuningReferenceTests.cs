@@ -7,8 +7,8 @@ using Stadium.Game.Level;
 
 namespace Stadium.Game.Tests.Level;
 
-/// <summary>The README's tuning tables are made from the sections themselves, so they cannot drift from the code.</summary>
-public class TuningReadmeTests
+/// <summary>The tuning reference's tables are made from the sections themselves, so they cannot drift from the code.</summary>
+public class TuningReferenceTests
 {
     [Fact]
     public void Every_section_and_value_has_a_meaning_and_every_value_a_range()
@@ -40,17 +40,14 @@ public class TuningReadmeTests
     }
 
     [Fact]
-    public void The_readme_tuning_section_lists_every_key_with_its_default_and_range()
+    public void The_tuning_reference_lists_every_key_with_its_default_and_range()
     {
-        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md")).ReplaceLineEndings("\n");
-        var start = readme.IndexOf("\n## Tuning\n", StringComparison.Ordinal);
-        Assert.True(start >= 0, "README.md has no \"## Tuning\" section");
-        var end = readme.IndexOf("\n## ", start + 1, StringComparison.Ordinal);
-        var section = end < 0 ? readme[start..] : readme[start..end];
+        var reference = File.ReadAllText(Path.Combine(RepositoryRoot(), "docs", "tuning.md")).ReplaceLineEndings("\n");
+        Assert.StartsWith("# Tuning\n", reference, StringComparison.Ordinal);
 
         var tables = Tables().TrimEnd();
 
-        Assert.True(section.Contains(tables, StringComparison.Ordinal), "The README's tuning tables are out of date; they should read:\n\n" + tables);
+        Assert.True(reference.Contains(tables, StringComparison.Ordinal), "docs/tuning.md's tables are out of date; they should read:\n\n" + tables);
     }
 
     private static string Tables()
@@ -59,9 +56,9 @@ public class TuningReadmeTests
         var defaults = new Tuning();
         foreach (var section in TuningSchema.For(typeof(Tuning)))
         {
-            text.Append("### `").Append(section.Key).Append("`\n\n");
+            text.Append("## `").Append(section.Key).Append("`\n\n");
             text.Append(section.ValueType.GetCustomAttribute<DescriptionAttribute>()?.Description).Append("\n\n");
-            text.Append("| key | default | range | meaning | flat key |\n|---|---|---|---|---|\n");
+            text.Append("| key | default | range | meaning |\n|---|---|---|---|\n");
             var values = section.Get(defaults)!;
             foreach (var field in TuningSchema.For(section.ValueType))
             {
@@ -69,8 +66,7 @@ public class TuningReadmeTests
                 text.Append("| `").Append(field.Key).Append("` | ")
                     .Append(Format(field.Get(values))).Append(" | ")
                     .Append(Range(field.Range!, vector)).Append(" | ")
-                    .Append(field.Description).Append(" | ")
-                    .Append(field.FlatKey == null ? "" : $"`{field.FlatKey}`").Append(" |\n");
+                    .Append(field.Description).Append(" |\n");
             }
 
             text.Append('\n');
