@@ -160,7 +160,7 @@ public sealed class AutoplayBot
         _healingsAtStart = _world.Stats?.healings ?? 0;
         if (goal.Task == BotTask.Upgrade && goal.Upgrade != null)
         {
-            _clicks.Begin(goal.Upgrade, _scene.SingleInstances.Kept<UpgradeManager>()?.ReturnUpgr(goal.Upgrade._type));
+            _clicks.Begin(goal.Upgrade, _scene.SingleInstances.Find<UpgradeManager>()?.ReturnUpgr(goal.Upgrade._type));
         }
 
         PlanPath(detour);
