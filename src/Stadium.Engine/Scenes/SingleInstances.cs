@@ -2,22 +2,27 @@ namespace Stadium.Engine.Scenes;
 
 /// <summary>
 /// One scene's single instances: per type, the one component that answers "the scene's T". Every way the game
-/// reaches a manager, the player or the HUD ends here, so a repeated lookup costs an array read, and a lookup of a
-/// type the scene does not have costs the same and allocates nothing.
+/// reaches a manager, the player or the HUD ends here (a static door such as a type's <c>Instance</c> asks the
+/// registry of <see cref="Scene.Current"/>, a component asks its own scene's), so a repeated lookup costs an array
+/// read, and a lookup of a type the scene does not have costs the same and allocates nothing.
 /// </summary>
 /// <remarks>
-/// <para>The rule. A type has one slot per scene. A component takes the slot of T either by registering itself
+/// <para>Registered: a type has one slot per scene. A component takes the slot of T by registering itself
 /// (<see cref="Register{T}"/>, which a manager does in its creation hook; a later registration replaces an earlier
-/// one) or by being what the first lookup of T finds: the scene is searched as <see cref="Scene.FindFirst{T}"/> does
-/// (objects active in the hierarchy, depth first, derived types count, components not yet created count too, so a
-/// hook that runs during loading finds a manager whose own creation hook has not run yet). It holds the slot until
-/// it is destroyed; then the slot is free and the next lookup searches again. Before the scene is loaded nothing is
-/// remembered but a hit: builders are still adding objects, so each lookup searches anew and a miss stays silent.
-/// From the start of loading a miss is remembered, and a component of that type, or of a derived one, that later
-/// sits on an object active in the hierarchy (added, copied in, activated) takes the slot. A miss in a scene that
-/// has finished loading is told once per type and scene, as a warning in the scene's log, so a manager that was
-/// never wired in does not pass for one the scene does without; a lookup of something the scene may lack by design
-/// uses <see cref="FindOptional{T}"/>, which answers the same and never warns.</para>
+/// one), or by being what a lookup of T finds while the slot is free. It holds the slot until it is destroyed; then
+/// the slot is free again.</para>
+/// <para>Found: <see cref="Find{T}"/> answers from the slot; a free slot is filled by searching the scene as
+/// <see cref="Scene.FindFirst{T}"/> does (objects active in the hierarchy, depth first, derived types count,
+/// components not yet created count too, so a hook that runs during loading finds a manager whose own creation hook,
+/// and so its registration, has not run yet).</para>
+/// <para>Before loading: builders are still adding objects, so only a hit is kept; a miss is searched again at
+/// the next lookup and stays silent. From the start of loading a miss is remembered too, and a component of that
+/// type, or of a derived one, that later sits on an object active in the hierarchy (added, copied in, activated)
+/// takes the slot.</para>
+/// <para>A miss: once the scene has finished loading, the first lookup of a type that misses writes one warning to
+/// the scene's log naming the type (<see cref="MissLine"/>), once per type and scene, so a manager that was never
+/// wired in does not pass for one the scene does without. What a scene may lack by design (a debug panel, the
+/// tutorial, the match) is asked for with <see cref="FindOptional{T}"/>, which answers the same and never warns.</para>
 /// <para>Everything is emptied when the scene is disposed. A scene and its answers belong to the thread that steps it.</para>
 /// </remarks>
 public sealed class SingleInstances

@@ -15,7 +15,7 @@ public class AmericanSoccerManager : Component
     private readonly RoutinePool<SendRoutine> _send;
     private readonly RoutinePool<SwitchRoutine> _switch;
 
-    /// <summary>The manager of the current scene, stored by itself on creation.</summary>
+    /// <summary>The manager of the current scene, registered by itself on creation.</summary>
     public static AmericanSoccerManager? Instance => Scene.Current?.SingleInstances.Find<AmericanSoccerManager>();
 
     public List<FootBallAI> teamOneFootballerList = new();

@@ -5,7 +5,7 @@ public class HelperSystem : Component
 {
     public StorageHelper? storageHelper;
 
-    /// <summary>The helper system of the current scene, stored by itself on creation.</summary>
+    /// <summary>The helper system of the current scene, registered by itself on creation.</summary>
     public static HelperSystem? Instance => Scene.Current?.SingleInstances.Find<HelperSystem>();
 
     /// <summary>The speed applies at once, even mid-walk; the capacity from the next bag a rack offers.</summary>

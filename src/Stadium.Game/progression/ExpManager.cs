@@ -83,10 +83,10 @@ public class ExpManager : Component
     /// <summary>Level titles are upper-cased the same way on every machine: a Turkish one would dot the I.</summary>
     public static readonly CultureInfo enUSCulture = CultureInfo.GetCultureInfo("en-US");
 
-    /// <summary>The manager of the current scene, stored by itself on creation.</summary>
     private float _filledTo;
     private Action? _barFilled;
 
+    /// <summary>The manager of the current scene, registered by itself on creation.</summary>
     public static ExpManager? Instance => Scene.Current?.SingleInstances.Find<ExpManager>();
 
     /// <summary>Raised after each level rise.</summary>

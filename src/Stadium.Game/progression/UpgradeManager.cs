@@ -19,7 +19,7 @@ public class UpgradeManager : Component
     /// <summary>Raised when a purchase is refused for lack of money.</summary>
     public readonly List<Action> whenCantBuy = new();
 
-    /// <summary>The manager of the current scene, stored by itself on creation.</summary>
+    /// <summary>The manager of the current scene, registered by itself on creation.</summary>
     public static UpgradeManager? Instance => Scene.Current?.SingleInstances.Find<UpgradeManager>();
 
     /// <summary>What the last call of <see cref="UpgradeItem"/> bought (null when it was refused), and in which frame.</summary>

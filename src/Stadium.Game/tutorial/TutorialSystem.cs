@@ -63,7 +63,7 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
     private bool toCachedTutorialID;
     private int removeList = HiddenFrames;
 
-    /// <summary>The tutorial of the current scene, stored by itself on creation.</summary>
+    /// <summary>The tutorial of the current scene, registered by itself on creation.</summary>
     public static TutorialSystem? Instance => Scene.Current?.SingleInstances.Find<TutorialSystem>();
 
     int ITutorialStarts.currentTutorialID => currentTutorialID;
