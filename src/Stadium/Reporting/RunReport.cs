@@ -42,7 +42,7 @@ public static class RunReport
             report["botReplans"] = bot.Replans;
         }
 
-        if (session.Scene.FindFirst<PlayStats>() is { } play)
+        if (session.Scene.SingleInstances.FindOptional<PlayStats>() is { } play)
         {
             report["bagsSpawned"] = play.bagsSpawned;
             report["bagsUsed"] = play.bagsUsed;
