@@ -201,6 +201,21 @@ public class SingleInstanceTests
     }
 
     [Fact]
+    public void A_registration_before_loading_answers_at_once_and_stays_through_loading()
+    {
+        using var scene = new Scene();
+        scene.CreateObject("first").AddComponent<SelfRegistered>(s => s.Registers = false);
+        var chosen = scene.CreateObject("chosen").AddComponent<SelfRegistered>(s => s.Registers = false);
+
+        scene.SingleInstances.Register(chosen);
+        Assert.Same(chosen, scene.SingleInstances.Find<SelfRegistered>());
+
+        scene.Load();
+        scene.Run(1);
+        Assert.Same(chosen, scene.SingleInstances.Find<SelfRegistered>());
+    }
+
+    [Fact]
     public void Destroying_the_answer_frees_its_slot_and_the_next_lookup_searches_again()
     {
         using var scene = new Scene();
