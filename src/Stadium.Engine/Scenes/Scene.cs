@@ -123,7 +123,7 @@ public sealed class Scene : IDisposable
     /// <summary>The on-screen joystick that hosts write into and the game reads.</summary>
     public VirtualJoystick Joystick { get; } = new();
 
-    /// <summary>The scene's single instances: the first component of a type, and references components keep of themselves.</summary>
+    /// <summary>The scene's single instances: per type, the one component that answers for it (see <see cref="Stadium.Engine.Scenes.SingleInstances"/>).</summary>
     public SingleInstances SingleInstances { get; }
 
     public bool IsLoaded { get; private set; }
@@ -182,6 +182,8 @@ public sealed class Scene : IDisposable
         {
             SyncTree(root);
         }
+
+        SingleInstances.Loaded();
     }
 
     /// <summary>
@@ -575,7 +577,7 @@ public sealed class Scene : IDisposable
         if (go.ActiveInHierarchy && !go.DestroyQueued)
         {
             // Before its creation hook, so a miss remembered earlier is answered by the time any hook asks again.
-            SingleInstances.Register(c);
+            SingleInstances.Arrived(c);
         }
 
         if (go.ActiveInHierarchy && !c.IsCreated)

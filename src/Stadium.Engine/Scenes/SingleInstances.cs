@@ -1,28 +1,41 @@
 namespace Stadium.Engine.Scenes;
 
 /// <summary>
-/// One scene's single instances: the answers to "the scene's component of type T", kept per type so a repeated
-/// lookup costs an array read, and a lookup of a type the scene does not have costs the same and allocates nothing.
+/// One scene's single instances: per type, the one component that answers "the scene's T". Every way the game
+/// reaches a manager, the player or the HUD ends here (a static door such as a type's <c>Instance</c> asks the
+/// registry of <see cref="Scene.Current"/>, a component asks its own scene's), so a repeated lookup costs an array
+/// read, and a lookup of a type the scene does not have costs the same and allocates nothing.
 /// </summary>
 /// <remarks>
-/// <para><see cref="Find{T}"/>: the first time a type is asked for, the scene is searched as
-/// <see cref="Scene.FindFirst{T}"/> does (objects active in the hierarchy, derived types count, components not yet
-/// created count too, so a hook that runs during loading finds a manager whose own creation hook has not run yet).
-/// The answer is kept until that component is destroyed; then the next lookup searches again. A search that finds
-/// nothing in a loaded scene is remembered as a miss; a component of that type, or of a derived one, that later sits
-/// on an object active in the hierarchy (added, copied in, activated) becomes the answer. Before the scene is loaded,
-/// misses are not remembered.</para>
-/// <para><see cref="Keep{T}"/> / <see cref="Kept{T}"/>: a reference a component stores for itself, read without any
-/// search, until it is replaced or that component is destroyed.</para>
+/// <para>Registered: a type has one slot per scene. A component takes the slot of T by registering itself
+/// (<see cref="Register{T}"/>, which a manager does in its creation hook; a later registration replaces an earlier
+/// one), or by being what a lookup of T finds while the slot is free. It holds the slot until it is destroyed; then
+/// the slot is free again.</para>
+/// <para>Found: <see cref="Find{T}"/> answers from the slot; a free slot is filled by searching the scene as
+/// <see cref="Scene.FindFirst{T}"/> does (objects active in the hierarchy, depth first, derived types count,
+/// components not yet created count too, so a hook that runs during loading finds a manager whose own creation hook,
+/// and so its registration, has not run yet).</para>
+/// <para>Before loading: builders are still adding objects, so only a hit is kept; a miss is searched again at
+/// the next lookup and stays silent. From the start of loading a miss is remembered too, and a component of that
+/// type, or of a derived one, that later sits on an object active in the hierarchy (added, copied in, activated)
+/// takes the slot.</para>
+/// <para>A miss: once the scene has finished loading, the first lookup of a type that misses writes one warning to
+/// the scene's log naming the type (<see cref="MissLine"/>), once per type and scene, so a manager that was never
+/// wired in does not pass for one the scene does without. What a scene may lack by design (a debug panel, the
+/// tutorial, the match) is asked for with <see cref="FindOptional{T}"/>, which answers the same and never warns.</para>
 /// <para>Everything is emptied when the scene is disposed. A scene and its answers belong to the thread that steps it.</para>
 /// </remarks>
 public sealed class SingleInstances
 {
+    /// <summary>The start of the warning a miss writes; the type's name follows.</summary>
+    public const string MissLine = "No single instance of ";
+
     private readonly Scene _scene;
     private readonly List<int> _missing = new();
     private SlotState[] _state = Array.Empty<SlotState>();
-    private Component?[] _found = Array.Empty<Component?>();
-    private Component?[] _kept = Array.Empty<Component?>();
+    private Component?[] _answer = Array.Empty<Component?>();
+    private bool[] _told = Array.Empty<bool>();
+    private bool _loaded;
 
     internal SingleInstances(Scene scene)
     {
@@ -36,44 +49,26 @@ public sealed class SingleInstances
         Missing,
     }
 
-    /// <summary>The scene's first component of type T (derived types count), or null; never creates one.</summary>
+    /// <summary>The scene's T (derived types count), or null, warning once if the loaded scene has none; never creates one.</summary>
     public T? Find<T>()
         where T : class
     {
-        if (_scene.IsDisposed)
+        var found = Look<T>(out var i);
+        if (found == null && _loaded && !_told[i])
         {
-            return null;
-        }
-
-        var i = SingleSlot<T>.Index;
-        Ensure(i);
-        switch (_state[i])
-        {
-            case SlotState.Found:
-                return (T)(object)_found[i]!;
-            case SlotState.Missing:
-                return null;
-        }
-
-        var found = _scene.FindFirst<T>();
-        if (found != null)
-        {
-            var c = (Component)(object)found;
-            _state[i] = SlotState.Found;
-            _found[i] = c;
-            c.IsSingleAnswer = true;
-        }
-        else if (_scene.IsLoaded)
-        {
-            _state[i] = SlotState.Missing;
-            _missing.Add(i);
+            _told[i] = true;
+            _scene.Log.Warning(MissLine + (typeof(T).FullName ?? typeof(T).Name));
         }
 
         return found;
     }
 
-    /// <summary>Stores <paramref name="component"/> as this scene's T, replacing any earlier one.</summary>
-    public void Keep<T>(T component)
+    /// <summary>As <see cref="Find{T}"/>, for what the scene may lack by design: a miss is not told.</summary>
+    public T? FindOptional<T>()
+        where T : class => Look<T>(out _);
+
+    /// <summary>Makes <paramref name="component"/> the scene's T, in place of any earlier one.</summary>
+    public void Register<T>(T component)
         where T : Component
     {
         ArgumentNullException.ThrowIfNull(component);
@@ -89,20 +84,16 @@ public sealed class SingleInstances
 
         var i = SingleSlot<T>.Index;
         Ensure(i);
-        _kept[i] = component;
-        component.IsSingleAnswer = true;
-    }
+        if (_state[i] == SlotState.Missing)
+        {
+            _missing.Remove(i);
+        }
 
-    /// <summary>The T stored by <see cref="Keep{T}"/>, or null when none is, or it was destroyed.</summary>
-    public T? Kept<T>()
-        where T : Component
-    {
-        var i = SingleSlot<T>.Index;
-        return i < _kept.Length ? (T?)_kept[i] : null;
+        Answer(i, component);
     }
 
     /// <summary>A component now sits on an object active in the hierarchy: it answers the misses it matches.</summary>
-    internal void Register(Component c)
+    internal void Arrived(Component c)
     {
         for (var k = _missing.Count - 1; k >= 0; k--)
         {
@@ -112,14 +103,15 @@ public sealed class SingleInstances
                 continue;
             }
 
-            _state[i] = SlotState.Found;
-            _found[i] = c;
-            c.IsSingleAnswer = true;
+            Answer(i, c);
             _missing.RemoveAt(k);
         }
     }
 
-    /// <summary>A destroyed component stops being an answer; a lookup of its type searches again.</summary>
+    /// <summary>The scene's loading hooks have all run: from now on a miss is told.</summary>
+    internal void Loaded() => _loaded = true;
+
+    /// <summary>A destroyed component gives up its slots; a lookup of its type searches again.</summary>
     internal void Forget(Component c)
     {
         if (!c.IsSingleAnswer)
@@ -128,27 +120,62 @@ public sealed class SingleInstances
         }
 
         c.IsSingleAnswer = false;
-        for (var i = 0; i < _found.Length; i++)
+        for (var i = 0; i < _answer.Length; i++)
         {
-            if (ReferenceEquals(_found[i], c))
+            if (ReferenceEquals(_answer[i], c))
             {
-                _found[i] = null;
+                _answer[i] = null;
                 _state[i] = SlotState.Unknown;
-            }
-
-            if (ReferenceEquals(_kept[i], c))
-            {
-                _kept[i] = null;
             }
         }
     }
 
     internal void Clear()
     {
-        Array.Clear(_found);
-        Array.Clear(_kept);
+        // A disposed scene has nothing left to miss.
+        _loaded = false;
+        Array.Clear(_answer);
         Array.Clear(_state);
         _missing.Clear();
+    }
+
+    private T? Look<T>(out int i)
+        where T : class
+    {
+        i = SingleSlot<T>.Index;
+        if (_scene.IsDisposed)
+        {
+            return null;
+        }
+
+        Ensure(i);
+        switch (_state[i])
+        {
+            case SlotState.Found:
+                return (T)(object)_answer[i]!;
+            case SlotState.Missing:
+                return null;
+        }
+
+        var found = _scene.FindFirst<T>();
+        if (found != null)
+        {
+            Answer(i, (Component)(object)found);
+        }
+        else if (_scene.IsLoaded)
+        {
+            _state[i] = SlotState.Missing;
+            _missing.Add(i);
+        }
+
+        return found;
+    }
+
+    private void Answer(int i, Component c)
+    {
+        _state[i] = SlotState.Found;
+        _answer[i] = c;
+        c.IsSingleAnswer = true;
     }
 
     private void Ensure(int index)
@@ -160,7 +187,7 @@ public sealed class SingleInstances
 
         var size = Math.Max(index + 1, Math.Max(8, _state.Length * 2));
         Array.Resize(ref _state, size);
-        Array.Resize(ref _found, size);
-        Array.Resize(ref _kept, size);
+        Array.Resize(ref _answer, size);
+        Array.Resize(ref _told, size);
     }
 }

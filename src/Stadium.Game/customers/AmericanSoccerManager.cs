@@ -15,8 +15,8 @@ public class AmericanSoccerManager : Component
     private readonly RoutinePool<SendRoutine> _send;
     private readonly RoutinePool<SwitchRoutine> _switch;
 
-    /// <summary>The manager of the current scene, stored by itself on creation.</summary>
-    public static AmericanSoccerManager? Instance => Scene.Current?.SingleInstances.Kept<AmericanSoccerManager>();
+    /// <summary>The manager of the current scene, registered by itself on creation.</summary>
+    public static AmericanSoccerManager? Instance => Scene.Current?.SingleInstances.Find<AmericanSoccerManager>();
 
     public List<FootBallAI> teamOneFootballerList = new();
     public List<FootBallAI> teamTwoFootballerList = new();
@@ -51,14 +51,14 @@ public class AmericanSoccerManager : Component
     protected override void OnCreate()
     {
         // Asked of this manager's own scene, which need not be the thread's current one.
-        var kept = Scene.SingleInstances.Kept<AmericanSoccerManager>();
+        var kept = Scene.SingleInstances.Find<AmericanSoccerManager>();
         if (kept != null && kept != this)
         {
             Scene.Destroy(GameObject);
             return;
         }
 
-        Scene.SingleInstances.Keep(this);
+        Scene.SingleInstances.Register(this);
     }
 
     protected override void OnStart()

@@ -125,7 +125,7 @@ public class FootBallAI : AI
         // An order the manager gave before he came out (the kick-off, when his block is bought late) stands.
         target ??= startPoint;
         FrameHandlers.AddOnce(Scene, GoTargetDestination);
-        soccerManager = AmericanSoccerManager.Instance;
+        soccerManager = Scene.SingleInstances.FindOptional<AmericanSoccerManager>();
     }
 
     protected override void OnDestroyed() => FrameHandlers.Remove(Scene, GoTargetDestination);

@@ -13,8 +13,8 @@ public class DebugPanel : Component
     /// <summary>One button per entry of <see cref="Grants"/>.</summary>
     public List<UiButton> grantButtons = new();
 
-    /// <summary>The panel of the current scene, stored by itself on creation.</summary>
-    public static DebugPanel? Instance => Scene.Current?.SingleInstances.Kept<DebugPanel>();
+    /// <summary>The panel of the current scene, registered by itself on creation; null without --debug.</summary>
+    public static DebugPanel? Instance => Scene.Current?.SingleInstances.FindOptional<DebugPanel>();
 
     public bool Visible => GetComponent<UiCanvas>() is { Enabled: true };
 
@@ -42,7 +42,7 @@ public class DebugPanel : Component
 
     protected override void OnCreate()
     {
-        Scene.SingleInstances.Keep(this);
+        Scene.SingleInstances.Register(this);
         for (var i = 0; i < grantButtons.Count && i < Grants.Length; i++)
         {
             var amount = Grants[i];

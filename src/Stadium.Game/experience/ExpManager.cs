@@ -83,11 +83,11 @@ public class ExpManager : Component
     /// <summary>Level titles are upper-cased the same way on every machine: a Turkish one would dot the I.</summary>
     public static readonly CultureInfo enUSCulture = CultureInfo.GetCultureInfo("en-US");
 
-    /// <summary>The manager of the current scene, stored by itself on creation.</summary>
     private float _filledTo;
     private Action? _barFilled;
 
-    public static ExpManager? Instance => Scene.Current?.SingleInstances.Kept<ExpManager>();
+    /// <summary>The manager of the current scene, registered by itself on creation.</summary>
+    public static ExpManager? Instance => Scene.Current?.SingleInstances.Find<ExpManager>();
 
     /// <summary>Raised after each level rise.</summary>
     public event Action OnPromotedLevel = () => { };
@@ -99,7 +99,7 @@ public class ExpManager : Component
     public int TopLevel => targetExpList.Count;
 
     /// <summary>Gives the current scene's manager, if it has one, what <paramref name="source"/> earns.</summary>
-    public static void Gain(ExpSource source) => Instance?.Earn(source);
+    public static void Gain(ExpSource source) => Scene.Current?.SingleInstances.FindOptional<ExpManager>()?.Earn(source);
 
     /// <summary>A share of the level's experience: 1 / (target / current), so 0 experience is 0.</summary>
     public static float Fraction(int current, int target) => 1f / ((float)target / current);
@@ -298,7 +298,7 @@ public class ExpManager : Component
 
     protected override void OnCreate()
     {
-        Scene.SingleInstances.Keep(this);
+        Scene.SingleInstances.Register(this);
         SetCurrentValues();
         if (Scene.Store.GetInt(SaveKeys.EnablePromoteScene, 0) != 0)
         {

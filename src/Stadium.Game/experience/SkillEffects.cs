@@ -152,11 +152,11 @@ public class SkillEffects : Component
 
         if (withUpgrades)
         {
-            Scene.SingleInstances.Kept<UpgradeManager>()?.ChangeUpgradeValues();
+            Scene.SingleInstances.Find<UpgradeManager>()?.ChangeUpgradeValues();
         }
     }
 
-    protected override void OnCreate() => Scene.SingleInstances.Keep(this);
+    protected override void OnCreate() => Scene.SingleInstances.Register(this);
 
     // Before the first frame, once every component of the level has its values. The stacks and the helper have
     // theirs already: the upgrade manager asked for the bonuses when it applied its values.

@@ -3,8 +3,9 @@ using Stadium.Engine.Scenes;
 namespace KorvelSDK.Singleton;
 
 /// <summary>
-/// Base of the one-per-scene managers. <see cref="Instance"/> answers with the current scene's first active
-/// component of type T (derived types count) and keeps that answer until it is destroyed; it never creates one.
+/// Base of the one-per-scene managers. <see cref="Instance"/> is the current scene's <see cref="SingleInstances.Find{T}"/>:
+/// the first active component of type T (derived types count), kept until it is destroyed; it never creates one,
+/// and a miss in a loaded scene is warned once.
 /// </summary>
 /// <remarks>
 /// The answers live on the scene (<see cref="Scene.SingleInstances"/>), not in a static field, so two scenes never

@@ -5,8 +5,8 @@ public class HelperSystem : Component
 {
     public StorageHelper? storageHelper;
 
-    /// <summary>The helper system of the current scene, stored by itself on creation.</summary>
-    public static HelperSystem? Instance => Scene.Current?.SingleInstances.Kept<HelperSystem>();
+    /// <summary>The helper system of the current scene, registered by itself on creation.</summary>
+    public static HelperSystem? Instance => Scene.Current?.SingleInstances.Find<HelperSystem>();
 
     /// <summary>The speed applies at once, even mid-walk; the capacity from the next bag a rack offers.</summary>
     public void UpgradeHelper(float helperSpeed, int helperCapacity)
@@ -20,5 +20,5 @@ public class HelperSystem : Component
         storageHelper.backCapacity = helperCapacity;
     }
 
-    protected override void OnCreate() => Scene.SingleInstances.Keep(this);
+    protected override void OnCreate() => Scene.SingleInstances.Register(this);
 }

@@ -20,7 +20,7 @@ public class UnlockBurst : Component
     public int Played { get; private set; }
 
     /// <summary>Plays a burst at <paramref name="at"/> in <paramref name="scene"/>, if it has one.</summary>
-    public static void At(Scene scene, Vector3 at) => scene.SingleInstances.Find<UnlockBurst>()?.Play(at);
+    public static void At(Scene scene, Vector3 at) => scene.SingleInstances.FindOptional<UnlockBurst>()?.Play(at);
 
     public void Play(Vector3 at)
     {

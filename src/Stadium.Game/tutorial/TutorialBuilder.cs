@@ -103,7 +103,7 @@ public static class TutorialBuilder
         }
 
         // A hand on every upgrade's button; the one the tutorial points at shows, usually the first upgrade's.
-        var manager = scene.FindFirst<UpgradeManager>();
+        var manager = scene.SingleInstances.Find<UpgradeManager>();
         var hands = new List<GameObject>();
         foreach (var upgrade in manager?.upgrades ?? new List<Upgrade>())
         {
@@ -154,7 +154,7 @@ public static class TutorialBuilder
             t.stepProofs = Proofs(blocks);
         });
 
-        if (scene.FindFirst<UiController>() is { } controller)
+        if (scene.SingleInstances.Find<UiController>() is { } controller)
         {
             controller.openUpgradeScreen += tutorial.EndUpgradeOpenTutorial;
         }

@@ -65,9 +65,9 @@ public class TutorialMarker : Component
             return;
         }
 
-        var show = StepRuns(Scene.SingleInstances.Kept<TutorialSystem>())
+        var show = StepRuns(Scene.SingleInstances.Find<TutorialSystem>())
             && !(hideUnderPopUp && Scene.SingleInstances.Find<UiController>() is { AnyOpen: true })
-            && (upgrade == null || TutorialUpgrades.Pointed(Scene.SingleInstances.Kept<UpgradeManager>()) == upgrade);
+            && (upgrade == null || TutorialUpgrades.Pointed(Scene.SingleInstances.Find<UpgradeManager>()) == upgrade);
         if (show != _shown)
         {
             _shown = show;

@@ -69,8 +69,8 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
     private bool toCachedTutorialID;
     private int removeList = HiddenFrames;
 
-    /// <summary>The tutorial of the current scene, stored by itself on creation.</summary>
-    public static TutorialSystem? Instance => Scene.Current?.SingleInstances.Kept<TutorialSystem>();
+    /// <summary>The tutorial of the current scene, registered by itself on creation.</summary>
+    public static TutorialSystem? Instance => Scene.Current?.SingleInstances.Find<TutorialSystem>();
 
     int ITutorialStarts.currentTutorialID => currentTutorialID;
 
@@ -256,14 +256,14 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
 
     protected override void OnCreate()
     {
-        var kept = Scene.SingleInstances.Kept<TutorialSystem>();
+        var kept = Scene.SingleInstances.Find<TutorialSystem>();
         if (kept != null && kept != this)
         {
             Scene.Destroy(GameObject);
             return;
         }
 
-        Scene.SingleInstances.Keep(this);
+        Scene.SingleInstances.Register(this);
     }
 
     protected override void OnStart()

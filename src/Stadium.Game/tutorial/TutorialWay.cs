@@ -34,7 +34,7 @@ public class TutorialWay : Component, ITriggerListener
     {
         if (other.GameObject.CompareTag("Player"))
         {
-            Scene.SingleInstances.Kept<TutorialSystem>()?.RemoveFromList(GameObject);
+            Scene.SingleInstances.Find<TutorialSystem>()?.RemoveFromList(GameObject);
         }
     }
 

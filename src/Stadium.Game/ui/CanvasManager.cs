@@ -82,7 +82,7 @@ public class CanvasManager : Singleton<CanvasManager>
         {
             TutorialLink.StartTutorial(Scene, 4, true);
         }
-        else if (step == 9 && TutorialUpgrades.CanBuyPointed(Scene.SingleInstances.Kept<UpgradeManager>(), money))
+        else if (step == 9 && TutorialUpgrades.CanBuyPointed(Scene.SingleInstances.Find<UpgradeManager>(), money))
         {
             TutorialLink.StartTutorial(Scene, 9, true);
         }

@@ -24,7 +24,7 @@ public class GoalRows : Component
     /// <summary>The price still open on the first block not bought yet, or −1.</summary>
     public static int NextBlockGoal(Scene scene)
     {
-        if (scene.SingleInstances.Find<BlockManager>() is not { } manager)
+        if (scene.SingleInstances.FindOptional<BlockManager>() is not { } manager)
         {
             return -1;
         }
@@ -43,12 +43,12 @@ public class GoalRows : Component
     /// <summary>The cheapest next step of an upgrade the player can buy now (a helper upgrade once its helper works), or −1.</summary>
     public static int NextUpgradeGoal(Scene scene)
     {
-        if (scene.SingleInstances.Kept<UpgradeManager>() is not { } manager)
+        if (scene.SingleInstances.FindOptional<UpgradeManager>() is not { } manager)
         {
             return -1;
         }
 
-        var helperWorks = scene.SingleInstances.Kept<HelperSystem>()?.storageHelper is { } helper && helper.GameObject.ActiveInHierarchy;
+        var helperWorks = scene.SingleInstances.FindOptional<HelperSystem>()?.storageHelper is { } helper && helper.GameObject.ActiveInHierarchy;
         var best = -1;
         foreach (var upgrade in manager.upgrades)
         {
@@ -99,7 +99,7 @@ public class GoalRows : Component
 
     private void UpdateRows()
     {
-        var money = Scene.SingleInstances.Find<PlayerHandler>()?.currency ?? 0;
+        var money = Scene.SingleInstances.FindOptional<PlayerHandler>()?.currency ?? 0;
         var moved = Show(blockRow, NextBlockGoal(Scene), money, ref _blockGoal);
         moved |= Show(upgradeRow, NextUpgradeGoal(Scene), money, ref _upgradeGoal);
         if (moved)

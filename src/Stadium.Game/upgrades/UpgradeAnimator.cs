@@ -48,7 +48,7 @@ public class UpgradeAnimator : Component
     public void OnUpgrade(bool notRemoveInactive)
     {
         // On the manager, so it outlives the panel's deactivation; on itself in a scene without one.
-        Component runner = Scene.SingleInstances.Kept<UpgradeManager>() is { } manager ? manager : this;
+        Component runner = Scene.SingleInstances.Find<UpgradeManager>() is { } manager ? manager : this;
         runner.StartRoutine(Play(notRemoveInactive, runner.Node));
         _playsUntil = Clock.TimeAsDouble + (noCamera ? 2.2 : 3.0);
     }

@@ -187,7 +187,7 @@ public static class UpgradeBuilder
         Image(overlay, Overlay, 25f);
 
         var id = (int)card.Type;
-        buy.OnClick.Add(() => scene.SingleInstances.Kept<UpgradeManager>()?.UpgradeItem(id));
+        buy.OnClick.Add(() => scene.SingleInstances.Find<UpgradeManager>()?.UpgradeItem(id));
         go.AddComponent<UpgradeButton>(b =>
         {
             b._type = card.Type;

@@ -68,7 +68,7 @@ public class UpgradeButton : Component
 
     protected override void OnCreate()
     {
-        _manager = Scene.SingleInstances.Kept<UpgradeManager>();
+        _manager = Scene.SingleInstances.Find<UpgradeManager>();
         upg = _manager?.ReturnUpgr(_type);
     }
 

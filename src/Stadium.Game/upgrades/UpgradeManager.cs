@@ -19,8 +19,8 @@ public class UpgradeManager : Component
     /// <summary>Raised when a purchase is refused for lack of money.</summary>
     public readonly List<Action> whenCantBuy = new();
 
-    /// <summary>The manager of the current scene, stored by itself on creation.</summary>
-    public static UpgradeManager? Instance => Scene.Current?.SingleInstances.Kept<UpgradeManager>();
+    /// <summary>The manager of the current scene, registered by itself on creation.</summary>
+    public static UpgradeManager? Instance => Scene.Current?.SingleInstances.Find<UpgradeManager>();
 
     /// <summary>What the last call of <see cref="UpgradeItem"/> bought (null when it was refused), and in which frame.</summary>
     public Upgrade? LastBought { get; private set; }
@@ -33,8 +33,8 @@ public class UpgradeManager : Component
     /// <summary>Puts the current values, plus what the skills add to them, into the stacks and the helper.</summary>
     public void ChangeUpgradeValues()
     {
-        // Found, not kept: the skills come later in the level and may not have stored themselves yet.
-        var skills = Scene.SingleInstances.Find<SkillEffects>();
+        // Optional: a stadium without the experience system has no skills to add.
+        var skills = Scene.SingleInstances.FindOptional<SkillEffects>();
         if (upgrades.Count > 1 && Scene.SingleInstances.Find<StackManager>() is { } stacks)
         {
             // The fraction is dropped: 3.9 carries 3.
@@ -45,7 +45,7 @@ public class UpgradeManager : Component
 
         if (upgrades.Count > 3)
         {
-            // Found, not kept: the helper system may come later in the level and not have stored itself yet.
+            // The helper system may come later in the level: the lookup finds it before its creation hook runs.
             Scene.SingleInstances.Find<HelperSystem>()?.UpgradeHelper(upgrades[2].currentValue, (int)upgrades[3].currentValue + (skills?.StackBonus(upgrades[3].upgradeType) ?? 0));
         }
     }
@@ -127,7 +127,7 @@ public class UpgradeManager : Component
     // set by the time it is loaded, so nothing reads a stack that the upgrades are about to change.
     protected override void OnCreate()
     {
-        Scene.SingleInstances.Keep(this);
+        Scene.SingleInstances.Register(this);
         GetCurrentUpgrades();
     }
 

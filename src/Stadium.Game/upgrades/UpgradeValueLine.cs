@@ -38,7 +38,7 @@ public class UpgradeValueLine : Component
         }
     }
 
-    protected override void OnCreate() => _manager = Scene.SingleInstances.Kept<UpgradeManager>();
+    protected override void OnCreate() => _manager = Scene.SingleInstances.Find<UpgradeManager>();
 
     protected override void OnStart() => _manager?.whenBuy.Add(Refresh);
 

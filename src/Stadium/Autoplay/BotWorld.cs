@@ -231,7 +231,7 @@ public sealed class BotWorld
     {
         if (cached == null || cached.IsDestroyed)
         {
-            cached = Scene.FindFirst<T>();
+            cached = Scene.SingleInstances.FindOptional<T>();
         }
     }
 

@@ -66,7 +66,7 @@ public sealed class TutorialPlanner : IPlanner
     public Goal? Propose(BotWorld world)
     {
         var scene = world.Scene;
-        var tutorial = scene.SingleInstances.Kept<TutorialSystem>();
+        var tutorial = scene.SingleInstances.FindOptional<TutorialSystem>();
         var screen = Screen(scene);
         if (!_opened || screen is not { IsOpen: true })
         {
@@ -151,7 +151,7 @@ public sealed class TutorialPlanner : IPlanner
 
     private Goal? BuyStep(BotWorld world, UpgradeScreen? screen)
     {
-        var pointed = TutorialUpgrades.Pointed(world.Scene.SingleInstances.Kept<UpgradeManager>());
+        var pointed = TutorialUpgrades.Pointed(world.Scene.SingleInstances.Find<UpgradeManager>());
         var pays = pointed != null && (world.Wallet?.currency ?? 0) >= pointed.currentPrice;
         if (screen is not { IsOpen: true })
         {
@@ -224,7 +224,7 @@ public sealed class TutorialPlanner : IPlanner
         return clicked;
     }
 
-    private static Upgrade? Pointed(Scene scene) => TutorialUpgrades.Pointed(scene.SingleInstances.Kept<UpgradeManager>());
+    private static Upgrade? Pointed(Scene scene) => TutorialUpgrades.Pointed(scene.SingleInstances.Find<UpgradeManager>());
 
     /// <summary>
     /// The button the buying step's hand for <paramref name="pointed"/> points at. Read from the hand itself, not from

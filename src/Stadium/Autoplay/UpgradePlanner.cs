@@ -46,7 +46,7 @@ public sealed class UpgradePlanner : IPlanner
             return null;
         }
 
-        var manager = world.Scene.SingleInstances.Kept<UpgradeManager>();
+        var manager = world.Scene.SingleInstances.Find<UpgradeManager>();
         if (manager == null)
         {
             return null;

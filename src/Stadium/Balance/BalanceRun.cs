@@ -43,7 +43,7 @@ public static class BalanceRun
                     samples.Add(new MoneySample(session.Scene.Clock.TimeAsDouble, Money()));
                 }
 
-                if (session.Scene.FindFirst<PlayStats>() is { } stats)
+                if (session.Scene.SingleInstances.FindOptional<PlayStats>() is { } stats)
                 {
                     foreach (var p in stats.purchases)
                     {
@@ -56,7 +56,7 @@ public static class BalanceRun
                     reportProblem = RunReport.Write(options.ReportFile, RunReport.Build(session, host.Stats, host.Bot));
                 }
 
-                int Money() => session.Scene.FindFirst<PlayerHandler>()?.currency ?? 0;
+                int Money() => session.Scene.SingleInstances.FindOptional<PlayerHandler>()?.currency ?? 0;
             }
 
             var chartProblem = BalanceChart.Write(chartPath, samples, marks, $"Money over game time, seed {options.Seed}");

@@ -138,7 +138,7 @@ public sealed class WindowHost : IFrameHost
 
         if (_session.Options.Debug && input.DebugPressed)
         {
-            _session.Scene.SingleInstances.Kept<DebugPanel>()?.Toggle();
+            _session.Scene.SingleInstances.FindOptional<DebugPanel>()?.Toggle();
         }
 
         _frameInput = input;

@@ -42,7 +42,7 @@ public static class RunReport
             report["botReplans"] = bot.Replans;
         }
 
-        if (session.Scene.FindFirst<PlayStats>() is { } play)
+        if (session.Scene.SingleInstances.FindOptional<PlayStats>() is { } play)
         {
             report["bagsSpawned"] = play.bagsSpawned;
             report["bagsUsed"] = play.bagsUsed;
@@ -54,28 +54,28 @@ public static class RunReport
             report["moneyCollected"] = play.moneyCollected;
         }
 
-        if (PlayerHandler.Instance is { } wallet && wallet.Scene == session.Scene)
+        if (session.Scene.SingleInstances.FindOptional<PlayerHandler>() is { } wallet)
         {
             report["money"] = wallet.currency;
         }
 
-        if (session.Scene.SingleInstances.Kept<UpgradeManager>() is { } upgrades)
+        if (session.Scene.SingleInstances.FindOptional<UpgradeManager>() is { } upgrades)
         {
             report["upgradeLevels"] = UpgradeLevels(upgrades);
         }
 
-        if (session.Scene.SingleInstances.Kept<ExpManager>() is { } exp)
+        if (session.Scene.SingleInstances.FindOptional<ExpManager>() is { } exp)
         {
             report["level"] = exp.currentLevel;
         }
 
-        if (session.Scene.SingleInstances.Kept<TutorialSystem>() is { } tutorial)
+        if (session.Scene.SingleInstances.FindOptional<TutorialSystem>() is { } tutorial)
         {
             report["tutorialStep"] = tutorial.currentTutorialID;
             report["tutorialActive"] = tutorial.tutorialActive;
         }
 
-        if (session.Scene.SingleInstances.Find<BlockManager>() is { } blocks)
+        if (session.Scene.SingleInstances.FindOptional<BlockManager>() is { } blocks)
         {
             AddProgress(report, session.Scene, blocks);
         }
@@ -212,7 +212,7 @@ public static class RunReport
         }
 
         var purchases = new List<Dictionary<string, object>>();
-        if (scene.SingleInstances.Find<PlayStats>() is { } play)
+        if (scene.SingleInstances.FindOptional<PlayStats>() is { } play)
         {
             foreach (var p in play.purchases)
             {

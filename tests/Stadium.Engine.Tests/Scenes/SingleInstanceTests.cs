@@ -1,3 +1,4 @@
+using Stadium.Engine.Diagnostics;
 using Stadium.Engine.Scenes;
 using Stadium.Engine.Tests.Fixtures;
 
@@ -5,6 +6,13 @@ namespace Stadium.Engine.Tests.Scenes;
 
 public class SingleInstanceTests
 {
+    public enum LookupTime
+    {
+        BeforeLoading,
+        InAnEarlierCreationHook,
+        AfterLoading,
+    }
+
     public enum Arrival
     {
         Added,
@@ -131,44 +139,183 @@ public class SingleInstanceTests
         Assert.Same(r, scene.SingleInstances.Find<Recorder>());
     }
 
-    [Fact]
-    public void A_kept_reference_is_read_without_a_search_and_lasts_until_replaced_or_destroyed()
+    [Theory]
+    [InlineData(LookupTime.BeforeLoading)]
+    [InlineData(LookupTime.InAnEarlierCreationHook)]
+    [InlineData(LookupTime.AfterLoading)]
+    public void A_manager_that_registers_itself_is_found_before_during_and_after_loading(LookupTime when)
     {
         using var scene = new Scene();
-        var first = scene.CreateObject("first").AddComponent<LifeRecorder>();
-        var second = scene.CreateObject("second").AddComponent<LifeRecorder>();
+        SelfRegistered? seen = null;
+        var early = scene.CreateObject("early").AddComponent<Recorder>();
+        if (when == LookupTime.InAnEarlierCreationHook)
+        {
+            early.WhenCreated = r => seen = r.Scene.SingleInstances.Find<SelfRegistered>();
+        }
+
+        var manager = scene.CreateObject("manager").AddComponent<SelfRegistered>();
+        if (when == LookupTime.BeforeLoading)
+        {
+            seen = scene.SingleInstances.Find<SelfRegistered>();
+        }
+
         scene.Load();
-        Assert.Null(scene.SingleInstances.Kept<LifeRecorder>());
+        if (when == LookupTime.AfterLoading)
+        {
+            seen = scene.SingleInstances.Find<SelfRegistered>();
+        }
 
-        scene.SingleInstances.Keep(second);
-        Assert.Same(second, scene.SingleInstances.Kept<LifeRecorder>());
-        Assert.Same(first, scene.SingleInstances.Find<LifeRecorder>());
-
-        scene.SingleInstances.Keep(first);
-        Assert.Same(first, scene.SingleInstances.Kept<LifeRecorder>());
-
-        scene.Destroy(first.GameObject);
-        Assert.Null(scene.SingleInstances.Kept<LifeRecorder>());
-        Assert.Same(second, scene.SingleInstances.Find<LifeRecorder>());
-
-        using var other = new Scene();
-        var stranger = other.CreateObject("stranger").AddComponent<LifeRecorder>();
-        Assert.Throws<ArgumentException>(() => scene.SingleInstances.Keep(stranger));
+        // One slot: what a search gave before the manager's own registration is what it registers.
+        Assert.Same(manager, seen);
+        Assert.Same(manager, scene.SingleInstances.Find<SelfRegistered>());
+        Assert.Equal(0, scene.Log.WarningCount);
     }
 
     [Fact]
-    public void Disposing_the_scene_empties_its_answers()
+    public void A_registration_replaces_the_answer_a_search_gave_and_a_later_registration_replaces_it_again()
+    {
+        using var scene = new Scene();
+        var ahead = scene.CreateObject("ahead").AddComponent<SelfRegistered>(s => s.Registers = false);
+        var manager = scene.CreateObject("manager").AddComponent<SelfRegistered>();
+        Assert.Same(ahead, scene.SingleInstances.Find<SelfRegistered>());
+
+        scene.Load();
+        Assert.Same(manager, scene.SingleInstances.Find<SelfRegistered>());
+
+        scene.SingleInstances.Register(ahead);
+        Assert.Same(ahead, scene.SingleInstances.Find<SelfRegistered>());
+
+        // The replaced one no longer answers, so its end leaves the slot as it is.
+        scene.Destroy(manager.GameObject);
+        Assert.Same(ahead, scene.SingleInstances.Find<SelfRegistered>());
+
+        var late = scene.CreateObject("late").AddComponent<SelfRegistered>(s => s.Registers = false);
+        scene.Destroy(late);
+        scene.SingleInstances.Register(late);
+        Assert.Same(ahead, scene.SingleInstances.Find<SelfRegistered>());
+
+        using var other = new Scene();
+        var stranger = other.CreateObject("stranger").AddComponent<SelfRegistered>();
+        Assert.Throws<ArgumentException>(() => scene.SingleInstances.Register(stranger));
+        Assert.Same(ahead, scene.SingleInstances.Find<SelfRegistered>());
+    }
+
+    [Fact]
+    public void A_registration_before_loading_answers_at_once_and_stays_through_loading()
+    {
+        using var scene = new Scene();
+        scene.CreateObject("first").AddComponent<SelfRegistered>(s => s.Registers = false);
+        var chosen = scene.CreateObject("chosen").AddComponent<SelfRegistered>(s => s.Registers = false);
+
+        scene.SingleInstances.Register(chosen);
+        Assert.Same(chosen, scene.SingleInstances.Find<SelfRegistered>());
+
+        scene.Load();
+        scene.Run(1);
+        Assert.Same(chosen, scene.SingleInstances.Find<SelfRegistered>());
+    }
+
+    [Fact]
+    public void Destroying_the_answer_frees_its_slot_and_the_next_lookup_searches_again()
+    {
+        using var scene = new Scene();
+        var first = scene.CreateObject("first").AddComponent<SelfRegistered>(s => s.Registers = false);
+        var registered = scene.CreateObject("registered").AddComponent<SelfRegistered>();
+        scene.Load();
+        Assert.Same(registered, scene.SingleInstances.Find<SelfRegistered>());
+
+        scene.Destroy(registered.GameObject);
+        Assert.Same(first, scene.SingleInstances.Find<SelfRegistered>());
+
+        scene.Destroy(first);
+        Assert.Null(scene.SingleInstances.FindOptional<SelfRegistered>());
+
+        // The miss is remembered and answered by the next one to come.
+        var next = scene.CreateObject("next").AddComponent<SelfRegistered>(s => s.Registers = false);
+        Assert.Same(next, scene.SingleInstances.FindOptional<SelfRegistered>());
+    }
+
+    [Fact]
+    public void A_miss_is_told_once_per_type_and_scene_and_only_once_the_scene_has_loaded()
+    {
+        using var scene = new Scene();
+        scene.CreateObject("asks while loading").AddRecorder(new HookLog(), "r", r => r.WhenCreated = c => c.Scene.SingleInstances.Find<Absent>());
+        Assert.Null(scene.SingleInstances.Find<Absent>());
+        Assert.Null(scene.SingleInstances.Find<AlsoAbsent>());
+
+        scene.Load();
+        Assert.Equal(0, scene.Log.WarningCount);
+
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Null(scene.SingleInstances.Find<AlsoAbsent>());
+            Assert.Null(scene.SingleInstances.Find<Absent>());
+        }
+
+        var told = new[] { SingleInstances.MissLine + typeof(AlsoAbsent).FullName, SingleInstances.MissLine + typeof(Absent).FullName };
+        Assert.Equal(told, scene.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message));
+
+        // Found, lost and missed again: already told in this scene.
+        var arrived = scene.CreateObject("arrived").AddComponent<Absent>();
+        Assert.Same(arrived, scene.SingleInstances.Find<Absent>());
+        scene.Destroy(arrived.GameObject);
+        Assert.Null(scene.SingleInstances.Find<Absent>());
+        scene.Run(2);
+        Assert.Null(scene.SingleInstances.Find<Absent>());
+        Assert.Equal(2, scene.Log.WarningCount);
+        Assert.Equal(0, scene.Log.ErrorCount);
+
+        using var second = new Scene();
+        second.Load();
+        Assert.Null(second.SingleInstances.Find<Absent>());
+        Assert.Equal(SingleInstances.MissLine + typeof(Absent).FullName, Assert.Single(second.Log.Entries).Message);
+        Assert.Equal(2, scene.Log.WarningCount);
+    }
+
+    [Fact]
+    public void An_optional_lookup_answers_as_a_plain_one_does_and_never_tells_a_miss()
+    {
+        using var scene = new Scene();
+        var present = scene.CreateObject("present").AddComponent<SelfRegistered>(s => s.Registers = false);
+        Assert.Null(scene.SingleInstances.FindOptional<Absent>());
+        scene.Load();
+
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Null(scene.SingleInstances.FindOptional<Absent>());
+        }
+
+        scene.Run(2);
+        Assert.Null(scene.SingleInstances.FindOptional<Absent>());
+        Assert.Same(present, scene.SingleInstances.FindOptional<SelfRegistered>());
+        Assert.Empty(scene.Log.Entries);
+
+        // Its misses are remembered like any other, and answered the same way.
+        var arrived = scene.CreateObject("arrived").AddComponent<Absent>();
+        Assert.Same(arrived, scene.SingleInstances.FindOptional<Absent>());
+        Assert.Empty(scene.Log.Entries);
+
+        // Nor do they use up the one warning a plain lookup's miss gives.
+        Assert.Null(scene.SingleInstances.FindOptional<AlsoAbsent>());
+        Assert.Null(scene.SingleInstances.Find<AlsoAbsent>());
+        Assert.Equal(1, scene.Log.WarningCount);
+    }
+
+    [Fact]
+    public void Disposing_the_scene_empties_its_answers_and_tells_no_miss()
     {
         var scene = new Scene();
         var r = scene.CreateObject("r").AddComponent<LifeRecorder>();
         scene.Load();
-        scene.SingleInstances.Keep(r);
+        scene.SingleInstances.Register(r);
         Assert.Same(r, scene.SingleInstances.Find<LifeRecorder>());
 
         scene.Dispose();
 
         Assert.Null(scene.SingleInstances.Find<LifeRecorder>());
-        Assert.Null(scene.SingleInstances.Kept<LifeRecorder>());
+        Assert.Null(scene.SingleInstances.FindOptional<LifeRecorder>());
+        Assert.Null(scene.SingleInstances.Find<Absent>());
+        Assert.Equal(0, scene.Log.WarningCount);
     }
 
     [Fact]
@@ -217,5 +364,28 @@ public class SingleInstanceTests
     /// <summary>A component type no test scene carries.</summary>
     private sealed class HookLogHolder : Component
     {
+    }
+
+    /// <summary>Two more types no test scene carries, for misses told apart.</summary>
+    private sealed class Absent : Component
+    {
+    }
+
+    private sealed class AlsoAbsent : Component
+    {
+    }
+
+    /// <summary>A manager as the game writes one: it registers itself in its creation hook.</summary>
+    private sealed class SelfRegistered : Component
+    {
+        public bool Registers = true;
+
+        protected override void OnCreate()
+        {
+            if (Registers)
+            {
+                Scene.SingleInstances.Register(this);
+            }
+        }
     }
 }

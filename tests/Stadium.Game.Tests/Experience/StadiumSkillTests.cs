@@ -66,7 +66,7 @@ public class StadiumSkillTests
         store.SetInt(SkillButton.LevelKey(SkillType.MeatStackIncrease), 2);
         using var rig = Stadium(store);
         var stack = rig.Level.Player.GetComponent<PlayerStack>()!;
-        var manager = rig.Scene.SingleInstances.Kept<UpgradeManager>()!;
+        var manager = rig.Scene.SingleInstances.Find<UpgradeManager>()!;
         Assert.Equal((int)manager.upgrades[0].currentValue + 2, stack.frontCapacity);
 
         rig.Wallet.EarnMoney(10_000);

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using KorvelSDK.Managers.StateMachine;
 using KorvelSDK.Singleton;
+using Stadium.Engine.Diagnostics;
 using Stadium.Engine.Scenes;
 
 namespace Stadium.Game.Tests.Framework;
@@ -64,6 +65,26 @@ public class SingletonTests
         next.Load();
 
         Assert.Same(fresh, Probe.Instance);
+    }
+
+    [Fact]
+    public void The_door_and_the_scene_s_registry_share_one_slot_and_a_miss_through_the_door_is_told_once()
+    {
+        using var g = new GameScene(withStateMachine: false);
+        var found = g.Create("Found").AddComponent<Probe>();
+        var registered = g.Create("Registered").AddComponent<Probe>();
+        g.Load();
+        Assert.Same(found, Probe.Instance);
+
+        g.Scene.SingleInstances.Register(registered);
+        Assert.Same(registered, Probe.Instance);
+        Assert.Same(registered, g.Scene.SingleInstances.Find<Probe>());
+
+        Assert.Null(Unbuilt.Instance);
+        Assert.Null(Unbuilt.Instance);
+        var told = Assert.Single(g.Scene.Log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Equal(SingleInstances.MissLine + typeof(Unbuilt).FullName, told.Message);
+        Assert.Equal(0, g.Scene.Log.ErrorCount);
     }
 
     [Fact]
@@ -169,6 +190,11 @@ public class SingletonTests
     }
 
     private sealed class DerivedProbe : Probe
+    {
+    }
+
+    /// <summary>A manager no test scene builds.</summary>
+    private sealed class Unbuilt : Singleton<Unbuilt>
     {
     }
 }

@@ -39,7 +39,7 @@ public class DebugPanelTests
         debug.Load();
 
         Assert.True(panel.Visible);
-        Assert.Same(panel, debug.Scene.SingleInstances.Kept<DebugPanel>());
+        Assert.Same(panel, debug.Scene.SingleInstances.Find<DebugPanel>());
         panel.Toggle();
         Assert.False(panel.Visible);
         Assert.Null(UiHitTest.FindButton(debug.Scene, new System.Numerics.Vector2(1200f, 360f), new System.Numerics.Vector2(1280f, 720f)));

@@ -17,7 +17,7 @@ public class StadiumUpgradesTests
         scene.Load();
         scene.StepFrames(1);
         var wallet = scene.FindFirst<PlayerHandler>()!;
-        var manager = scene.SingleInstances.Kept<UpgradeManager>()!;
+        var manager = scene.SingleInstances.Find<UpgradeManager>()!;
         var controller = scene.FindFirst<UiController>()!;
         wallet.EarnMoney(1_000_000);
 
@@ -67,7 +67,7 @@ public class StadiumUpgradesTests
         scene.Load();
         scene.StepFrames(1);
         var stack = level.Player.GetComponent<PlayerStack>()!;
-        var manager = scene.SingleInstances.Kept<UpgradeManager>()!;
+        var manager = scene.SingleInstances.Find<UpgradeManager>()!;
 
         Assert.Equal(((int)manager.upgrades[0].upgradeValues[0], (int)manager.upgrades[1].upgradeValues[0]), (stack.frontCapacity, stack.backCapacity));
         Assert.NotEqual(Constants.FrontStackLevels[4], stack.frontCapacity);

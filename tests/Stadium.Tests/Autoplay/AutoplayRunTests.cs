@@ -47,7 +47,7 @@ public sealed class AutoplayRunTests : IDisposable
             Assert.InRange(unfinished, 0, 1);
             // What went on upgrades (the tutorial has the bot buy one) is the only other way money leaves.
             var spent = 0;
-            foreach (var upgrade in session.Scene.SingleInstances.Kept<UpgradeManager>()!.upgrades)
+            foreach (var upgrade in session.Scene.SingleInstances.Find<UpgradeManager>()!.upgrades)
             {
                 for (var level = 0; level < upgrade.currentLevel; level++)
                 {

@@ -23,7 +23,7 @@ public sealed class UpgradePlannerTests
     public void With_nothing_left_to_buy_the_bot_opens_the_screen_from_the_hud_buys_the_cheapest_upgrade_and_closes_it()
     {
         using var rig = new BotRig(seed: 2, helpersHired: true, tutorial: false);
-        var manager = rig.Scene.SingleInstances.Kept<UpgradeManager>()!;
+        var manager = rig.Scene.SingleInstances.Find<UpgradeManager>()!;
         var screen = rig.Level.UpgradeScreen!;
         var cheapest = manager.upgrades.OrderBy(u => u.currentPrice).First();
         var price = cheapest.currentPrice;
@@ -45,7 +45,7 @@ public sealed class UpgradePlannerTests
     public void A_helper_still_for_sale_comes_before_an_upgrade_the_wallet_could_pay_at_once()
     {
         using var rig = new BotRig(seed: 2, tutorial: false);
-        var manager = rig.Scene.SingleInstances.Kept<UpgradeManager>()!;
+        var manager = rig.Scene.SingleInstances.Find<UpgradeManager>()!;
 
         // Enough for any one upgrade but not for a helper, and no income seen yet: the bot saves for the helper.
         rig.Wallet.EarnMoney(150 - rig.Wallet.currency);

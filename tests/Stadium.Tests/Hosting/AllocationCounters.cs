@@ -9,7 +9,7 @@ internal readonly record struct AllocationCounters(int Purchases, int UpgradeLev
     {
         var upgrades = 0;
         var labels = false;
-        if (rig.Scene.SingleInstances.Kept<UpgradeManager>() is { } manager)
+        if (rig.Scene.SingleInstances.Find<UpgradeManager>() is { } manager)
         {
             foreach (var upgrade in manager.upgrades)
             {
@@ -34,8 +34,8 @@ internal readonly record struct AllocationCounters(int Purchases, int UpgradeLev
             labels |= animator.IsPlaying;
         }
 
-        var exp = rig.Scene.SingleInstances.Kept<ExpManager>();
-        var tutorial = rig.Scene.SingleInstances.Kept<TutorialSystem>();
+        var exp = rig.Scene.SingleInstances.Find<ExpManager>();
+        var tutorial = rig.Scene.SingleInstances.Find<TutorialSystem>();
         return new AllocationCounters(
             rig.Stats.purchases.Count,
             upgrades,

@@ -287,7 +287,7 @@ public sealed class SaveFolderTests : IDisposable
         using (session)
         {
             new HeadlessHost(session!).Run(150, () => false);
-            var manager = session!.Scene.SingleInstances.Kept<ExpManager>()!;
+            var manager = session!.Scene.SingleInstances.Find<ExpManager>()!;
             (exp, level) = (manager.currentExp, manager.currentLevel);
             Assert.True(exp > 0 || level > 0, "the bot should have earned experience in 150 s");
         }

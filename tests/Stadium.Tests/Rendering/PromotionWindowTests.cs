@@ -31,7 +31,7 @@ public sealed class PromotionWindowTests
     public void The_bar_fills_in_its_rising_colour_toward_the_gain_and_rests_in_its_own()
     {
         using var s = Stadium();
-        var exp = s.SingleInstances.Kept<ExpManager>()!;
+        var exp = s.SingleInstances.Find<ExpManager>()!;
         exp.AddExp(60, isLocal: false);
 
         // Mid-way through the quarter second: green to about 0.4 of the track, dark beyond.
@@ -50,7 +50,7 @@ public sealed class PromotionWindowTests
     public void The_promotion_screen_throws_confetti_shows_the_new_level_in_its_panel_and_then_the_skills()
     {
         using var s = Stadium();
-        var exp = s.SingleInstances.Kept<ExpManager>()!;
+        var exp = s.SingleInstances.Find<ExpManager>()!;
         exp.AddExp(exp.targetExp, isLocal: false);
 
         var shot = Shot(s, 70, "promotion.png");

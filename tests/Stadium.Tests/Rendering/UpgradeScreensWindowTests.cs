@@ -28,7 +28,7 @@ public sealed class UpgradeScreensWindowTests
     public void The_worker_tab_shows_an_affordable_button_in_green_and_a_maxed_one_greyed_with_MAX(int width, int height)
     {
         using var s = Stadium(hireHelper: false, out _);
-        var manager = s.SingleInstances.Kept<UpgradeManager>()!;
+        var manager = s.SingleInstances.Find<UpgradeManager>()!;
         var wallet = s.FindFirst<PlayerHandler>()!;
         var back = manager.upgrades[1];
         wallet.EarnMoney(back.upgradePrices.Sum() + 120 - wallet.currency);
@@ -50,7 +50,7 @@ public sealed class UpgradeScreensWindowTests
     {
         using (var hired = Stadium(hireHelper: true, out _))
         {
-            var manager = hired.SingleInstances.Kept<UpgradeManager>()!;
+            var manager = hired.SingleInstances.Find<UpgradeManager>()!;
             var wallet = hired.FindFirst<PlayerHandler>()!;
             // After the stack upgrade the wallet holds just the speed upgrade's price, less than the stack's next one.
             wallet.EarnMoney(manager.upgrades[3].currentPrice + manager.upgrades[2].currentPrice - wallet.currency);

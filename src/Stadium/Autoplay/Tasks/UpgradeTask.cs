@@ -24,7 +24,7 @@ public sealed class UpgradeTask : BotTask
     {
         if (goal.Target is UpgradeButton button)
         {
-            _clicks.Begin(button, world.Scene.SingleInstances.Kept<UpgradeManager>()?.ReturnUpgr(button._type), world.Phrases);
+            _clicks.Begin(button, world.Scene.SingleInstances.Find<UpgradeManager>()?.ReturnUpgr(button._type), world.Phrases);
         }
     }
 
