@@ -16,7 +16,7 @@ public sealed record Drink(StationType Type, string Name, ColorRgba Colour, floa
     public Vector3 BlockOrigin => new(BlockX, 0f, 0f);
 
     /// <summary>The drink's vessel, drawn beside its counters; the same shape as its bottles in the world.</summary>
-    public LabelIcon Icon => Type switch
+    public IconHandle Icon => Type switch
     {
         StationType.Water => LabelIcon.Bottle,
         StationType.Gatorade => LabelIcon.SportsBottle,
