@@ -21,38 +21,29 @@ public sealed class SoundCueTests
         Assert.All(SoundCue.All, c => Assert.False(c.IsNone));
     }
 
-    public static TheoryData<string> Cues()
-    {
-        var data = new TheoryData<string>();
-        foreach (var cue in SoundCue.All)
-        {
-            data.Add(cue.Name);
-        }
-
-        return data;
-    }
-
-    [Theory]
-    [MemberData(nameof(Cues))]
-    public void A_sound_asked_for_every_frame_plays_once_per_its_gap_and_never_skips_more(string name)
+    [Fact]
+    public void Each_sound_asked_for_every_frame_plays_once_per_its_gap_and_never_skips_more()
     {
         // Racks and buy areas ask every physics step; only the gapped sounds thin that out.
-        var cue = SoundCue.All.Single(c => c.Name == name);
-        var audio = new AudioService();
-        using var scene = new Scene(new SceneServices { Audio = audio });
-        scene.Load();
-        for (var i = 0; i < 120; i++)
+        foreach (var cue in SoundCue.All)
         {
-            scene.Step(Frame);
-            audio.Play(cue);
-        }
+            var audio = new AudioService();
+            using var scene = new Scene(new SceneServices { Audio = audio });
+            scene.Load();
+            for (var i = 0; i < 120; i++)
+            {
+                scene.Step(Frame);
+                audio.Play(cue);
+            }
 
-        var times = audio.Played.Select(p => p.Time).ToArray();
-        var gap = Math.Max(cue.Rule.Gap, Frame);
-        Assert.InRange(times.Length, (int)(119 * Frame / (gap + Frame)), (120 * Frame / gap) + 1);
-        for (var i = 1; i < times.Length; i++)
-        {
-            Assert.InRange(times[i] - times[i - 1], gap - 1e-9, gap + Frame + 1e-9);
+            var times = audio.Played.Select(p => p.Time).ToArray();
+            var gap = Math.Max(cue.Rule.Gap, Frame);
+            Assert.True(times.Length >= (int)(119 * Frame / (gap + Frame)) && times.Length <= (120 * Frame / gap) + 1, $"{cue} played {times.Length} times");
+            for (var i = 1; i < times.Length; i++)
+            {
+                var between = times[i] - times[i - 1];
+                Assert.True(between > gap - 1e-9 && between < gap + Frame + 1e-9, $"{cue} played {between} s after the last time");
+            }
         }
     }
 }
