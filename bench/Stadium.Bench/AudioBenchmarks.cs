@@ -12,7 +12,7 @@ namespace Stadium.Bench;
 [MemoryDiagnoser]
 public class AudioBenchmarks
 {
-    private static readonly SoundCue[] Cues = Enum.GetValues<SoundCue>();
+    private static readonly SoundHandle[] Cues = SoundCue.All.ToArray();
 
     private readonly float[] _block = new float[441];
     private Mixer _mixer = null!;

@@ -3,8 +3,8 @@ using Stadium.Engine.Timing;
 namespace Stadium.Engine.Audio;
 
 /// <summary>
-/// The game's sound effects behind a volume, a mute switch and a music switch. Each cue keeps to its
-/// <see cref="CueRule"/>; every play that passes is recorded and sent to the backend. Without a backend (headless
+/// Sound effects behind a volume, a mute switch and a music switch. Each sound keeps to the <see cref="CueRule"/>
+/// its handle carries; every play that passes is recorded and sent to the backend. Without a backend (headless
 /// runs, tests) nothing is heard and the record still fills.
 /// </summary>
 public sealed class AudioService
@@ -26,9 +26,8 @@ public sealed class AudioService
 
     public AudioService(IAudioBackend? backend = null)
     {
-        var cues = Enum.GetValues<SoundCue>().Length;
-        _lastPlayed = new double[cues];
-        _streak = new int[cues];
+        _lastPlayed = new double[SoundHandle.MaxId + 1];
+        _streak = new int[SoundHandle.MaxId + 1];
         Array.Fill(_lastPlayed, double.NegativeInfinity);
         Backend = backend;
     }
@@ -84,34 +83,21 @@ public sealed class AudioService
     /// <summary>Plays that passed, oldest first (the oldest half is dropped past 4096).</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
 
-    /// <summary>The rule <paramref name="cue"/> keeps to.</summary>
-    public static CueRule RuleOf(SoundCue cue) => cue switch
-    {
-        // Bags move one per physics step: a row of pops a little apart, each a semitone up, is the sound of a
-        // stack growing. Notes of a pile land close together too.
-        SoundCue.Pickup or SoundCue.Drop => new CueRule(Gap: 0.05, StreakWindow: 0.4, StreakSemitones: 1f, StreakCap: 7),
-        SoundCue.Cash => new CueRule(Gap: 0.06, StreakWindow: 0.5, StreakSemitones: 1f, StreakCap: 5),
-
-        // A buy area takes a portion every physics step; about ten ticks a second, rising over a long payment.
-        SoundCue.BuyTick => new CueRule(Gap: 0.09, StreakWindow: 0.2, StreakSemitones: 0.5f, StreakCap: 24),
-        _ => CueRule.Plain,
-    };
-
-    /// <summary>Plays <paramref name="cue"/> unless muted, silent or too soon after the last one (see <see cref="RuleOf"/>).</summary>
-    public void Play(SoundCue cue)
+    /// <summary>Plays <paramref name="cue"/> unless muted, silent or too soon after the last one (see <see cref="SoundHandle.Rule"/>).</summary>
+    public void Play(SoundHandle cue)
     {
         if (EffectiveVolume <= 0f)
         {
             return;
         }
 
-        var i = (int)cue;
+        var i = cue.Id;
         if ((uint)i >= (uint)_lastPlayed.Length)
         {
             return;
         }
 
-        var rule = RuleOf(cue);
+        var rule = cue.Rule;
         var now = _clock?.TimeAsDouble ?? 0;
         var since = now - _lastPlayed[i];
         if (since < rule.Gap)

@@ -1,8 +1,8 @@
 namespace Stadium.Engine.Audio;
 
 /// <summary>
-/// How often a cue may sound. Plays closer than <see cref="Gap"/> seconds to the last one are dropped (racks and buy
-/// areas act once per physics step, far more often than an ear wants); a play within <see cref="StreakWindow"/> of
+/// How often a sound may play. Plays closer than <see cref="Gap"/> seconds to the last one are dropped (game code may
+/// ask once per physics step, far more often than an ear wants); a play within <see cref="StreakWindow"/> of
 /// the last one continues its streak and sounds <see cref="StreakSemitones"/> higher, up to <see cref="StreakCap"/> steps.
 /// </summary>
 public readonly record struct CueRule(double Gap, double StreakWindow, float StreakSemitones, int StreakCap)

@@ -4,7 +4,7 @@ namespace Stadium.Engine.Audio;
 public interface IAudioBackend
 {
     /// <summary>Starts <paramref name="cue"/> at <paramref name="pitch"/> times its normal speed.</summary>
-    void Play(SoundCue cue, float pitch);
+    void Play(SoundHandle cue, float pitch);
 
     /// <summary>The master volume, 0 (silent) to 1; a muted game sends 0.</summary>
     void SetVolume(float volume);

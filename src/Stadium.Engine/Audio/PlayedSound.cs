@@ -1,4 +1,4 @@
 namespace Stadium.Engine.Audio;
 
 /// <summary>A sound the audio service let through: when (game seconds), which, and at what pitch.</summary>
-public readonly record struct PlayedSound(double Time, SoundCue Cue, float Pitch);
+public readonly record struct PlayedSound(double Time, SoundHandle Cue, float Pitch);

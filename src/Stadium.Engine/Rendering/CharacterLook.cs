@@ -18,7 +18,7 @@ public sealed class CharacterLook : Component
     public float Height = 1.8f;
 
     /// <summary>The extra prop the character wears.</summary>
-    public CharacterAccessory Accessory;
+    public AccessoryHandle Accessory;
 
     public bool CastsShadow = true;
 

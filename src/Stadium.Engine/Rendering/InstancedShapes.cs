@@ -4,7 +4,7 @@ using Stadium.Engine.Scenes;
 namespace Stadium.Engine.Rendering;
 
 /// <summary>
-/// Many copies of one primitive (the seats of a stand) in one component, so thousands cost one draw call.
+/// Many copies of one primitive (rows of seats) in one component, so thousands cost one draw call.
 /// Each entry is a transform relative to the node; the set is static once the level is built.
 /// </summary>
 public sealed class InstancedShapes : Component

@@ -15,8 +15,8 @@ public sealed class Material : IDeepCopy
 
     public ColorRgba Color { get; set; }
 
-    /// <summary>Optional stripe or pattern name the drawing code knows ("stripes", "grass", "arrow"); null for a flat colour.</summary>
-    public string? Pattern { get; set; }
+    /// <summary>A pattern over the colour; <see cref="SurfacePattern.None"/> for a flat colour.</summary>
+    public SurfacePattern Pattern { get; set; }
 
     public Vector2 TextureOffset { get; set; }
 

@@ -5,7 +5,7 @@ namespace Stadium.Engine.Rendering;
 
 /// <summary>
 /// A label's line kept as a number between an optional prefix and suffix ("+9", "3/8"), so that a figure which keeps
-/// reaching new values, like the money, is drawn from the number itself and needs no new string each time.
+/// reaching new values, like a score, is drawn from the number itself and needs no new string each time.
 /// </summary>
 public readonly record struct TextFigure(int Value, string? Prefix = null, string? Suffix = null)
 {

@@ -11,9 +11,9 @@ public sealed class WorldText : TextComponent
     public Vector3 Offset = Vector3.Zero;
     public bool Visible = true;
 
-    /// <summary>Drawn before the text, as tall as a line; <see cref="LabelIcon.None"/> draws none.</summary>
-    public LabelIcon Icon;
+    /// <summary>Drawn before the text, as tall as a line; <see cref="IconHandle.None"/> draws none.</summary>
+    public IconHandle Icon;
 
-    /// <summary>The icon's main colour (a drink's own colour); its outline follows <see cref="Outline"/>.</summary>
+    /// <summary>The icon's main colour; its outline follows <see cref="Outline"/>.</summary>
     public ColorRgba IconColor = ColorRgba.White;
 }

@@ -5,7 +5,7 @@ namespace Stadium.Engine.Scheduling;
 
 /// <summary>
 /// A routine written out as numbered steps instead of an iterator method, so one object can run it again and
-/// again: a routine started often (each serve, each trip of a customer) then costs no new iterator each time.
+/// again: a routine started often (once per trip of every walker) then costs no new iterator each time.
 /// <see cref="Step"/> says where the body goes on; <see cref="Reset"/> puts it back at the start. Start it through
 /// a <see cref="RoutinePool{T}"/>, which never hands out a copy the scheduler still runs.
 /// </summary>

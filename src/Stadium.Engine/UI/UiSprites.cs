@@ -16,13 +16,12 @@ public static class UiSprites
     public const string Shine = "shine";
 
     private const string DiscPrefix = "circle#";
-    private const string FigurePrefix = "figure#";
 
     /// <summary>A circle in <paramref name="color"/>, whatever the image's own colour.</summary>
     public static string Disc(ColorRgba color) => DiscPrefix + Hex(color);
 
-    /// <summary>A worker's head and shoulders: a shirt and a peaked cap of their colours over the image's colour as background.</summary>
-    public static string Figure(ColorRgba shirt, ColorRgba cap) => FigurePrefix + Hex(shirt) + "#" + Hex(cap);
+    /// <summary>A sprite of the game's own <paramref name="name"/> in two colours of its choosing, for the drawing code that knows it.</summary>
+    public static string TwoColour(string name, ColorRgba first, ColorRgba second) => name + "#" + Hex(first) + "#" + Hex(second);
 
     /// <summary>The colour of a <see cref="Disc"/> sprite.</summary>
     public static bool TryDisc(string sprite, out ColorRgba color)
@@ -31,18 +30,18 @@ public static class UiSprites
         return sprite.StartsWith(DiscPrefix, StringComparison.Ordinal) && TryHex(sprite.AsSpan(DiscPrefix.Length), out color);
     }
 
-    /// <summary>The colours of a <see cref="Figure"/> sprite.</summary>
-    public static bool TryFigure(string sprite, out ColorRgba shirt, out ColorRgba cap)
+    /// <summary>The colours of a <see cref="TwoColour"/> sprite named <paramref name="name"/>.</summary>
+    public static bool TryTwoColour(string sprite, string name, out ColorRgba first, out ColorRgba second)
     {
-        shirt = cap = default;
-        if (!sprite.StartsWith(FigurePrefix, StringComparison.Ordinal))
+        first = second = default;
+        if (sprite.Length <= name.Length || sprite[name.Length] != '#' || !sprite.StartsWith(name, StringComparison.Ordinal))
         {
             return false;
         }
 
-        var rest = sprite.AsSpan(FigurePrefix.Length);
+        var rest = sprite.AsSpan(name.Length + 1);
         var split = rest.IndexOf('#');
-        return split > 0 && TryHex(rest[..split], out shirt) && TryHex(rest[(split + 1)..], out cap);
+        return split > 0 && TryHex(rest[..split], out first) && TryHex(rest[(split + 1)..], out second);
     }
 
     private static string Hex(ColorRgba c) =>

@@ -151,7 +151,7 @@ public static class ExpBuilder
         var titles = new List<string>();
         for (var i = 0; i < looks; i++)
         {
-            sprites.Add(UiSprites.Figure(Looks[i].Shirt, Looks[i].Shirt));
+            sprites.Add(WorkerPortrait.Sprite(Looks[i].Shirt, Looks[i].Shirt));
             titles.Add(Looks[i].Title);
         }
 

@@ -27,7 +27,7 @@ internal static class Prims
     public static GameObject Box(Scene scene, Node? parent, string name, Vector3 position, Vector3 size, ColorRgba color, bool isStatic = true, bool shadow = false) =>
         Shape(scene, parent, name, Engine.Rendering.Shape.Box, position, size, color, isStatic, shadow);
 
-    public static GameObject Plane(Scene scene, Node? parent, string name, Vector3 position, Vector2 size, ColorRgba color, string? pattern = null)
+    public static GameObject Plane(Scene scene, Node? parent, string name, Vector3 position, Vector2 size, ColorRgba color, SurfacePattern pattern = SurfacePattern.None)
     {
         var go = Shape(scene, parent, name, Engine.Rendering.Shape.Plane, position, new Vector3(size.X, 1f, size.Y), color);
         go.GetComponent<ShapeRenderer>()!.Material.Pattern = pattern;

@@ -10,7 +10,7 @@ using Stadium.Engine.Scenes;
 public class TutorialWay : Component, ITriggerListener
 {
     /// <summary>The material pattern the drawing code lays the scrolling stripes of a guide segment with.</summary>
-    public const string StripePattern = "guide";
+    public const SurfacePattern StripePattern = SurfacePattern.Chevrons;
 
     /// <summary>How far the stripes move along the segment per tween, in texture repeats.</summary>
     public const float ScrollStep = 0.1f;

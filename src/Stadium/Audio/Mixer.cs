@@ -87,19 +87,19 @@ internal sealed class Mixer : IAudioBackend
         }
     }
 
-    public int VoicesOf(SoundCue cue)
+    public int VoicesOf(SoundHandle cue)
     {
         var count = 0;
         foreach (var v in _voices)
         {
-            count += v.Active && v.Cue == cue ? 1 : 0;
+            count += v.Active && v.Sound == cue.Id ? 1 : 0;
         }
 
         return count;
     }
 
     /// <summary>Queues <paramref name="cue"/> for the next block; from the game's thread.</summary>
-    public void Play(SoundCue cue, float pitch)
+    public void Play(SoundHandle cue, float pitch)
     {
         var written = _requestsWritten;
         if (written - Volatile.Read(ref _requestsRead) >= RequestSlots)
@@ -108,7 +108,7 @@ internal sealed class Mixer : IAudioBackend
             return;
         }
 
-        _requests[written & (RequestSlots - 1)] = new SoundRequest(cue, pitch);
+        _requests[written & (RequestSlots - 1)] = new SoundRequest(cue.Id, pitch);
         Volatile.Write(ref _requestsWritten, written + 1);
     }
 
@@ -162,7 +162,7 @@ internal sealed class Mixer : IAudioBackend
 
     private void Start(in SoundRequest request)
     {
-        var samples = _bank[request.Cue];
+        var samples = _bank[request.Sound];
         if (samples.Length == 0)
         {
             return;
@@ -188,7 +188,7 @@ internal sealed class Mixer : IAudioBackend
                 oldest = i;
             }
 
-            if (v.Cue == request.Cue)
+            if (v.Sound == request.Sound)
             {
                 ofCue++;
                 if (oldestOfCue < 0 || v.Order < _voices[oldestOfCue].Order)
@@ -214,7 +214,7 @@ internal sealed class Mixer : IAudioBackend
         }
 
         var rate = float.IsFinite(request.Pitch) ? Math.Clamp(request.Pitch, 0.25f, 4f) : 1f;
-        _voices[slot] = new Voice { Samples = samples, Position = 0, Rate = rate, Cue = request.Cue, Order = _starts++ };
+        _voices[slot] = new Voice { Samples = samples, Position = 0, Rate = rate, Sound = request.Sound, Order = _starts++ };
     }
 
     private static void AddVoice(ref Voice voice, Span<float> output)

@@ -1,6 +1,4 @@
-using Stadium.Engine.Audio;
-
 namespace Stadium.Audio;
 
-/// <summary>A cue to start, handed from the game's thread to the audio thread.</summary>
-internal readonly record struct SoundRequest(SoundCue Cue, float Pitch);
+/// <summary>A sound to start (its id), handed from the game's thread to the audio thread.</summary>
+internal readonly record struct SoundRequest(int Sound, float Pitch);

@@ -1,5 +1,3 @@
-using Stadium.Engine.Audio;
-
 namespace Stadium.Audio;
 
 /// <summary>One sound playing in the mixer: its samples, where it is in them, how fast it steps through them.</summary>
@@ -8,7 +6,8 @@ internal struct Voice
     public float[]? Samples;
     public double Position;
     public float Rate;
-    public SoundCue Cue;
+    /// <summary>The id of the sound it plays.</summary>
+    public int Sound;
 
     /// <summary>When it started, in the mixer's count of starts; the oldest is the first to give way.</summary>
     public long Order;

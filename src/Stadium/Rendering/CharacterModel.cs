@@ -117,32 +117,34 @@ internal static class CharacterModel
 
     private static int Accessory(Span<CharacterPart> parts, int n, CharacterLook look, float h, in Matrix4x4 head, in Matrix4x4 handLeft, in Matrix4x4 handRight)
     {
-        switch (look.Accessory)
+        if (look.Accessory == CharacterAccessory.Cap)
         {
-            case CharacterAccessory.Cap:
-                parts[n++] = new(CharacterPartKind.Accessory, Shape.Cylinder, Matrix4x4.CreateScale(0.25f * h, 0.07f * h, 0.25f * h) * Matrix4x4.CreateTranslation(0f, 0.1f * h, -0.01f * h) * head, look.Shirt);
-                parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.2f * h, 0.015f * h, 0.12f * h) * Matrix4x4.CreateTranslation(0f, 0.075f * h, 0.13f * h) * head, look.Shirt);
-                break;
-            case CharacterAccessory.NurseCap:
-                parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.17f * h, 0.07f * h, 0.1f * h) * Matrix4x4.CreateTranslation(0f, 0.13f * h, 0.02f * h) * head, White);
-                parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.07f * h, 0.02f * h, 0.02f * h) * Matrix4x4.CreateTranslation(0f, 0.13f * h, 0.075f * h) * head, CrossRed);
-                parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.02f * h, 0.05f * h, 0.02f * h) * Matrix4x4.CreateTranslation(0f, 0.13f * h, 0.075f * h) * head, CrossRed);
-                break;
-            case CharacterAccessory.Helmet:
-                // Shell set back so the face shows, a stripe over the crown, a cage over the mouth tied to the shell.
-                parts[n++] = new(CharacterPartKind.Accessory, Shape.Sphere, Matrix4x4.CreateScale(0.275f * h, 0.26f * h, 0.29f * h) * Matrix4x4.CreateTranslation(0f, 0.035f * h, -0.035f * h) * head, look.Shirt);
-                parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.03f * h, 0.012f * h, 0.17f * h) * Matrix4x4.CreateTranslation(0f, 0.158f * h, -0.04f * h) * head, White);
-                parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.19f * h, 0.018f * h, 0.018f * h) * Matrix4x4.CreateTranslation(0f, -0.03f * h, 0.112f * h) * head, MaskGrey);
-                parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.15f * h, 0.018f * h, 0.018f * h) * Matrix4x4.CreateTranslation(0f, -0.07f * h, 0.1f * h) * head, MaskGrey);
-                parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.2f * h, 0.06f * h, 0.1f * h) * Matrix4x4.CreateTranslation(0f, -0.04f * h, 0.055f * h) * head, look.Shirt.Shade(0.85f));
-                break;
-            case CharacterAccessory.Pompoms:
-                n = PomPom(parts, n, look, h, handLeft, -1f);
-                n = PomPom(parts, n, look, h, handRight, 1f);
-                break;
-            case CharacterAccessory.Ball:
-                parts[n++] = new(CharacterPartKind.Accessory, Shape.Sphere, Matrix4x4.CreateScale(0.2f * h) * Matrix4x4.CreateTranslation(0f, 0.1f * h, 0.24f * h), White);
-                break;
+            parts[n++] = new(CharacterPartKind.Accessory, Shape.Cylinder, Matrix4x4.CreateScale(0.25f * h, 0.07f * h, 0.25f * h) * Matrix4x4.CreateTranslation(0f, 0.1f * h, -0.01f * h) * head, look.Shirt);
+            parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.2f * h, 0.015f * h, 0.12f * h) * Matrix4x4.CreateTranslation(0f, 0.075f * h, 0.13f * h) * head, look.Shirt);
+        }
+        else if (look.Accessory == CharacterAccessory.NurseCap)
+        {
+            parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.17f * h, 0.07f * h, 0.1f * h) * Matrix4x4.CreateTranslation(0f, 0.13f * h, 0.02f * h) * head, White);
+            parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.07f * h, 0.02f * h, 0.02f * h) * Matrix4x4.CreateTranslation(0f, 0.13f * h, 0.075f * h) * head, CrossRed);
+            parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.02f * h, 0.05f * h, 0.02f * h) * Matrix4x4.CreateTranslation(0f, 0.13f * h, 0.075f * h) * head, CrossRed);
+        }
+        else if (look.Accessory == CharacterAccessory.Helmet)
+        {
+            // Shell set back so the face shows, a stripe over the crown, a cage over the mouth tied to the shell.
+            parts[n++] = new(CharacterPartKind.Accessory, Shape.Sphere, Matrix4x4.CreateScale(0.275f * h, 0.26f * h, 0.29f * h) * Matrix4x4.CreateTranslation(0f, 0.035f * h, -0.035f * h) * head, look.Shirt);
+            parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.03f * h, 0.012f * h, 0.17f * h) * Matrix4x4.CreateTranslation(0f, 0.158f * h, -0.04f * h) * head, White);
+            parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.19f * h, 0.018f * h, 0.018f * h) * Matrix4x4.CreateTranslation(0f, -0.03f * h, 0.112f * h) * head, MaskGrey);
+            parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.15f * h, 0.018f * h, 0.018f * h) * Matrix4x4.CreateTranslation(0f, -0.07f * h, 0.1f * h) * head, MaskGrey);
+            parts[n++] = new(CharacterPartKind.Accessory, Shape.Box, Matrix4x4.CreateScale(0.2f * h, 0.06f * h, 0.1f * h) * Matrix4x4.CreateTranslation(0f, -0.04f * h, 0.055f * h) * head, look.Shirt.Shade(0.85f));
+        }
+        else if (look.Accessory == CharacterAccessory.Pompoms)
+        {
+            n = PomPom(parts, n, look, h, handLeft, -1f);
+            n = PomPom(parts, n, look, h, handRight, 1f);
+        }
+        else if (look.Accessory == CharacterAccessory.Ball)
+        {
+            parts[n++] = new(CharacterPartKind.Accessory, Shape.Sphere, Matrix4x4.CreateScale(0.2f * h) * Matrix4x4.CreateTranslation(0f, 0.1f * h, 0.24f * h), White);
         }
 
         return n;

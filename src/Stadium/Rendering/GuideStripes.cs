@@ -32,7 +32,7 @@ internal sealed class GuideStripes : IDisposable
     public int Count => _ways.Count;
 
     /// <summary>Whether the shape is a guide segment, drawn here and nowhere else.</summary>
-    public static bool IsGuide(ShapeRenderer shape) => shape.Material.Pattern == TutorialWay.StripePattern;
+    public static bool IsGuide(ShapeRenderer shape) => shape.Material.Pattern == SurfacePattern.Chevrons;
 
     public void Clear() => _ways.Clear();
 

@@ -17,9 +17,9 @@ internal static class LabelIcons
     private static readonly Color Foam = new(255, 253, 231, 255);
 
     /// <summary>Draws <paramref name="icon"/> in the square of side <paramref name="side"/> from <paramref name="topLeft"/>.</summary>
-    public static void Draw(LabelIcon icon, Vector2 topLeft, float side, ColorRgba color, ColorRgba outline, float outlineWidth)
+    public static void Draw(IconHandle icon, Vector2 topLeft, float side, ColorRgba color, ColorRgba outline, float outlineWidth)
     {
-        if (icon == LabelIcon.None || side < 1f)
+        if (icon.IsNone || side < 1f)
         {
             return;
         }
@@ -34,43 +34,45 @@ internal static class LabelIcons
         Shapes(icon, new Pen(topLeft, side, 0f, edge, false), main);
     }
 
-    private static void Shapes(LabelIcon icon, in Pen p, Color main)
+    private static void Shapes(IconHandle icon, in Pen p, Color main)
     {
-        switch (icon)
+        if (icon == LabelIcon.Bottle)
         {
-            case LabelIcon.Bottle:
-                p.Rect(0.4f, 0.02f, 0.6f, 0.14f, 0.3f, Darker(main));
-                p.Rect(0.42f, 0.12f, 0.58f, 0.28f, 0f, main);
-                p.Rect(0.28f, 0.24f, 0.72f, 0.98f, 0.45f, main);
-                p.Rect(0.28f, 0.52f, 0.72f, 0.7f, 0f, White);
-                break;
-            case LabelIcon.SportsBottle:
-                p.Rect(0.45f, 0f, 0.55f, 0.14f, 0.3f, White);
-                p.Rect(0.3f, 0.12f, 0.7f, 0.28f, 0.3f, Cap);
-                p.Rect(0.26f, 0.27f, 0.74f, 0.52f, 0.3f, main);
-                p.Rect(0.37f, 0.5f, 0.63f, 0.68f, 0f, main);
-                p.Rect(0.26f, 0.66f, 0.74f, 0.98f, 0.4f, main);
-                break;
-            case LabelIcon.Cup:
-                p.Trapezoid(0.22f, 0.78f, 0.34f, 0.3f, 0.7f, 0.96f, main);
-                p.Trapezoid(0.25f, 0.75f, 0.52f, 0.27f, 0.73f, 0.72f, Paper);
-                p.Rect(0.16f, 0.22f, 0.84f, 0.35f, 0.5f, White);
-                p.Rect(0.3f, 0.12f, 0.7f, 0.24f, 0.5f, White);
-                break;
-            case LabelIcon.Mug:
-                p.Ring(0.7f, 0.6f, 0.1f, 0.19f, -90f, 90f, Paper);
-                p.Rect(0.14f, 0.3f, 0.72f, 0.96f, 0.2f, main);
-                p.Circle(0.24f, 0.28f, 0.12f, Foam);
-                p.Circle(0.43f, 0.24f, 0.14f, Foam);
-                p.Circle(0.62f, 0.28f, 0.12f, Foam);
-                break;
-            case LabelIcon.Money:
-                p.Rect(0.02f, 0.24f, 0.98f, 0.76f, 0.25f, main);
-                p.Rect(0.1f, 0.32f, 0.9f, 0.68f, 0.2f, Darker(main));
-                p.Circle(0.5f, 0.5f, 0.15f, Lighter(main));
-                p.Circle(0.2f, 0.5f, 0.05f, Lighter(main));
-                p.Circle(0.8f, 0.5f, 0.05f, Lighter(main));
-                break;
+            p.Rect(0.4f, 0.02f, 0.6f, 0.14f, 0.3f, Darker(main));
+            p.Rect(0.42f, 0.12f, 0.58f, 0.28f, 0f, main);
+            p.Rect(0.28f, 0.24f, 0.72f, 0.98f, 0.45f, main);
+            p.Rect(0.28f, 0.52f, 0.72f, 0.7f, 0f, White);
+        }
+        else if (icon == LabelIcon.SportsBottle)
+        {
+            p.Rect(0.45f, 0f, 0.55f, 0.14f, 0.3f, White);
+            p.Rect(0.3f, 0.12f, 0.7f, 0.28f, 0.3f, Cap);
+            p.Rect(0.26f, 0.27f, 0.74f, 0.52f, 0.3f, main);
+            p.Rect(0.37f, 0.5f, 0.63f, 0.68f, 0f, main);
+            p.Rect(0.26f, 0.66f, 0.74f, 0.98f, 0.4f, main);
+        }
+        else if (icon == LabelIcon.Cup)
+        {
+            p.Trapezoid(0.22f, 0.78f, 0.34f, 0.3f, 0.7f, 0.96f, main);
+            p.Trapezoid(0.25f, 0.75f, 0.52f, 0.27f, 0.73f, 0.72f, Paper);
+            p.Rect(0.16f, 0.22f, 0.84f, 0.35f, 0.5f, White);
+            p.Rect(0.3f, 0.12f, 0.7f, 0.24f, 0.5f, White);
+        }
+        else if (icon == LabelIcon.Mug)
+        {
+            p.Ring(0.7f, 0.6f, 0.1f, 0.19f, -90f, 90f, Paper);
+            p.Rect(0.14f, 0.3f, 0.72f, 0.96f, 0.2f, main);
+            p.Circle(0.24f, 0.28f, 0.12f, Foam);
+            p.Circle(0.43f, 0.24f, 0.14f, Foam);
+            p.Circle(0.62f, 0.28f, 0.12f, Foam);
+        }
+        else if (icon == LabelIcon.Money)
+        {
+            p.Rect(0.02f, 0.24f, 0.98f, 0.76f, 0.25f, main);
+            p.Rect(0.1f, 0.32f, 0.9f, 0.68f, 0.2f, Darker(main));
+            p.Circle(0.5f, 0.5f, 0.15f, Lighter(main));
+            p.Circle(0.2f, 0.5f, 0.05f, Lighter(main));
+            p.Circle(0.8f, 0.5f, 0.05f, Lighter(main));
         }
     }
 

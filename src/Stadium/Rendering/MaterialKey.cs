@@ -4,13 +4,13 @@ using Stadium.Engine.Rendering;
 namespace Stadium.Rendering;
 
 /// <summary>What separates one merged static draw from another: everything the shader reads per draw.</summary>
-internal readonly record struct MaterialKey(ColorRgba Color, string? Pattern, bool Unlit, Vector2 Tiling, Vector2 Offset)
+internal readonly record struct MaterialKey(ColorRgba Color, SurfacePattern Pattern, bool Unlit, Vector2 Tiling, Vector2 Offset)
 {
     public static MaterialKey Of(Material m) => new(m.Color, m.Pattern, m.Unlit, m.TextureTiling, m.TextureOffset);
 
     public bool IsTransparent => Color.A < 0.999f;
 
-    public bool IsStriped => Pattern == "stripes";
+    public bool IsStriped => Pattern == SurfacePattern.Stripes;
 
     /// <summary>
     /// What a merge that lights its vertices groups by: light and an opaque colour move into the vertices, so
@@ -19,7 +19,7 @@ internal readonly record struct MaterialKey(ColorRgba Color, string? Pattern, bo
     /// </summary>
     public MaterialKey PreLit => new(
         IsTransparent ? Color : new ColorRgba(1f, 1f, 1f),
-        IsStriped ? Pattern : null,
+        IsStriped ? Pattern : SurfacePattern.None,
         false,
         IsStriped ? Tiling : default,
         IsStriped ? Offset : default);

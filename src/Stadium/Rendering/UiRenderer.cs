@@ -147,7 +147,7 @@ public sealed unsafe class UiRenderer : IUiVisitor, IDisposable
             {
                 color = ColorConvert.ToRaylib(disc.WithAlpha(image.Color.A));
             }
-            else if (UiSprites.TryFigure(sprite, out var shirt, out var cap))
+            else if (WorkerPortrait.TryRead(sprite, out var shirt, out var cap))
             {
                 DrawFigure(r, color, shirt, cap);
                 return;
@@ -221,7 +221,7 @@ public sealed unsafe class UiRenderer : IUiVisitor, IDisposable
         if (image.Sprite != null)
         {
             circle = image.Sprite == UiImage.CircleSprite || UiSprites.TryDisc(image.Sprite, out _);
-            var known = circle || image.Sprite == UiSprites.Shine || UiSprites.TryFigure(image.Sprite, out _, out _);
+            var known = circle || image.Sprite == UiSprites.Shine || WorkerPortrait.TryRead(image.Sprite, out _, out _);
             if (!known && _unknownSprites.Add(image.Sprite))
             {
                 Warn($"UI: no sprite named '{image.Sprite}'; {image.GameObject.Name} is drawn as a rectangle");

@@ -7,34 +7,44 @@ public sealed class AudioServiceTests : IDisposable
 {
     private const double Frame = 1.0 / 60.0;
 
+    // Sounds of a game of the tests' own.
+    private static readonly SoundHandle Unlock = new(0, "unlock", CueRule.Plain);
+    private static readonly SoundHandle Serve = new(1, "serve", CueRule.Plain);
+    private static readonly SoundHandle Heal = new(2, "heal", CueRule.Plain);
+    private static readonly SoundHandle LevelUp = new(3, "level up", CueRule.Plain);
+
     [Fact]
     public void Plays_that_pass_are_recorded_with_their_time_and_sent_to_the_backend_in_order()
     {
         var (scene, audio, backend) = Rig();
         scene.Step(Frame);
-        audio.Play(SoundCue.Unlock);
-        audio.Play(SoundCue.Serve);
-        audio.Play(SoundCue.Unlock);
+        audio.Play(Unlock);
+        audio.Play(Serve);
+        audio.Play(Unlock);
         scene.Step(Frame);
-        audio.Play(SoundCue.Heal);
+        audio.Play(Heal);
 
-        var cues = new[] { SoundCue.Unlock, SoundCue.Serve, SoundCue.Unlock, SoundCue.Heal };
+        var cues = new[] { Unlock, Serve, Unlock, Heal };
         Assert.Equal(cues, audio.Played.Select(p => p.Cue));
         Assert.Equal(cues, backend.Plays.Select(p => p.Cue));
         Assert.Equal(new[] { Frame, Frame, Frame, 2 * Frame }, audio.Played.Select(p => p.Time), new Tolerance());
         Assert.All(backend.Plays, p => Assert.Equal(1f, p.Pitch));
     }
 
+    public static TheoryData<CueRule> Gapped() => new()
+    {
+        new CueRule(Gap: 0.05, StreakWindow: 0.4, StreakSemitones: 1f, StreakCap: 7),
+        new CueRule(Gap: 0.09, StreakWindow: 0.2, StreakSemitones: 0.5f, StreakCap: 24),
+        new CueRule(Gap: 0.25, StreakWindow: 0, StreakSemitones: 0, StreakCap: 0),
+    };
+
     [Theory]
-    [InlineData(SoundCue.Pickup)]
-    [InlineData(SoundCue.Drop)]
-    [InlineData(SoundCue.Cash)]
-    [InlineData(SoundCue.BuyTick)]
-    public void A_cue_asked_for_every_frame_sounds_at_most_once_per_gap_and_never_skips_more(SoundCue cue)
+    [MemberData(nameof(Gapped))]
+    public void A_sound_asked_for_every_frame_plays_at_most_once_per_gap_and_never_skips_more(CueRule rule)
     {
         var (scene, audio, _) = Rig();
-        var gap = AudioService.RuleOf(cue).Gap;
-        Assert.True(gap > Frame, "the fixture asks more often than the cue may sound");
+        var cue = new SoundHandle(5, "tick", rule);
+        Assert.True(rule.Gap > Frame, "the fixture asks more often than the sound may play");
         for (var i = 0; i < 120; i++)
         {
             scene.Step(Frame);
@@ -42,11 +52,11 @@ public sealed class AudioServiceTests : IDisposable
         }
 
         var times = audio.Played.Select(p => p.Time).ToArray();
-        Assert.InRange(times.Length, 2, 120 * Frame / gap + 1);
+        Assert.InRange(times.Length, 2, 120 * Frame / rule.Gap + 1);
         for (var i = 1; i < times.Length; i++)
         {
             var between = times[i] - times[i - 1];
-            Assert.InRange(between, gap - 1e-9, gap + Frame + 1e-9);
+            Assert.InRange(between, rule.Gap - 1e-9, rule.Gap + Frame + 1e-9);
         }
     }
 
@@ -54,15 +64,16 @@ public sealed class AudioServiceTests : IDisposable
     public void A_streak_of_pick_ups_rises_a_semitone_each_up_to_its_cap_and_a_pause_starts_it_again()
     {
         var (scene, audio, backend) = Rig();
-        var rule = AudioService.RuleOf(SoundCue.Pickup);
+        var rule = new CueRule(Gap: 0.05, StreakWindow: 0.4, StreakSemitones: 1f, StreakCap: 7);
+        var pickup = new SoundHandle(0, "pickup", rule);
         for (var i = 0; i < rule.StreakCap + 4; i++)
         {
             StepSeconds(scene, 0.1);
-            audio.Play(SoundCue.Pickup);
+            audio.Play(pickup);
         }
 
         StepSeconds(scene, rule.StreakWindow + 0.1);
-        audio.Play(SoundCue.Pickup);
+        audio.Play(pickup);
 
         var semitone = MathF.Pow(2f, 1f / 12f);
         var pitches = backend.Plays.Select(p => p.Pitch).ToArray();
@@ -77,6 +88,65 @@ public sealed class AudioServiceTests : IDisposable
     }
 
     [Fact]
+    public void Each_sound_keeps_to_the_rule_its_handle_carries_and_has_a_gap_and_a_streak_of_its_own()
+    {
+        // Three sounds asked for together every frame: the service knows nothing of them beyond their handles.
+        var (scene, audio, _) = Rig();
+        var plain = new SoundHandle(0, "plain", CueRule.Plain);
+        var sparse = new SoundHandle(1, "sparse", new CueRule(Gap: 0.2, StreakWindow: 0, StreakSemitones: 0, StreakCap: 0));
+        var rising = new SoundHandle(SoundHandle.MaxId, "rising", new CueRule(Gap: 0.05, StreakWindow: 0.4, StreakSemitones: 2f, StreakCap: 3));
+        for (var i = 0; i < 60; i++)
+        {
+            scene.Step(Frame);
+            audio.Play(plain);
+            audio.Play(sparse);
+            audio.Play(rising);
+        }
+
+        float[] Pitches(SoundHandle cue) => audio.Played.Where(p => p.Cue == cue).Select(p => p.Pitch).ToArray();
+        Assert.Equal(60, Pitches(plain).Length);
+        Assert.All(Pitches(plain), p => Assert.Equal(1f, p));
+        Assert.InRange(Pitches(sparse).Length, 4, 6);
+        Assert.All(Pitches(sparse), p => Assert.Equal(1f, p));
+
+        // Two semitones a step from the first play, held at the cap of three.
+        var steps = Pitches(rising).Select(p => (int)MathF.Round(12f * MathF.Log2(p) / 2f)).ToArray();
+        Assert.Equal(new[] { 0, 1, 2, 3, 3 }, steps.Take(5));
+        Assert.All(steps.Skip(3), s => Assert.Equal(3, s));
+    }
+
+    [Fact]
+    public void The_default_handle_plays_nothing_and_reaches_no_backend()
+    {
+        var (scene, audio, backend) = Rig();
+        scene.Step(Frame);
+
+        audio.Play(default);
+
+        Assert.True(default(SoundHandle).IsNone);
+        Assert.Empty(audio.Played);
+        Assert.Empty(backend.Plays);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(SoundHandle.MaxId + 1)]
+    public void A_sound_id_outside_the_range_the_service_keeps_is_refused(int id)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SoundHandle(id, "stray", CueRule.Plain));
+    }
+
+    [Fact]
+    public void Handles_are_equal_by_id()
+    {
+        var a = new SoundHandle(3, "a", CueRule.Plain);
+
+        Assert.Equal(a, new SoundHandle(3, "a", CueRule.Plain));
+        Assert.NotEqual(a, new SoundHandle(4, "a", CueRule.Plain));
+        Assert.NotEqual(default, new SoundHandle(0, "first", CueRule.Plain));
+    }
+
+    [Fact]
     public void While_muted_nothing_plays_and_the_backend_hears_volume_0_until_unmuted()
     {
         var (scene, audio, backend) = Rig();
@@ -84,15 +154,15 @@ public sealed class AudioServiceTests : IDisposable
         scene.Step(Frame);
 
         audio.Muted = true;
-        audio.Play(SoundCue.Unlock);
+        audio.Play(Unlock);
         Assert.Equal(0f, backend.Volume);
 
         audio.Muted = false;
-        audio.Play(SoundCue.Serve);
+        audio.Play(Serve);
 
         Assert.Equal(0.6f, backend.Volume);
-        Assert.Equal(new[] { SoundCue.Serve }, audio.Played.Select(p => p.Cue));
-        Assert.Equal(new[] { SoundCue.Serve }, backend.Plays.Select(p => p.Cue));
+        Assert.Equal(new[] { Serve }, audio.Played.Select(p => p.Cue));
+        Assert.Equal(new[] { Serve }, backend.Plays.Select(p => p.Cue));
     }
 
     [Theory]
@@ -105,7 +175,7 @@ public sealed class AudioServiceTests : IDisposable
         var (_, audio, backend) = Rig();
 
         audio.Volume = asked;
-        audio.Play(SoundCue.Unlock);
+        audio.Play(Unlock);
 
         Assert.Equal(kept, audio.Volume);
         Assert.Equal(kept, backend.Volume);
@@ -132,11 +202,11 @@ public sealed class AudioServiceTests : IDisposable
         var audio = new AudioService();
         for (var i = 0; i < 10_000; i++)
         {
-            audio.Play(i == 9_999 ? SoundCue.LevelUp : SoundCue.Serve);
+            audio.Play(i == 9_999 ? LevelUp : Serve);
         }
 
         Assert.InRange(audio.Played.Count, 1, 4096);
-        Assert.Equal(SoundCue.LevelUp, audio.Played[^1].Cue);
+        Assert.Equal(LevelUp, audio.Played[^1].Cue);
     }
 
     // Every rig's scene is disposed when the test class is.
@@ -177,13 +247,13 @@ public sealed class AudioServiceTests : IDisposable
 
     private sealed class RecordingBackend : IAudioBackend
     {
-        public List<(SoundCue Cue, float Pitch)> Plays { get; } = new();
+        public List<(SoundHandle Cue, float Pitch)> Plays { get; } = new();
 
         public float Volume { get; set; } = -1f;
 
         public bool Music { get; set; }
 
-        public void Play(SoundCue cue, float pitch) => Plays.Add((cue, pitch));
+        public void Play(SoundHandle cue, float pitch) => Plays.Add((cue, pitch));
 
         public void SetVolume(float volume) => Volume = volume;
 

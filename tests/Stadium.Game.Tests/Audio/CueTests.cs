@@ -239,6 +239,6 @@ public class CueTests
         }
     }
 
-    private static double[] Plays(Scene scene, SoundCue cue) =>
+    private static double[] Plays(Scene scene, SoundHandle cue) =>
         scene.Audio.Played.Where(p => p.Cue == cue).Select(p => p.Time).ToArray();
 }

@@ -89,13 +89,34 @@ public class MixerTests
     }
 
     [Fact]
+    public void The_cap_of_one_cue_counts_that_cue_only_and_a_handle_of_no_sound_starts_nothing()
+    {
+        var sounds = new Dictionary<SoundHandle, float[]> { [SoundCue.Pickup] = Constant(0.01f, 5 * 44100), [SoundCue.Drop] = Constant(0.01f, 5 * 44100) };
+        var mixer = new Mixer(SoundBank.Of(sounds));
+        mixer.SetVolume(1f);
+        for (var i = 0; i < Stadium.Audio.Mixer.MaxVoicesPerCue; i++)
+        {
+            mixer.Play(SoundCue.Pickup, 1f);
+            mixer.Play(SoundCue.Drop, 1f);
+        }
+
+        mixer.Play(default, 1f);
+        Mix(mixer, Block);
+
+        Assert.Equal(Stadium.Audio.Mixer.MaxVoicesPerCue, mixer.VoicesOf(SoundCue.Pickup));
+        Assert.Equal(Stadium.Audio.Mixer.MaxVoicesPerCue, mixer.VoicesOf(SoundCue.Drop));
+        Assert.Equal(0, mixer.VoicesOf(default));
+        Assert.Equal(2 * Stadium.Audio.Mixer.MaxVoicesPerCue, mixer.ActiveVoices);
+    }
+
+    [Fact]
     public void Past_the_voice_cap_the_oldest_sound_of_any_cue_gives_way()
     {
-        var sounds = Enum.GetValues<SoundCue>().ToDictionary(c => c, _ => Constant(0.01f, 5 * 44100));
+        var sounds = SoundCue.All.ToDictionary(c => c, _ => Constant(0.01f, 5 * 44100));
         var mixer = new Mixer(SoundBank.Of(sounds));
         mixer.SetVolume(1f);
         var starts = 0;
-        foreach (var cue in Enum.GetValues<SoundCue>())
+        foreach (var cue in SoundCue.All)
         {
             for (var i = 0; i < 2; i++)
             {
@@ -111,7 +132,7 @@ public class MixerTests
         Assert.Equal(0.01f * Stadium.Audio.Mixer.MaxVoices, output[^1], 5);
 
         // The first cue's two were the oldest: they gave way, the last cue's two still sound.
-        var cues = Enum.GetValues<SoundCue>();
+        var cues = SoundCue.All;
         Assert.Equal(0, mixer.VoicesOf(cues[0]));
         Assert.Equal(2, mixer.VoicesOf(cues[^1]));
     }
@@ -196,7 +217,7 @@ public class MixerTests
             loop[i] = 0.05f + (0.1f * i / loop.Length);
         }
 
-        var mixer = new Mixer(SoundBank.Of(new Dictionary<SoundCue, float[]>(), loop));
+        var mixer = new Mixer(SoundBank.Of(new Dictionary<SoundHandle, float[]>(), loop));
         mixer.SetVolume(1f);
         Assert.All(Mix(mixer, Block), s => Assert.Equal(0f, s));
 
@@ -271,7 +292,7 @@ public class MixerTests
         return output;
     }
 
-    private static SoundBank Bank(SoundCue cue, float[] sound) => SoundBank.Of(new Dictionary<SoundCue, float[]> { [cue] = sound });
+    private static SoundBank Bank(SoundHandle cue, float[] sound) => SoundBank.Of(new Dictionary<SoundHandle, float[]> { [cue] = sound });
 
     private static float[] Constant(float level, int length)
     {

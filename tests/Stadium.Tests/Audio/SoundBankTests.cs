@@ -7,12 +7,12 @@ public class SoundBankTests
 {
     private static readonly Lazy<SoundBank> Bank = new(SoundBank.Build);
 
-    public static TheoryData<SoundCue> Cues()
+    public static TheoryData<string> Cues()
     {
-        var data = new TheoryData<SoundCue>();
-        foreach (var cue in Enum.GetValues<SoundCue>())
+        var data = new TheoryData<string>();
+        foreach (var cue in SoundCue.All)
         {
-            data.Add(cue);
+            data.Add(cue.Name);
         }
 
         return data;
@@ -20,8 +20,9 @@ public class SoundBankTests
 
     [Theory]
     [MemberData(nameof(Cues))]
-    public void Every_cue_is_a_short_sound_at_its_own_peak_that_starts_and_ends_at_silence(SoundCue cue)
+    public void Every_cue_is_a_short_sound_at_its_own_peak_that_starts_and_ends_at_silence(string name)
     {
+        var cue = SoundCue.All.Single(c => c.Name == name);
         var sound = Bank.Value[cue];
 
         Assert.InRange(sound.Length / (double)Synth.SampleRate, 0.02, 1.5);
@@ -35,10 +36,10 @@ public class SoundBankTests
     [Fact]
     public void No_two_cues_sound_the_same()
     {
-        var cues = Enum.GetValues<SoundCue>();
-        for (var a = 0; a < cues.Length; a++)
+        var cues = SoundCue.All;
+        for (var a = 0; a < cues.Count; a++)
         {
-            for (var b = a + 1; b < cues.Length; b++)
+            for (var b = a + 1; b < cues.Count; b++)
             {
                 Assert.False(Bank.Value[cues[a]].SequenceEqual(Bank.Value[cues[b]]), $"{cues[a]} and {cues[b]} are the same sound");
             }

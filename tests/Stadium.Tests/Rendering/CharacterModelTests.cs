@@ -7,32 +7,40 @@ namespace Stadium.Tests.Rendering;
 
 public sealed class CharacterModelTests
 {
+    // Every prop the game declares, by its name.
+    public static TheoryData<string> Accessories()
+    {
+        var data = new TheoryData<string>();
+        foreach (var field in typeof(CharacterAccessory).GetFields().Where(f => f.FieldType == typeof(AccessoryHandle)))
+        {
+            data.Add(field.Name);
+        }
+
+        return data;
+    }
+
     [Theory]
-    [InlineData(CharacterAccessory.None)]
-    [InlineData(CharacterAccessory.Cap)]
-    [InlineData(CharacterAccessory.NurseCap)]
-    [InlineData(CharacterAccessory.Helmet)]
-    [InlineData(CharacterAccessory.Pompoms)]
-    [InlineData(CharacterAccessory.Ball)]
-    public void Every_accessory_with_every_prop_at_once_fits_in_the_part_buffer(CharacterAccessory accessory)
+    [MemberData(nameof(Accessories))]
+    public void Every_accessory_with_every_prop_at_once_fits_in_the_part_buffer(string accessory)
     {
         var pose = CharacterPoser.Dance3(0.5f) with { Ball = 1f, Cup = true, Glow = 1f };
-        var parts = Model(pose, accessory);
+        var parts = Model(pose, Named(accessory));
 
         Assert.InRange(parts.Length, 1, CharacterModel.MaxParts);
         Assert.Equal(2, parts.Count(p => p.Kind == CharacterPartKind.Glow));
         Assert.Equal(4, parts.Count(p => p.Kind == CharacterPartKind.Prop));
     }
 
-    [Fact]
-    public void Every_accessory_but_none_is_drawn()
+    [Theory]
+    [MemberData(nameof(Accessories))]
+    public void Every_accessory_but_none_is_drawn(string name)
     {
-        foreach (var accessory in Enum.GetValues<CharacterAccessory>())
-        {
-            var drawn = Model(CharacterPose.Rest, accessory).Count(p => p.Kind == CharacterPartKind.Accessory);
-            Assert.True(accessory == CharacterAccessory.None ? drawn == 0 : drawn > 0, $"{accessory} draws {drawn} parts");
-        }
+        var accessory = Named(name);
+        var drawn = Model(CharacterPose.Rest, accessory).Count(p => p.Kind == CharacterPartKind.Accessory);
+        Assert.True(accessory.IsNone ? drawn == 0 : drawn > 0, $"{name} draws {drawn} parts");
     }
+
+    private static AccessoryHandle Named(string name) => (AccessoryHandle)typeof(CharacterAccessory).GetField(name)!.GetValue(null)!;
 
     [Fact]
     public void Pompoms_ride_on_the_hands_wherever_the_arms_go()

@@ -121,7 +121,7 @@ public sealed class CharacterPoseTests
             Animated(CharacterAnimators.InjuredPlayer(), a => a.Play(AnimatorNames.GettingUp), seconds: 0.5),
             Animated(CharacterAnimators.Player(), a => a.Play(AnimatorNames.Spell), seconds: 1),
         };
-        var look = new Stadium.Engine.Rendering.CharacterLook { Accessory = Stadium.Engine.Rendering.CharacterAccessory.Pompoms };
+        var look = new Stadium.Engine.Rendering.CharacterLook { Accessory = CharacterAccessory.Pompoms };
         var parts = new CharacterPart[CharacterModel.MaxParts];
         var count = 0;
         Pass();

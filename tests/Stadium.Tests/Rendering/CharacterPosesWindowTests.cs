@@ -145,7 +145,7 @@ public sealed class CharacterPosesWindowTests
             a.Play(state);
         });
 
-    private static void Animate(GameObject go, AnimatorController controller, CharacterAccessory accessory, Action<Animator> setup)
+    private static void Animate(GameObject go, AnimatorController controller, AccessoryHandle accessory, Action<Animator> setup)
     {
         go.GetComponent<CharacterLook>()!.Accessory = accessory;
         setup(go.AddComponent<Animator>(a => a.Controller = controller));

@@ -11,7 +11,7 @@ internal static class PoseRig
 {
     public const float Height = 2f;
 
-    public static CharacterPart[] Model(CharacterPose pose, CharacterAccessory accessory = CharacterAccessory.None)
+    public static CharacterPart[] Model(CharacterPose pose, AccessoryHandle accessory = default)
     {
         var look = new CharacterLook { Height = Height, Accessory = accessory };
         var parts = new CharacterPart[CharacterModel.MaxParts];

@@ -134,7 +134,7 @@ public sealed class PreLitSceneryWindowTests
         Add(scene, Shape.Box, new Vector3(-3.2f, 0.8f, 0f), new Vector3(1.4f, 1.6f, 1.4f), new EngineMaterial(ColorRgba.FromHex("#E53935")), staticShapes, turn: 35f);
         Add(scene, Shape.Box, new Vector3(-1.4f, 0.8f, 0f), new Vector3(1.2f, 1.6f, 1.2f), new EngineMaterial(ColorRgba.FromHex("#F5F5F5")) { Unlit = true }, staticShapes);
         Add(scene, Shape.Box, new Vector3(0.2f, 0.8f, 0.5f), new Vector3(1.2f, 1.6f, 1.2f), new EngineMaterial(ColorRgba.FromHex("#43A047")), staticShapes, turn: -20f);
-        Add(scene, Shape.Box, new Vector3(1.7f, 0.5f, 0f), new Vector3(1.2f, 1f, 1.6f), new EngineMaterial(ColorRgba.FromHex("#2E7D32")) { Pattern = "stripes", TextureTiling = new Vector2(6f, 1f) }, staticShapes);
+        Add(scene, Shape.Box, new Vector3(1.7f, 0.5f, 0f), new Vector3(1.2f, 1f, 1.6f), new EngineMaterial(ColorRgba.FromHex("#2E7D32")) { Pattern = SurfacePattern.Stripes, TextureTiling = new Vector2(6f, 1f) }, staticShapes);
         Add(scene, Shape.Box, new Vector3(-0.6f, 0.5f, -1.6f), new Vector3(1.6f, 1f, 0.4f), new EngineMaterial(new ColorRgba(0.2f, 0.4f, 0.9f, 0.5f)), staticShapes);
         Add(scene, Shape.Cylinder, new Vector3(3.2f, 0.9f, 0f), new Vector3(1.2f, 1.8f, 1.2f), new EngineMaterial(ColorRgba.FromHex("#FFC93C")), staticShapes);
         var eye = scene.CreateObject("Camera");

@@ -114,7 +114,7 @@ public sealed unsafe class SceneRendererWindowTests
             r.Shape = Shape.Plane;
             r.Size = new Vector3(40f, 1f, 40f);
             r.Static = true;
-            r.Material = new EngineMaterial(ColorRgba.FromHex("#43A047")) { Pattern = "stripes", TextureTiling = new Vector2(8f, 1f) };
+            r.Material = new EngineMaterial(ColorRgba.FromHex("#43A047")) { Pattern = SurfacePattern.Stripes, TextureTiling = new Vector2(8f, 1f) };
         });
 
         redCentre = new Vector3(3f, 0.75f, 0f);

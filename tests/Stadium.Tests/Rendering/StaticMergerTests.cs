@@ -11,7 +11,7 @@ public sealed class StaticMergerTests
     [Fact]
     public void Shapes_merge_into_one_mesh_per_material_in_drawn_space()
     {
-        var red = new MaterialKey(ColorRgba.FromHex("#FF0000"), null, false, Vector2.One, Vector2.Zero);
+        var red = new MaterialKey(ColorRgba.FromHex("#FF0000"), SurfacePattern.None, false, Vector2.One, Vector2.Zero);
         var green = red with { Color = ColorRgba.FromHex("#00FF00") };
         var merger = new StaticMerger(Units);
         merger.Add(Shape.Box, Matrix4x4.CreateTranslation(5f, 0.5f, 0f), red);
@@ -37,7 +37,7 @@ public sealed class StaticMergerTests
     [Fact]
     public void Many_shapes_split_into_chunks_that_16_bit_indices_can_address_and_stay_facing_out()
     {
-        var key = new MaterialKey(ColorRgba.White, null, false, Vector2.One, Vector2.Zero);
+        var key = new MaterialKey(ColorRgba.White, SurfacePattern.None, false, Vector2.One, Vector2.Zero);
         var merger = new StaticMerger(Units);
         const int count = 600;
         for (var i = 0; i < count; i++)

@@ -34,7 +34,7 @@ public sealed record Drink(StationType Type, string Name, ColorRgba Colour, floa
     public required ServeType Serve { get; init; }
 
     /// <summary>The drink's vessel, drawn beside its counters; the same shape as its bottles in the world.</summary>
-    public required LabelIcon Icon { get; init; }
+    public required IconHandle Icon { get; init; }
 
     /// <summary>Whether its stand heals the injured player rather than serving a queue: the sports drink's, the game's one stand apart.</summary>
     public bool Heals => Serve == ServeType.Gatorade;

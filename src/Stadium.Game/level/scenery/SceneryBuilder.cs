@@ -30,13 +30,13 @@ internal static class SceneryBuilder
     {
         Prims.Plane(scene, parent, "Ground", new Vector3(0f, -0.02f, 10f), new Vector2(170f, 140f), Palette.Ground);
         var cz = (ConcourseMinZ + ConcourseMaxZ) / 2f;
-        Prims.Plane(scene, parent, "Concourse", new Vector3(0f, 0f, cz), new Vector2(ConcourseMaxX - ConcourseMinX, ConcourseMaxZ - ConcourseMinZ), Palette.Concourse, "tiles");
+        Prims.Plane(scene, parent, "Concourse", new Vector3(0f, 0f, cz), new Vector2(ConcourseMaxX - ConcourseMinX, ConcourseMaxZ - ConcourseMinZ), Palette.Concourse);
         Prims.Plane(scene, parent, "Track", new Vector3(0f, 0.005f, PitchCenterZ), new Vector2(PitchWidth + 10f, PitchDepth + 8f), Palette.Track);
     }
 
     private static void BuildPitch(Scene scene, Node parent, NavGrid grid)
     {
-        var pitch = Prims.Plane(scene, parent, "Pitch", new Vector3(0f, 0.01f, PitchCenterZ), new Vector2(PitchWidth, PitchDepth), Palette.Pitch, "stripes");
+        var pitch = Prims.Plane(scene, parent, "Pitch", new Vector3(0f, 0.01f, PitchCenterZ), new Vector2(PitchWidth, PitchDepth), Palette.Pitch, SurfacePattern.Stripes);
         var lines = Prims.Group(scene, pitch.Node, "Lines", new Vector3(0f, 0.01f, 0f));
         const float w = 0.18f;
         const float h = 0.01f;

@@ -88,7 +88,7 @@ internal sealed unsafe class DrawKit : IDisposable
         return material;
     }
 
-    public static int PatternOf(string? pattern) => pattern == "stripes" ? LitShader.PatternStripes : LitShader.PatternNone;
+    public static int PatternOf(SurfacePattern pattern) => pattern == SurfacePattern.Stripes ? LitShader.PatternStripes : LitShader.PatternNone;
 
     public static Vector4 PatternParams(MaterialKey key) => new(key.Tiling.X, key.Tiling.Y, key.Offset.X, key.Offset.Y);
 

@@ -102,7 +102,7 @@ internal sealed unsafe class LabelPass : RenderPass
             }
 
             // Wholly off screen: skip before the eight outline passes.
-            var hasIcon = label.Icon != LabelIcon.None;
+            var hasIcon = !label.Icon.IsNone;
             var extent = LabelLayout.Extent(unit, size, hasIcon);
             var half = extent * 0.5f;
             if (screen.X + half.X < 0f || screen.X - half.X > width || screen.Y + half.Y < 0f || screen.Y - half.Y > height)

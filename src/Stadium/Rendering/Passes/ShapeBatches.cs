@@ -63,7 +63,7 @@ internal sealed unsafe class ShapeBatches : RenderPass
             return;
         }
 
-        var pattern = DrawKit.PatternOf(material?.Pattern);
+        var pattern = DrawKit.PatternOf(material?.Pattern ?? SurfacePattern.None);
         if (color.A < 0.999f || pattern != LitShader.PatternNone || !_kit.IsInstancing)
         {
             var key = material != null ? MaterialKey.Of(material) : default;
