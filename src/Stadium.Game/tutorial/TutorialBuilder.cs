@@ -174,6 +174,8 @@ public static class TutorialBuilder
         var proofs = new List<TutorialProof>();
         foreach (var block in blocks)
         {
+            // The tutorial's own special case: it teaches the first two blocks by name; every later block, whatever
+            // its drink, shows the floor steps done.
             var step = block.Drink.Type switch
             {
                 StationType.Water => TutorialSystem.WaterBuyStep,

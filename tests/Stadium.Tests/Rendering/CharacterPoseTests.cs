@@ -126,9 +126,15 @@ public sealed class CharacterPoseTests
         var count = 0;
         Pass();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Pass();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The quietest of three passes, as the frame-loop allocation tests do: the runtime's own work (a method
+        // compiled again at its next tier) lands on this thread now and then; an allocation of ours shows in all three.
+        var allocated = long.MaxValue;
+        for (var stretch = 0; stretch < 3; stretch++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Pass();
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.True(count > 0);
         Assert.Equal(0, allocated);
