@@ -108,6 +108,20 @@ public class Block : Component
             nextBlock.SetActive(false);
             nextBlock.Node.LocalScale = Vector3.Zero;
         }
+
+        BuyIfFree();
+    }
+
+    /// <summary>
+    /// Nobody stands on an area that asks for nothing: a free block is bought once it is shown at full size. Not
+    /// before: its customers would come onto a node scaled to nothing, where no world position can be set.
+    /// </summary>
+    private void BuyIfFree()
+    {
+        if (!unlocked && buyArea is { IsFree: true } && GameObject.ActiveInHierarchy && Node.LocalScale == Vector3.One)
+        {
+            buyArea.TakeForFree();
+        }
     }
 
     private void NextBlockUpdate()
@@ -119,6 +133,11 @@ public class Block : Component
 
         // On a restart the next block is usually at full scale already, and the tween changes nothing.
         nextBlock.SetActive(true);
-        nextBlock.Node.TweenScale(Vector3.One, GrowSeconds).SetEase(Ease.OutQuint);
+        var next = nextBlock.GetComponent<Block>();
+        var grow = nextBlock.Node.TweenScale(Vector3.One, GrowSeconds).SetEase(Ease.OutQuint);
+        if (next is { buyArea.IsFree: true })
+        {
+            grow.OnComplete(next.BuyIfFree);
+        }
     }
 }

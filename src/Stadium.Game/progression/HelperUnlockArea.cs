@@ -28,6 +28,12 @@ public class HelperUnlockArea : PaidUnlockArea
         isUnlocked = SavedProgress.GetBool(Name);
         helper?.GameObject.SetActive(isUnlocked);
         unlockArea?.SetActive(!isUnlocked);
+
+        // Nobody stands on an area that asks for nothing: a free helper is hired as his area appears.
+        if (!isUnlocked)
+        {
+            TakeForFree();
+        }
     }
 
     private void UnlockHelper()

@@ -42,6 +42,9 @@ public abstract class PaidUnlockArea : Component
     // The number the label shows, so a step that pays nothing makes no new string.
     private int _shownAmount = int.MinValue;
 
+    /// <summary>The price is 0 and nothing of it is left: what the area buys comes as soon as the area is shown.</summary>
+    public bool IsFree => amount == 0 && remainingAmount == 0;
+
     /// <summary>The name the remainder is stored under, followed by "Amount".</summary>
     protected abstract string AmountOwnerName { get; }
 
@@ -78,6 +81,20 @@ public abstract class PaidUnlockArea : Component
         {
             Paid();
         }
+    }
+
+    /// <summary>Completes the purchase of a free area, which nobody needs to stand on; false when it asks for money.</summary>
+    public bool TakeForFree()
+    {
+        if (!IsFree)
+        {
+            return false;
+        }
+
+        Scene.Log.Info($"{AmountOwnerName} costs nothing; it is bought as it appears", this);
+        UpdateAmount();
+        Paid();
+        return true;
     }
 
     /// <summary>The step that paid the last portion, and every step on the paid area after it.</summary>

@@ -120,6 +120,11 @@ public static class TutorialBuilder
         {
             var (name, action, drink) = Steps[i];
             var record = new TutorialSystem.Tutorial { tutorialName = name, action = action, drink = drink };
+            if (action == TutorialAction.BuyBlock)
+            {
+                record.block = Find(blocks, drink)?.Block;
+            }
+
             for (var k = 0; k < routes[i].Count; k++)
             {
                 var point = scene.CreateObject($"Step {i} Point {k}", points.Node);

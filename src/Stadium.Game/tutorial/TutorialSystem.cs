@@ -88,6 +88,15 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
             return;
         }
 
+        // A step that points at nothing would wait for ever; it is passed over as if done.
+        if (WhyNothingToShow(tutorials[id]) is { } nothing)
+        {
+            Scene.Log.Info($"Tutorial step {id} skipped: {nothing}", this);
+            currentTutorialID = id;
+            EndTutorial(id, true);
+            return;
+        }
+
         currentTutorialID = id;
         currentTutorial = tutorials[id];
         tutorialActive = true;
@@ -329,6 +338,21 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
 
     private static bool Exists(Component? component) => component != null && !component.IsDestroyed;
 
+    /// <summary>Why <paramref name="step"/> has nothing to point at, or null when it can be shown.</summary>
+    private string? WhyNothingToShow(in Tutorial step)
+    {
+        switch (step.action)
+        {
+            case TutorialAction.BuyBlock when step.block is { unlocked: true }:
+                return $"the {step.block.Name} is bought already";
+            case TutorialAction.OpenUpgradeScreen or TutorialAction.BuyUpgrade
+                when Scene.SingleInstances.FindOptional<UpgradeManager>() is { } manager && TutorialUpgrades.Pointed(manager) == null:
+                return "no upgrade is on sale";
+            default:
+                return null;
+        }
+    }
+
     private static void SwitchOff(List<GameObject>? objects)
     {
         if (objects == null)
@@ -431,6 +455,9 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
 
         /// <summary>The drink whose block or machines the step's action uses; <see cref="StationType.Empty"/> for none.</summary>
         public StationType drink;
+
+        /// <summary>The block a buying step asks for: once it is bought, the step has nothing to show.</summary>
+        public Block? block;
 
         /// <summary>The points of the guide way, in walking order.</summary>
         public List<Node> tutorialPoints;

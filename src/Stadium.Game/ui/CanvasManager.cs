@@ -77,12 +77,15 @@ public class CanvasManager : Singleton<CanvasManager>
             return;
         }
 
+        // A block bought already (it was free) or nothing on sale starts the step too: the tutorial then passes over it.
         var money = Scene.SingleInstances.Find<PlayerHandler>()?.currency ?? 0;
-        if (step == 4 && Scene.SingleInstances.Find<BlockManager>() is { blocks.Count: > 1 } blocks && money >= blocks.GetBlockUnlockMoney(1))
+        if (step == 4 && Scene.SingleInstances.Find<BlockManager>() is { blocks.Count: > 1 } blocks
+            && (money >= blocks.GetBlockUnlockMoney(1) || blocks.blocks[1].unlocked))
         {
             TutorialLink.StartTutorial(Scene, 4, true);
         }
-        else if (step == 9 && TutorialUpgrades.CanBuyPointed(Scene.SingleInstances.Find<UpgradeManager>(), money))
+        else if (step == 9 && Scene.SingleInstances.Find<UpgradeManager>() is var upgrades
+            && (TutorialUpgrades.CanBuyPointed(upgrades, money) || (upgrades != null && TutorialUpgrades.Pointed(upgrades) == null)))
         {
             TutorialLink.StartTutorial(Scene, 9, true);
         }

@@ -84,7 +84,8 @@ public sealed class TutorialPlanner : IPlanner
             TutorialAction.OpenUpgradeScreen => OpenStep(scene, screen),
             TutorialAction.BuyUpgrade => BuyStep(world, screen),
             TutorialAction.BuyBlock => BuyBlockStep(world, step.drink),
-            TutorialAction.TakeBags or TutorialAction.FillBottles or TutorialAction.StockStand => SupplyStep(world, step.drink),
+            TutorialAction.TakeBags => BagsStep(world, step.drink),
+            TutorialAction.FillBottles or TutorialAction.StockStand => SupplyStep(world, step.drink),
 
             // The healing step is the heal planner's: it goes as soon as the injured player lies at the stand.
             _ => null,
@@ -115,6 +116,22 @@ public sealed class TutorialPlanner : IPlanner
         }
 
         return _route.Next(world, block.Chain, StepPriority, world.Phrases.Of("the tutorial points at the {0} chain", block.Drink.Name));
+    }
+
+    /// <summary>
+    /// The step's spawner. The route finishes any open bag before it fetches, and once the storage helper works he
+    /// keeps opening bags, so the route might never come to the spawner: then the bags come first.
+    /// </summary>
+    private Goal? BagsStep(BotWorld world, StationType drink)
+    {
+        if (world.Level.Helpers?.Storage is not { GameObject.ActiveInHierarchy: true }
+            || BlockOf(world, drink) is not { } block || !world.IsOpen(block.Chain)
+            || world.Stack.bottles.Count > 0 || world.IsBlocked(_route.Fetch, block.Chain))
+        {
+            return SupplyStep(world, drink);
+        }
+
+        return new Goal(_route.Fetch, block.Chain, null, StepPriority, world.Phrases.Of("the tutorial points at the {0} spawner and the storage helper keeps the stations busy", block.Drink.Name));
     }
 
     private static LevelBlock? BlockOf(BotWorld world, StationType drink)

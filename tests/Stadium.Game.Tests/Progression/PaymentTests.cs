@@ -153,22 +153,19 @@ public class PaymentTests
     [Theory]
     [InlineData(100_000)]
     [InlineData(0)]
-    public void A_free_area_is_bought_at_the_first_still_step_and_draws_a_paid_ring(int money)
+    public void A_free_block_is_bought_in_its_first_frame_with_nobody_on_its_area_and_draws_a_paid_ring(int money)
     {
         using var rig = new ProgressionRig(money: money);
         var blocks = rig.Blocks(0, 50);
         rig.Game.Load();
         rig.Game.Step();
-        Assert.False(blocks.Blocks[0].unlocked);
 
-        rig.StandOn(blocks.Areas[0]);
-        var steps = rig.Scene.Clock.FixedStepCount;
-        rig.StepUntil(() => blocks.Blocks[0].unlocked, maxSeconds: 1);
-
-        Assert.Equal(1, rig.Scene.Clock.FixedStepCount - steps);
+        Assert.True(blocks.Blocks[0].unlocked);
+        Assert.False(blocks.Blocks[1].unlocked);
         Assert.Equal(money, rig.Wallet.currency);
         Assert.Equal("0", blocks.Areas[0].amountText!.Text);
         Assert.Equal(0f, blocks.Areas[0].unlockFiller!.Degrees);
+        Assert.Equal(1, rig.Scene.Log.Count("Block0 costs nothing; it is bought as it appears"));
     }
 
     [Theory]

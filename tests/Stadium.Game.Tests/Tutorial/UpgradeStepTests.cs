@@ -84,7 +84,7 @@ public class UpgradeStepTests
     }
 
     [Fact]
-    public void With_every_upgrade_bought_the_upgrade_step_never_starts()
+    public void With_every_upgrade_bought_the_upgrade_steps_never_start_and_are_passed_over()
     {
         var store = WaitingAt9();
         foreach (var type in Enum.GetValues<Upgrade.upgradeTypes>())
@@ -93,11 +93,14 @@ public class UpgradeStepTests
         }
 
         using var rig = new StadiumRig(store);
-        SetMoney(rig, 1_000_000);
+        SetMoney(rig, 0);
         rig.Step(60);
 
-        Assert.Equal((9, false), State(rig));
+        Assert.Equal((11, false), State(rig));
         Assert.Equal(0, rig.Scene.Log.Count(Started9));
+        Assert.Equal(1, rig.Scene.Log.Count("Tutorial step 9 skipped: no upgrade is on sale"));
+        Assert.Equal(1, rig.Scene.Log.Count("Tutorial step 10 skipped: no upgrade is on sale"));
+        Assert.Empty(Hands(rig));
     }
 
     [Fact]
