@@ -273,16 +273,21 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
         }
 
         Scene.SingleInstances.Register(this);
-    }
 
-    protected override void OnStart()
-    {
+        // The stored step is read before anything starts: a purchase in the first frame (a free block) may end a
+        // step, and must end the stored one, not step 0.
         var store = Scene.Store;
         if (!store.HasKey(SaveKeys.CurrentTutorial))
         {
             SkipStepsDone();
         }
 
+        currentTutorialID = store.GetInt(SaveKeys.CurrentTutorial, 0);
+    }
+
+    protected override void OnStart()
+    {
+        var store = Scene.Store;
         currentTutorialID = store.GetInt(SaveKeys.CurrentTutorial, 0);
         if (currentTutorialID != UpgradeOpenStep && currentTutorialID >= 0 && currentTutorialID < tutorials.Count
             && store.GetInt(SaveKeys.TutorialActive, 1) == 1)
