@@ -4,7 +4,7 @@ namespace Stadium.Game.Level;
 
 // The bot, from a fresh start, buys the water block at once, the sports drink about a minute in and the beer about
 // twenty minutes in: each purchase comes a little later than the one before, and money never waits long unspent.
-[Description("What the blocks of the stadium and the helpers cost, in money.")]
+[Description("What the blocks of the stadium and the helpers cost, in money. A price of 0 is free: the block or helper is bought as soon as its area is shown (a block once it has grown in), with the mission, experience and statistics of a paid purchase, and the tutorial's step for buying that block ends with it.")]
 public sealed record ProgressionTuning
 {
     [Description("Price of the water block, the first; at most the starting money, so it is bought at once.")]

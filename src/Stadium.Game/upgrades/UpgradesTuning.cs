@@ -2,7 +2,7 @@ using System.ComponentModel;
 
 namespace Stadium.Game.Level;
 
-[Description("The four upgrades bought on the upgrade screen. Level 1 of each is what the worker or the storage helper has without upgrades (player.frontCapacity, player.backCapacity, helpers.storageSpeed, helpers.storageBackCapacity); each upgrade adds its step, and each costs its price step more than the one before.")]
+[Description("The four upgrades bought on the upgrade screen. Level 1 of each is what the worker or the storage helper has without upgrades (player.frontCapacity, player.backCapacity, helpers.storageSpeed, helpers.storageBackCapacity); each upgrade adds its step, and each costs its price step more than the one before. With none on sale at all, the tutorial passes over its two upgrade steps.")]
 public sealed record UpgradesTuning : ITuningRules
 {
     [Description("Front-stack upgrades on sale; 0 sells none.")]
