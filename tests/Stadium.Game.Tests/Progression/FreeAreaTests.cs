@@ -125,7 +125,7 @@ public class FreeAreaTests
     public void A_price_lowered_to_0_after_part_was_paid_still_asks_for_the_stored_rest()
     {
         var store = new KeyValueStore();
-        store.SetInt(SaveKeysOf.WaterAmount, 15);
+        store.SetInt("Water BlockAmount", 15);
         using var rig = new StadiumRig(store, money: 100, tuning: Free("progression.waterBlockPrice"));
         rig.Step(30);
         var water = rig.Level.Blocks[0];
@@ -171,9 +171,4 @@ public class FreeAreaTests
 
     private static int Completed(StadiumRig rig) =>
         ((PublisherRecorder)rig.Scene.Publisher).Events.Count(e => e.Kind == PublisherEventKind.MissionCompleted);
-
-    private static class SaveKeysOf
-    {
-        public const string WaterAmount = "Water BlockAmount";
-    }
 }

@@ -34,14 +34,7 @@ public class NothingToShowTests
     [InlineData(120, 0, false)]
     public void The_sports_drink_buying_step_is_passed_over_when_its_block_is_bought_already(int price, int money, bool running)
     {
-        var store = new KeyValueStore();
-        foreach (var key in StadiumLevel.BlockKeys().Take(price == 0 ? 1 : 2))
-        {
-            store.SetInt(key, 1);
-        }
-
-        store.SetInt(SaveKeys.CurrentTutorial, 4);
-        store.SetInt(SaveKeys.TutorialActive, running ? 1 : 0);
+        var store = AtStep(4, running, blocksBought: price == 0 ? 1 : 2);
         using var rig = new StadiumRig(store, money: money, tuning: Tuned(("progression.sportsDrinkBlockPrice", price)));
         rig.Step(2);
 
@@ -55,9 +48,7 @@ public class NothingToShowTests
     [Fact]
     public void A_free_sports_drink_block_bought_during_the_water_steps_lets_the_tutorial_go_on_from_the_water_stand()
     {
-        var store = new KeyValueStore();
-        store.SetInt(StadiumLevel.BlockKeys()[0], 1);
-        store.SetInt(SaveKeys.CurrentTutorial, 3);
+        var store = AtStep(3, running: true, blocksBought: 1);
         using var rig = new StadiumRig(store, money: 0, tuning: Tuned(("progression.sportsDrinkBlockPrice", 0)));
         rig.Step();
         Assert.Equal((3, true), State(rig));
@@ -79,12 +70,7 @@ public class NothingToShowTests
     [InlineData(true, 10, 1_000_000)]
     public void With_no_upgrade_on_sale_both_upgrade_steps_are_passed_over_and_the_tutorial_ends(bool noLevels, int step, int money)
     {
-        var store = new KeyValueStore();
-        foreach (var key in StadiumLevel.BlockKeys().Take(2))
-        {
-            store.SetInt(key, 1);
-        }
-
+        var store = AtStep(step, running: step == 10, blocksBought: 2);
         if (!noLevels)
         {
             foreach (var type in Enum.GetValues<Upgrade.upgradeTypes>())
@@ -93,8 +79,6 @@ public class NothingToShowTests
             }
         }
 
-        store.SetInt(SaveKeys.CurrentTutorial, step);
-        store.SetInt(SaveKeys.TutorialActive, step == 10 ? 1 : 0);
         var tuning = noLevels
             ? Tuned(("upgrades.frontStackLevels", 0), ("upgrades.backStackLevels", 0), ("upgrades.helperSpeedLevels", 0), ("upgrades.helperStackLevels", 0))
             : new Tuning();
@@ -111,19 +95,26 @@ public class NothingToShowTests
     [Fact]
     public void One_upgrade_left_on_sale_keeps_the_upgrade_steps()
     {
-        var store = new KeyValueStore();
-        foreach (var key in StadiumLevel.BlockKeys().Take(2))
-        {
-            store.SetInt(key, 1);
-        }
-
-        store.SetInt(SaveKeys.CurrentTutorial, 9);
-        store.SetInt(SaveKeys.TutorialActive, 0);
+        var store = AtStep(9, running: false, blocksBought: 2);
         using var rig = new StadiumRig(store, money: 1_000_000, tuning: Tuned(("upgrades.frontStackLevels", 0), ("upgrades.backStackLevels", 0), ("upgrades.helperSpeedLevels", 0)));
         rig.Step(2);
 
         Assert.Equal((9, true), State(rig));
         Assert.Equal(0, rig.Scene.Log.Count("Tutorial step 9 skipped: no upgrade is on sale"));
+    }
+
+    /// <summary>A store the tutorial left at <paramref name="step"/>, with the first blocks bought.</summary>
+    private static KeyValueStore AtStep(int step, bool running, int blocksBought)
+    {
+        var store = new KeyValueStore();
+        foreach (var key in StadiumLevel.BlockKeys().Take(blocksBought))
+        {
+            store.SetInt(key, 1);
+        }
+
+        store.SetInt(SaveKeys.CurrentTutorial, step);
+        store.SetInt(SaveKeys.TutorialActive, running ? 1 : 0);
+        return store;
     }
 
     private static (int, bool) State(StadiumRig rig) => (rig.Level.Tutorial!.currentTutorialID, rig.Level.Tutorial.tutorialActive);
