@@ -429,15 +429,7 @@ public class ExpManager : Component
 
     private void SaveStore()
     {
-        try
-        {
-            Scene.Store.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The writes stay in the store: the session saves them with its next flush, and tells the player if it cannot.
-            Scene.Log.Debug("Experience saved later: " + e.Message, this);
-        }
+        Scene.Store.RequestSave();
     }
 
     private void RaisePromoted()

@@ -68,14 +68,6 @@ public class SkillButton : Component
         var store = Scene.Store;
         var key = LevelKey(skillType);
         store.SetInt(key, store.GetInt(key, 0) + 1);
-        try
-        {
-            store.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The write stays in the store for the session's next flush.
-            Scene.Log.Debug("Skill level saved later: " + e.Message, this);
-        }
+        store.RequestSave();
     }
 }

@@ -96,7 +96,7 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
             var store = Scene.Store;
             store.SetInt(SaveKeys.TutorialActive, 1);
             store.SetInt(SaveKeys.CurrentTutorial, id);
-            store.Save();
+            store.RequestSave();
         }
 
         CreateWays();
@@ -155,7 +155,7 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
         }
 
         store.SetInt(SaveKeys.CurrentTutorial, currentTutorialID);
-        store.Save();
+        store.RequestSave();
         if (currentTutorialID < tutorials.Count && startNext)
         {
             CheckUnlocks();
@@ -177,7 +177,7 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
 
         cachedTutorialID = currentTutorialID;
         Scene.Store.SetInt(SaveKeys.CurrentTutorial, currentTutorialID);
-        Scene.Store.Save();
+        Scene.Store.RequestSave();
         toCachedTutorialID = true;
         currentTutorialID = id;
     }

@@ -86,7 +86,7 @@ public class UpgradeManager : Component
 
         wallet.TryGetMoney(upgrade.currentPrice);
         store.SetInt(upgrade.SaveKey, Math.Max(level, 0) + 1);
-        store.Save();
+        store.RequestSave();
         Scene.Haptics.Medium();
         Scene.Audio.Play(SoundCue.Upgrade);
         GetCurrentUpgrades();

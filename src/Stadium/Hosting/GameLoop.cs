@@ -69,7 +69,9 @@ public sealed class GameLoop
         while (Steps < target && !stop() && !_host.CloseRequested)
         {
             RunFrame(target - Steps, runsUnfocused);
-            if (saveTimer.ElapsedMilliseconds >= SaveEveryMs)
+            // A save the game asked for (a purchase, a tutorial step) is made now, between steps, so it holds all
+            // that its step wrote.
+            if (_session.Store.SaveRequested || saveTimer.ElapsedMilliseconds >= SaveEveryMs)
             {
                 // So a hard kill loses at most the last second.
                 _session.SaveNow();

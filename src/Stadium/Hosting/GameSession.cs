@@ -62,6 +62,7 @@ public sealed class GameSession : IDisposable
         }
 
         Store = KeyValueStore.Open(storePath, files);
+        Store.Problem = SaveFailed;
         if (Store.LoadProblem != null)
         {
             Log.Warning("Saved progress unreadable: " + Store.LoadProblem);
@@ -170,15 +171,17 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>
-    /// Writes unsaved progress to disk, then the analytics events sent since the last call. It never throws: a
+    /// Writes the analytics events sent since the last call, then unsaved progress to disk. It never throws: a
     /// failed save keeps the last good file and the unsaved writes (the next call tries again) and tells the player
     /// once through <see cref="Notice"/> and standard error; the first save that works again clears the notice. The
     /// analytics file handles its own failures the same way (see <see cref="AnalyticsFile"/>).
     /// </summary>
     public void SaveNow()
     {
-        SaveStore();
+        // The analytics first: a kill between the two writes leaves events the store does not show yet, never a
+        // purchase on record without its events.
         _analytics.Flush();
+        SaveStore();
     }
 
     public void Dispose()
@@ -192,22 +195,7 @@ public sealed class GameSession : IDisposable
 
     private void SaveStore()
     {
-        if (!Store.HasUnsavedChanges)
-        {
-            return;
-        }
-
-        try
-        {
-            Store.Save();
-        }
-        catch (Exception e)
-        {
-            SaveFailed(e.Message);
-            return;
-        }
-
-        if (_saveFailing)
+        if (Store.HasUnsavedChanges && Store.Save() && _saveFailing)
         {
             _saveFailing = false;
             Notice = null;

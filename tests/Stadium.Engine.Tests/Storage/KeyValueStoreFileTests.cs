@@ -110,7 +110,8 @@ public sealed class KeyValueStoreFileTests : IDisposable
         // A directory where the temporary file would go makes the write fail.
         Directory.CreateDirectory(path + ".tmp");
         store.SetInt("coins", 2);
-        Assert.ThrowsAny<Exception>(store.Save);
+        Assert.False(store.Save());
+        Assert.NotNull(store.SaveFailure);
 
         Assert.Equal(before, File.ReadAllBytes(path));
         Assert.True(store.HasUnsavedChanges);
