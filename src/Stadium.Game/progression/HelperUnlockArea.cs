@@ -28,6 +28,12 @@ public class HelperUnlockArea : PaidUnlockArea
         isUnlocked = SavedProgress.GetBool(Name);
         helper?.GameObject.SetActive(isUnlocked);
         unlockArea?.SetActive(!isUnlocked);
+        if (!isUnlocked && PaidUpInStore)
+        {
+            // Paid for in a run that ended before the hire was saved (an older build could): hired now, once.
+            Scene.Log.Warning($"\"{Name}\" was paid for but not hired; hired now", this);
+            Schedule(0f, UnlockHelper);
+        }
     }
 
     private void UnlockHelper()
@@ -45,5 +51,8 @@ public class HelperUnlockArea : PaidUnlockArea
         SavedProgress.SetBool(Name, true);
         PlayStats.Instance?.RecordPurchase(Name);
         ExpManager.Gain(ExpSource.Purchase);
+
+        // The price paid and the hire reach the disk together, after this step.
+        Scene.Store.RequestSave();
     }
 }
