@@ -274,7 +274,16 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
             SkipStepsDone();
         }
 
-        currentTutorialID = store.GetInt(SaveKeys.CurrentTutorial, 0);
+        var stored = store.GetInt(SaveKeys.CurrentTutorial, 0);
+
+        // A step is one of the steps, or the count of them once all are done.
+        currentTutorialID = Math.Clamp(stored, 0, tutorials.Count);
+        if (currentTutorialID != stored)
+        {
+            Scene.Log.Warning($"The stored tutorial step {stored} is not one of steps 0 to {tutorials.Count}; step {currentTutorialID} is used", this);
+            store.SetInt(SaveKeys.CurrentTutorial, currentTutorialID);
+        }
+
         if (currentTutorialID != UpgradeOpenStep && currentTutorialID >= 0 && currentTutorialID < tutorials.Count
             && store.GetInt(SaveKeys.TutorialActive, 1) == 1)
         {
@@ -370,7 +379,7 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
         var first = 0;
         foreach (var proof in stepProofs)
         {
-            if (store.GetInt(proof.key, 0) >= 1)
+            if (proof.Shows(store.GetInt(proof.key, 0)))
             {
                 first = Math.Max(first, proof.step + 1);
             }
