@@ -104,6 +104,7 @@ public sealed class GameSession : IDisposable
             throw;
         }
 
+        RepairMissions();
         if (options.Debug)
         {
             DebugPanelBuilder.Build(Scene);
@@ -215,6 +216,23 @@ public sealed class GameSession : IDisposable
         Notice = "Progress cannot be saved: " + reason;
         Log.Error("Could not save progress: " + reason);
         TellPlayer(Notice);
+    }
+
+    // The analytics are written before the store, so only an older build, or a lost analytics file, leaves
+    // purchases without their events; they are sent again, marked, before anything of this run.
+    private void RepairMissions()
+    {
+        var keys = new List<string>(Level.Blocks.Count);
+        foreach (var block in Level.Blocks)
+        {
+            keys.Add(block.Block.station?.Name ?? block.Block.Name);
+        }
+
+        var repaired = SDKManager.RepairMissingMissions(Store, keys, _analytics.CompletedMissions, _analytics);
+        if (repaired > 0)
+        {
+            Log.Warning($"{repaired} purchases had no mission events in {_analytics.FilePath}; they were sent again, marked {SDKManager.RepairedParameter}");
+        }
     }
 
     private void TellPlayer(string line)
