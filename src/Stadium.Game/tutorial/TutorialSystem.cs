@@ -74,7 +74,7 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
 
     int ITutorialStarts.currentTutorialID => currentTutorialID;
 
-    /// <summary>Starts step <paramref name="id"/> unless a step is running; with <paramref name="saveToPref"/> the store remembers it at once.</summary>
+    /// <summary>Starts step <paramref name="id"/> unless a step is running; with <paramref name="saveToPref"/> the store is written and a save asked for, made after this step.</summary>
     public void StartTutorial(int id, bool saveToPref)
     {
         if (tutorialActive)
