@@ -89,6 +89,8 @@ public sealed class AnalyticsFile : IPublisherService, IDisposable
             return _pending.Count == 0;
         }
 
+        // Counted before the first write, so the lines written never count twice.
+        _completedInFile ??= CountCompletedInFile();
         try
         {
             AtomicFile.Replace(FilePath, _files, (Old: ReadOld(), Lines: _pending), static (stream, content) =>

@@ -211,6 +211,30 @@ public sealed class AnalyticsFileTests : IDisposable
         Assert.Equal(4, KeyValueStore.Open(Path.Combine(_dir, GameSession.StoreFileName)).GetInt("lastStartedMission"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Completed_missions_on_record_count_the_file_and_what_was_sent_once_each_whenever_asked(bool askFirst)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllLines(FilePath, new[]
+        {
+            """{"time":5,"event":"missionCompleted","mission":null,"params":{"NAME":"Stage Complete"}}""",
+            """{"time":6,"event":"missionStarted","mission":2,"params":{}}""",
+            """not a line at all "missionCompleted" """,
+        });
+        using var file = new AnalyticsFile(FilePath);
+        if (askFirst)
+        {
+            Assert.Equal(1, file.CompletedMissions);
+        }
+
+        file.MissionCompleted(new Dictionary<string, string>());
+        Assert.True(file.Flush());
+
+        Assert.Equal(2, file.CompletedMissions);
+    }
+
     [Fact]
     public void A_save_writes_the_analytics_before_the_store_so_a_kill_between_never_leaves_a_purchase_without_its_events()
     {
