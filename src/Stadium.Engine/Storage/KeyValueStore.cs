@@ -16,6 +16,7 @@ public sealed class KeyValueStore
 
     // An unreadable file that could not be moved aside stays where it was; no save may replace it.
     private bool _unreadableInPlace;
+    private bool _saveRequested;
 
     /// <summary>An in-memory store.</summary>
     public KeyValueStore()
@@ -102,28 +103,79 @@ public sealed class KeyValueStore
     }
 
     /// <summary>
-    /// Makes every write so far durable. A memory-only store just forgets that it had unsaved writes. The new file
-    /// is written beside the old one and renamed over it only once it is complete and flushed; when any step fails
-    /// the old file is left as it was, the temporary file is removed, the store keeps its unsaved writes for the
-    /// next try and the failure is thrown.
+    /// Asks for every write so far to be made durable once the current step is over, with whatever else the step
+    /// writes: the host saves between steps, so the file never holds half of what one step did (a price paid
+    /// without what it bought).
     /// </summary>
-    public void Save()
+    public void RequestSave() => _saveRequested |= HasUnsavedChanges;
+
+    /// <summary>True when a save was asked for since the last try and there is something to save.</summary>
+    public bool SaveRequested => _saveRequested && HasUnsavedChanges;
+
+    /// <summary>Why the last save failed, or null while saves work.</summary>
+    public string? SaveFailure { get; private set; }
+
+    /// <summary>Told once each time saves stop working, with the reason; not again until one works.</summary>
+    public Action<string>? Problem { get; set; }
+
+    /// <summary>Told when a save works again after failing.</summary>
+    public Action? Recovered { get; set; }
+
+    /// <summary>
+    /// Makes every write so far durable; false when it could not. A memory-only store just forgets that it had
+    /// unsaved writes. The new file is written beside the old one and renamed over it only once it is complete and
+    /// flushed. It never throws: when any step fails the old file is left as it was, the temporary file is removed,
+    /// the store keeps its unsaved writes for the next try, and <see cref="Problem"/> hears of it once.
+    /// </summary>
+    public bool Save()
     {
+        // A request is answered by one try; a failed one is retried by the host's regular saves, not every step.
+        _saveRequested = false;
         if (FilePath == null)
         {
             HasUnsavedChanges = false;
-            return;
+            return true;
         }
 
-        if (_unreadableInPlace && SaveFolderPaths.IsTaken(FilePath))
+        try
         {
-            // Saving over a file we could not read would destroy it: it goes aside first, or nothing is saved.
-            MovedAsidePath = MoveAside(FilePath, _files);
-            _unreadableInPlace = false;
+            if (_unreadableInPlace && SaveFolderPaths.IsTaken(FilePath))
+            {
+                // Saving over a file we could not read would destroy it: it goes aside first, or nothing is saved.
+                MovedAsidePath = MoveAside(FilePath, _files);
+                _unreadableInPlace = false;
+            }
+
+            AtomicFile.Replace(FilePath, _files, Serialize(), static (stream, bytes) => stream.Write(bytes));
+        }
+        catch (Exception e)
+        {
+            // Whatever the disk throws, the game plays on with its writes in memory; the next save tries again.
+            var first = SaveFailure == null;
+            SaveFailure = e.Message;
+            if (first)
+            {
+                Tell(e.Message);
+            }
+
+            return false;
         }
 
-        AtomicFile.Replace(FilePath, _files, Serialize(), static (stream, bytes) => stream.Write(bytes));
         HasUnsavedChanges = false;
+        if (SaveFailure != null)
+        {
+            SaveFailure = null;
+            try
+            {
+                Recovered?.Invoke();
+            }
+            catch (Exception)
+            {
+                // A listener must not turn a save that worked into a failure.
+            }
+        }
+
+        return true;
     }
 
     /// <summary>
@@ -240,6 +292,18 @@ public sealed class KeyValueStore
                 LoadProblem = $"could not read {FilePath}: {e.Message}; could not move it aside either ({moveFailure.Message}), " +
                     "so it stays and is not saved over; started fresh";
             }
+        }
+    }
+
+    private void Tell(string reason)
+    {
+        try
+        {
+            Problem?.Invoke(reason);
+        }
+        catch (Exception)
+        {
+            // Whoever listens must not turn a failed save into a crash.
         }
     }
 

@@ -103,6 +103,19 @@ public static class ExpBuilder
     /// <summary>The skills offered on reaching <paramref name="level"/> (1 to <see cref="MaxLevels"/>).</summary>
     public static IReadOnlyList<SkillType> OffersAt(int level) => Offers[Math.Clamp(level, 1, Offers.Length) - 1];
 
+    /// <summary>The most levels of each skill, by <see cref="SkillType"/> value, in a game of <paramref name="levels"/> promotions.</summary>
+    public static int[] TopLevels(int levels)
+    {
+        var types = Enum.GetValues<SkillType>();
+        var tops = new int[types.Length];
+        foreach (var type in types)
+        {
+            tops[(int)type] = TimesOffered(type, levels);
+        }
+
+        return tops;
+    }
+
     /// <summary>How often <paramref name="type"/> can be chosen in a game of <paramref name="levels"/> promotions: its most levels.</summary>
     public static int TimesOffered(SkillType type, int levels)
     {
@@ -140,6 +153,7 @@ public static class ExpBuilder
             e.minServeTime = MathF.Min(tuning.Serving.ServeTime, CharacterAnimators.ServeGoStartTime + 0.1f);
             e.bottleStep = s.BottleStep;
             e.bagStep = s.BagStep;
+            e.topLevels = TopLevels(levels);
         });
 
         var models = PlayerModels(scene, player, looks);

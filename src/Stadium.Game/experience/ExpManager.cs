@@ -146,8 +146,9 @@ public class ExpManager : Component
 
     public void AddExp(int expValue, bool isLocal)
     {
-        totalExp += expValue;
-        currentExp += expValue;
+        // Added without wrapping round: a damaged store's largest number stays the largest.
+        totalExp = (int)Math.Clamp((long)totalExp + expValue, 0L, int.MaxValue);
+        currentExp = (int)Math.Clamp((long)currentExp + expValue, 0L, int.MaxValue);
         if (totalExpText != null)
         {
             totalExpText.SetNumber(totalExp);
@@ -300,7 +301,8 @@ public class ExpManager : Component
     {
         Scene.SingleInstances.Register(this);
         SetCurrentValues();
-        if (Scene.Store.GetInt(SaveKeys.EnablePromoteScene, 0) != 0)
+        // A flag: set only by 1, as every flag of the store.
+        if (Scene.Store.GetInt(SaveKeys.EnablePromoteScene, 0) == 1)
         {
             PromoteSceneView();
         }
@@ -313,7 +315,13 @@ public class ExpManager : Component
     private void SetCurrentValues()
     {
         var store = Scene.Store;
-        currentExp = store.GetInt(SaveKeys.CurrentExp, 0);
+        var storedExp = store.GetInt(SaveKeys.CurrentExp, 0);
+        currentExp = Math.Max(0, storedExp);
+        if (currentExp != storedExp)
+        {
+            Scene.Log.Warning($"The stored experience {storedExp} is negative; it is read as 0", this);
+        }
+
         var stored = store.GetInt(SaveKeys.CurrentLevel, 0);
         currentLevel = Math.Clamp(stored, 0, TopLevel);
         if (currentLevel != stored)
@@ -429,15 +437,7 @@ public class ExpManager : Component
 
     private void SaveStore()
     {
-        try
-        {
-            Scene.Store.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The writes stay in the store: the session saves them with its next flush, and tells the player if it cannot.
-            Scene.Log.Debug("Experience saved later: " + e.Message, this);
-        }
+        Scene.Store.RequestSave();
     }
 
     private void RaisePromoted()

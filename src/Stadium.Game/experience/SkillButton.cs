@@ -29,11 +29,14 @@ public class SkillButton : Component
     /// <summary>The key a skill's level is saved under.</summary>
     public static string LevelKey(SkillType type) => SaveKeys.SkillLevel(type.ToString());
 
+    private int ShownLevel(SkillType type) =>
+        Scene.SingleInstances.FindOptional<SkillEffects>()?.StoredLevel(type) ?? Math.Clamp(Scene.Store.GetInt(LevelKey(type), 0), 0, int.MaxValue - 1);
+
     /// <summary>Shows <paramref name="skill"/> on the button.</summary>
     public void SetSkill(ExpManager.Skill skill)
     {
         var bonus = string.IsNullOrEmpty(skill.skillBonus)
-            ? "Level " + (Scene.Store.GetInt(LevelKey(skill.skillType), 0) + 1).ToString(CultureInfo.InvariantCulture)
+            ? "Level " + (ShownLevel(skill.skillType) + 1).ToString(CultureInfo.InvariantCulture)
             : skill.skillBonus;
         animator = skill.animator;
         skillType = skill.skillType;
@@ -67,15 +70,13 @@ public class SkillButton : Component
         ExpManager.Instance?.SkillManage(skill);
         var store = Scene.Store;
         var key = LevelKey(skillType);
-        store.SetInt(key, store.GetInt(key, 0) + 1);
-        try
-        {
-            store.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The write stays in the store for the session's next flush.
-            Scene.Log.Debug("Skill level saved later: " + e.Message, this);
-        }
+        var effects = Scene.SingleInstances.FindOptional<SkillEffects>();
+        var stored = store.GetInt(key, 0);
+        var level = effects?.StoredLevel(skillType) ?? Math.Max(0, stored);
+
+        // Never past the skill's top level, nor round to a negative one.
+        var top = effects?.TopLevel(skillType) ?? int.MaxValue;
+        store.SetInt(key, level >= top ? top : level + 1);
+        store.RequestSave();
     }
 }

@@ -1,4 +1,5 @@
 using Stadium.Engine.Scenes;
+using Stadium.Game.Level;
 
 /// <summary>
 /// What the skills do in this stadium. Each skill's level is the number of times it was chosen, kept in the store
@@ -42,6 +43,12 @@ public class SkillEffects : Component
     /// <summary>Bags a <see cref="SkillType.FriesStackIncrease"/> level adds to the back stack.</summary>
     public int bagStep;
 
+    /// <summary>
+    /// The most levels each skill can reach (by <see cref="SkillType"/> value): how often the tuning's levels
+    /// offer it. Without an entry a skill goes no higher than the number of levels there are titles for.
+    /// </summary>
+    public int[]? topLevels;
+
     private static readonly int SkillCount = Enum.GetValues<SkillType>().Length;
 
     private readonly int[] _levels = new int[SkillCount];
@@ -55,6 +62,19 @@ public class SkillEffects : Component
         var i = (int)type;
         return i >= 0 && i < _levels.Length ? _levels[i] : 0;
     }
+
+    /// <summary>The most levels <paramref name="type"/> can reach.</summary>
+    public int TopLevel(SkillType type)
+    {
+        var i = (int)type;
+        return topLevels != null && i >= 0 && i < topLevels.Length ? Math.Max(0, topLevels[i]) : ExpBuilder.MaxLevels;
+    }
+
+    /// <summary>
+    /// The stored level of <paramref name="type"/>, read within 0 and its top level: a damaged store must not
+    /// multiply a bonus past what the game can hold.
+    /// </summary>
+    public int StoredLevel(SkillType type) => Math.Clamp(Scene.Store.GetInt(SkillButton.LevelKey(type), 0), 0, TopLevel(type));
 
     /// <summary>What the skills add to the capacity an upgrade of <paramref name="type"/> gives.</summary>
     public int StackBonus(Upgrade.upgradeTypes type) => type switch
@@ -76,7 +96,7 @@ public class SkillEffects : Component
         }
 
         // The button stores the same number just after this event, so the store and the effects agree.
-        _levels[i] = Scene.Store.GetInt(SkillButton.LevelKey(type), 0) + 1;
+        _levels[i] = Math.Min(StoredLevel(type) + 1, TopLevel(type));
         Scene.Log.Info($"Skill {type} now at level {_levels[i]}", this);
         Apply();
     }
@@ -189,7 +209,13 @@ public class SkillEffects : Component
         var store = Scene.Store;
         for (var i = 0; i < _levels.Length; i++)
         {
-            _levels[i] = Math.Max(0, store.GetInt(SkillButton.LevelKey((SkillType)i), 0));
+            var type = (SkillType)i;
+            _levels[i] = StoredLevel(type);
+            var stored = store.GetInt(SkillButton.LevelKey(type), 0);
+            if (stored != _levels[i] && stored > 0)
+            {
+                Scene.Log.Warning($"The stored level {stored} of skill {type} is past its top level {TopLevel(type)}; level {_levels[i]} is used", this);
+            }
         }
     }
 }

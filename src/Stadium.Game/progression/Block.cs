@@ -90,6 +90,9 @@ public class Block : Component
         PlayStats.Instance?.RecordPurchase(station?.Name ?? Name);
         ExpManager.Gain(ExpSource.Purchase);
         NextBlockUpdate();
+
+        // The price paid, the flag and the tutorial's and mission's steps reach the disk together, after this step.
+        Scene.Store.RequestSave();
     }
 
     protected override void OnStart()
@@ -110,6 +113,28 @@ public class Block : Component
         }
 
         BuyIfFree();
+
+        if (!unlocked && buyArea != null && buyArea.PaidUpInStore)
+        {
+            // An older build could be killed between saving the price paid and saving the block bought. The
+            // purchase is completed once every start hook has run, so the tutorial and the missions hear of it.
+            Scene.Log.Warning($"\"{station?.Name ?? Name}\" was paid for but not bought; bought now", this);
+            Schedule(0f, CompletePaidPurchase);
+        }
+    }
+
+    private void CompletePaidPurchase()
+    {
+        var store = Scene.Store;
+        var missionBefore = store.GetInt(SaveKeys.LastStartedMission, 1);
+        UnlockArea();
+
+        // Buying block n moves the mission on to n + 1; a run that saved that move before it was killed must not
+        // see it made twice. The mission's events were never written then, so they are sent again all the same.
+        if (id != 0 && missionBefore > id)
+        {
+            store.SetInt(SaveKeys.LastStartedMission, missionBefore);
+        }
     }
 
     /// <summary>

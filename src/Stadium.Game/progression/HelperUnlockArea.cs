@@ -28,10 +28,15 @@ public class HelperUnlockArea : PaidUnlockArea
         isUnlocked = SavedProgress.GetBool(Name);
         helper?.GameObject.SetActive(isUnlocked);
         unlockArea?.SetActive(!isUnlocked);
-
-        // Nobody stands on an area that asks for nothing: a free helper is hired as his area appears.
-        if (!isUnlocked)
+        if (!isUnlocked && PaidUpInStore)
         {
+            // Paid for in a run that ended before the hire was saved (an older build could): hired now, once.
+            Scene.Log.Warning($"\"{Name}\" was paid for but not hired; hired now", this);
+            Schedule(0f, UnlockHelper);
+        }
+        else if (!isUnlocked)
+        {
+            // Nobody stands on an area that asks for nothing: a free helper is hired as his area appears.
             TakeForFree();
         }
     }
@@ -51,5 +56,8 @@ public class HelperUnlockArea : PaidUnlockArea
         SavedProgress.SetBool(Name, true);
         PlayStats.Instance?.RecordPurchase(Name);
         ExpManager.Gain(ExpSource.Purchase);
+
+        // The price paid and the hire reach the disk together, after this step.
+        Scene.Store.RequestSave();
     }
 }

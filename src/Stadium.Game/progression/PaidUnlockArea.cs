@@ -48,6 +48,19 @@ public abstract class PaidUnlockArea : Component
     /// <summary>The name the remainder is stored under, followed by "Amount".</summary>
     protected abstract string AmountOwnerName { get; }
 
+    /// <summary>
+    /// Whether the store holds this area as paid off (nothing or less left to pay of a price above 0), read from
+    /// the store itself, so it can be asked before the area's own creation hook has run.
+    /// </summary>
+    public bool PaidUpInStore
+    {
+        get
+        {
+            var key = SaveKeys.Amount(AmountOwnerName);
+            return amount > 0 && Scene.Store.HasKey(key) && Scene.Store.GetInt(key) <= 0;
+        }
+    }
+
     /// <summary>One payment step; the player's contact calls it every physics step he stands on the area.</summary>
     public void BuyingArea()
     {
@@ -133,6 +146,13 @@ public abstract class PaidUnlockArea : Component
             Scene.Log.Warning($"The stored price left {remainingAmount} under \"{amountId}\" is negative; it is read as 0", this);
             remainingAmount = 0;
             store.SetInt(amountId, 0);
+        }
+        else if (remainingAmount > amount && amount >= 0)
+        {
+            // Never more left to pay than the price: a damaged store, or a price lowered since.
+            Scene.Log.Warning($"The stored price left {remainingAmount} under \"{amountId}\" is more than the price {amount}; it is read as {amount}", this);
+            remainingAmount = amount;
+            store.SetInt(amountId, amount);
         }
 
         // Only the label: the arc keeps the material's value until the first payment step.

@@ -187,7 +187,7 @@ public static class TutorialBuilder
                 StationType.Gatorade => TutorialSystem.BlockBuyStep,
                 _ => TutorialSystem.UpgradeOpenStep - 1,
             };
-            proofs.Add(new TutorialProof { step = step, key = block.Block.station!.Name });
+            proofs.Add(new TutorialProof { step = step, key = block.Block.station!.Name, isFlag = true });
         }
 
         foreach (var type in Enum.GetValues<Upgrade.upgradeTypes>())

@@ -3,6 +3,7 @@ using KorvelSDK.Managers.SaveManager;
 using Stadium.Engine.Mathematics;
 using Stadium.Engine.Physics;
 using Stadium.Engine.Scenes;
+using Stadium.Engine.Storage;
 
 /// <summary>
 /// Leads a new player through the first loop one step at a time. A running step lays a guide way on the floor:
@@ -74,7 +75,7 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
 
     int ITutorialStarts.currentTutorialID => currentTutorialID;
 
-    /// <summary>Starts step <paramref name="id"/> unless a step is running; with <paramref name="saveToPref"/> the store remembers it at once.</summary>
+    /// <summary>Starts step <paramref name="id"/> unless a step is running; with <paramref name="saveToPref"/> the store is written and a save asked for, made after this step.</summary>
     public void StartTutorial(int id, bool saveToPref)
     {
         if (tutorialActive)
@@ -105,7 +106,7 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
             var store = Scene.Store;
             store.SetInt(SaveKeys.TutorialActive, 1);
             store.SetInt(SaveKeys.CurrentTutorial, id);
-            store.Save();
+            store.RequestSave();
         }
 
         CreateWays();
@@ -164,7 +165,7 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
         }
 
         store.SetInt(SaveKeys.CurrentTutorial, currentTutorialID);
-        store.Save();
+        store.RequestSave();
         if (currentTutorialID < tutorials.Count && startNext)
         {
             CheckUnlocks();
@@ -186,7 +187,7 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
 
         cachedTutorialID = currentTutorialID;
         Scene.Store.SetInt(SaveKeys.CurrentTutorial, currentTutorialID);
-        Scene.Store.Save();
+        Scene.Store.RequestSave();
         toCachedTutorialID = true;
         currentTutorialID = id;
     }
@@ -282,13 +283,13 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
             SkipStepsDone();
         }
 
-        currentTutorialID = store.GetInt(SaveKeys.CurrentTutorial, 0);
+        currentTutorialID = ReadStoredStep(store);
     }
 
     protected override void OnStart()
     {
         var store = Scene.Store;
-        currentTutorialID = store.GetInt(SaveKeys.CurrentTutorial, 0);
+        currentTutorialID = ReadStoredStep(store);
         if (currentTutorialID != UpgradeOpenStep && currentTutorialID >= 0 && currentTutorialID < tutorials.Count
             && store.GetInt(SaveKeys.TutorialActive, 1) == 1)
         {
@@ -297,6 +298,20 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
 
         CheckUnlocks();
         SwitchOff(currentTutorial.locks);
+    }
+
+    /// <summary>The stored step, held to one of the steps or the count of them once all are done.</summary>
+    private int ReadStoredStep(KeyValueStore store)
+    {
+        var stored = store.GetInt(SaveKeys.CurrentTutorial, 0);
+        var step = Math.Clamp(stored, 0, tutorials.Count);
+        if (step != stored)
+        {
+            Scene.Log.Warning($"The stored tutorial step {stored} is not one of steps 0 to {tutorials.Count}; step {step} is used", this);
+            store.SetInt(SaveKeys.CurrentTutorial, step);
+        }
+
+        return step;
     }
 
     /// <summary>Keeps the player's segment running from him to the next point, hidden while it has just jumped.</summary>
@@ -399,7 +414,7 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
         var first = 0;
         foreach (var proof in stepProofs)
         {
-            if (store.GetInt(proof.key, 0) >= 1)
+            if (proof.Shows(store.GetInt(proof.key, 0)))
             {
                 first = Math.Max(first, proof.step + 1);
             }

@@ -52,8 +52,8 @@ public class UpgradeManager : Component
 
     /// <summary>
     /// Buys the next level of <c>upgrades[id]</c>: with too little money it raises <see cref="whenCantBuy"/> and
-    /// changes nothing; otherwise it takes the price, saves the new level, pulses, applies every value and raises
-    /// <see cref="whenBuy"/>. A record at its last level is refused and nothing is taken.
+    /// changes nothing; otherwise it takes the price, stores the new level (saved after this step), pulses, applies
+    /// every value and raises <see cref="whenBuy"/>. A record at its last level is refused and nothing is taken.
     /// </summary>
     public void UpgradeItem(int id)
     {
@@ -86,7 +86,7 @@ public class UpgradeManager : Component
 
         wallet.TryGetMoney(upgrade.currentPrice);
         store.SetInt(upgrade.SaveKey, Math.Max(level, 0) + 1);
-        store.Save();
+        store.RequestSave();
         Scene.Haptics.Medium();
         Scene.Audio.Play(SoundCue.Upgrade);
         GetCurrentUpgrades();

@@ -31,6 +31,8 @@ public sealed class AnalyticsFile : IPublisherService, IDisposable
     private bool _failing;
     private int _dropped;
     private bool _disposed;
+    private int? _completedInFile;
+    private int _completedSince;
 
     public AnalyticsFile(string path, FileOperations? files = null)
     {
@@ -55,6 +57,12 @@ public sealed class AnalyticsFile : IPublisherService, IDisposable
     /// <summary>Lines waiting for the next flush.</summary>
     public int Pending => _pending.Count;
 
+    /// <summary>
+    /// Missions completed on record: the "missionCompleted" lines the file held when first asked, and those sent
+    /// since. A line that cannot be read is not counted.
+    /// </summary>
+    public int CompletedMissions => (_completedInFile ??= CountCompletedInFile()) + _completedSince;
+
     /// <summary>One event as its line (without the line end): game time in seconds to the millisecond, event, mission, parameters.</summary>
     public static string Format(PublisherEvent e) => Encoding.UTF8.GetString(Serialize(e));
 
@@ -63,8 +71,15 @@ public sealed class AnalyticsFile : IPublisherService, IDisposable
     public void MissionStarted(int mission, IReadOnlyDictionary<string, string> parameters) =>
         Add(new PublisherEvent(Now, PublisherEventKind.MissionStarted, mission, parameters));
 
-    public void MissionCompleted(IReadOnlyDictionary<string, string> parameters) =>
+    public void MissionCompleted(IReadOnlyDictionary<string, string> parameters)
+    {
+        if (!_disposed)
+        {
+            _completedSince++;
+        }
+
         Add(new PublisherEvent(Now, PublisherEventKind.MissionCompleted, null, parameters));
+    }
 
     /// <summary>Writes the waiting lines at the end of the file; false when they could not be written (they wait on).</summary>
     public bool Flush()
@@ -74,6 +89,8 @@ public sealed class AnalyticsFile : IPublisherService, IDisposable
             return _pending.Count == 0;
         }
 
+        // Counted before the first write, so the lines written never count twice.
+        _completedInFile ??= CountCompletedInFile();
         try
         {
             AtomicFile.Replace(FilePath, _files, (Old: ReadOld(), Lines: _pending), static (stream, content) =>
@@ -180,6 +197,49 @@ public sealed class AnalyticsFile : IPublisherService, IDisposable
         }
 
         _pending.Add(Serialize(e));
+    }
+
+    private int CountCompletedInFile()
+    {
+        try
+        {
+            if (SaveFolderPaths.LinkTarget(FilePath) != null || !File.Exists(FilePath))
+            {
+                // A link is replaced, not read: what it points to is not the game's record.
+                return 0;
+            }
+
+            var count = 0;
+            foreach (var line in File.ReadLines(FilePath))
+            {
+                if (line.Contains("missionCompleted", StringComparison.Ordinal) && IsCompleted(line))
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+
+    private static bool IsCompleted(string line)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(line);
+            return doc.RootElement.ValueKind == JsonValueKind.Object
+                && doc.RootElement.TryGetProperty("event", out var kind)
+                && kind.ValueKind == JsonValueKind.String
+                && kind.GetString() == "missionCompleted";
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     private byte[] ReadOld()

@@ -7,8 +7,9 @@ namespace Stadium.Hosting;
 /// <summary>
 /// The frame loop of every host. A drawn frame is, in this order: the host's wall time; input sampled once;
 /// pause; as many fixed 1/60 s steps as the wall time asks for (the bot drives before each); drawing; present;
-/// statistics; the store flushed about once a second of wall time. The game's per-frame rules are written for
-/// 60 frames a second, so the scene always advances in whole 1/60 s steps however fast the host draws.
+/// statistics; the store flushed about once a second of wall time and after a frame that asked for a save. The
+/// game's per-frame rules are written for 60 frames a second, so the scene always advances in whole 1/60 s steps
+/// however fast the host draws.
 /// </summary>
 public sealed class GameLoop
 {
@@ -69,7 +70,9 @@ public sealed class GameLoop
         while (Steps < target && !stop() && !_host.CloseRequested)
         {
             RunFrame(target - Steps, runsUnfocused);
-            if (saveTimer.ElapsedMilliseconds >= SaveEveryMs)
+            // A save the game asked for (a purchase, a tutorial step) is made now, between steps, so it holds all
+            // that its step wrote.
+            if (_session.Store.SaveRequested || saveTimer.ElapsedMilliseconds >= SaveEveryMs)
             {
                 // So a hard kill loses at most the last second.
                 _session.SaveNow();

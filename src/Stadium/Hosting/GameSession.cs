@@ -62,6 +62,7 @@ public sealed class GameSession : IDisposable
         }
 
         Store = KeyValueStore.Open(storePath, files);
+        Store.Problem = SaveFailed;
         if (Store.LoadProblem != null)
         {
             Log.Warning("Saved progress unreadable: " + Store.LoadProblem);
@@ -103,6 +104,7 @@ public sealed class GameSession : IDisposable
             throw;
         }
 
+        RepairMissions();
         if (options.Debug)
         {
             DebugPanelBuilder.Build(Scene);
@@ -170,15 +172,17 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>
-    /// Writes unsaved progress to disk, then the analytics events sent since the last call. It never throws: a
+    /// Writes the analytics events sent since the last call, then unsaved progress to disk. It never throws: a
     /// failed save keeps the last good file and the unsaved writes (the next call tries again) and tells the player
     /// once through <see cref="Notice"/> and standard error; the first save that works again clears the notice. The
     /// analytics file handles its own failures the same way (see <see cref="AnalyticsFile"/>).
     /// </summary>
     public void SaveNow()
     {
-        SaveStore();
+        // The analytics first: a kill between the two writes leaves events the store does not show yet, never a
+        // purchase on record without its events.
         _analytics.Flush();
+        SaveStore();
     }
 
     public void Dispose()
@@ -192,22 +196,7 @@ public sealed class GameSession : IDisposable
 
     private void SaveStore()
     {
-        if (!Store.HasUnsavedChanges)
-        {
-            return;
-        }
-
-        try
-        {
-            Store.Save();
-        }
-        catch (Exception e)
-        {
-            SaveFailed(e.Message);
-            return;
-        }
-
-        if (_saveFailing)
+        if (Store.HasUnsavedChanges && Store.Save() && _saveFailing)
         {
             _saveFailing = false;
             Notice = null;
@@ -227,6 +216,23 @@ public sealed class GameSession : IDisposable
         Notice = "Progress cannot be saved: " + reason;
         Log.Error("Could not save progress: " + reason);
         TellPlayer(Notice);
+    }
+
+    // The analytics are written before the store, so only an older build, or a lost analytics file, leaves
+    // purchases without their events; they are sent again, marked, before anything of this run.
+    private void RepairMissions()
+    {
+        var keys = new List<string>(Level.Blocks.Count);
+        foreach (var block in Level.Blocks)
+        {
+            keys.Add(block.Block.station?.Name ?? block.Block.Name);
+        }
+
+        var repaired = SDKManager.RepairMissingMissions(Store, keys, _analytics.CompletedMissions, _analytics);
+        if (repaired > 0)
+        {
+            Log.Warning($"{repaired} purchases had no mission events in {_analytics.FilePath}; they were sent again, marked {SDKManager.RepairedParameter}");
+        }
     }
 
     private void TellPlayer(string line)

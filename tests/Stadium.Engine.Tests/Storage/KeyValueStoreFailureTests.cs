@@ -16,25 +16,86 @@ public sealed class KeyValueStoreFailureTests : IDisposable
         var path = _dir.File("save.json");
         var files = new FailingFiles();
         var store = KeyValueStore.Open(path, files);
+        var told = new List<string>();
+        var recovered = 0;
+        store.Problem = told.Add;
+        store.Recovered = () => recovered++;
         store.SetInt("coins", 1);
         store.Save();
         var good = File.ReadAllBytes(path);
 
         files.Failing = step;
         store.SetInt("coins", 2);
-        Assert.ThrowsAny<IOException>(store.Save);
-        Assert.ThrowsAny<IOException>(store.Save);
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+        Assert.Contains("No space left", Assert.Single(told), StringComparison.Ordinal);
+        Assert.Equal(told[0], store.SaveFailure);
+        Assert.Equal(0, recovered);
 
         Assert.Equal(good, File.ReadAllBytes(path));
         Assert.Equal(new[] { path }, Directory.GetFileSystemEntries(_dir.Path));
         Assert.True(store.HasUnsavedChanges);
 
         files.Failing = FileStep.None;
-        store.Save();
+        Assert.True(store.Save());
 
         Assert.False(store.HasUnsavedChanges);
+        Assert.Null(store.SaveFailure);
+        Assert.Equal(1, recovered);
         Assert.Equal(2, KeyValueStore.Open(path).GetInt("coins"));
         Assert.Equal(new[] { path }, Directory.GetFileSystemEntries(_dir.Path));
+    }
+
+    [Theory]
+    [InlineData("unauthorized")]
+    [InlineData("io")]
+    [InlineData("other")]
+    public void No_kind_of_failure_reaches_the_caller_of_a_save(string kind)
+    {
+        var path = _dir.File("save.json");
+        var files = new FailingFiles
+        {
+            Failing = FileStep.Create,
+            Error = p => kind switch
+            {
+                "unauthorized" => new UnauthorizedAccessException("Access denied: " + p),
+                "io" => new IOException("Read-only file system: " + p),
+                _ => new InvalidOperationException("broken: " + p),
+            },
+        };
+        var store = KeyValueStore.Open(path, files);
+        store.SetInt("coins", 5);
+
+        Assert.False(store.Save());
+        Assert.Contains(path, store.SaveFailure, StringComparison.Ordinal);
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Equal(5, store.GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_requested_save_is_pending_only_while_there_is_something_to_save_and_is_tried_once()
+    {
+        var files = new FailingFiles();
+        var store = KeyValueStore.Open(_dir.File("save.json"), files);
+
+        store.RequestSave();
+        Assert.False(store.SaveRequested);
+
+        store.SetInt("coins", 1);
+        Assert.False(store.SaveRequested);
+        store.RequestSave();
+        Assert.True(store.SaveRequested);
+
+        // A failed try leaves the writes for the host's regular saves rather than asking again every step.
+        files.Failing = FileStep.Move;
+        Assert.False(store.Save());
+        Assert.False(store.SaveRequested);
+        Assert.True(store.HasUnsavedChanges);
+
+        files.Failing = FileStep.None;
+        store.RequestSave();
+        Assert.True(store.Save());
+        Assert.False(store.SaveRequested);
     }
 
     [Theory]
@@ -118,7 +179,8 @@ public sealed class KeyValueStoreFailureTests : IDisposable
         store.SetInt("coins", 3);
 
         Assert.Contains(_dir.File(directory), store.SaveBlocked, StringComparison.Ordinal);
-        Assert.ThrowsAny<Exception>(store.Save);
+        Assert.False(store.Save());
+        Assert.NotNull(store.SaveFailure);
         Assert.True(store.HasUnsavedChanges);
         Assert.Equal("mine", File.ReadAllText(Path.Combine(_dir.File(directory), "inside.txt")));
     }
@@ -159,7 +221,7 @@ public sealed class KeyValueStoreFailureTests : IDisposable
         store.SetInt("coins", 4);
 
         Assert.Contains("not saved over", store.LoadProblem, StringComparison.Ordinal);
-        Assert.ThrowsAny<IOException>(store.Save);
+        Assert.False(store.Save());
         Assert.Equal("torn {", File.ReadAllText(path));
 
         files.Failing = FileStep.None;

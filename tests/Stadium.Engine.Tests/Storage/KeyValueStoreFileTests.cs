@@ -44,6 +44,21 @@ public sealed class KeyValueStoreFileTests : IDisposable
         Assert.Equal(JsonSerializer.SerializeToUtf8Bytes(expected, new JsonSerializerOptions { WriteIndented = true }), File.ReadAllBytes(path));
     }
 
+    [Theory]
+    [InlineData("{\"Water Stall\": 0, \"Water Stall\": 1}", 1)]
+    [InlineData("{\"Water Stall\": 1, \"Water Stall\": 0}", 0)]
+    [InlineData("{\"Water Stall\": 1, \"coins\": 4, \"Water Stall\": -1}", -1)]
+    public void Of_a_key_that_appears_twice_the_last_one_counts(string content, int read)
+    {
+        var path = _dir.File("save.json");
+        File.WriteAllText(path, content);
+
+        var store = KeyValueStore.Open(path);
+
+        Assert.Null(store.LoadProblem);
+        Assert.Equal(read, store.GetInt("Water Stall", 99));
+    }
+
     [Fact]
     public void A_missing_file_opens_as_an_empty_store_without_a_problem()
     {
@@ -110,7 +125,8 @@ public sealed class KeyValueStoreFileTests : IDisposable
         // A directory where the temporary file would go makes the write fail.
         Directory.CreateDirectory(path + ".tmp");
         store.SetInt("coins", 2);
-        Assert.ThrowsAny<Exception>(store.Save);
+        Assert.False(store.Save());
+        Assert.NotNull(store.SaveFailure);
 
         Assert.Equal(before, File.ReadAllBytes(path));
         Assert.True(store.HasUnsavedChanges);

@@ -137,7 +137,7 @@ public class StadiumSkillTests
     }
 
     /// <summary>The number <paramref name="skill"/> changes, read where the game keeps it.</summary>
-    private static float Figure(StadiumRig rig, SkillType skill)
+    internal static float Figure(StadiumRig rig, SkillType skill)
     {
         var level = rig.Level;
         var water = level.Chain(StationType.Water);

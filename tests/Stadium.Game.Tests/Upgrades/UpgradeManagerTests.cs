@@ -201,7 +201,9 @@ public class UpgradeManagerTests
                 first.Manager.UpgradeItem(1);
                 first.Manager.UpgradeItem(3);
 
-                // Purchases save at once: nothing else is saved before the game ends.
+                // Purchases ask for the save their host makes after the step: nothing else saves before the game ends.
+                Assert.True(first.Scene.Store.SaveRequested);
+                first.Scene.Store.Save();
             }
 
             using var second = new UpgradeRig(store: KeyValueStore.Open(path));

@@ -160,6 +160,99 @@ public sealed class AnalyticsFileTests : IDisposable
         Assert.Equal(2, ReadLines().Length);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Purchases_the_store_holds_without_their_mission_events_get_them_once_marked_repaired(int onRecord)
+    {
+        // Every block bought; the file holds the first completions only, and a torn line that counts for none.
+        Directory.CreateDirectory(_dir);
+        var store = KeyValueStore.Open(Path.Combine(_dir, GameSession.StoreFileName));
+        foreach (var key in Stadium.Game.Level.StadiumLevel.BlockKeys())
+        {
+            store.SetInt(key, 1);
+        }
+
+        store.SetInt("lastStartedMission", 4);
+        store.Save();
+        var old = new List<string> { """{"time":0,"event":"setup","mission":null,"params":{}}""" };
+        for (var n = 1; n <= onRecord; n++)
+        {
+            old.Add("""{"time":5,"event":"missionCompleted","mission":null,"params":{"NAME":"Stage Complete"}}""");
+            old.Add("""{"time":5.2,"event":"missionStarted","mission":""" + (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ""","params":{"NAME":"Game Started"}}""");
+        }
+
+        old.Add("""{"time":9,"event":"missionComp""");
+        File.WriteAllLines(FilePath, old);
+
+        var options = new Options { Headless = true, SaveDir = _dir };
+        using (var first = GameSession.Open(options).Session!)
+        {
+            Assert.Equal(onRecord < 3, first.Log.Contains($"{3 - onRecord} purchases had no mission events"));
+        }
+
+        using (GameSession.Open(options).Session!)
+        {
+        }
+
+        var lines = ReadLines();
+        Assert.Equal(old, lines.Take(old.Count));
+        var repaired = lines.Skip(old.Count).Select(Parse).Where(l => l.Params.Contains("REPAIRED", StringComparison.Ordinal)).ToList();
+        var expected = new List<(string, int?, double, string)>();
+        for (var n = onRecord + 1; n <= 3; n++)
+        {
+            expected.Add(("missionCompleted", null, 0.0, """{"NAME":"Stage Complete","REPAIRED":"1"}"""));
+            expected.Add(("missionStarted", n + 1, 0.0, """{"NAME":"Game Started","REPAIRED":"1"}"""));
+        }
+
+        Assert.Equal(expected, repaired);
+        Assert.Equal(4, KeyValueStore.Open(Path.Combine(_dir, GameSession.StoreFileName)).GetInt("lastStartedMission"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Completed_missions_on_record_count_the_file_and_what_was_sent_once_each_whenever_asked(bool askFirst)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllLines(FilePath, new[]
+        {
+            """{"time":5,"event":"missionCompleted","mission":null,"params":{"NAME":"Stage Complete"}}""",
+            """{"time":6,"event":"missionStarted","mission":2,"params":{}}""",
+            """not a line at all "missionCompleted" """,
+        });
+        using var file = new AnalyticsFile(FilePath);
+        if (askFirst)
+        {
+            Assert.Equal(1, file.CompletedMissions);
+        }
+
+        file.MissionCompleted(new Dictionary<string, string>());
+        Assert.True(file.Flush());
+
+        Assert.Equal(2, file.CompletedMissions);
+    }
+
+    [Fact]
+    public void A_save_writes_the_analytics_before_the_store_so_a_kill_between_never_leaves_a_purchase_without_its_events()
+    {
+        var files = new RecordingFiles();
+        var options = new Options { Headless = true, SaveDir = _dir };
+        using (var session = GameSession.Open(options, files).Session!)
+        {
+            new HeadlessHost(session).Run(1, () => false);
+            files.Moves.Clear();
+            // What a purchase writes: an event, and money and a mission number in the store.
+            session.Level.Sdk!.MissionEnd();
+            session.Store.SetInt("PlayerMoney", 77);
+            session.SaveNow();
+        }
+
+        Assert.Equal(new[] { FilePath, Path.Combine(_dir, GameSession.StoreFileName) }, files.Moves.Take(2));
+    }
+
     /// <summary>The level's own bridge to the publisher.</summary>
     private static SDKManager Sdk(GameSession session) => session.Level.Sdk!;
 
@@ -177,4 +270,16 @@ public sealed class AnalyticsFileTests : IDisposable
     }
 
     private string[] ReadLines() => File.ReadAllLines(FilePath);
+
+    /// <summary>The real file system, remembering which files were published by a rename, in order.</summary>
+    private sealed class RecordingFiles : FileOperations
+    {
+        public List<string> Moves { get; } = new();
+
+        public override void Move(string from, string to, bool overwrite)
+        {
+            Moves.Add(to);
+            base.Move(from, to, overwrite);
+        }
+    }
 }

@@ -30,17 +30,7 @@ internal static class ProgramRun
     /// <summary>The game as a child process with some environment variables changed (null removes one).</summary>
     public static Result AsProcess(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Stadium.dll") },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
+        var start = StartInfo(args);
 
         foreach (var (key, value) in environment)
         {
@@ -64,6 +54,32 @@ internal static class ProgramRun
         }
 
         return new Result(process.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
+    }
+
+    /// <summary>The game as a child process that is left running: for a test that ends it itself.</summary>
+    public static Process Start(params string[] args)
+    {
+        var start = StartInfo(args);
+        start.RedirectStandardOutput = false;
+        start.RedirectStandardError = false;
+        return Process.Start(start)!;
+    }
+
+    private static ProcessStartInfo StartInfo(string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Stadium.dll") },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        return start;
     }
 
     private static string DotnetHost()
