@@ -122,19 +122,17 @@ public class FreeAreaTests
     }
 
     [Fact]
-    public void A_price_lowered_to_0_after_part_was_paid_still_asks_for_the_stored_rest()
+    public void A_price_lowered_to_0_after_part_was_paid_makes_the_rest_free()
     {
+        // What is left to pay is never more than the price, so a stored rest under a price of 0 is nothing.
         var store = new KeyValueStore();
         store.SetInt("Water BlockAmount", 15);
         using var rig = new StadiumRig(store, money: 100, tuning: Free("progression.waterBlockPrice"));
         rig.Step(30);
         var water = rig.Level.Blocks[0];
-        Assert.False(water.Block.unlocked);
-
-        rig.Buy(water.BuyArea);
-        rig.Step();
         Assert.True(water.Block.unlocked);
-        Assert.Equal(85, rig.Wallet.currency);
+        Assert.Equal(100, rig.Wallet.currency);
+        Assert.Equal(1, store.GetInt("Water Stall", 0));
     }
 
     private static Tuning Free(string key)
