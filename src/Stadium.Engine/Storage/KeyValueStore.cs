@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Text;
 using System.Text.Json;
 
 namespace Stadium.Engine.Storage;
@@ -137,14 +136,24 @@ public sealed class KeyValueStore
             return false;
         }
 
+        byte[] bytes;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            return doc.RootElement.ValueKind != JsonValueKind.Object || doc.RootElement.EnumerateObject().Any();
+            bytes = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return true;
+        }
+
+        if (!JsonInput.TryParse(bytes, default, out var doc, out _))
+        {
+            return true;
+        }
+
+        using (doc)
+        {
+            return doc.RootElement.ValueKind != JsonValueKind.Object || doc.RootElement.EnumerateObject().Any();
         }
     }
 
@@ -201,13 +210,47 @@ public sealed class KeyValueStore
             return;
         }
 
+        string? problem;
         try
         {
-            var text = File.ReadAllText(FilePath, Encoding.UTF8);
-            using var doc = JsonDocument.Parse(text);
+            problem = ReadValues(File.ReadAllBytes(FilePath));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+
+        if (problem == null)
+        {
+            return;
+        }
+
+        try
+        {
+            MovedAsidePath = MoveAside(FilePath, _files);
+            LoadProblem = $"could not read {FilePath}: {problem}; kept it as {MovedAsidePath} and started fresh";
+        }
+        catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException)
+        {
+            _unreadableInPlace = true;
+            LoadProblem = $"could not read {FilePath}: {problem}; could not move it aside either ({moveFailure.Message}), " +
+                "so it stays and is not saved over; started fresh";
+        }
+    }
+
+    // The values of a file, all or none: null when they were read, else what is wrong with the file.
+    private string? ReadValues(byte[] bytes)
+    {
+        if (!JsonInput.TryParse(bytes, default, out var doc, out var problem))
+        {
+            return problem;
+        }
+
+        using (doc)
+        {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                throw new FormatException("the file does not hold one JSON object");
+                return "the file does not hold one JSON object";
             }
 
             var values = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -215,32 +258,20 @@ public sealed class KeyValueStore
             {
                 if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
                 {
-                    throw new FormatException($"the value of \"{p.Name}\" is not a 32-bit integer");
+                    return $"the value of {JsonInput.Quote(p.Name)} is not a 32-bit integer";
                 }
 
                 values[p.Name] = v;
             }
 
+            // Keys this build does not know (a later version's) are kept like any other and saved back.
             foreach (var pair in values)
             {
                 _values[pair.Key] = pair.Value;
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or DecoderFallbackException or NotSupportedException)
-        {
-            _values.Clear();
-            try
-            {
-                MovedAsidePath = MoveAside(FilePath, _files);
-                LoadProblem = $"could not read {FilePath}: {e.Message}; kept it as {MovedAsidePath} and started fresh";
-            }
-            catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException)
-            {
-                _unreadableInPlace = true;
-                LoadProblem = $"could not read {FilePath}: {e.Message}; could not move it aside either ({moveFailure.Message}), " +
-                    "so it stays and is not saved over; started fresh";
-            }
-        }
+
+        return null;
     }
 
     private static string MoveAside(string path, FileOperations files) =>
