@@ -245,13 +245,12 @@ public static class TuningLoader
                         var n = 0;
                         foreach (var item in json.EnumerateArray())
                         {
-                            // A number past double's range (1e400) has no double to get.
-                            if (item.ValueKind != JsonValueKind.Number || !item.TryGetDouble(out var component))
+                            if (item.ValueKind != JsonValueKind.Number)
                             {
                                 break;
                             }
 
-                            v[n++] = (float)component;
+                            v[n++] = (float)item.GetDouble();
                         }
 
                         if (n == 3)
