@@ -21,6 +21,15 @@ public static class JsonInput
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
+    // UTF-32's little-endian mark begins with UTF-16's, so it is asked first.
+    private static readonly Encoding[] MarkedEncodings =
+    [
+        new UTF32Encoding(bigEndian: false, byteOrderMark: true, throwOnInvalidCharacters: true),
+        new UTF32Encoding(bigEndian: true, byteOrderMark: true, throwOnInvalidCharacters: true),
+        new UnicodeEncoding(bigEndian: false, byteOrderMark: true, throwOnInvalidBytes: true),
+        new UnicodeEncoding(bigEndian: true, byteOrderMark: true, throwOnInvalidBytes: true),
+    ];
+
     /// <summary>
     /// Parses <paramref name="utf8"/> (a leading byte order mark is skipped). On success the document is the
     /// caller's to dispose; otherwise <paramref name="problem"/> says what is wrong and where, on one line.
@@ -31,6 +40,20 @@ public static class JsonInput
         if (utf8.Span.StartsWith(Encoding.UTF8.Preamble))
         {
             utf8 = utf8[Encoding.UTF8.Preamble.Length..];
+        }
+        else if (MarkedEncoding(utf8.Span) is { } marked)
+        {
+            // An editor may save as UTF-16 or UTF-32 with its mark; what it says is read, strictly.
+            try
+            {
+                var text = marked.GetString(utf8.Span[marked.Preamble.Length..]);
+                utf8 = ToUtf8(text, out problem) ?? throw new DecoderFallbackException(problem);
+            }
+            catch (DecoderFallbackException)
+            {
+                problem = $"the text is not the {marked.WebName} its first bytes say";
+                return false;
+            }
         }
 
         if (FirstInvalidUtf8(utf8.Span) is { } bad)
@@ -74,6 +97,19 @@ public static class JsonInput
             problem = $"the text holds half a UTF-16 surrogate pair (\\u{(int)e.CharUnknown:x4} at character {e.Index + 1})";
             return null;
         }
+    }
+
+    private static Encoding? MarkedEncoding(ReadOnlySpan<byte> bytes)
+    {
+        foreach (var encoding in MarkedEncodings)
+        {
+            if (bytes.StartsWith(encoding.Preamble))
+            {
+                return encoding;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>

@@ -68,6 +68,35 @@ public class JsonInputTests
         }
     }
 
+    /// <summary>An editor may save a file as UTF-16 or UTF-32 with its byte order mark, as the text readers allowed.</summary>
+    [Theory]
+    [InlineData("utf-8")]
+    [InlineData("utf-16")]
+    [InlineData("utf-16BE")]
+    [InlineData("utf-32")]
+    [InlineData("utf-32BE")]
+    public void A_file_with_a_byte_order_mark_is_read_in_the_encoding_it_names(string name)
+    {
+        var encoding = Encoding.GetEncoding(name);
+        var bytes = encoding.GetPreamble().Concat(encoding.GetBytes("{\"a🎮\": 1}")).ToArray();
+
+        Assert.True(JsonInput.TryParse(bytes, default, out var doc, out var problem), problem);
+        using (doc)
+        {
+            Assert.Equal("a🎮", doc!.RootElement.EnumerateObject().Single().Name);
+        }
+    }
+
+    [Fact]
+    public void A_marked_file_that_breaks_its_encoding_is_refused()
+    {
+        // UTF-16 little-endian: the mark, then '{', '"', half a surrogate pair, '"', ':', '1', '}'.
+        byte[] bytes = [0xFF, 0xFE, (byte)'{', 0, (byte)'"', 0, 0x00, 0xD8, (byte)'"', 0, (byte)':', 0, (byte)'1', 0, (byte)'}', 0];
+
+        Assert.False(JsonInput.TryParse(bytes, default, out _, out var problem));
+        Assert.Equal("the text is not the utf-16 its first bytes say", problem);
+    }
+
     private static void ReadAll(JsonElement e)
     {
         switch (e.ValueKind)
