@@ -192,6 +192,35 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal(lastOld + 1, firstCurrent);
     }
 
+    /// <summary>
+    /// A warning that quoted a damaged file's 9 MB tail made a 9 MB line, past the bound of both files. The cut
+    /// falls on either half of a surrogate pair, as the line's length before it is odd or even, and splits neither.
+    /// </summary>
+    [Theory]
+    [InlineData("", false)]
+    [InlineData(" ", false)]
+    [InlineData("", true)]
+    [InlineData(" ", true)]
+    public void A_line_longer_than_a_line_s_worth_is_cut_and_marked_so(string padding, bool withContext)
+    {
+        var path = _dir.File("game.log");
+        var log = new GameLog();
+        using (var file = new LogFile(path))
+        {
+            log.Sink = file.Write;
+            log.Warning("could not read it:" + padding + string.Concat(Enumerable.Repeat("🎮", 3_000_000)), withContext ? "the store" : null);
+            log.Info("next");
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        Assert.InRange(lines[0].Length, LogFile.MaxLineChars - 1, LogFile.MaxLineChars + 60);
+        Assert.Contains("🎮… (cut, ", lines[0], StringComparison.Ordinal);
+        Assert.DoesNotContain('\uFFFD', lines[0]);
+        Assert.EndsWith(" characters in all)", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith("next", lines[1], StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_file_already_past_its_bound_is_rotated_when_opened()
     {
