@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
+using Stadium.Engine.Diagnostics;
 
 namespace Stadium.Engine.Storage;
 
@@ -12,13 +13,10 @@ namespace Stadium.Engine.Storage;
 /// one answer and never an exception: the bytes must be UTF-8, the text JSON, and every key and text must unescape
 /// to whole UTF-16 (a lone surrogate escape such as <c>\ud800</c> is JSON's syntax but no text, and the parser's
 /// string getters throw on it long after parsing said yes). A document given back reads every name and string
-/// without throwing. Problems quote at most <see cref="QuoteLength"/> characters of the input, on one line.
+/// without throwing. Problems quote at most a line's worth of the input (<see cref="TextQuote"/>).
 /// </summary>
 public static class JsonInput
 {
-    /// <summary>The most of the input a problem quotes: a line's worth.</summary>
-    public const int QuoteLength = 120;
-
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     // UTF-32's little-endian mark begins with UTF-16's, so it is asked first.
@@ -112,76 +110,6 @@ public static class JsonInput
         return null;
     }
 
-    /// <summary>
-    /// <paramref name="text"/> as a problem may quote it: on one line (control characters and lone surrogates
-    /// written as escapes) and at most <paramref name="max"/> characters, a longer text cut and marked so.
-    /// </summary>
-    public static string Clip(string text, int max = QuoteLength)
-    {
-        var clean = true;
-        foreach (var c in text)
-        {
-            if (char.IsControl(c) || char.IsSurrogate(c))
-            {
-                clean = false;
-                break;
-            }
-        }
-
-        if (clean && text.Length <= max)
-        {
-            return text;
-        }
-
-        var sb = new StringBuilder(Math.Min(text.Length, max) + 16);
-        var shown = 0;
-        for (var i = 0; i < text.Length && shown < max; i++)
-        {
-            var c = text[i];
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                sb.Append(c).Append(text[++i]);
-            }
-            else if (char.IsControl(c) || char.IsSurrogate(c))
-            {
-                sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-            }
-            else
-            {
-                sb.Append(c);
-            }
-
-            shown++;
-        }
-
-        if (shown < CountShown(text))
-        {
-            sb.Append(CultureInfo.InvariantCulture, $"… (cut, {text.Length} characters in all)");
-        }
-
-        return sb.ToString();
-    }
-
-    /// <summary>A key or text of the input in double quotes, clipped as <see cref="Clip"/> does.</summary>
-    public static string Quote(string text) => "\"" + Clip(text) + "\"";
-
-    // Characters as Clip counts them: a surrogate pair is one.
-    private static int CountShown(string text)
-    {
-        var n = 0;
-        for (var i = 0; i < text.Length; i++)
-        {
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                i++;
-            }
-
-            n++;
-        }
-
-        return n;
-    }
-
     // The parser's own message names the rest of a bad literal, however long; the cut keeps it a line.
     private static string Describe(JsonException e)
     {
@@ -195,7 +123,7 @@ public static class JsonInput
         var where = e.LineNumber is { } line && e.BytePositionInLine is { } column
             ? $" (line {line + 1}, byte {column + 1})"
             : string.Empty;
-        return Clip(message) + where;
+        return TextQuote.Clip(message) + where;
     }
 
     private static int? FirstInvalidUtf8(ReadOnlySpan<byte> bytes)

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using Stadium.Engine.Diagnostics;
 
 namespace Stadium.Engine.Storage;
 
@@ -258,7 +259,7 @@ public sealed class KeyValueStore
             {
                 if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
                 {
-                    return $"the value of {JsonInput.Quote(p.Name)} is not a 32-bit integer";
+                    return $"the value of {TextQuote.Quote(p.Name)} is not a 32-bit integer";
                 }
 
                 values[p.Name] = v;

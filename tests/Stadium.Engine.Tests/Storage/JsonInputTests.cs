@@ -6,43 +6,6 @@ namespace Stadium.Engine.Tests.Storage;
 
 public class JsonInputTests
 {
-    // Lone surrogates do not survive the runner's serialization of cases, so these are enumerated when run.
-    public static TheoryData<string, string> ShortTexts => new()
-    {
-        { "Water Stall", "Water Stall" },
-        { "a\nb\tc\0d", "a\\u000ab\\u0009c\\u0000d" },
-        { "Mu\ud800sic", "Mu\\ud800sic" },
-        { "\udc00", "\\udc00" },
-        { "🎮x", "🎮x" },
-    };
-
-    /// <summary>What a problem may quote: one line, a line's worth, a cut marked, a character never split in two.</summary>
-    [Theory]
-    [MemberData(nameof(ShortTexts), DisableDiscoveryEnumeration = true)]
-    public void Short_texts_are_quoted_whole_on_one_line(string text, string expected)
-    {
-        Assert.Equal(expected, JsonInput.Clip(text));
-    }
-
-    [Fact]
-    public void A_long_text_is_cut_at_a_line_and_says_how_long_it_was()
-    {
-        var clipped = JsonInput.Clip(new string('x', 9_000_000));
-
-        Assert.Equal(new string('x', JsonInput.QuoteLength) + "… (cut, 9000000 characters in all)", clipped);
-    }
-
-    [Fact]
-    public void A_cut_never_leaves_half_a_surrogate_pair()
-    {
-        var text = string.Concat(Enumerable.Repeat("🎮", 200));
-
-        var clipped = JsonInput.Clip(text);
-
-        Assert.StartsWith(string.Concat(Enumerable.Repeat("🎮", JsonInput.QuoteLength)) + "…", clipped);
-        Assert.NotNull(new UTF8Encoding(false, true).GetBytes(clipped));
-    }
-
     /// <summary>A document given back must read every name and text without throwing, which is what callers rely on.</summary>
     [Theory]
     [InlineData("""{"a\ud83c\udfae": ["\u0000", {"\/": "\"\\"}]}""", true)]

@@ -1,4 +1,5 @@
 using System.Text;
+using Stadium.Engine.Diagnostics;
 using Stadium.Engine.Storage;
 using Stadium.Engine.Tests.Fixtures;
 
@@ -108,7 +109,7 @@ public sealed class KeyValueStoreHostileFileTests : IDisposable
         var problem = store.LoadProblem!;
         var path = store.FilePath!;
         var withoutPaths = problem.Replace(store.MovedAsidePath!, "", StringComparison.Ordinal).Replace(path, "", StringComparison.Ordinal);
-        Assert.True(withoutPaths.Length < JsonInput.QuoteLength + 150, problem);
+        Assert.True(withoutPaths.Length < TextQuote.LineLength + 150, problem);
     }
 
     [Fact]
@@ -208,7 +209,7 @@ public sealed class KeyValueStoreHostileFileTests : IDisposable
         var problem = store.LoadProblem!;
         Assert.True(problem.IndexOfAny(['\n', '\r']) < 0, what + "\n" + problem);
         var withoutPaths = problem.Replace(store.MovedAsidePath!, "", StringComparison.Ordinal).Replace(path, "", StringComparison.Ordinal);
-        Assert.True(withoutPaths.Length < (2 * JsonInput.QuoteLength) + 150, what + "\n" + problem);
+        Assert.True(withoutPaths.Length < (2 * TextQuote.LineLength) + 150, what + "\n" + problem);
     }
 
     private static byte[] Bytes(params object[] parts) =>

@@ -37,6 +37,19 @@ public sealed class HostileInputRunTests : IDisposable
         Assert.NotEqual(999, ReadStore(store).GetProperty("PlayerMoney").GetInt32());
     }
 
+    [Fact]
+    public void A_store_in_a_folder_whose_name_holds_a_line_break_is_warned_of_in_one_line()
+    {
+        var dir = Path.Combine(_dir, "save\nfolder");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, GameSession.StoreFileName), "{ torn");
+
+        var run = ProgramRun.AsProcess(NoChange, "--headless", "--seconds", "1", "--save-dir", dir);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.StartsWith("warning: saved progress unreadable: could not read " + _dir + "/save\\u000afolder/", Assert.Single(run.StderrLines));
+    }
+
     /// <summary>The parser's message quoted the rest of the file: a 9 MB tail gave 9 MB of warning and of log.</summary>
     [Fact]
     public void A_store_with_a_long_tail_is_warned_of_in_a_line_and_the_log_stays_small()
@@ -95,6 +108,32 @@ public sealed class HostileInputRunTests : IDisposable
 
         Assert.Equal(2, run.ExitCode);
         Assert.Equal($"error: {tuning} is not valid JSON: the text is not UTF-8 (a byte that cannot be there at line 1, byte 6)", Assert.Single(run.StderrLines));
+    }
+
+    /// <summary>A path may hold a line break, and the error that names it must still be one line.</summary>
+    [Theory]
+    [InlineData("--tuning", "missing\ntuning.json")]
+    [InlineData("--save-dir", "a file\nnamed so")]
+    public void A_path_with_a_line_break_is_named_in_one_line(string option, string name)
+    {
+        var path = Path.Combine(_dir, name);
+        string[] args = ["--headless", "--seconds", "1", option, path];
+        if (option == "--save-dir")
+        {
+            // A file where the folder should be: the folder cannot be used.
+            File.WriteAllText(path, "");
+        }
+        else
+        {
+            args = [.. args, "--save-dir", Path.Combine(_dir, "save")];
+        }
+
+        var run = ProgramRun.AsProcess(NoChange, args);
+
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.StderrLines);
+        Assert.StartsWith("error: ", line);
+        Assert.Contains(path.Replace("\n", "\\u000a", StringComparison.Ordinal), line, StringComparison.Ordinal);
     }
 
     private static JsonElement ReadStore(string path)

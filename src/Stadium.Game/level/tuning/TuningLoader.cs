@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Stadium.Engine.Diagnostics;
 using Stadium.Engine.Storage;
 
 namespace Stadium.Game.Level;
@@ -101,7 +102,7 @@ public static class TuningLoader
                 // say where a value goes.
                 if (entry.Value.ValueKind != JsonValueKind.Object && Find(root, entry.Name) == null)
                 {
-                    throw new TuningException($"{_source}: {JsonInput.Quote(entry.Name)}: tuning keys are now in sections: see docs/tuning.md");
+                    throw new TuningException($"{_source}: {TextQuote.Quote(entry.Name)}: tuning keys are now in sections: see docs/tuning.md");
                 }
 
                 ReadEntry(root, entry, "");
@@ -210,7 +211,7 @@ public static class TuningLoader
 
         private object ReadValue(JsonElement json, TuningFieldKind kind, Type type, string key)
         {
-            Texts[key] = JsonInput.Clip(json.GetRawText());
+            Texts[key] = TextQuote.Clip(json.GetRawText());
             switch (kind)
             {
                 case TuningFieldKind.Float:
@@ -266,7 +267,7 @@ public static class TuningLoader
             }
         }
 
-        private TuningException Fail(string key, string rule) => new($"{_source}: {JsonInput.Quote(key)} {rule}");
+        private TuningException Fail(string key, string rule) => new($"{_source}: {TextQuote.Quote(key)} {rule}");
 
         private TuningException Unknown(object target, string key)
         {
@@ -276,7 +277,7 @@ public static class TuningLoader
                 known.Add(field.Key);
             }
 
-            return new TuningException($"{_source}: unknown key {JsonInput.Quote(key)} (known here: {string.Join(", ", known)})");
+            return new TuningException($"{_source}: unknown key {TextQuote.Quote(key)} (known here: {string.Join(", ", known)})");
         }
     }
 }
