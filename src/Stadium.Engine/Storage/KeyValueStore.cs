@@ -14,6 +14,9 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly FileOperations _files = FileOperations.Real;
 
+    /// <summary>The largest file read as a store: a store is a few kilobytes, and anything near this is damage.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
     // An unreadable file that could not be moved aside stays where it was; no save may replace it.
     private bool _unreadableInPlace;
 
@@ -137,17 +140,17 @@ public sealed class KeyValueStore
             return false;
         }
 
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadBounded(path, out _);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return true;
         }
 
-        if (!JsonInput.TryParse(bytes, default, out var doc, out _))
+        if (bytes == null || !JsonInput.TryParse(bytes, default, out var doc, out _))
         {
             return true;
         }
@@ -214,7 +217,7 @@ public sealed class KeyValueStore
         string? problem;
         try
         {
-            problem = ReadValues(File.ReadAllBytes(FilePath));
+            problem = ReadBounded(FilePath, out var unread) is { } bytes ? ReadValues(bytes) : unread;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -237,6 +240,32 @@ public sealed class KeyValueStore
             LoadProblem = $"could not read {FilePath}: {problem}; could not move it aside either ({moveFailure.Message}), " +
                 "so it stays and is not saved over; started fresh";
         }
+    }
+
+    // A device or a pipe in the file's place reports no size; reading it would never end, or never begin.
+    private static byte[]? ReadBounded(string path, out string? problem)
+    {
+        // A link's own size is that of the name it holds; what is read is what it points to.
+        var info = new FileInfo(path);
+        var size = (info.LinkTarget != null ? info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? info : info).Length;
+        problem = size <= 0 ? "it is empty, or not a file (a device or a pipe)"
+            : size > MaxFileBytes ? $"it is {size} bytes, more than a store's {MaxFileBytes}"
+            : null;
+        if (problem != null)
+        {
+            return null;
+        }
+
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+        var bytes = new byte[size];
+        var read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+        if (read != bytes.Length || stream.ReadByte() >= 0)
+        {
+            problem = "it changed while it was read";
+            return null;
+        }
+
+        return bytes;
     }
 
     // The values of a file, all or none: null when they were read, else what is wrong with the file.

@@ -123,6 +123,62 @@ public sealed class KeyValueStoreHostileFileTests : IDisposable
         Assert.True(store.LoadProblem!.Length < 600, store.LoadProblem);
     }
 
+    /// <summary>
+    /// What is not a store file at all: a device ran the game out of memory and a pipe that nobody writes hung its
+    /// start. Each is kept aside like any unreadable file; what a link points to is left alone.
+    /// </summary>
+    [Theory]
+    [InlineData("a link to an endless device")]
+    [InlineData("a pipe nobody writes")]
+    [InlineData("a file past the store's bound")]
+    public async Task What_is_not_a_store_file_is_kept_aside_without_reading_it(string what)
+    {
+        var path = _dir.File("save.json");
+        switch (what)
+        {
+            case "a link to an endless device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "a pipe nobody writes":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            default:
+                using (var big = File.Create(path))
+                {
+                    big.SetLength(KeyValueStore.MaxFileBytes + 1);
+                }
+
+                break;
+        }
+
+        // A generous bound on a hang, so that a regression fails instead of stopping the test run.
+        var store = await Task.Run(() => KeyValueStore.Open(path)).WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.True(store.LoadProblem != null, what);
+        Assert.Equal(0, store.Count);
+        Assert.False(File.Exists(path) || new FileInfo(path).LinkTarget != null, what);
+        Assert.Contains(store.MovedAsidePath!, store.LoadProblem, StringComparison.Ordinal);
+        store.SetInt("coins", 1);
+        store.Save();
+        Assert.Equal(1, KeyValueStore.Open(path).GetInt("coins"));
+    }
+
+    [Fact]
+    public async Task Asked_whether_a_pipe_holds_values_the_answer_comes_without_reading_it()
+    {
+        var path = _dir.File("save.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        Assert.True(await Task.Run(() => KeyValueStore.HoldsValues(path)).WaitAsync(TimeSpan.FromSeconds(60)));
+    }
+
     /// <summary>A later version's keys are not this build's to drop: they are read and written back as they were.</summary>
     [Fact]
     public void Keys_this_build_does_not_know_are_kept_through_a_save()
