@@ -114,9 +114,8 @@ public sealed class TuningHostileFileTests : IDisposable
             }
         }
 
-        // The loader refuses any key it does not know, so most damage is refused; some files must still load, or
-        // the first outcome is never tried.
-        Assert.InRange(loaded, 1, 9_900);
+        // The damage must leave some files loadable, or the first outcome is never tried.
+        Assert.InRange(loaded, 100, 9_900);
     }
 
     private static void AssertOneShortLine(TuningException e, string path, string what)
