@@ -269,6 +269,14 @@ public sealed class LogFile : IDisposable
 
         // A file already past its bound is rotated by the first line written into it.
         long existing = File.Exists(FilePath) ? new FileInfo(FilePath).Length : -1;
+        if (existing == 0)
+        {
+            // Nothing to keep; and a pipe or a device in the file's place reports no size either, where an append
+            // would wait for a reader for ever or go nowhere. A file of its own takes the place.
+            _files.Delete(FilePath);
+            existing = -1;
+        }
+
         _stream = existing >= 0 ? _files.OpenAppend(FilePath) : _files.CreateNew(FilePath);
         _length = Math.Max(existing, 0);
     }

@@ -221,6 +221,41 @@ public sealed class LogFileTests : IDisposable
         Assert.EndsWith("next", lines[1], StringComparison.Ordinal);
     }
 
+    /// <summary>A pipe that nobody reads in place of the log hung the game's start on its first line.</summary>
+    [Fact]
+    public async Task A_pipe_in_place_of_the_file_is_replaced_by_a_file_of_its_own()
+    {
+        var path = _dir.File("game.log");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+        {
+            await mkfifo.WaitForExitAsync();
+        }
+
+        // A generous bound on a hang, so that a regression fails instead of stopping the test run.
+        await Task.Run(() =>
+        {
+            using var file = new LogFile(path);
+            file.WriteLine("first");
+            file.WriteLine("second");
+        }).WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(["first", "second"], File.ReadAllLines(path));
+    }
+
+    [Fact]
+    public void An_empty_file_is_written_from_its_start()
+    {
+        var path = _dir.File("game.log");
+        File.WriteAllText(path, "");
+
+        using (var file = new LogFile(path))
+        {
+            file.WriteLine("first");
+        }
+
+        Assert.Equal(["first"], File.ReadAllLines(path));
+    }
+
     [Fact]
     public void A_file_already_past_its_bound_is_rotated_when_opened()
     {
