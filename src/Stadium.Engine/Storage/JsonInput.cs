@@ -29,7 +29,8 @@ public static class JsonInput
     ];
 
     /// <summary>
-    /// Parses <paramref name="utf8"/> (a leading byte order mark is skipped). On success the document is the
+    /// Parses <paramref name="utf8"/>: UTF-8, its byte order mark skipped, or UTF-16 or UTF-32 when a byte order
+    /// mark says so. On success the document is the
     /// caller's to dispose; otherwise <paramref name="problem"/> says what is wrong and where, on one line.
     /// </summary>
     public static bool TryParse(ReadOnlyMemory<byte> utf8, JsonDocumentOptions options, [NotNullWhen(true)] out JsonDocument? document, [NotNullWhen(false)] out string? problem)
@@ -44,10 +45,9 @@ public static class JsonInput
             // An editor may save as UTF-16 or UTF-32 with its mark; what it says is read, strictly.
             try
             {
-                var text = marked.GetString(utf8.Span[marked.Preamble.Length..]);
-                utf8 = ToUtf8(text, out problem) ?? throw new DecoderFallbackException(problem);
+                utf8 = StrictUtf8.GetBytes(marked.GetString(utf8.Span[marked.Preamble.Length..]));
             }
-            catch (DecoderFallbackException)
+            catch (Exception e) when (e is DecoderFallbackException or EncoderFallbackException)
             {
                 problem = $"the text is not the {marked.WebName} its first bytes say";
                 return false;

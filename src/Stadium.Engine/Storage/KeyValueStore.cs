@@ -11,11 +11,11 @@ namespace Stadium.Engine.Storage;
 /// </summary>
 public sealed class KeyValueStore
 {
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
-    private readonly FileOperations _files = FileOperations.Real;
-
     /// <summary>The largest file read as a store: a store is a few kilobytes, and anything near this is damage.</summary>
     public const long MaxFileBytes = 16 * 1024 * 1024;
+
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly FileOperations _files = FileOperations.Real;
 
     // An unreadable file that could not be moved aside stays where it was; no save may replace it.
     private bool _unreadableInPlace;
