@@ -1,4 +1,5 @@
 using Stadium.Cli;
+using Stadium.Engine.Diagnostics;
 using Stadium.Hosting;
 using Stadium.Reporting;
 
@@ -11,7 +12,7 @@ public static class Program
         var (options, error) = CommandLine.Parse(args);
         if (options == null)
         {
-            Console.Error.WriteLine($"error: {error} (see --help)");
+            Console.Error.WriteLine($"error: {TextQuote.OneLine(error!)} (see --help)");
             return 2;
         }
 
@@ -36,7 +37,8 @@ public static class Program
         var (session, openError) = GameSession.Open(options);
         if (session == null)
         {
-            Console.Error.WriteLine($"error: {openError}");
+            // A path or a file's name may hold a line break; the error stays one line.
+            Console.Error.WriteLine($"error: {TextQuote.OneLine(openError!)}");
             return 2;
         }
 

@@ -15,6 +15,9 @@ public sealed class LogFile : IDisposable
     /// <summary>About a hundred runs' worth of the story lines.</summary>
     public const long DefaultMaxBytes = 2 * 1024 * 1024;
 
+    /// <summary>The longest line written whole; a longer one is cut there and marked so.</summary>
+    public const int MaxLineChars = 4096;
+
     // The level as a line shows it, padded as the line's column is.
     private static readonly string[] LevelColumns = LevelColumnsOf();
 
@@ -266,6 +269,14 @@ public sealed class LogFile : IDisposable
 
         // A file already past its bound is rotated by the first line written into it.
         long existing = File.Exists(FilePath) ? new FileInfo(FilePath).Length : -1;
+        if (existing == 0)
+        {
+            // Nothing to keep; and a pipe or a device in the file's place reports no size either, where an append
+            // would wait for a reader for ever or go nowhere. A file of its own takes the place.
+            _files.Delete(FilePath);
+            existing = -1;
+        }
+
         _stream = existing >= 0 ? _files.OpenAppend(FilePath) : _files.CreateNew(FilePath);
         _length = Math.Max(existing, 0);
     }
@@ -290,7 +301,15 @@ public sealed class LogFile : IDisposable
 
     private void AppendLine(ReadOnlySpan<char> text, double time)
     {
+        // A line that quotes what it was handed (a damaged file's tail) must not outgrow the file's bound alone.
         var newLine = Environment.NewLine;
+        if (text.Length > MaxLineChars)
+        {
+            var keep = char.IsHighSurrogate(text[MaxLineChars - 1]) ? MaxLineChars - 1 : MaxLineChars;
+            newLine = $"… (cut, {text.Length} characters in all){newLine}";
+            text = text[..keep];
+        }
+
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length + newLine.Length);
         if (_bytes.Length < needed)
         {

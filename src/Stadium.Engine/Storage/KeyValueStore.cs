@@ -1,6 +1,6 @@
 using System.Buffers;
-using System.Text;
 using System.Text.Json;
+using Stadium.Engine.Diagnostics;
 
 namespace Stadium.Engine.Storage;
 
@@ -11,6 +11,9 @@ namespace Stadium.Engine.Storage;
 /// </summary>
 public sealed class KeyValueStore
 {
+    /// <summary>The largest file read as a store: a store is a few kilobytes, and anything near this is damage.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly FileOperations _files = FileOperations.Real;
 
@@ -189,14 +192,24 @@ public sealed class KeyValueStore
             return false;
         }
 
+        byte[]? bytes;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            return doc.RootElement.ValueKind != JsonValueKind.Object || doc.RootElement.EnumerateObject().Any();
+            bytes = ReadBounded(path, out _);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return true;
+        }
+
+        if (bytes == null || !JsonInput.TryParse(bytes, default, out var doc, out _))
+        {
+            return true;
+        }
+
+        using (doc)
+        {
+            return doc.RootElement.ValueKind != JsonValueKind.Object || doc.RootElement.EnumerateObject().Any();
         }
     }
 
@@ -253,13 +266,73 @@ public sealed class KeyValueStore
             return;
         }
 
+        string? problem;
         try
         {
-            var text = File.ReadAllText(FilePath, Encoding.UTF8);
-            using var doc = JsonDocument.Parse(text);
+            problem = ReadBounded(FilePath, out var unread) is { } bytes ? ReadValues(bytes) : unread;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+
+        if (problem == null)
+        {
+            return;
+        }
+
+        try
+        {
+            MovedAsidePath = MoveAside(FilePath, _files);
+            LoadProblem = $"could not read {FilePath}: {problem}; kept it as {MovedAsidePath} and started fresh";
+        }
+        catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException)
+        {
+            _unreadableInPlace = true;
+            LoadProblem = $"could not read {FilePath}: {problem}; could not move it aside either ({moveFailure.Message}), " +
+                "so it stays and is not saved over; started fresh";
+        }
+    }
+
+    // A device or a pipe in the file's place reports no size; reading it would never end, or never begin.
+    private static byte[]? ReadBounded(string path, out string? problem)
+    {
+        // A link's own size is that of the name it holds; what is read is what it points to.
+        var info = new FileInfo(path);
+        var size = (info.LinkTarget != null ? info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? info : info).Length;
+        problem = size <= 0 ? "it is empty, or not a file (a device or a pipe)"
+            : size > MaxFileBytes ? $"it is {size} bytes, more than a store's {MaxFileBytes}"
+            : null;
+        if (problem != null)
+        {
+            return null;
+        }
+
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+        var bytes = new byte[size];
+        var read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+        if (read != bytes.Length || stream.ReadByte() >= 0)
+        {
+            problem = "it changed while it was read";
+            return null;
+        }
+
+        return bytes;
+    }
+
+    // The values of a file, all or none: null when they were read, else what is wrong with the file.
+    private string? ReadValues(byte[] bytes)
+    {
+        if (!JsonInput.TryParse(bytes, default, out var doc, out var problem))
+        {
+            return problem;
+        }
+
+        using (doc)
+        {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                throw new FormatException("the file does not hold one JSON object");
+                return "the file does not hold one JSON object";
             }
 
             var values = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -267,32 +340,20 @@ public sealed class KeyValueStore
             {
                 if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
                 {
-                    throw new FormatException($"the value of \"{p.Name}\" is not a 32-bit integer");
+                    return $"the value of {TextQuote.Quote(p.Name)} is not a 32-bit integer";
                 }
 
                 values[p.Name] = v;
             }
 
+            // Keys this build does not know (a later version's) are kept like any other and saved back.
             foreach (var pair in values)
             {
                 _values[pair.Key] = pair.Value;
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or DecoderFallbackException or NotSupportedException)
-        {
-            _values.Clear();
-            try
-            {
-                MovedAsidePath = MoveAside(FilePath, _files);
-                LoadProblem = $"could not read {FilePath}: {e.Message}; kept it as {MovedAsidePath} and started fresh";
-            }
-            catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException)
-            {
-                _unreadableInPlace = true;
-                LoadProblem = $"could not read {FilePath}: {e.Message}; could not move it aside either ({moveFailure.Message}), " +
-                    "so it stays and is not saved over; started fresh";
-            }
-        }
+
+        return null;
     }
 
     private void Tell(string reason)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stadium.Engine.Diagnostics;
 
 namespace Stadium.Cli;
 
@@ -48,7 +49,7 @@ public static class CommandLine
                     "--height" => o with { Height = Integer(a, Value(), 240) },
                     "--msaa" => o with { Msaa = Msaa(a, Value()) },
                     "--balance" => o with { BalanceFile = NonEmpty(a, Value()) },
-                    _ => throw new OptionException($"unknown option '{a}'"),
+                    _ => throw new OptionException($"unknown option '{TextQuote.Clip(a)}'"),
                 };
             }
             catch (OptionException e)
@@ -79,12 +80,12 @@ public static class CommandLine
     {
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v))
         {
-            throw new OptionException($"{option} needs a number of seconds, not '{text}'");
+            throw new OptionException($"{option} needs a number of seconds, not '{TextQuote.Clip(text)}'");
         }
 
         if (v <= 0)
         {
-            throw new OptionException($"{option} must be greater than 0 (got {text})");
+            throw new OptionException($"{option} must be greater than 0 (got {TextQuote.Clip(text)})");
         }
 
         return v;
@@ -94,12 +95,12 @@ public static class CommandLine
     {
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
         {
-            throw new OptionException($"{option} needs a whole number, not '{text}'");
+            throw new OptionException($"{option} needs a whole number, not '{TextQuote.Clip(text)}'");
         }
 
         if (v < min)
         {
-            throw new OptionException($"{option} must be at least {min} (got {text})");
+            throw new OptionException($"{option} must be at least {min} (got {TextQuote.Clip(text)})");
         }
 
         return v;
@@ -110,7 +111,7 @@ public static class CommandLine
     {
         "4" => 4,
         "0" => 0,
-        _ => throw new OptionException($"{option} must be 4 or 0, not '{text}'"),
+        _ => throw new OptionException($"{option} must be 4 or 0, not '{TextQuote.Clip(text)}'"),
     };
 
     private static string NonEmpty(string option, string text) =>

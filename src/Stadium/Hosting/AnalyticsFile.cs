@@ -256,7 +256,9 @@ public sealed class AnalyticsFile : IPublisherService, IDisposable
             throw new IOException($"{FilePath} is a directory, not a file");
         }
 
-        return File.Exists(FilePath) ? File.ReadAllBytes(FilePath) : Array.Empty<byte>();
+        // A pipe or a device in the file's place reports no size, and reading one may never begin or never end: it
+        // holds no lines of ours, and the rename replaces it like a link.
+        return File.Exists(FilePath) && new FileInfo(FilePath).Length > 0 ? File.ReadAllBytes(FilePath) : Array.Empty<byte>();
     }
 
     private void Fail(Exception e)

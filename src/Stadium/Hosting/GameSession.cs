@@ -239,7 +239,8 @@ public sealed class GameSession : IDisposable
     {
         try
         {
-            _errors.WriteLine(line);
+            // A path in it may hold a line break; a warning is still one line.
+            _errors.WriteLine(TextQuote.OneLine(line));
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {

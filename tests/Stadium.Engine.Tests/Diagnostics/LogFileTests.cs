@@ -192,6 +192,70 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal(lastOld + 1, firstCurrent);
     }
 
+    /// <summary>
+    /// A warning that quoted a damaged file's 9 MB tail made a 9 MB line, past the bound of both files. The cut
+    /// falls on either half of a surrogate pair, as the line's length before it is odd or even, and splits neither.
+    /// </summary>
+    [Theory]
+    [InlineData("", false)]
+    [InlineData(" ", false)]
+    [InlineData("", true)]
+    [InlineData(" ", true)]
+    public void A_line_longer_than_a_line_s_worth_is_cut_and_marked_so(string padding, bool withContext)
+    {
+        var path = _dir.File("game.log");
+        var log = new GameLog();
+        using (var file = new LogFile(path))
+        {
+            log.Sink = file.Write;
+            log.Warning("could not read it:" + padding + string.Concat(Enumerable.Repeat("🎮", 3_000_000)), withContext ? "the store" : null);
+            log.Info("next");
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        Assert.InRange(lines[0].Length, LogFile.MaxLineChars - 1, LogFile.MaxLineChars + 60);
+        Assert.Contains("🎮… (cut, ", lines[0], StringComparison.Ordinal);
+        Assert.DoesNotContain('\uFFFD', lines[0]);
+        Assert.EndsWith(" characters in all)", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith("next", lines[1], StringComparison.Ordinal);
+    }
+
+    /// <summary>A pipe that nobody reads in place of the log hung the game's start on its first line.</summary>
+    [Fact]
+    public async Task A_pipe_in_place_of_the_file_is_replaced_by_a_file_of_its_own()
+    {
+        var path = _dir.File("game.log");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+        {
+            await mkfifo.WaitForExitAsync();
+        }
+
+        // A generous bound on a hang, so that a regression fails instead of stopping the test run.
+        await Task.Run(() =>
+        {
+            using var file = new LogFile(path);
+            file.WriteLine("first");
+            file.WriteLine("second");
+        }).WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(["first", "second"], File.ReadAllLines(path));
+    }
+
+    [Fact]
+    public void An_empty_file_is_written_from_its_start()
+    {
+        var path = _dir.File("game.log");
+        File.WriteAllText(path, "");
+
+        using (var file = new LogFile(path))
+        {
+            file.WriteLine("first");
+        }
+
+        Assert.Equal(["first"], File.ReadAllLines(path));
+    }
+
     [Fact]
     public void A_file_already_past_its_bound_is_rotated_when_opened()
     {

@@ -82,4 +82,32 @@ public class CommandLineTests
         Assert.StartsWith(expected, error);
         Assert.DoesNotContain('\n', error!);
     }
+
+    /// <summary>A value is quoted on one line and at most a line's worth, however it was given.</summary>
+    [Theory]
+    [InlineData("--seed", "1\n2", "--seed needs a whole number, not '1\\u000a2'")]
+    [InlineData("--msaa", "\u001b[2J4", "--msaa must be 4 or 0, not '\\u001b[2J4'")]
+    [InlineData("--width", "-\r1", "--width needs a whole number, not '-\\u000d1'")]
+    [InlineData("--frob\nnicate", null, "unknown option '--frob\\u000anicate'")]
+    public void A_bad_value_is_quoted_on_one_line(string option, string? value, string expected)
+    {
+        var (_, error) = CommandLine.Parse(value == null ? [option] : [option, value]);
+
+        Assert.Equal(expected, error);
+    }
+
+    [Theory]
+    [InlineData("--seconds")]
+    [InlineData("--seed")]
+    [InlineData("--msaa")]
+    [InlineData(null)]
+    public void A_long_value_is_quoted_at_most_a_line_s_worth(string? option)
+    {
+        var value = new string('9', 100_000) + "x";
+
+        var (_, error) = CommandLine.Parse(option == null ? ["--" + value] : [option, value]);
+
+        Assert.Contains("… (cut, ", error, StringComparison.Ordinal);
+        Assert.True(error!.Length < 250, error);
+    }
 }

@@ -251,6 +251,25 @@ public sealed class AnalyticsFileTests : IDisposable
         }
 
         Assert.Equal(new[] { FilePath, Path.Combine(_dir, GameSession.StoreFileName) }, files.Moves.Take(2));
+
+    /// <summary>A pipe that nobody writes in place of the file hung the first save.</summary>
+    [Fact]
+    public async Task A_pipe_in_place_of_the_file_is_replaced_without_being_read()
+    {
+        Directory.CreateDirectory(_dir);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", FilePath))
+        {
+            await mkfifo.WaitForExitAsync();
+        }
+
+        // A generous bound on a hang, so that a regression fails instead of stopping the test run.
+        await Task.Run(() =>
+        {
+            using var session = GameSession.Open(new Options { Headless = true, SaveDir = _dir }).Session!;
+            new HeadlessHost(session).Run(0.5, () => false);
+        }).WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(2, ReadLines().Length);
     }
 
     /// <summary>The level's own bridge to the publisher.</summary>

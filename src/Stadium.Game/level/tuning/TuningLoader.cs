@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
+using Stadium.Engine.Diagnostics;
+using Stadium.Engine.Storage;
 
 namespace Stadium.Game.Level;
 
@@ -16,33 +18,36 @@ public static class TuningLoader
 
     public static Tuning LoadFile(string path)
     {
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new TuningException($"cannot read tuning file {path}: {e.Message}");
         }
 
-        return Parse(text, path);
+        return Parse<Tuning>(bytes, path);
     }
 
     public static Tuning Parse(string json, string source = "tuning") => Parse<Tuning>(json, source);
 
     /// <summary>Reads and checks tuning of any type made of sections, records, lists and values.</summary>
     public static T Parse<T>(string json, string source = "tuning")
+        where T : class, new() =>
+        Parse<T>(JsonInput.ToUtf8(json, out var problem) ?? throw new TuningException($"{source} is not valid JSON: {problem}"), source);
+
+    /// <summary>
+    /// Reads and checks tuning from the bytes of a file. Whatever the bytes are, the answer is the tuning or a
+    /// <see cref="TuningException"/> of one line.
+    /// </summary>
+    public static T Parse<T>(ReadOnlyMemory<byte> utf8, string source = "tuning")
         where T : class, new()
     {
-        JsonDocument doc;
-        try
+        if (!JsonInput.TryParse(utf8, Options, out var doc, out var problem))
         {
-            doc = JsonDocument.Parse(json, Options);
-        }
-        catch (JsonException e)
-        {
-            throw new TuningException($"{source} is not valid JSON: {e.Message}");
+            throw new TuningException($"{source} is not valid JSON: {problem}");
         }
 
         var tuning = new T();
@@ -97,7 +102,7 @@ public static class TuningLoader
                 // say where a value goes.
                 if (entry.Value.ValueKind != JsonValueKind.Object && Find(root, entry.Name) == null)
                 {
-                    throw new TuningException($"{_source}: \"{entry.Name}\": tuning keys are now in sections: see docs/tuning.md");
+                    throw new TuningException($"{_source}: {TextQuote.Quote(entry.Name)}: tuning keys are now in sections: see docs/tuning.md");
                 }
 
                 ReadEntry(root, entry, "");
@@ -206,7 +211,7 @@ public static class TuningLoader
 
         private object ReadValue(JsonElement json, TuningFieldKind kind, Type type, string key)
         {
-            Texts[key] = json.GetRawText();
+            Texts[key] = TextQuote.Clip(json.GetRawText());
             switch (kind)
             {
                 case TuningFieldKind.Float:
@@ -221,7 +226,7 @@ public static class TuningLoader
                     // Whole numbers past int's range still read, so the range check can name them.
                     if (json.ValueKind == JsonValueKind.Number && json.TryGetDouble(out var w) && w == Math.Floor(w))
                     {
-                        return w >= int.MinValue && w <= int.MaxValue ? (int)w : throw Fail(key, $"must be a whole number that fits 32 bits (got {json.GetRawText()})");
+                        return w >= int.MinValue && w <= int.MaxValue ? (int)w : throw Fail(key, $"must be a whole number that fits 32 bits (got {Texts[key]})");
                     }
 
                     throw Fail(key, "must be a whole number");
@@ -262,7 +267,7 @@ public static class TuningLoader
             }
         }
 
-        private TuningException Fail(string key, string rule) => new($"{_source}: \"{key}\" {rule}");
+        private TuningException Fail(string key, string rule) => new($"{_source}: {TextQuote.Quote(key)} {rule}");
 
         private TuningException Unknown(object target, string key)
         {
@@ -272,7 +277,7 @@ public static class TuningLoader
                 known.Add(field.Key);
             }
 
-            return new TuningException($"{_source}: unknown key \"{key}\" (known here: {string.Join(", ", known)})");
+            return new TuningException($"{_source}: unknown key {TextQuote.Quote(key)} (known here: {string.Join(", ", known)})");
         }
     }
 }
