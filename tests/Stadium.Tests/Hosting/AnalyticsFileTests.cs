@@ -251,6 +251,7 @@ public sealed class AnalyticsFileTests : IDisposable
         }
 
         Assert.Equal(new[] { FilePath, Path.Combine(_dir, GameSession.StoreFileName) }, files.Moves.Take(2));
+    }
 
     /// <summary>A pipe that nobody writes in place of the file hung the first save.</summary>
     [Fact]
