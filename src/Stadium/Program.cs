@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Stadium.Cli;
 using Stadium.Hosting;
 using Stadium.Reporting;
@@ -51,6 +52,16 @@ public static class Program
                 e.Cancel = true;
                 stopRequested = true;
             };
+
+            // A closed terminal or a service manager's stop ends the game as Ctrl+C does: saved, reported, exit 0.
+            void Stop(PosixSignalContext signal)
+            {
+                signal.Cancel = true;
+                stopRequested = true;
+            }
+
+            using var terminated = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+            using var hungUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
 
             GameLoop loop;
             if (options.Headless)

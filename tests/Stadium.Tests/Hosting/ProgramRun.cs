@@ -66,6 +66,61 @@ internal static class ProgramRun
         return new Result(process.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
     }
 
+    /// <summary>
+    /// The game as a child process, sent <paramref name="signal"/> (a name <c>kill</c> takes, such as TERM) as soon
+    /// as <paramref name="ready"/> holds; what it printed and how it exited.
+    /// </summary>
+    public static Result Signalled(string signal, Func<bool> ready, params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Stadium.dll") },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        try
+        {
+            var waited = Stopwatch.StartNew();
+            while (!ready())
+            {
+                if (process.HasExited || waited.Elapsed > TimeSpan.FromMinutes(1))
+                {
+                    throw new InvalidOperationException($"the game never got ready to be signalled; stderr: {stderr.GetAwaiter().GetResult()}");
+                }
+
+                Thread.Sleep(50);
+            }
+
+            using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            {
+                kill.WaitForExit();
+            }
+
+            if (!process.WaitForExit(60_000))
+            {
+                throw new TimeoutException($"the game did not exit within a minute of SIG{signal}");
+            }
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+            }
+        }
+
+        return new Result(process.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
+    }
+
     private static string DotnetHost()
     {
         var self = Environment.ProcessPath;
