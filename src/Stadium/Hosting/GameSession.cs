@@ -150,7 +150,7 @@ public sealed class GameSession : IDisposable
         try
         {
             var file = options.TuningFile ?? Path.Combine(AppContext.BaseDirectory, "tuning.json");
-            tuning = options.TuningFile != null || File.Exists(file) ? TuningLoader.LoadFile(file) : new Tuning();
+            tuning = options.TuningFile != null || File.Exists(file) ? TuningFile.Load(file) : new Tuning();
         }
         catch (TuningException e)
         {

@@ -66,6 +66,28 @@ internal static class ProgramRun
         return new Result(process.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
     }
 
+    /// <summary>The game as a child of bash, with <paramref name="arguments"/> as bash reads them (process substitution, quotes).</summary>
+    public static Result InBash(string arguments)
+    {
+        var start = new ProcessStartInfo("bash")
+        {
+            ArgumentList = { "-c", $"exec '{DotnetHost()}' '{Path.Combine(AppContext.BaseDirectory, "Stadium.dll")}' {arguments}" },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not exit within a minute");
+        }
+
+        return new Result(process.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
+    }
+
     /// <summary>
     /// The game as a child process, sent <paramref name="signal"/> (a name <c>kill</c> takes, such as TERM) as soon
     /// as <paramref name="ready"/> holds; what it printed and how it exited.
