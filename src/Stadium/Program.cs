@@ -42,6 +42,7 @@ public static class Program
         }
 
         string? shotProblem = null;
+        string? dumpProblem = null;
         string? reportProblem = null;
         using (session)
         {
@@ -81,6 +82,7 @@ public static class Program
 
                 loop = host.Loop;
                 shotProblem = host.ScreenshotProblem;
+                dumpProblem = host.DumpProblem;
             }
 
             if (options.ReportFile != null)
@@ -90,7 +92,7 @@ public static class Program
         }
 
         // Reported after the store is saved, so a bad output path never costs progress.
-        foreach (var problem in new[] { shotProblem, reportProblem })
+        foreach (var problem in new[] { shotProblem, dumpProblem, reportProblem })
         {
             if (problem != null)
             {
@@ -98,6 +100,6 @@ public static class Program
             }
         }
 
-        return shotProblem != null || reportProblem != null ? 1 : 0;
+        return shotProblem != null || dumpProblem != null || reportProblem != null ? 1 : 0;
     }
 }

@@ -54,6 +54,35 @@ public sealed class ExitFailureTests : IDisposable
         Assert.Contains("\"PlayerMoney\"", File.ReadAllText(Path.Combine(save, GameSession.StoreFileName)));
     }
 
+    [WindowTheory]
+    [MemberData(nameof(BadOutputs))]
+    public void A_frame_dump_that_cannot_be_written_is_one_line_and_exit_code_1_after_the_store_is_saved(string target)
+    {
+        var path = target.Replace("{dir}", _dir, StringComparison.Ordinal);
+        var save = Path.Combine(_dir, "save");
+
+        var run = ProgramRun.AsProcess(new Dictionary<string, string?>(), "--seconds", "0.1", "--width", "320", "--height", "240", "--save-dir", save, "--dump-frame", path);
+
+        Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
+        var line = Assert.Single(run.StderrLines);
+        Assert.StartsWith($"error: cannot write the frame dump {path}: ", line);
+        Assert.Contains("\"PlayerMoney\"", File.ReadAllText(Path.Combine(save, GameSession.StoreFileName)));
+    }
+
+    [WindowFact]
+    public void A_screenshot_and_a_frame_dump_that_both_fail_each_say_so_in_one_line()
+    {
+        var save = Path.Combine(_dir, "save");
+
+        var run = ProgramRun.AsProcess(new Dictionary<string, string?>(), "--seconds", "0.1", "--width", "320", "--height", "240", "--save-dir", save, "--screenshot", "/dev/full", "--dump-frame", "/dev/full");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Collection(
+            run.StderrLines,
+            shot => Assert.StartsWith("error: cannot write the screenshot /dev/full: ", shot),
+            dump => Assert.StartsWith("error: cannot write the frame dump /dev/full: ", dump));
+    }
+
     [Theory]
     [InlineData(null, null)]
     [InlineData("unused X display", null)]
