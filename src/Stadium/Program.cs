@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ForgivingWriter.WrapConsole();
         var (options, error) = CommandLine.Parse(args);
         if (options == null)
         {

@@ -84,6 +84,25 @@ public sealed class ExitFailureTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--help >/dev/full", 0)]
+    [InlineData("--frobnicate 2>/dev/full", 2)]
+    [InlineData("--headless --seconds 0.5 --save-dir '{dir}/save' --tuning /dev/zero 2>/dev/full", 2)]
+    [InlineData("--headless --seconds 0.5 --save-dir '{dir}/save' --report /dev/full 2>/dev/full", 1)]
+    [InlineData("--headless --seconds 0.5 --save-dir '{dir}/save' --report '{dir}/r.json' >/dev/full 2>/dev/full", 0)]
+    [InlineData("--balance '{dir}/chart.png' --seconds 5 >/dev/full", 0)]
+    public void A_standard_stream_that_cannot_be_written_leaves_the_exit_code_as_it_was(string arguments, int expected)
+    {
+        var run = ProgramRun.InBash(arguments.Replace("{dir}", _dir, StringComparison.Ordinal));
+
+        Assert.True(run.ExitCode == expected, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
+        Assert.DoesNotContain("Unhandled exception", run.Stderr + run.Stdout, StringComparison.Ordinal);
+        if (arguments.Contains("--save-dir", StringComparison.Ordinal) && expected != 2)
+        {
+            Assert.Contains("\"PlayerMoney\"", File.ReadAllText(Path.Combine(_dir, "save", GameSession.StoreFileName)));
+        }
+    }
+
+    [Theory]
     [InlineData(null, null)]
     [InlineData("unused X display", null)]
     [InlineData("unreachable X display", "wayland-0")]
