@@ -50,15 +50,16 @@ public static class Program
             var stopRequested = false;
             Console.CancelKeyPress += (_, e) =>
             {
-                // Leave the loop normally so the store is saved on the way out.
-                e.Cancel = true;
+                // Leave the loop normally so the store is saved on the way out; a second Ctrl+C ends it at once.
+                e.Cancel = !stopRequested;
                 stopRequested = true;
             };
 
             // A closed terminal or a service manager's stop ends the game as Ctrl+C does: saved, reported, exit 0.
+            // A second one is let through, as a second Ctrl+C, so a game stuck on the way out can still be ended.
             void Stop(PosixSignalContext signal)
             {
-                signal.Cancel = true;
+                signal.Cancel = !stopRequested;
                 stopRequested = true;
             }
 

@@ -92,7 +92,10 @@ internal static class ProgramRun
     /// The game as a child process, sent <paramref name="signal"/> (a name <c>kill</c> takes, such as TERM) as soon
     /// as <paramref name="ready"/> holds; what it printed and how it exited.
     /// </summary>
-    public static Result Signalled(string signal, Func<bool> ready, params string[] args)
+    public static Result Signalled(string signal, Func<bool> ready, params string[] args) => Signalled(signal, 1, ready, args);
+
+    /// <summary>As above, the signal sent <paramref name="times"/> times, a moment apart.</summary>
+    public static Result Signalled(string signal, int times, Func<bool> ready, params string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -122,8 +125,14 @@ internal static class ProgramRun
                 Thread.Sleep(50);
             }
 
-            using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            for (var i = 0; i < times; i++)
             {
+                if (i > 0)
+                {
+                    Thread.Sleep(300);
+                }
+
+                using var kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
                 kill.WaitForExit();
             }
 

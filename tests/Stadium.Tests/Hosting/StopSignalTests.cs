@@ -42,6 +42,26 @@ public sealed class StopSignalTests : IDisposable
         Assert.Equal(played.RootElement.GetProperty("level").GetInt32(), saved.RootElement.TryGetProperty("CurrentLevel", out var level) ? level.GetInt32() : 0);
     }
 
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    public void A_second_signal_ends_a_game_stuck_on_its_way_out(string signal)
+    {
+        var save = Path.Combine(_dir, "save");
+        Directory.CreateDirectory(save);
+        var store = Path.Combine(save, GameSession.StoreFileName);
+
+        // An analytics file that is a pipe nobody reads: the first save after the store's blocks for good.
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(save, GameSession.AnalyticsFileName)]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        var run = ProgramRun.Signalled(signal, 2, () => File.Exists(store), "--headless", "--seconds", "1000000", "--save-dir", save);
+
+        Assert.NotEqual(0, run.ExitCode);
+    }
+
     private static bool Holds(string path, string text)
     {
         try
