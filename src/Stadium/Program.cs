@@ -89,6 +89,8 @@ public static class Program
 
             if (options.ReportFile != null)
             {
+                // Saved first: a report that fails or is never taken must not cost the progress.
+                session.SaveNow();
                 reportProblem = RunReport.Write(options.ReportFile, RunReport.Build(session, loop.Stats, loop.Bot));
             }
         }

@@ -12,6 +12,8 @@ public sealed class ExitFailureTests : IDisposable
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, "plain-file"), "not a folder");
         Directory.CreateDirectory(Path.Combine(_dir, "a-folder"));
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(_dir, "a-pipe-nobody-reads")]);
+        mkfifo.WaitForExit();
     }
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -22,6 +24,7 @@ public sealed class ExitFailureTests : IDisposable
         "{dir}/plain-file/out.json",
         "/proc/stadium-out.json",
         "/dev/full",
+        "{dir}/a-pipe-nobody-reads",
     };
 
     [Theory]
