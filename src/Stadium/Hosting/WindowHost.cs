@@ -130,19 +130,24 @@ public sealed class WindowHost : IFrameHost
         return 0;
     }
 
+    /// <summary>How many screens a window's side may span: a window partly off the screen draws (a 1080p frame on a
+    /// 720p virtual screen), one many screens wide makes X fail inside the window library.</summary>
+    public const int ScreensPerSide = 2;
+
     /// <summary>
-    /// The window's size asked for, within a screen of the given size (none known when it is 0): a side past the
-    /// screen is cut to it, and the player is told once.
+    /// The window's size asked for, within a screen of the given size (none known when it is 0): a side past
+    /// <see cref="ScreensPerSide"/> screens is cut to that, and the player is told once.
     /// </summary>
     public static (int Width, int Height, string? Note) Fit(int width, int height, int screenWidth, int screenHeight)
     {
-        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight))
+        var (maxWidth, maxHeight) = ((long)screenWidth * ScreensPerSide, (long)screenHeight * ScreensPerSide);
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= maxWidth && height <= maxHeight))
         {
             return (width, height, null);
         }
 
-        var (w, h) = (Math.Min(width, screenWidth), Math.Min(height, screenHeight));
-        return (w, h, $"the window opens at {w}x{h}, the most the display holds (asked for {width}x{height})");
+        var (w, h) = ((int)Math.Min(width, maxWidth), (int)Math.Min(height, maxHeight));
+        return (w, h, $"the window opens at {w}x{h}, the most the display can hold (asked for {width}x{height})");
     }
 
     /// <summary>

@@ -4,7 +4,7 @@ using Stadium.Hosting;
 
 namespace Stadium.Tests.Hosting;
 
-/// <summary>A window asked for past what the display holds opens at what it holds, says so once, and plays on.</summary>
+/// <summary>A window asked for far past what the display holds opens at what it can hold, says so once, and plays on.</summary>
 public sealed partial class WindowSizeTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "stadium-window-size-" + Guid.NewGuid().ToString("N"));
@@ -18,12 +18,15 @@ public sealed partial class WindowSizeTests : IDisposable
 
     [Theory]
     [InlineData(1280, 720, 1920, 1080, 1280, 720)]
-    [InlineData(1920, 1080, 1920, 1080, 1920, 1080)]
-    [InlineData(16384, 16384, 1280, 720, 1280, 720)]
-    [InlineData(2000, 600, 1280, 720, 1280, 600)]
-    [InlineData(800, 5000, 1280, 720, 800, 720)]
+    [InlineData(1920, 1080, 1280, 720, 1920, 1080)]
+    [InlineData(2560, 1440, 1280, 720, 2560, 1440)]
+    [InlineData(2561, 1440, 1280, 720, 2560, 1440)]
+    [InlineData(16384, 16384, 1280, 720, 2560, 1440)]
+    [InlineData(6000, 600, 1280, 720, 2560, 600)]
+    [InlineData(800, 5000, 1280, 720, 800, 1440)]
     [InlineData(16384, 16384, 0, 0, 16384, 16384)]
-    public void A_side_past_the_screen_is_cut_to_it(int width, int height, int screenWidth, int screenHeight, int expectedWidth, int expectedHeight)
+    [InlineData(16384, 16384, int.MaxValue, int.MaxValue, 16384, 16384)]
+    public void A_side_past_two_screens_is_cut_to_that(int width, int height, int screenWidth, int screenHeight, int expectedWidth, int expectedHeight)
     {
         var (w, h, note) = WindowHost.Fit(width, height, screenWidth, screenHeight);
 
@@ -67,6 +70,6 @@ public sealed partial class WindowSizeTests : IDisposable
         Assert.Equal(string.Empty, run.Stdout);
     }
 
-    [GeneratedRegex(@"^warning: the window opens at (\d+)x(\d+), the most the display holds \(asked for 16384x16384\)$")]
+    [GeneratedRegex(@"^warning: the window opens at (\d+)x(\d+), the most the display can hold \(asked for 16384x16384\)$")]
     private static partial Regex OpenedAt();
 }
