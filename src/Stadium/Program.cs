@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Stadium.Cli;
 using Stadium.Engine.Diagnostics;
 using Stadium.Hosting;
@@ -9,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ForgivingWriter.WrapConsole();
         var (options, error) = CommandLine.Parse(args);
         if (options == null)
         {
@@ -43,16 +45,28 @@ public static class Program
         }
 
         string? shotProblem = null;
+        string? dumpProblem = null;
         string? reportProblem = null;
         using (session)
         {
             var stopRequested = false;
             Console.CancelKeyPress += (_, e) =>
             {
-                // Leave the loop normally so the store is saved on the way out.
-                e.Cancel = true;
+                // Leave the loop normally so the store is saved on the way out; a second Ctrl+C ends it at once.
+                e.Cancel = !stopRequested;
                 stopRequested = true;
             };
+
+            // A closed terminal or a service manager's stop ends the game as Ctrl+C does: saved, reported, exit 0.
+            // A second one is let through, as a second Ctrl+C, so a game stuck on the way out can still be ended.
+            void Stop(PosixSignalContext signal)
+            {
+                signal.Cancel = !stopRequested;
+                stopRequested = true;
+            }
+
+            using var terminated = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+            using var hungUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
 
             GameLoop loop;
             if (options.Headless)
@@ -72,16 +86,19 @@ public static class Program
 
                 loop = host.Loop;
                 shotProblem = host.ScreenshotProblem;
+                dumpProblem = host.DumpProblem;
             }
 
             if (options.ReportFile != null)
             {
+                // Saved first: a report that fails or is never taken must not cost the progress.
+                session.SaveNow();
                 reportProblem = RunReport.Write(options.ReportFile, RunReport.Build(session, loop.Stats, loop.Bot));
             }
         }
 
         // Reported after the store is saved, so a bad output path never costs progress.
-        foreach (var problem in new[] { shotProblem, reportProblem })
+        foreach (var problem in new[] { shotProblem, dumpProblem, reportProblem })
         {
             if (problem != null)
             {
@@ -89,6 +106,6 @@ public static class Program
             }
         }
 
-        return shotProblem != null || reportProblem != null ? 1 : 0;
+        return shotProblem != null || dumpProblem != null || reportProblem != null ? 1 : 0;
     }
 }

@@ -10,6 +10,9 @@ public static class CommandLine
         "usage: Stadium [--headless] [--seconds N] [--autoplay] [--fresh] [--save-dir DIR] [--seed N] " +
         "[--tuning FILE] [--report FILE] [--screenshot FILE] [--width W --height H] [--fullscreen] [--msaa 4|0] [--uncapped] [--dump-frame FILE] [--balance FILE.png] [--debug]";
 
+    /// <summary>The longest window side asked for that is taken to the display at all; past it is a typing slip.</summary>
+    public const int MaxWindowSide = 16384;
+
     /// <summary>The options, or an error line naming the bad option.</summary>
     public static (Options? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
@@ -45,8 +48,8 @@ public static class CommandLine
                     "--report" => o with { ReportFile = NonEmpty(a, Value()) },
                     "--screenshot" => o with { ScreenshotFile = NonEmpty(a, Value()) },
                     "--dump-frame" => o with { DumpFrameFile = NonEmpty(a, Value()) },
-                    "--width" => o with { Width = Integer(a, Value(), 320) },
-                    "--height" => o with { Height = Integer(a, Value(), 240) },
+                    "--width" => o with { Width = Integer(a, Value(), 320, MaxWindowSide) },
+                    "--height" => o with { Height = Integer(a, Value(), 240, MaxWindowSide) },
                     "--msaa" => o with { Msaa = Msaa(a, Value()) },
                     "--balance" => o with { BalanceFile = NonEmpty(a, Value()) },
                     _ => throw new OptionException($"unknown option '{TextQuote.Clip(a)}'"),
@@ -91,7 +94,7 @@ public static class CommandLine
         return v;
     }
 
-    private static int Integer(string option, string text, int min)
+    private static int Integer(string option, string text, int min, int max = int.MaxValue)
     {
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
         {
@@ -101,6 +104,11 @@ public static class CommandLine
         if (v < min)
         {
             throw new OptionException($"{option} must be at least {min} (got {TextQuote.Clip(text)})");
+        }
+
+        if (v > max)
+        {
+            throw new OptionException($"{option} must be at most {max} (got {text})");
         }
 
         return v;

@@ -30,6 +30,42 @@ public static partial class DisplayProbe
         return CanOpenX(display) == false ? $"cannot connect to the X display '{display}'" : null;
     }
 
+    /// <summary>
+    /// The size of the X screen the window opens on, asked before the window library is: a window far past it
+    /// makes X fail inside the library. Null where there is no X or Xlib did not answer.
+    /// </summary>
+    public static (int Width, int Height)? ScreenSize()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if ((!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) || string.IsNullOrEmpty(display))
+        {
+            return null;
+        }
+
+        try
+        {
+            var connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero)
+            {
+                return null;
+            }
+
+            try
+            {
+                var screen = XDefaultScreen(connection);
+                return (XDisplayWidth(connection, screen), XDisplayHeight(connection, screen));
+            }
+            finally
+            {
+                _ = XCloseDisplay(connection);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>True or false when Xlib answered; null when it is not installed and only the variable was checked.</summary>
     private static bool? CanOpenX(string display)
     {
@@ -55,4 +91,13 @@ public static partial class DisplayProbe
 
     [LibraryImport(X11)]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport(X11)]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport(X11)]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport(X11)]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 }

@@ -127,9 +127,12 @@ public sealed class GameSession : IDisposable
 
     public LevelObjects Level { get; }
 
-    /// <summary>The default save folder: the user's data folder.</summary>
+    /// <summary>
+    /// The default save folder: the user's data folder. Only named here; the session creates it, so a data folder
+    /// that cannot be made (a HOME that is a file or under /proc) is refused like any unusable --save-dir.
+    /// </summary>
     public static string DefaultSaveDir =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Stadium");
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Stadium");
 
     /// <summary>
     /// The one line to show the player while progress cannot be saved (a full disk, a directory in the way);
@@ -149,7 +152,7 @@ public sealed class GameSession : IDisposable
         try
         {
             var file = options.TuningFile ?? Path.Combine(AppContext.BaseDirectory, "tuning.json");
-            tuning = options.TuningFile != null || File.Exists(file) ? TuningLoader.LoadFile(file) : new Tuning();
+            tuning = options.TuningFile != null || File.Exists(file) ? TuningFile.Load(file) : new Tuning();
         }
         catch (TuningException e)
         {

@@ -8,6 +8,7 @@ using Stadium.Engine.Scenes;
 using Stadium.Engine.Storage;
 using Stadium.Input;
 using Stadium.Rendering;
+using Stadium.Reporting;
 
 namespace Stadium.Hosting;
 
@@ -46,6 +47,9 @@ public sealed class WindowHost : IFrameHost
     /// <summary>Why the asked-for screenshot was not written, in one line; null when it was or none was asked for.</summary>
     public string? ScreenshotProblem { get; private set; }
 
+    /// <summary>Why the asked-for frame dump was not written, in one line; null when it was or none was asked for.</summary>
+    public string? DumpProblem { get; private set; }
+
     bool IFrameHost.CloseRequested => Raylib.WindowShouldClose();
 
     bool IFrameHost.ReportsFrameParts => true;
@@ -67,7 +71,13 @@ public sealed class WindowHost : IFrameHost
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Stadium");
+        var (width, height) = (options.Width, options.Height);
+        if (DisplayProbe.ScreenSize() is { } screen)
+        {
+            (width, height) = FitTo(width, height, screen.Width, screen.Height);
+        }
+
+        Raylib.InitWindow(width, height, "Stadium");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("error: could not open a window (is a display available? try --headless)");
@@ -76,6 +86,14 @@ public sealed class WindowHost : IFrameHost
 
         try
         {
+            // Where the screen could not be asked first, the monitor the window library found bounds it.
+            var monitor = Raylib.GetCurrentMonitor();
+            var (fitWidth, fitHeight) = FitTo(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            if ((fitWidth, fitHeight) != (width, height))
+            {
+                Raylib.SetWindowSize(fitWidth, fitHeight);
+            }
+
             Raylib.SetExitKey(KeyboardKey.Null);
             var target = _session.Scene.Clock.TargetFrameRate;
             Raylib.SetTargetFPS(options.Uncapped ? 0 : target > 0 ? target : 60);
@@ -112,6 +130,26 @@ public sealed class WindowHost : IFrameHost
         return 0;
     }
 
+    /// <summary>How many screens a window's side may span: a window partly off the screen draws (a 1080p frame on a
+    /// 720p virtual screen), one many screens wide makes X fail inside the window library.</summary>
+    public const int ScreensPerSide = 2;
+
+    /// <summary>
+    /// The window's size asked for, within a screen of the given size (none known when it is 0): a side past
+    /// <see cref="ScreensPerSide"/> screens is cut to that, and the player is told once.
+    /// </summary>
+    public static (int Width, int Height, string? Note) Fit(int width, int height, int screenWidth, int screenHeight)
+    {
+        var (maxWidth, maxHeight) = ((long)screenWidth * ScreensPerSide, (long)screenHeight * ScreensPerSide);
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= maxWidth && height <= maxHeight))
+        {
+            return (width, height, null);
+        }
+
+        var (w, h) = ((int)Math.Min(width, maxWidth), (int)Math.Min(height, maxHeight));
+        return (w, h, $"the window opens at {w}x{h}, the most the display can hold (asked for {width}x{height})");
+    }
+
     /// <summary>
     /// The samples per pixel the window opens with: the command line's --msaa when given, else the player's
     /// "Anti-aliasing" setting (4x unless it was switched off). Read once, before the window opens: the window
@@ -119,6 +157,18 @@ public sealed class WindowHost : IFrameHost
     /// </summary>
     public static int MultisampleOf(Options options, KeyValueStore store) =>
         options.Msaa ?? (store.GetInt(SaveKeys.Msaa, 4) == 0 ? 0 : 4);
+
+    private (int Width, int Height) FitTo(int width, int height, int screenWidth, int screenHeight)
+    {
+        var (w, h, note) = Fit(width, height, screenWidth, screenHeight);
+        if (note != null)
+        {
+            _session.Log.Warning(note);
+            Console.Error.WriteLine("warning: " + note);
+        }
+
+        return (w, h);
+    }
 
     double IFrameHost.NextFrameSeconds()
     {
@@ -185,9 +235,10 @@ public sealed class WindowHost : IFrameHost
 
         _renderer.Draw(scene, w, h, (float)frame.LookSeconds);
         Loop.Stats.AddScene(_renderer.DrawCalls, _renderer.DrawnTriangles);
-        if (dump != null && _renderer.TakeRecording() is { } recording)
+        if (dump != null && _renderer.TakeRecording() is { } recording && OutputFile.Write(dump, recording.ToBytes()) is { } dumpProblem)
         {
-            recording.Write(dump);
+            DumpProblem = $"cannot write the frame dump {dump}: {dumpProblem}";
+            _session.Log.Error(DumpProblem);
         }
 
         _ui!.Draw(scene, w, h, (float)frame.LookSeconds);

@@ -46,10 +46,20 @@ internal sealed class FrameRecorder
         }
     }
 
-    public void Write(string path)
+    /// <summary>The recording in the format above, written whole or not at all by the caller.</summary>
+    public byte[] ToBytes()
     {
-        using var file = File.Create(path);
-        using var w = new BinaryWriter(file);
+        var file = new MemoryStream();
+        using (var w = new BinaryWriter(file))
+        {
+            Write(w);
+        }
+
+        return file.ToArray();
+    }
+
+    private void Write(BinaryWriter w)
+    {
         w.Write("STFR"u8);
         WriteMatrix(w, Projection);
         WriteMatrix(w, View);

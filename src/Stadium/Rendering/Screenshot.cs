@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Stadium.Reporting;
 
 namespace Stadium.Rendering;
 
@@ -13,34 +14,9 @@ public static unsafe class Screenshot
     /// <summary>As <see cref="Save"/>; null when the file was written, otherwise one line saying why not.</summary>
     public static string? Write(string path)
     {
-        try
-        {
-            var full = Path.GetFullPath(path);
-            if (Directory.Exists(full))
-            {
-                return "it is a folder";
-            }
-
-            var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            var png = EncodeFrame();
-            if (png == null)
-            {
-                return "the frame could not be read back or encoded";
-            }
-
-            // Written by .NET rather than by Raylib, so a full disk or a refused path is an error and not a warning on stdout.
-            File.WriteAllBytes(full, png);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return e.Message.ReplaceLineEndings(" ");
-        }
+        // Written by .NET rather than by Raylib, so a full disk or a refused path is an error and not a warning on stdout.
+        var png = EncodeFrame();
+        return png == null ? "the frame could not be read back or encoded" : OutputFile.Write(path, png);
     }
 
     private static byte[]? EncodeFrame()

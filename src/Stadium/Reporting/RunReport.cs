@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Security;
 using System.Text.Json;
 using KorvelSDK.Managers.SaveManager;
 using Managers.BlockManager;
@@ -86,27 +85,17 @@ public static class RunReport
     /// <summary>Writes the report; null when it was written, otherwise one line saying why not.</summary>
     public static string? Write(string path, Dictionary<string, object> report)
     {
+        byte[] json;
         try
         {
-            var full = Path.GetFullPath(path);
-            if (Directory.Exists(full))
-            {
-                return $"cannot write the report {path}: it is a folder";
-            }
-
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir))
-            {
-                Directory.CreateDirectory(dir);
-            }
-
-            File.WriteAllBytes(full, ToJson(report));
-            return null;
+            json = ToJson(report);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or SecurityException)
+        catch (NotSupportedException e)
         {
-            return $"cannot write the report {path}: {e.Message.ReplaceLineEndings(" ")}";
+            return $"cannot write the report {path}: {e.Message}";
         }
+
+        return OutputFile.Write(path, json) is { } problem ? $"cannot write the report {path}: {problem}" : null;
     }
 
     /// <summary>

@@ -84,7 +84,7 @@ public sealed class TuningHostileFileTests : IDisposable
         var path = _dir.File("tuning.json");
         File.WriteAllText(path, Good);
 
-        Assert.Equal(7.5f, TuningLoader.LoadFile(path).Player.Speed);
+        Assert.Equal(7.5f, TuningLoader.Parse<Tuning>(File.ReadAllBytes(path), path).Player.Speed);
     }
 
     /// <summary>Ten thousand damaged copies of a good file, from the file on disk, each ending in one of the two outcomes.</summary>
@@ -100,7 +100,7 @@ public sealed class TuningHostileFileTests : IDisposable
             File.WriteAllBytes(path, content);
             try
             {
-                var tuning = TuningLoader.LoadFile(path);
+                var tuning = TuningLoader.Parse<Tuning>(File.ReadAllBytes(path), path);
                 TuningLoader.Check(tuning);
                 loaded++;
             }
@@ -132,7 +132,7 @@ public sealed class TuningHostileFileTests : IDisposable
         var path = _dir.File("tuning.json");
         File.WriteAllBytes(path, content);
 
-        var e = Assert.Throws<TuningException>(() => TuningLoader.LoadFile(path));
+        var e = Assert.Throws<TuningException>(() => TuningLoader.Parse<Tuning>(File.ReadAllBytes(path), path));
         AssertOneShortLine(e, path, what);
         return e;
     }

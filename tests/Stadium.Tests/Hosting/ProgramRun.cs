@@ -65,6 +65,80 @@ internal static class ProgramRun
         return Process.Start(start)!;
     }
 
+    /// <summary>The game as a child of bash, with <paramref name="arguments"/> as bash reads them (process substitution, quotes).</summary>
+    public static Result InBash(string arguments)
+    {
+        var start = new ProcessStartInfo("bash")
+        {
+            ArgumentList = { "-c", $"exec '{DotnetHost()}' '{Path.Combine(AppContext.BaseDirectory, "Stadium.dll")}' {arguments}" },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not exit within a minute");
+        }
+
+        return new Result(process.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
+    }
+
+    /// <summary>
+    /// The game as a child process, sent <paramref name="signal"/> (a name <c>kill</c> takes, such as TERM) as soon
+    /// as <paramref name="ready"/> holds; what it printed and how it exited.
+    /// </summary>
+    public static Result Signalled(string signal, Func<bool> ready, params string[] args) => Signalled(signal, 1, ready, args);
+
+    /// <summary>As above, the signal sent <paramref name="times"/> times, a moment apart.</summary>
+    public static Result Signalled(string signal, int times, Func<bool> ready, params string[] args)
+    {
+        using var process = Process.Start(StartInfo(args))!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        try
+        {
+            var waited = Stopwatch.StartNew();
+            while (!ready())
+            {
+                if (process.HasExited || waited.Elapsed > TimeSpan.FromMinutes(1))
+                {
+                    throw new InvalidOperationException($"the game never got ready to be signalled; stderr: {stderr.GetAwaiter().GetResult()}");
+                }
+
+                Thread.Sleep(50);
+            }
+
+            for (var i = 0; i < times; i++)
+            {
+                if (i > 0)
+                {
+                    Thread.Sleep(300);
+                }
+
+                using var kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+                kill.WaitForExit();
+            }
+
+            if (!process.WaitForExit(60_000))
+            {
+                throw new TimeoutException($"the game did not exit within a minute of SIG{signal}");
+            }
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+            }
+        }
+
+        return new Result(process.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
+    }
+
     private static ProcessStartInfo StartInfo(string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost())

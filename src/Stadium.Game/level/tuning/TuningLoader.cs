@@ -16,21 +16,6 @@ public static class TuningLoader
 {
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    public static Tuning LoadFile(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new TuningException($"cannot read tuning file {path}: {e.Message}");
-        }
-
-        return Parse<Tuning>(bytes, path);
-    }
-
     public static Tuning Parse(string json, string source = "tuning") => Parse<Tuning>(json, source);
 
     /// <summary>Reads and checks tuning of any type made of sections, records, lists and values.</summary>
