@@ -43,23 +43,25 @@ public sealed class StopSignalTests : IDisposable
     }
 
     [Theory]
-    [InlineData("TERM")]
-    [InlineData("HUP")]
-    public void A_second_signal_ends_a_game_stuck_on_its_way_out(string signal)
+    [InlineData("TERM", 15)]
+    [InlineData("HUP", 1)]
+    public void A_second_signal_ends_a_game_stuck_on_its_way_out(string signal, int number)
     {
         var save = Path.Combine(_dir, "save");
         Directory.CreateDirectory(save);
         var store = Path.Combine(save, GameSession.StoreFileName);
 
-        // An analytics file that is a pipe nobody reads: the first save after the store's blocks for good.
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(save, GameSession.AnalyticsFileName)]))
+        // A report that is a pipe nobody reads: the way out waits on it (for a few seconds) after the store is saved.
+        var report = Path.Combine(_dir, "report.fifo");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [report]))
         {
             mkfifo.WaitForExit();
         }
 
-        var run = ProgramRun.Signalled(signal, 2, () => File.Exists(store), "--headless", "--seconds", "1000000", "--save-dir", save);
+        var run = ProgramRun.Signalled(signal, 2, () => File.Exists(store), "--headless", "--seconds", "1000000", "--save-dir", save, "--report", report);
 
-        Assert.NotEqual(0, run.ExitCode);
+        // Ended by the second signal itself, not by the report giving up (exit 1) or a normal way out (exit 0).
+        Assert.Equal(128 + number, run.ExitCode);
     }
 
     private static bool Holds(string path, string text)
