@@ -44,15 +44,17 @@ public static class ExpBuilder
     };
 
     /// <summary>Each level's title and the worker's outfit at it, level 0 first.</summary>
+    internal static IReadOnlyList<LevelLook> LevelLooks => Looks;
+
     private static readonly LevelLook[] Looks =
     {
         new("Trainee", Palette.PlayerShirt, ColorRgba.FromHex("#263238")),
         new("Runner", ColorRgba.FromHex("#43A047"), ColorRgba.FromHex("#263238")),
-        new("Stand Hand", ColorRgba.FromHex("#1E88E5"), ColorRgba.FromHex("#37474F")),
+        new("Stand Hand", ColorRgba.FromHex("#29B6F6"), ColorRgba.FromHex("#37474F")),
         new("Drinks Chief", ColorRgba.FromHex("#8E24AA"), ColorRgba.FromHex("#263238")),
-        new("Crew Leader", ColorRgba.FromHex("#E53935"), ColorRgba.FromHex("#212121")),
-        new("Shift Boss", ColorRgba.FromHex("#37474F"), ColorRgba.FromHex("#ECEFF1")),
-        new("Concourse King", ColorRgba.FromHex("#00897B"), ColorRgba.FromHex("#FAFAFA")),
+        new("Crew Leader", ColorRgba.FromHex("#B71C1C"), ColorRgba.FromHex("#212121")),
+        new("Shift Boss", ColorRgba.FromHex("#212121"), ColorRgba.FromHex("#ECEFF1")),
+        new("Concourse King", ColorRgba.FromHex("#1A237E"), ColorRgba.FromHex("#FAFAFA")),
         new("Stadium Legend", ColorRgba.FromHex("#FFB300"), ColorRgba.FromHex("#FAFAFA")),
     };
 
@@ -424,7 +426,7 @@ public static class ExpBuilder
         return skillButton;
     }
 
-    private readonly record struct LevelLook(string Title, ColorRgba Shirt, ColorRgba Trousers);
+    internal readonly record struct LevelLook(string Title, ColorRgba Shirt, ColorRgba Trousers);
 
     private readonly record struct SkillCard(SkillType Type, string Title, string About, ColorRgba Colour);
 

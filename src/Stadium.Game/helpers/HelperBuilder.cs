@@ -18,7 +18,11 @@ public static class HelperBuilder
     /// <summary>The storage helper's post: on the concourse in front of the racks.</summary>
     public static readonly Vector3 StoragePost = StadiumLayout.StorageHelperPost;
 
-    private static readonly ColorRgba StorageShirt = ColorRgba.FromHex("#00897B");
+    /// <summary>The storage helper's shirt; the worker's outfits keep clear of it, so the two are never mixed up.</summary>
+    internal static readonly ColorRgba StorageShirt = ColorRgba.FromHex("#00897B");
+
+    /// <summary>The sports-drink helper's shirt, his drink's colour.</summary>
+    internal static ColorRgba SportsDrinkShirt => Palette.SportsDrink;
     private static readonly ColorRgba SportsDrinkTrousers = ColorRgba.FromHex("#ECEFF1");
 
     /// <summary>The middle of the stand's healing area, on the ground: whoever stands there heals.</summary>
@@ -89,7 +93,7 @@ public static class HelperBuilder
         postNode.Node.LocalRotation = MathUtil.Euler(0f, 180f - halfRange, 0f);
         var go = Worker(scene, postNode.Node, "Sports Drink Helper", tuning.SportsDrinkSpeed, l =>
         {
-            l.Shirt = Palette.SportsDrink;
+            l.Shirt = SportsDrinkShirt;
             l.Trousers = SportsDrinkTrousers;
             l.Accessory = CharacterAccessory.Cap;
         });
