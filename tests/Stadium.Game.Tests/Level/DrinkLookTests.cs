@@ -15,7 +15,6 @@ public class DrinkLookTests
     [MemberData(nameof(Visions))]
     public void Every_two_drink_colours_stay_far_apart_in_each_kind_of_colour_vision(string vision)
     {
-        
         for (var i = 0; i < Drink.All.Length; i++)
         {
             for (var j = i + 1; j < Drink.All.Length; j++)
