@@ -84,6 +84,8 @@ public class ExpManager : Component
     public static readonly CultureInfo enUSCulture = CultureInfo.GetCultureInfo("en-US");
 
     private float _filledTo;
+    private bool _promotionWaits;
+    private Action? _promoteLater;
     private Action? _barFilled;
 
     /// <summary>The manager of the current scene, registered by itself on creation.</summary>
@@ -134,7 +136,7 @@ public class ExpManager : Component
     {
         if (_filledTo == 1f && currentLevel != TopLevel)
         {
-            IncreaseLevel();
+            PromoteAfterCelebration();
         }
 
         if (expProgressionBar is { } bar)
@@ -172,7 +174,7 @@ public class ExpManager : Component
         }
         else if (progression == 1f && currentLevel != TopLevel)
         {
-            IncreaseLevel();
+            PromoteAfterCelebration();
         }
 
         if (!isLocal)
@@ -180,6 +182,36 @@ public class ExpManager : Component
             // Written to the store, which the session flushes within a second and at exit, as it does the money:
             // a save of its own on every serve cost a file write and a sync each time.
             Scene.Store.SetInt(SaveKeys.CurrentExp, currentExp);
+        }
+    }
+
+    /// <summary>
+    /// Promotes once a purchase's celebration is over: a promotion earned by buying a block would otherwise cover the
+    /// block growing in and its confetti.
+    /// </summary>
+    private void PromoteAfterCelebration()
+    {
+        var wait = UnlockBurst.SecondsLeft(Scene);
+        if (wait > 0.0)
+        {
+            if (!_promotionWaits)
+            {
+                _promotionWaits = true;
+                Schedule((float)wait, _promoteLater ??= PromoteLater);
+            }
+
+            return;
+        }
+
+        IncreaseLevel();
+    }
+
+    private void PromoteLater()
+    {
+        _promotionWaits = false;
+        if (currentLevel != TopLevel && currentExp >= targetExp && !IsPromoting)
+        {
+            PromoteAfterCelebration();
         }
     }
 

@@ -87,6 +87,26 @@ public class StadiumSkillTests
         Assert.Equal(exp.currentExp, rig.Store.GetInt(SaveKeys.CurrentExp));
     }
 
+    [Fact]
+    public void A_promotion_earned_by_a_purchase_waits_until_its_confetti_has_fallen()
+    {
+        // The block's experience fills the bar: the promotion comes, but not over the block growing in.
+        var store = new KeyValueStore();
+        var target = new Tuning().Experience;
+        using var rig = Stadium(store);
+        var exp = rig.Level.Exp!;
+        exp.currentExp = exp.targetExp - target.Purchase;
+
+        rig.Buy(rig.Block(StationType.Water).BuyArea);
+        rig.StepSeconds(0.6);
+        Assert.False(exp.IsPromoting, "the promotion screen covers the purchase's celebration");
+        Assert.Equal(0, store.GetInt(SaveKeys.CurrentLevel));
+
+        rig.StepSeconds(1.5);
+        Assert.True(exp.IsPromoting);
+        Assert.Equal(1, store.GetInt(SaveKeys.CurrentLevel));
+    }
+
     [Theory]
     [InlineData(7, "levelNameList has 7 entries; levels 0 to 7 need 8")]
     [InlineData(3, "levelNameList has 3 entries; levels 0 to 7 need 8")]
