@@ -1,23 +1,4 @@
-using Stadium.Engine.Scenes;
-
-/// <summary>Shakes its node, the money display's holder, so a refused purchase is seen.</summary>
-public class MoneyHolderShake : Component
+/// <summary>Shakes the money display's holder: a refused purchase while no pop-up covers it.</summary>
+public class MoneyHolderShake : NodeShake
 {
-    public const float Seconds = 0.5f;
-    public const float Strength = 10f;
-
-    private System.Numerics.Vector3 _rest;
-
-    /// <summary>
-    /// Stops a shake under way and starts another. The display starts from its place at rest, not from where a
-    /// cut-short shake left it, so shakes never walk it away.
-    /// </summary>
-    public void ShakeIt()
-    {
-        Scene.Tweens.Kill(Node, complete: false);
-        Node.LocalPosition = _rest;
-        Scene.Tweens.ShakePosition(Node, Seconds, Strength, vibrato: 10, randomness: 90f);
-    }
-
-    protected override void OnCreate() => _rest = Node.LocalPosition;
 }

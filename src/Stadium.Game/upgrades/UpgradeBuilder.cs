@@ -58,13 +58,25 @@ public static class UpgradeBuilder
         var root = scene.CreateObject("Upgrades");
         var manager = scene.CreateObject("Upgrade Manager", root.Node).AddComponent<UpgradeManager>(m => m.upgrades = Records(tuning));
 
-        // A refused purchase shakes the money, so the player sees why nothing happened.
-        manager.whenCantBuy.Add(() => scene.SingleInstances.Find<MoneyHolderShake>()?.ShakeIt());
+        // A refused purchase shakes what the player looks at, so he sees why nothing happened: the card's price while
+        // the screen is up (it dims the money display), else the money.
+        var prices = new Dictionary<Upgrade.upgradeTypes, PriceShake>();
+        manager.whenCantBuy.Add(() =>
+        {
+            if (manager.LastRefused is { } refused && prices.TryGetValue(refused, out var price) && price.GameObject.ActiveInHierarchy)
+            {
+                price.ShakeIt();
+            }
+            else
+            {
+                scene.SingleInstances.Find<MoneyHolderShake>()?.ShakeIt();
+            }
+        });
 
         var template = LabelTemplate(scene);
         var playerAnchor = Anchor(scene, player.Node, "Upgrade Label Anchor", 2.2f);
         var links = root.AddComponent<HelperUpgradeLinks>();
-        var screen = BuildScreen(scene, template, playerAnchor, links);
+        var screen = BuildScreen(scene, template, playerAnchor, links, prices);
         BuildDesk(scene, root.Node, screen);
         PopUpBuilder.Build(scene);
         return screen;
@@ -100,7 +112,7 @@ public static class UpgradeBuilder
         return template;
     }
 
-    private static UpgradeScreen BuildScreen(Scene scene, GameObject template, Node playerAnchor, HelperUpgradeLinks links)
+    private static UpgradeScreen BuildScreen(Scene scene, GameObject template, Node playerAnchor, HelperUpgradeLinks links, Dictionary<Upgrade.upgradeTypes, PriceShake> prices)
     {
         var canvasObject = scene.CreateObject("Upgrade Screen");
         var panelObject = Element(scene, canvasObject.Node, "Upgrade Panel", Middle, Middle, Vector2.Zero, new Vector2(1280f, 720f));
@@ -117,11 +129,11 @@ public static class UpgradeBuilder
         var helperPage = Page(scene, pages.Node, "Helpers Page");
         var workerPage = Page(scene, pages.Node, "Worker Page");
 
-        Card(scene, workerPage.Node, 20f, Cards[0], template, new List<Node> { playerAnchor }, noCamera: true, null);
-        Card(scene, workerPage.Node, 440f, Cards[1], template, new List<Node> { playerAnchor }, noCamera: true, null);
+        Card(scene, workerPage.Node, 20f, Cards[0], template, new List<Node> { playerAnchor }, noCamera: true, null, prices);
+        Card(scene, workerPage.Node, 440f, Cards[1], template, new List<Node> { playerAnchor }, noCamera: true, null, prices);
         foreach (var card in new[] { Cards[2], Cards[3] })
         {
-            var (animator, mask) = Card(scene, helperPage.Node, card == Cards[2] ? 20f : 440f, card, template, new List<Node>(), noCamera: false, LockedText);
+            var (animator, mask) = Card(scene, helperPage.Node, card == Cards[2] ? 20f : 440f, card, template, new List<Node>(), noCamera: false, LockedText, prices);
             links.animators.Add(animator);
             links.masks.Add(mask!);
         }
@@ -159,7 +171,8 @@ public static class UpgradeBuilder
         GameObject template,
         List<Node> anchors,
         bool noCamera,
-        string? lockedText)
+        string? lockedText,
+        Dictionary<Upgrade.upgradeTypes, PriceShake> prices)
     {
         var go = At(scene, page, card.Name + " Card", x, 25f, CardWidth, CardHeight);
         Image(go, CardFill, 18f);
@@ -185,6 +198,7 @@ public static class UpgradeBuilder
         var price = Label(scene, buy.Node, "Price", 100f, 0f, 230f, 90f, "0", 40f, ColorRgba.White, UiTextAlignment.Center);
         var overlay = At(scene, buy.Node, "Grey Overlay", 0f, 0f, 360f, 90f);
         Image(overlay, Overlay, 25f);
+        prices[card.Type] = buy.GameObject.AddComponent<PriceShake>();
 
         var id = (int)card.Type;
         buy.OnClick.Add(() => scene.SingleInstances.Find<UpgradeManager>()?.UpgradeItem(id));

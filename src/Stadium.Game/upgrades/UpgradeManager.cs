@@ -19,6 +19,9 @@ public class UpgradeManager : Component
     /// <summary>Raised when a purchase is refused for lack of money.</summary>
     public readonly List<Action> whenCantBuy = new();
 
+    /// <summary>The upgrade whose purchase was refused last, for whoever shows the refusal.</summary>
+    public Upgrade.upgradeTypes? LastRefused { get; private set; }
+
     /// <summary>The manager of the current scene, registered by itself on creation.</summary>
     public static UpgradeManager? Instance => Scene.Current?.SingleInstances.Find<UpgradeManager>();
 
@@ -80,6 +83,7 @@ public class UpgradeManager : Component
         var wallet = PlayerHandler.Instance;
         if (wallet == null || wallet.currency < upgrade.currentPrice)
         {
+            LastRefused = upgrade.upgradeType;
             Raise(whenCantBuy);
             return;
         }

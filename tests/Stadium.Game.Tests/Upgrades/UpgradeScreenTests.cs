@@ -56,7 +56,7 @@ public class UpgradeScreenTests
     }
 
     [Fact]
-    public void A_click_the_wallet_refuses_shakes_the_money_and_plays_no_labels()
+    public void A_click_the_wallet_refuses_shakes_the_cards_price_under_the_screen_and_plays_no_labels()
     {
         using var rig = new UpgradeRig();
         var front = rig.Manager.upgrades[0];
@@ -71,8 +71,23 @@ public class UpgradeScreenTests
 
         Assert.Empty(anchor.Children);
         Assert.True(rig.Screen.panel!.GameObject.ActiveSelf);
-        Assert.True(rig.Scene.FindFirst<MoneyHolderShake>()!.Node.LocalPosition != Vector3.Zero);
+        // The screen dims the money display: the price the player clicked shakes, the money stays put.
+        var price = rig.Card(PLAYERFRONTSTACK).upgradeButton!.GetComponent<PriceShake>()!;
+        Assert.True(rig.Scene.Tweens.IsTweening(price.Node), "the refused card's price does not shake");
+        Assert.False(rig.Scene.Tweens.IsTweening(rig.Scene.FindFirst<MoneyHolderShake>()!.Node), "the dimmed money display shakes");
         Assert.Equal(0, rig.StoredLevel(PLAYERFRONTSTACK));
+    }
+
+    [Fact]
+    public void A_purchase_refused_with_the_screen_closed_shakes_the_money()
+    {
+        using var rig = new UpgradeRig();
+        rig.SetMoney(0);
+
+        rig.Manager.UpgradeItem((int)PLAYERFRONTSTACK);
+        rig.Game.StepSecondsRounded(0.1);
+
+        Assert.True(rig.Scene.Tweens.IsTweening(rig.Scene.FindFirst<MoneyHolderShake>()!.Node));
     }
 
     [Fact]
