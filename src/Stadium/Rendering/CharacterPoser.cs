@@ -39,6 +39,18 @@ internal static class CharacterPoser
     /// <summary>The spell's glow pulses this many times per second.</summary>
     public const float GlowPulsesPerSecond = 2.5f;
 
+    /// <summary>Seconds of standing still before a character starts to fidget, so a short stop stays a clean stop.</summary>
+    public const float IdleAfter = 2f;
+
+    /// <summary>Seconds over which the fidget fades in.</summary>
+    public const float IdleRamp = 1f;
+
+    /// <summary>A fidgeting character cheers, both arms up, once in this many seconds.</summary>
+    public const float CheerEvery = 9f;
+
+    /// <summary>How long a cheer lasts.</summary>
+    public const float CheerSeconds = 0.9f;
+
     /// <summary>The animator's walking speed parameter (0 without an animator).</summary>
     public static float Move(Animator? animator) => animator?.GetFloat(N.Move) ?? 0f;
 
@@ -57,7 +69,13 @@ internal static class CharacterPoser
     /// The pose for the base layer's state (dances only while CanDance is set; unknown states show locomotion),
     /// with the ball layer laid over it. <paramref name="phase"/> is the renderer's stride phase.
     /// </summary>
-    public static CharacterPose Pose(Animator? animator, float phase)
+    public static CharacterPose Pose(Animator? animator, float phase) => Pose(animator, phase, 0f, 0f);
+
+    /// <summary>
+    /// The same, for a character who has stood still in plain locomotion for <paramref name="stillSeconds"/>: he
+    /// fidgets (see <see cref="Idle"/>), <paramref name="idleOffset"/> keeping him out of step with his neighbours.
+    /// </summary>
+    public static CharacterPose Pose(Animator? animator, float phase, float stillSeconds, float idleOffset)
     {
         if (animator == null)
         {
@@ -84,7 +102,7 @@ internal static class CharacterPoser
             N.Dance3 when animator.GetBool(N.CanDance) => Dance3(animator.NormalizedTime()),
             N.Laying => Laying(animator.StateTime()),
             N.GettingUp => GettingUp(animator.NormalizedTime(), locomotion),
-            _ => locomotion,
+            _ => stillSeconds > IdleAfter && move < StillMove ? Idle(locomotion, stillSeconds, idleOffset) : locomotion,
         };
 
         if (animator.LayerCount > N.BallLayer && animator.CurrentStateName(N.BallLayer) == N.HoldBall)
@@ -93,6 +111,40 @@ internal static class CharacterPoser
         }
 
         return pose;
+    }
+
+    /// <summary>Below this walking speed a character counts as standing still.</summary>
+    public const float StillMove = 0.05f;
+
+    /// <summary>
+    /// Someone waiting idles visibly: the weight shifts from foot to foot, the head looks up and about, and now and
+    /// then both arms go up in a cheer. Feet stay planted (the legs are left as they are); it fades in over
+    /// <see cref="IdleRamp"/> after <see cref="IdleAfter"/> seconds of standing still. Looks only: no rule reads it.
+    /// </summary>
+    public static CharacterPose Idle(CharacterPose stand, float stillSeconds, float offset)
+    {
+        var into = Math.Clamp((stillSeconds - IdleAfter) / IdleRamp, 0f, 1f);
+        if (into <= 0f)
+        {
+            return stand;
+        }
+
+        var t = stillSeconds + offset;
+        var shift = MathF.Sin(t * 0.9f) * into;
+        var look = MathF.Sin((t * 0.37f) + 1.3f) * into;
+        var cheerAt = (t % CheerEvery) / CheerSeconds;
+        var cheer = cheerAt < 1f ? MathF.Sin(cheerAt * MathF.PI) * into : 0f;
+        return stand with
+        {
+            Sway = stand.Sway + (3f * shift),
+            Shift = stand.Shift + (0.025f * shift),
+            HeadTilt = stand.HeadTilt + (6f * look) + (10f * cheer),
+            LeftArm = Mix(stand.LeftArm, 165f, cheer),
+            RightArm = Mix(stand.RightArm, 165f, cheer),
+            LeftArmOut = Mix(stand.LeftArmOut, 20f, cheer),
+            RightArmOut = Mix(stand.RightArmOut, 20f, cheer),
+            Bob = stand.Bob + (0.04f * cheer),
+        };
     }
 
     /// <summary>

@@ -4,4 +4,10 @@ namespace Stadium.Rendering;
 internal sealed class WalkState
 {
     public float Phase;
+
+    /// <summary>Seconds the character has stood still, for his fidget.</summary>
+    public float Still;
+
+    /// <summary>Where in his fidget he is, so neighbours do not move as one.</summary>
+    public float IdleOffset;
 }

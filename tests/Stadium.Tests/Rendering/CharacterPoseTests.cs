@@ -106,6 +106,38 @@ public sealed class CharacterPoseTests
     }
 
     [Fact]
+    public void Someone_standing_still_fidgets_after_a_moment_with_his_feet_planted()
+    {
+        var stand = CharacterPoser.Pose(Locomotion(0f), 0f);
+
+        // A short stop is a clean stop.
+        Assert.Equal(stand, CharacterPoser.Idle(stand, CharacterPoser.IdleAfter - 0.1f, 0f));
+
+        var poses = new[] { 4f, 5.5f, 7f, 8.2f }.Select(t => CharacterPoser.Idle(stand, t, 0f)).ToList();
+        Assert.Equal(poses.Count, poses.Distinct().Count());
+        Assert.All(poses, p => Assert.Equal((stand.LeftLeg, stand.RightLeg, stand.LeftLegOut, stand.RightLegOut), (p.LeftLeg, p.RightLeg, p.LeftLegOut, p.RightLegOut)));
+
+        // Within one cheer's period both arms go up once.
+        var cheers = Enumerable.Range(0, (int)(CharacterPoser.CheerEvery * 20f))
+            .Select(i => CharacterPoser.Idle(stand, 10f + (i / 20f), 0f))
+            .Count(p => p.LeftArm > 120f && p.RightArm > 120f);
+        Assert.InRange(cheers, 1, (int)(CharacterPoser.CheerSeconds * 20f));
+    }
+
+    [Fact]
+    public void A_waiting_customer_moves_while_a_walker_or_a_server_is_left_to_his_own_pose()
+    {
+        var standing = Animated(CharacterAnimators.Spectator());
+        Assert.NotEqual(CharacterPoser.Pose(standing, 0f), CharacterPoser.Pose(standing, 0f, 5f, 0f));
+
+        var walking = Locomotion(1f);
+        Assert.Equal(CharacterPoser.Pose(walking, 1f), CharacterPoser.Pose(walking, 1f, 5f, 0f));
+
+        var serving = Animated(CharacterAnimators.Spectator(), a => a.Play(AnimatorNames.Serve), seconds: 0.3);
+        Assert.Equal(CharacterPoser.Pose(serving, 0f), CharacterPoser.Pose(serving, 0f, 5f, 0f));
+    }
+
+    [Fact]
     public void Posing_and_building_every_kind_of_character_allocates_nothing()
     {
         var animators = new[]

@@ -13,6 +13,7 @@ internal sealed class CharacterPass : RenderPass
     private readonly List<CharacterLook> _characters = new();
     private readonly ConditionalWeakTable<CharacterLook, WalkState> _walks = new();
     private readonly CharacterPart[] _parts = new CharacterPart[CharacterModel.MaxParts];
+    private int _seen;
 
     public void Clear() => _characters.Clear();
 
@@ -23,9 +24,17 @@ internal sealed class CharacterPass : RenderPass
         foreach (var look in _characters)
         {
             var animator = look.PosedBy ?? look.GameObject.GetComponent<Animator>();
-            var walk = _walks.GetOrCreateValue(look);
-            walk.Phase = CharacterPoser.AdvancePhase(walk.Phase, CharacterPoser.Move(animator), dt, CharacterPoser.Cadence(animator));
-            var pose = CharacterPoser.Pose(animator, walk.Phase);
+            if (!_walks.TryGetValue(look, out var walk))
+            {
+                // Offsets from the order characters are first drawn in: the same from run to run, unlike hash codes.
+                walk = new WalkState { IdleOffset = (_seen++ * 2.7f) % CharacterPoser.CheerEvery };
+                _walks.Add(look, walk);
+            }
+
+            var move = CharacterPoser.Move(animator);
+            walk.Phase = CharacterPoser.AdvancePhase(walk.Phase, move, dt, CharacterPoser.Cadence(animator));
+            walk.Still = move < CharacterPoser.StillMove ? walk.Still + dt : 0f;
+            var pose = CharacterPoser.Pose(animator, walk.Phase, walk.Still, walk.IdleOffset);
             var count = CharacterModel.Build(look, pose, _parts);
             var world = look.Node.WorldMatrix;
             for (var i = 0; i < count; i++)
