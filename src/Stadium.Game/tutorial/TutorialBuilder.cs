@@ -165,8 +165,23 @@ public static class TutorialBuilder
         }
 
         manager?.whenBuy.Add(tutorial.EndBuyUpgradeTutorial);
+        if (hud != null)
+        {
+            Farewell(scene, hud.GameObject);
+        }
 
         return tutorial;
+    }
+
+    /// <summary>The banner that ends the tutorial: under the goal rows, clear of the HUD's top rows, hidden until then.</summary>
+    private static void Farewell(Scene scene, GameObject canvas)
+    {
+        var banner = Element(scene, canvas.Node, "Tutorial Farewell", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 214f), new Vector2(700f, 96f));
+        Image(banner, Pill, 22f);
+        Label(scene, banner.Node, "Title", 20f, 10f, 660f, 40f, TutorialFarewell.Title, 30f, ArrowColour, UiTextAlignment.Center);
+        Label(scene, banner.Node, "Line", 20f, 50f, 660f, 34f, TutorialFarewell.Line, 20f, ColorRgba.White, UiTextAlignment.Center, bold: false);
+        banner.SetActive(false);
+        canvas.AddComponent<TutorialFarewell>(f => f.banner = banner);
     }
 
     /// <summary>
