@@ -5,7 +5,7 @@ using Stadium.Engine.Scenes;
 /// <summary>
 /// Once no tutorial step runs, the buy areas are found only by walking the concourse: this picks the nearest area
 /// the player can pay off now (a block's or a helper's) and has the edge arrow point at it; nothing payable, nothing
-/// pointed at. The tutorial's own way guides while a step runs.
+/// pointed at. The tutorial's own way guides while a step runs; the wait between its steps is pointed at for it.
 /// </summary>
 public class BuyPointer : Component
 {
@@ -23,7 +23,10 @@ public class BuyPointer : Component
     protected override void OnUpdate()
     {
         Pointed = Choose();
-        pointer?.PointAt(Pointed?.Node.Position);
+
+        // With nothing to buy, the wait for the second block has its own target, which may lie off screen too.
+        var target = Pointed?.Node ?? Scene.SingleInstances.FindOptional<TutorialInterlude>()?.Target;
+        pointer?.PointAt(target?.Position);
     }
 
     private PaidUnlockArea? Choose()

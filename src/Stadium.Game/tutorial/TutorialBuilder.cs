@@ -170,7 +170,28 @@ public static class TutorialBuilder
             Farewell(scene, hud.GameObject);
         }
 
+        if (water != null)
+        {
+            Interlude(scene, marks.Node, water);
+        }
+
         return tutorial;
+    }
+
+    /// <summary>The arrow that waits with the player for the second block: over the water stand's notes, or the water spawner.</summary>
+    private static void Interlude(Scene scene, Node parent, LevelBlock water)
+    {
+        var (arrow, visual) = ArrowShape(scene, parent, "Interlude Arrow", Vector3.Zero);
+        arrow.SetActive(false);
+        var holder = scene.CreateObject("Tutorial Interlude", parent);
+        holder.AddComponent<TutorialInterlude>(i =>
+        {
+            i.stand = water.Chain.Stand;
+            i.chainStart = water.Chain.Spawner.output?.Node;
+            i.arrow = arrow;
+            i.visual = visual;
+            i.height = ArrowHeight;
+        });
     }
 
     /// <summary>The banner that ends the tutorial: under the goal rows, clear of the HUD's top rows, hidden until then.</summary>
@@ -288,16 +309,7 @@ public static class TutorialBuilder
     /// <summary>An arrow over a step's target, pointing down at it; shown while that step runs.</summary>
     private static GameObject Arrow(Scene scene, Node parent, int step, Vector3 target)
     {
-        var marker = Prims.Group(scene, parent, $"Step {step} Arrow", target);
-        var visual = Prims.Group(scene, marker.Node, "Arrow", new Vector3(0f, ArrowHeight, 0f));
-        var head = Prims.Shape(scene, visual.Node, "Head", Shape.Cone, Vector3.Zero, new Vector3(0.8f, 0.7f, 0.8f), ArrowColour, isStatic: false);
-        head.Node.LocalRotation = Engine.Mathematics.MathUtil.Euler(180f, 0f, 0f);
-        var shaft = Prims.Shape(scene, visual.Node, "Shaft", Shape.Box, new Vector3(0f, 0.6f, 0f), new Vector3(0.3f, 0.6f, 0.3f), ArrowColour, isStatic: false);
-
-        // A mark glows whatever the light, like the racks' markings.
-        head.GetComponent<ShapeRenderer>()!.Material.Unlit = true;
-        shaft.GetComponent<ShapeRenderer>()!.Material.Unlit = true;
-
+        var (marker, visual) = ArrowShape(scene, parent, $"Step {step} Arrow", target);
         marker.AddComponent<TutorialMarker>(m =>
         {
             m.step = step;
@@ -306,6 +318,20 @@ public static class TutorialBuilder
         });
         marker.SetActive(false);
         return marker;
+    }
+
+    private static (GameObject Marker, GameObject Visual) ArrowShape(Scene scene, Node parent, string name, Vector3 target)
+    {
+        var marker = Prims.Group(scene, parent, name, target);
+        var visual = Prims.Group(scene, marker.Node, "Arrow", new Vector3(0f, ArrowHeight, 0f));
+        var head = Prims.Shape(scene, visual.Node, "Head", Shape.Cone, Vector3.Zero, new Vector3(0.8f, 0.7f, 0.8f), ArrowColour, isStatic: false);
+        head.Node.LocalRotation = Engine.Mathematics.MathUtil.Euler(180f, 0f, 0f);
+        var shaft = Prims.Shape(scene, visual.Node, "Shaft", Shape.Box, new Vector3(0f, 0.6f, 0f), new Vector3(0.3f, 0.6f, 0.3f), ArrowColour, isStatic: false);
+
+        // A mark glows whatever the light, like the racks' markings.
+        head.GetComponent<ShapeRenderer>()!.Material.Unlit = true;
+        shaft.GetComponent<ShapeRenderer>()!.Material.Unlit = true;
+        return (marker, visual);
     }
 
     /// <summary>A hand under <paramref name="button"/>, its finger up on it; shown while steps <paramref name="step"/> to <paramref name="lastStep"/> run.</summary>

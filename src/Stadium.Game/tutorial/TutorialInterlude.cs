@@ -1,0 +1,73 @@
+using System.Numerics;
+using Stadium.Engine.Scenes;
+
+/// <summary>
+/// Fills the wait between stocking the first stand and affording the second block, where no step runs: an arrow
+/// over the notes lying at the stand while there are any, otherwise over the start of the chain that earns them,
+/// until the next step starts. A player who never collected money is shown where it lies.
+/// </summary>
+public class TutorialInterlude : Component
+{
+    /// <summary>The stand whose notes are pointed at, and the chain's start pointed at when none lie there.</summary>
+    public ServeStation? stand;
+
+    public Node? chainStart;
+
+    /// <summary>The arrow; it stands at the target, its <see cref="visual"/> bobbing over it.</summary>
+    public GameObject? arrow;
+
+    public GameObject? visual;
+
+    /// <summary>The visual's height over the floor at the bottom of a bob.</summary>
+    public float height = 1.3f;
+
+    /// <summary>What is pointed at now; null while the tutorial needs no help here.</summary>
+    public Node? Target { get; private set; }
+
+    /// <summary>The target is the stand's notes.</summary>
+    public bool PointsAtNotes { get; private set; }
+
+    private float _phase;
+
+    protected override void OnCreate() => Scene.SingleInstances.Register(this);
+
+    protected override void OnUpdate()
+    {
+        Target = Choose();
+        if (arrow == null)
+        {
+            return;
+        }
+
+        arrow.SetActive(Target != null);
+        if (Target == null)
+        {
+            return;
+        }
+
+        arrow.Node.Position = new Vector3(Target.Position.X, 0f, Target.Position.Z);
+        if (visual != null)
+        {
+            _phase += Clock.DeltaTime * 1.4f * MathF.Tau;
+            visual.Node.LocalPosition = new Vector3(0f, height + (0.35f * (0.5f + (0.5f * MathF.Sin(_phase)))), 0f);
+        }
+    }
+
+    private Node? Choose()
+    {
+        PointsAtNotes = false;
+        if (stand == null || Scene.SingleInstances.FindOptional<TutorialSystem>() is not { } tutorial
+            || tutorial.tutorialActive || tutorial.currentTutorialID != TutorialSystem.BlockBuyStep || !stand.GameObject.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (stand.outputObjects.Count > 0 && stand.output != null)
+        {
+            PointsAtNotes = true;
+            return stand.output.Node;
+        }
+
+        return chainStart;
+    }
+}
