@@ -172,17 +172,25 @@ public static class TutorialBuilder
 
         if (water != null)
         {
-            Interlude(scene, marks.Node, water);
+            Interlude(scene, marks.Node, water, hud?.GameObject);
         }
 
         return tutorial;
     }
 
     /// <summary>The arrow that waits with the player for the second block: over the water stand's notes, or the water spawner.</summary>
-    private static void Interlude(Scene scene, Node parent, LevelBlock water)
+    private static void Interlude(Scene scene, Node parent, LevelBlock water, GameObject? canvas)
     {
         var (arrow, visual) = ArrowShape(scene, parent, "Interlude Arrow", Vector3.Zero);
         arrow.SetActive(false);
+        GameObject? box = null;
+        UiText? hint = null;
+        if (canvas != null)
+        {
+            box = Banner(scene, canvas, "Tutorial Interlude Hint", 48f);
+            hint = Label(scene, box.Node, "Line", 20f, 7f, 660f, 34f, string.Empty, 20f, ColorRgba.White, UiTextAlignment.Center, bold: false);
+        }
+
         var holder = scene.CreateObject("Tutorial Interlude", parent);
         holder.AddComponent<TutorialInterlude>(i =>
         {
@@ -191,18 +199,27 @@ public static class TutorialBuilder
             i.arrow = arrow;
             i.visual = visual;
             i.height = ArrowHeight;
+            i.hintBox = box;
+            i.hint = hint;
         });
     }
 
     /// <summary>The banner that ends the tutorial: under the goal rows, clear of the HUD's top rows, hidden until then.</summary>
     private static void Farewell(Scene scene, GameObject canvas)
     {
-        var banner = Element(scene, canvas.Node, "Tutorial Farewell", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 214f), new Vector2(700f, 96f));
-        Image(banner, Pill, 22f);
+        var banner = Banner(scene, canvas, "Tutorial Farewell", 96f);
         Label(scene, banner.Node, "Title", 20f, 10f, 660f, 40f, TutorialFarewell.Title, 30f, ArrowColour, UiTextAlignment.Center);
         Label(scene, banner.Node, "Line", 20f, 50f, 660f, 34f, TutorialFarewell.Line, 20f, ColorRgba.White, UiTextAlignment.Center, bold: false);
-        banner.SetActive(false);
         canvas.AddComponent<TutorialFarewell>(f => f.banner = banner);
+    }
+
+    /// <summary>A dark pill at the top centre under the goal rows, clear of the HUD's top rows; hidden until it is wanted.</summary>
+    private static GameObject Banner(Scene scene, GameObject canvas, string name, float height)
+    {
+        var banner = Element(scene, canvas.Node, name, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 214f), new Vector2(700f, height));
+        Image(banner, Pill, 22f);
+        banner.SetActive(false);
+        return banner;
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stadium.Engine.Scenes;
+using Stadium.Engine.UI;
 
 /// <summary>
 /// Fills the wait between stocking the first stand and affording the second block, where no step runs: an arrow
@@ -8,6 +9,9 @@ using Stadium.Engine.Scenes;
 /// </summary>
 public class TutorialInterlude : Component
 {
+    public const string NotesLine = "Customers paid! Walk over the notes at the stand to collect them";
+    public const string ChainLine = "Earn more: take bags at the spawner, fill bottles and stock the stand";
+
     /// <summary>The stand whose notes are pointed at, and the chain's start pointed at when none lie there.</summary>
     public ServeStation? stand;
 
@@ -17,6 +21,11 @@ public class TutorialInterlude : Component
     public GameObject? arrow;
 
     public GameObject? visual;
+
+    /// <summary>The line on the HUD that says what the arrow asks.</summary>
+    public GameObject? hintBox;
+
+    public UiText? hint;
 
     /// <summary>The visual's height over the floor at the bottom of a bob.</summary>
     public float height = 1.3f;
@@ -34,6 +43,16 @@ public class TutorialInterlude : Component
     protected override void OnUpdate()
     {
         Target = Choose();
+        hintBox?.SetActive(Target != null);
+        if (Target != null && hint != null)
+        {
+            var line = PointsAtNotes ? NotesLine : ChainLine;
+            if (!ReferenceEquals(hint.Text, line))
+            {
+                hint.Text = line;
+            }
+        }
+
         if (arrow == null)
         {
             return;

@@ -19,12 +19,14 @@ public class InterludeTests
         Assert.Equal((TutorialSystem.BlockBuyStep, false), (rig.Level.Tutorial!.currentTutorialID, rig.Level.Tutorial.tutorialActive));
         Assert.Same(water.Spawner.output!.Node, interlude.Target);
         Assert.True(interlude.arrow!.ActiveInHierarchy);
+        Assert.Equal((true, TutorialInterlude.ChainLine), (interlude.hintBox!.ActiveInHierarchy, interlude.hint!.Text));
 
         water.Stand.Pay(water.Stand.Node.Position + new Vector3(0f, 1f, 2f), 5);
         rig.Step();
         Assert.True(interlude.PointsAtNotes);
         Assert.Same(water.Stand.output!.Node, interlude.Target);
         Near(water.Stand.output.Node.Position, interlude.arrow.Node.Position);
+        Assert.Equal(TutorialInterlude.NotesLine, interlude.hint.Text);
 
         // Walked into, as the worker does: the note jumps onto him.
         rig.Step(60);
@@ -34,12 +36,14 @@ public class InterludeTests
         Assert.Empty(water.Stand.outputObjects);
         Assert.False(interlude.PointsAtNotes);
         Assert.Same(water.Spawner.output.Node, interlude.Target);
+        Assert.Equal(TutorialInterlude.ChainLine, interlude.hint.Text);
 
         rig.Wallet.EarnMoney(rig.Block(StationType.Gatorade).BuyArea!.remainingAmount);
         rig.Step(2);
         Assert.True(rig.Level.Tutorial.tutorialActive);
         Assert.Null(interlude.Target);
         Assert.False(interlude.arrow.ActiveInHierarchy);
+        Assert.False(interlude.hintBox.ActiveInHierarchy);
     }
 
     [Theory]
@@ -62,6 +66,7 @@ public class InterludeTests
         Assert.Equal(step, rig.Level.Tutorial!.currentTutorialID);
         Assert.Null(interlude.Target);
         Assert.False(interlude.arrow!.ActiveInHierarchy);
+        Assert.False(interlude.hintBox!.ActiveInHierarchy);
     }
 
     private static KeyValueStore WaitingForTheSecondBlock()
