@@ -172,14 +172,14 @@ public static class TutorialBuilder
 
         if (water != null)
         {
-            Interlude(scene, marks.Node, water, hud?.GameObject);
+            Interlude(scene, marks.Node, water, player, hud?.GameObject);
         }
 
         return tutorial;
     }
 
-    /// <summary>The arrow that waits with the player for the second block: over the water stand's notes, or the water spawner.</summary>
-    private static void Interlude(Scene scene, Node parent, LevelBlock water, GameObject? canvas)
+    /// <summary>The arrow that waits with the player for the second block: over the water stand's notes, or the water chain's next link.</summary>
+    private static void Interlude(Scene scene, Node parent, LevelBlock water, GameObject player, GameObject? canvas)
     {
         var (arrow, visual) = ArrowShape(scene, parent, "Interlude Arrow", Vector3.Zero);
         arrow.SetActive(false);
@@ -196,6 +196,8 @@ public static class TutorialBuilder
         {
             i.stand = water.Chain.Stand;
             i.chainStart = water.Chain.Spawner.output?.Node;
+            i.station = water.Chain.Station;
+            i.carrier = player.GetComponent<StackManager>();
             i.arrow = arrow;
             i.visual = visual;
             i.height = ArrowHeight;

@@ -4,7 +4,7 @@ using Stadium.Engine.UI;
 
 /// <summary>
 /// Fills the wait between stocking the first stand and affording the second block, where no step runs: an arrow
-/// over the notes lying at the stand while there are any, otherwise over the start of the chain that earns them,
+/// over the notes lying at the stand while there are any, otherwise over the next link of the chain that earns them,
 /// until the next step starts. A player who never collected money is shown where it lies.
 /// </summary>
 public class TutorialInterlude : Component
@@ -16,6 +16,11 @@ public class TutorialInterlude : Component
     public ServeStation? stand;
 
     public Node? chainStart;
+
+    /// <summary>The chain's station, and the worker's stack: what he carries tells which link of the chain comes next.</summary>
+    public Station? station;
+
+    public StackManager? carrier;
 
     /// <summary>The arrow; it stands at the target, its <see cref="visual"/> bobbing over it.</summary>
     public GameObject? arrow;
@@ -85,6 +90,30 @@ public class TutorialInterlude : Component
         {
             PointsAtNotes = true;
             return stand.output.Node;
+        }
+
+        return NextLink();
+    }
+
+    /// <summary>Bottles go to the stand, bags to the station, bottles waiting at the station are taken; else the spawner.</summary>
+    private Node? NextLink()
+    {
+        if (carrier is { bottles.Count: > 0 } && stand!.input != null)
+        {
+            return stand.input.Node;
+        }
+
+        if (station != null)
+        {
+            if (carrier is { bags.Count: > 0 } && station.input != null)
+            {
+                return station.input.Node;
+            }
+
+            if (station.outputObjects.Count > 0 && station.output != null)
+            {
+                return station.output.Node;
+            }
         }
 
         return chainStart;

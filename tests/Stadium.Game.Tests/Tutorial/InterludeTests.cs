@@ -46,6 +46,29 @@ public class InterludeTests
         Assert.False(interlude.hintBox.ActiveInHierarchy);
     }
 
+    /// <summary>What the worker carries leads to the chain's next link: bags to the station, bottles to the stand.</summary>
+    [Fact]
+    public void Back_at_the_chain_the_arrow_follows_what_the_worker_carries()
+    {
+        using var rig = new StadiumRig(WaitingForTheSecondBlock());
+        var water = rig.Level.Chain(StationType.Water);
+        var interlude = rig.Scene.FindFirst<TutorialInterlude>()!;
+        var stack = rig.Level.Player.GetComponent<StackManager>()!;
+        rig.Step();
+        Assert.Same(water.Spawner.output!.Node, interlude.Target);
+
+        var bag = rig.Scene.CreateObject("Bag");
+        stack.bags.Add(bag);
+        rig.Step();
+        Assert.Same(water.Station.input!.Node, interlude.Target);
+
+        stack.bags.Remove(bag);
+        stack.bottles.Add(rig.Scene.CreateObject("Bottle"));
+        rig.Step();
+        Assert.Same(water.Stand.input!.Node, interlude.Target);
+        Assert.Equal(TutorialInterlude.ChainLine, interlude.hint!.Text);
+    }
+
     [Theory]
     [InlineData(0, true)] // buying the water block: its own way guides
     [InlineData(3, true)] // stocking the stand
