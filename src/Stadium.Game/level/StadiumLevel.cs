@@ -58,6 +58,7 @@ public static class StadiumLevel
         var upgrades = UpgradeBuilder.Build(scene, player, tuning);
         var exp = ExpBuilder.Build(scene, tuning, player, hud.GameObject);
         var tutorial = options.WithTutorial ? TutorialBuilder.Build(scene, player, blocks, hud, upgrades) : null;
+        BuildBuyPointer(scene, player, blocks, areas);
         return new LevelObjects(player, camera, blocks.ConvertAll(b => b.Chain), trash, crowd)
         {
             UpgradeScreen = upgrades,
@@ -204,6 +205,27 @@ public static class StadiumLevel
         {
             check.HelperArea(area);
         }
+    }
+
+    /// <summary>The edge arrow toward a buy area the player can pay now, blocks' and helpers' alike.</summary>
+    private static void BuildBuyPointer(Scene scene, GameObject player, List<LevelBlock> blocks, List<HelperUnlockArea> areas)
+    {
+        var go = scene.CreateObject("Buy Pointer");
+        var pointer = go.AddComponent<EdgePointer>();
+        go.AddComponent<BuyPointer>(p =>
+        {
+            p.wallet = player.GetComponent<PlayerHandler>();
+            p.pointer = pointer;
+            foreach (var block in blocks)
+            {
+                if (block.BuyArea is { } area)
+                {
+                    p.areas.Add(area);
+                }
+            }
+
+            p.areas.AddRange(areas);
+        });
     }
 
     private static TrashBin BuildTrashBin(Scene scene, Node parent, NavGrid grid)

@@ -165,8 +165,63 @@ public static class TutorialBuilder
         }
 
         manager?.whenBuy.Add(tutorial.EndBuyUpgradeTutorial);
+        if (hud != null)
+        {
+            Farewell(scene, hud.GameObject);
+        }
+
+        if (water != null)
+        {
+            Interlude(scene, marks.Node, water, player, hud?.GameObject);
+        }
 
         return tutorial;
+    }
+
+    /// <summary>The arrow that waits with the player for the second block: over the water stand's notes, or the water chain's next link.</summary>
+    private static void Interlude(Scene scene, Node parent, LevelBlock water, GameObject player, GameObject? canvas)
+    {
+        var (arrow, visual) = ArrowShape(scene, parent, "Interlude Arrow", Vector3.Zero);
+        arrow.SetActive(false);
+        GameObject? box = null;
+        UiText? hint = null;
+        if (canvas != null)
+        {
+            box = Banner(scene, canvas, "Tutorial Interlude Hint", 48f);
+            hint = Label(scene, box.Node, "Line", 20f, 7f, 660f, 34f, string.Empty, 20f, ColorRgba.White, UiTextAlignment.Center, bold: false);
+        }
+
+        var holder = scene.CreateObject("Tutorial Interlude", parent);
+        holder.AddComponent<TutorialInterlude>(i =>
+        {
+            i.stand = water.Chain.Stand;
+            i.chainStart = water.Chain.Spawner.output?.Node;
+            i.station = water.Chain.Station;
+            i.carrier = player.GetComponent<StackManager>();
+            i.arrow = arrow;
+            i.visual = visual;
+            i.height = ArrowHeight;
+            i.hintBox = box;
+            i.hint = hint;
+        });
+    }
+
+    /// <summary>The banner that ends the tutorial: under the goal rows, clear of the HUD's top rows, hidden until then.</summary>
+    private static void Farewell(Scene scene, GameObject canvas)
+    {
+        var banner = Banner(scene, canvas, "Tutorial Farewell", 96f);
+        Label(scene, banner.Node, "Title", 20f, 10f, 660f, 40f, TutorialFarewell.Title, 30f, ArrowColour, UiTextAlignment.Center);
+        Label(scene, banner.Node, "Line", 20f, 50f, 660f, 34f, TutorialFarewell.Line, 20f, ColorRgba.White, UiTextAlignment.Center, bold: false);
+        canvas.AddComponent<TutorialFarewell>(f => f.banner = banner);
+    }
+
+    /// <summary>A dark pill at the top centre under the goal rows, clear of the HUD's top rows; hidden until it is wanted.</summary>
+    private static GameObject Banner(Scene scene, GameObject canvas, string name, float height)
+    {
+        var banner = Element(scene, canvas.Node, name, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 214f), new Vector2(700f, height));
+        Image(banner, Pill, 22f);
+        banner.SetActive(false);
+        return banner;
     }
 
     /// <summary>
@@ -273,16 +328,7 @@ public static class TutorialBuilder
     /// <summary>An arrow over a step's target, pointing down at it; shown while that step runs.</summary>
     private static GameObject Arrow(Scene scene, Node parent, int step, Vector3 target)
     {
-        var marker = Prims.Group(scene, parent, $"Step {step} Arrow", target);
-        var visual = Prims.Group(scene, marker.Node, "Arrow", new Vector3(0f, ArrowHeight, 0f));
-        var head = Prims.Shape(scene, visual.Node, "Head", Shape.Cone, Vector3.Zero, new Vector3(0.8f, 0.7f, 0.8f), ArrowColour, isStatic: false);
-        head.Node.LocalRotation = Engine.Mathematics.MathUtil.Euler(180f, 0f, 0f);
-        var shaft = Prims.Shape(scene, visual.Node, "Shaft", Shape.Box, new Vector3(0f, 0.6f, 0f), new Vector3(0.3f, 0.6f, 0.3f), ArrowColour, isStatic: false);
-
-        // A mark glows whatever the light, like the racks' markings.
-        head.GetComponent<ShapeRenderer>()!.Material.Unlit = true;
-        shaft.GetComponent<ShapeRenderer>()!.Material.Unlit = true;
-
+        var (marker, visual) = ArrowShape(scene, parent, $"Step {step} Arrow", target);
         marker.AddComponent<TutorialMarker>(m =>
         {
             m.step = step;
@@ -291,6 +337,20 @@ public static class TutorialBuilder
         });
         marker.SetActive(false);
         return marker;
+    }
+
+    private static (GameObject Marker, GameObject Visual) ArrowShape(Scene scene, Node parent, string name, Vector3 target)
+    {
+        var marker = Prims.Group(scene, parent, name, target);
+        var visual = Prims.Group(scene, marker.Node, "Arrow", new Vector3(0f, ArrowHeight, 0f));
+        var head = Prims.Shape(scene, visual.Node, "Head", Shape.Cone, Vector3.Zero, new Vector3(0.8f, 0.7f, 0.8f), ArrowColour, isStatic: false);
+        head.Node.LocalRotation = Engine.Mathematics.MathUtil.Euler(180f, 0f, 0f);
+        var shaft = Prims.Shape(scene, visual.Node, "Shaft", Shape.Box, new Vector3(0f, 0.6f, 0f), new Vector3(0.3f, 0.6f, 0.3f), ArrowColour, isStatic: false);
+
+        // A mark glows whatever the light, like the racks' markings.
+        head.GetComponent<ShapeRenderer>()!.Material.Unlit = true;
+        shaft.GetComponent<ShapeRenderer>()!.Material.Unlit = true;
+        return (marker, visual);
     }
 
     /// <summary>A hand under <paramref name="button"/>, its finger up on it; shown while steps <paramref name="step"/> to <paramref name="lastStep"/> run.</summary>

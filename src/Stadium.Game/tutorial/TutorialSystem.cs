@@ -66,6 +66,9 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
     /// <summary>What a store from before the tutorial can hold that shows steps done; read only when no step is saved.</summary>
     public List<TutorialProof> stepProofs = new();
 
+    /// <summary>Called once when the last step ends while it runs: the player has just finished the tutorial.</summary>
+    public readonly List<Action> whenFinished = new();
+
     private int cachedTutorialID = -1;
     private bool toCachedTutorialID;
     private int removeList = HiddenFrames;
@@ -166,6 +169,14 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
 
         store.SetInt(SaveKeys.CurrentTutorial, currentTutorialID);
         store.RequestSave();
+        if (wasRunning && currentTutorialID >= tutorials.Count)
+        {
+            foreach (var finished in whenFinished.ToArray())
+            {
+                finished();
+            }
+        }
+
         if (currentTutorialID < tutorials.Count && startNext)
         {
             CheckUnlocks();

@@ -241,6 +241,8 @@ public sealed class WindowHost : IFrameHost
             _session.Log.Error(DumpProblem);
         }
 
+        // Over the world, under the interface: pop-ups hide it.
+        EdgeArrow.Draw(scene, _renderer.LastCamera, w, h);
         _ui!.Draw(scene, w, h, (float)frame.LookSeconds);
         _overlay.Draw(scene.Joystick, w, h);
         if (frame.Paused)

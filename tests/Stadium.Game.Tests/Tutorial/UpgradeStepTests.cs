@@ -122,6 +122,37 @@ public class UpgradeStepTests
         Assert.Same(hud.upgradesButton, Assert.Single(Hands(rig)).target);
     }
 
+    /// <summary>The last step ends with a word of what comes next, for a few seconds, and only when it is played.</summary>
+    [Fact]
+    public void Buying_the_tutorials_upgrade_shows_the_farewell_for_a_few_seconds_and_a_restart_never_shows_it()
+    {
+        using var rig = new StadiumRig(WaitingAt9());
+        var hud = rig.Scene.FindFirst<CanvasManager>()!;
+        var farewell = hud.GetComponent<TutorialFarewell>()!;
+        SetMoney(rig, 1000);
+        rig.Step();
+        hud.upgradesButton!.Click();
+        rig.Step(2);
+        Assert.False(farewell.Showing);
+
+        Assert.Single(Hands(rig)).target!.Click();
+        rig.Step(2);
+        Assert.Equal((11, false), State(rig));
+        Assert.True(farewell.banner!.ActiveInHierarchy);
+        var texts = new List<UiText>();
+        farewell.banner.GetComponentsInChildren(texts);
+        Assert.Equal(new[] { TutorialFarewell.Title, TutorialFarewell.Line }, texts.Select(t => t.Text));
+
+        rig.Step((int)(farewell.showSeconds * 60f) - 10);
+        Assert.True(farewell.Showing);
+        rig.Step(20);
+        Assert.False(farewell.Showing);
+
+        using var again = rig.Restart();
+        again.Step(30);
+        Assert.False(again.Scene.FindFirst<CanvasManager>()!.GetComponent<TutorialFarewell>()!.Showing);
+    }
+
     private static KeyValueStore WaitingAt9()
     {
         var store = new KeyValueStore();

@@ -1,0 +1,107 @@
+using System.Numerics;
+using KorvelSDK.Managers.SaveManager;
+using Stadium.Engine.Storage;
+using Stadium.Game.Level;
+using Stadium.Game.Tests.Progression;
+
+namespace Stadium.Game.Tests.Tutorial;
+
+/// <summary>Between the stocked water stand and the affordable second block no step runs; the guide points at the notes, then back at the chain.</summary>
+public class InterludeTests
+{
+    [Fact]
+    public void The_arrow_goes_to_the_notes_while_they_lie_back_to_the_chain_once_collected_and_away_when_the_next_step_starts()
+    {
+        using var rig = new StadiumRig(WaitingForTheSecondBlock());
+        var water = rig.Level.Chain(StationType.Water);
+        var interlude = rig.Scene.FindFirst<TutorialInterlude>()!;
+        rig.Step(2);
+        Assert.Equal((TutorialSystem.BlockBuyStep, false), (rig.Level.Tutorial!.currentTutorialID, rig.Level.Tutorial.tutorialActive));
+        Assert.Same(water.Spawner.output!.Node, interlude.Target);
+        Assert.True(interlude.arrow!.ActiveInHierarchy);
+        Assert.Equal((true, TutorialInterlude.ChainLine), (interlude.hintBox!.ActiveInHierarchy, interlude.hint!.Text));
+
+        water.Stand.Pay(water.Stand.Node.Position + new Vector3(0f, 1f, 2f), 5);
+        rig.Step();
+        Assert.True(interlude.PointsAtNotes);
+        Assert.Same(water.Stand.output!.Node, interlude.Target);
+        Near(water.Stand.output.Node.Position, interlude.arrow.Node.Position);
+        Assert.Equal(TutorialInterlude.NotesLine, interlude.hint.Text);
+
+        // Walked into, as the worker does: the note jumps onto him.
+        rig.Step(60);
+        var note = water.Stand.outputObjects[0].Node.Position;
+        rig.Level.Player.Node.Position = new Vector3(note.X, 0f, note.Z);
+        rig.Step(90);
+        Assert.Empty(water.Stand.outputObjects);
+        Assert.False(interlude.PointsAtNotes);
+        Assert.Same(water.Spawner.output.Node, interlude.Target);
+        Assert.Equal(TutorialInterlude.ChainLine, interlude.hint.Text);
+
+        rig.Wallet.EarnMoney(rig.Block(StationType.Gatorade).BuyArea!.remainingAmount);
+        rig.Step(2);
+        Assert.True(rig.Level.Tutorial.tutorialActive);
+        Assert.Null(interlude.Target);
+        Assert.False(interlude.arrow.ActiveInHierarchy);
+        Assert.False(interlude.hintBox.ActiveInHierarchy);
+    }
+
+    /// <summary>What the worker carries leads to the chain's next link: bags to the station, bottles to the stand.</summary>
+    [Fact]
+    public void Back_at_the_chain_the_arrow_follows_what_the_worker_carries()
+    {
+        using var rig = new StadiumRig(WaitingForTheSecondBlock());
+        var water = rig.Level.Chain(StationType.Water);
+        var interlude = rig.Scene.FindFirst<TutorialInterlude>()!;
+        var stack = rig.Level.Player.GetComponent<StackManager>()!;
+        rig.Step();
+        Assert.Same(water.Spawner.output!.Node, interlude.Target);
+
+        var bag = rig.Scene.CreateObject("Bag");
+        stack.bags.Add(bag);
+        rig.Step();
+        Assert.Same(water.Station.input!.Node, interlude.Target);
+
+        stack.bags.Remove(bag);
+        stack.bottles.Add(rig.Scene.CreateObject("Bottle"));
+        rig.Step();
+        Assert.Same(water.Stand.input!.Node, interlude.Target);
+        Assert.Equal(TutorialInterlude.ChainLine, interlude.hint!.Text);
+    }
+
+    [Theory]
+    [InlineData(0, true)] // buying the water block: its own way guides
+    [InlineData(3, true)] // stocking the stand
+    [InlineData(9, false)] // waiting for the upgrade to be affordable
+    public void Outside_that_wait_nothing_of_it_shows(int step, bool runs)
+    {
+        var store = WaitingForTheSecondBlock();
+        store.SetInt(SaveKeys.CurrentTutorial, step);
+        store.SetInt(SaveKeys.TutorialActive, runs ? 1 : 0);
+        if (step == 0)
+        {
+            store.DeleteKey(StadiumLevel.BlockKeys()[0]);
+        }
+
+        using var rig = new StadiumRig(store);
+        rig.Step(2);
+        var interlude = rig.Scene.FindFirst<TutorialInterlude>()!;
+        Assert.Equal(step, rig.Level.Tutorial!.currentTutorialID);
+        Assert.Null(interlude.Target);
+        Assert.False(interlude.arrow!.ActiveInHierarchy);
+        Assert.False(interlude.hintBox!.ActiveInHierarchy);
+    }
+
+    private static KeyValueStore WaitingForTheSecondBlock()
+    {
+        var store = new KeyValueStore();
+        store.SetInt(StadiumLevel.BlockKeys()[0], 1);
+        store.SetInt(SaveKeys.CurrentTutorial, TutorialSystem.BlockBuyStep);
+        store.SetInt(SaveKeys.TutorialActive, 0);
+        store.SetInt(SaveKeys.PlayerMoney, 0);
+        return store;
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector2.Distance(new Vector2(expected.X, expected.Z), new Vector2(actual.X, actual.Z)) < 0.01f, $"{actual} is not over {expected}");
+}
