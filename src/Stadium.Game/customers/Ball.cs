@@ -20,6 +20,14 @@ public class Ball : Component, IInteractable
 
     private TriggerVolume? _volume;
 
+    // Made with the ball, so a pick-up makes no delegate.
+    private readonly Action _land;
+
+    public Ball()
+    {
+        _land = DequeObject;
+    }
+
     public void Interact()
     {
         if (target == null)
@@ -31,7 +39,7 @@ public class Ball : Component, IInteractable
         rack?.Collected(this);
         Node.SetParent(target, keepWorldPose: true);
         var random = Scene.Random;
-        Scene.Tweens.LocalJump(Node, new Vector3(0f, 0.5f, 0f), 2f, 1, 0.8f).OnComplete(DequeObject);
+        Scene.Tweens.LocalJump(Node, new Vector3(0f, 0.5f, 0f), 2f, 1, 0.8f).OnComplete(_land);
         Scene.Tweens.Rotate(Node, MathUtil.Euler(-50f, random.Range(-180, 180), random.Range(-30, 30)), 0.5f);
         Scene.Tweens.Scale(Node, 0f, 0.7f).SetEase(Ease.InBack);
     }

@@ -9,8 +9,8 @@ public sealed record MoneyTuning
     [TuningRange(0, 1000000)]
     public int StartingMoney { get; init; } = 50;
 
-    // Wider than the note itself, so the worker sweeps a pile he walks past instead of stepping round it.
+    // Half the note's length by default; raised, the worker sweeps a pile he walks past instead of stepping round it.
     [Description("How far a note on the floor reaches to each side of its middle: the worker's body picks it up this close.")]
     [TuningRange(0.25, 2)]
-    public float PickupReach { get; init; } = 0.6f;
+    public float PickupReach { get; init; } = 0.35f;
 }

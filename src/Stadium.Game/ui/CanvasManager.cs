@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using KorvelSDK.Managers.SaveManager;
 using KorvelSDK.Managers.StateMachine;
@@ -86,7 +85,7 @@ public class CanvasManager : Singleton<CanvasManager>
         var ball = store.GetInt(SaveKeys.PlayerBall, 0);
         if (ballText != null && _shownBall != ball)
         {
-            ballText.Text = ball.ToString(CultureInfo.InvariantCulture);
+            ballText.SetNumber(ball);
             _shownBall = ball;
         }
 
