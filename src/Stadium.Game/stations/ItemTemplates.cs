@@ -11,6 +11,9 @@ public static class ItemTemplates
     // Taller than the highest pile the largest note pool makes on one stand (1000 notes in rows of four, 0.35 apart).
     private const float MoneyReach = 100f;
 
+    // The contact is a little shallower front to back than across, as the note is.
+    private const float NoteDepthShare = 6f / 7f;
+
     /// <summary>The pools of the game's drinks and of the notes.</summary>
     public static void AddPools(Scene scene, PoolListAsset pools, Tuning tuning) => AddPools(scene, pools, tuning, Drink.All);
 
@@ -58,7 +61,7 @@ public static class ItemTemplates
         // every note of a pile is his to collect.
         note.AddComponent<Stadium.Engine.Physics.TriggerVolume>(v =>
         {
-            v.Size = new Vector3(2f * reach, MoneyReach, 2f * reach);
+            v.Size = new Vector3(2f * reach, MoneyReach, 2f * reach * NoteDepthShare);
             v.Center = new Vector3(0f, 0.9f - (MoneyReach / 2f), 0f);
         });
         note.AddComponent<Money>();
