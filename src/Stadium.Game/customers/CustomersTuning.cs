@@ -33,6 +33,10 @@ public sealed record CustomersTuning : ITuningRules
     [TuningRange(0.5, 10)]
     public float NurseSpeed { get; init; } = 3f;
 
+    [Description("Seconds of play between two balls rolling out of the match onto a free place by the touchline.")]
+    [TuningRange(5, 3600)]
+    public float BallRollOutSeconds { get; init; } = 90f;
+
     /// <summary>Queue places each stand is given: <see cref="QueuePlaces"/> for every crowd of one.</summary>
     public int PlacesPerStand => QueuePlaces * CrowdMultiplier;
 

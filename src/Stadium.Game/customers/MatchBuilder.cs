@@ -62,6 +62,15 @@ public static class MatchBuilder
             var go = Prims.Group(crowd.Scene, ballGroup.Node, "Ball", spot);
             crowd.Balls.Add(MakeBall(crowd.Scene, go));
         }
+
+        // New balls leave the pitch from the halfway line, level with the places.
+        ballGroup.AddComponent<LooseBalls>(r =>
+        {
+            r.spots = BallSpots;
+            r.balls = crowd.Balls;
+            r.rollFrom = new Vector3(BallSpots.Average(s => s.X), 0f, BallSpots[0].Z + 3f);
+            r.rollOutSeconds = crowd.Tuning.Customers.BallRollOutSeconds;
+        });
     }
 
     /// <summary>

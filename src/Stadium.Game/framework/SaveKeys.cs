@@ -5,6 +5,9 @@ public static class SaveKeys
 {
     public const string PlayerMoney = "PlayerMoney";
     public const string PlayerBall = "PlayerBall";
+
+    /// <summary>The places by the touchline that hold a ball, one bit each; missing in a new game, when all do.</summary>
+    public const string LooseBalls = "LooseBalls";
     public const string CurrentExp = "CurrentExp";
     public const string CurrentLevel = "CurrentLevel";
     public const string EnablePromoteScene = "enablePromoteScene";

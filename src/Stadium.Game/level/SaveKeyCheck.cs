@@ -13,7 +13,7 @@ internal sealed class SaveKeyCheck
     // The game's own keys, which no object's name may take over.
     private static readonly string[] GameKeys =
     {
-        SaveKeys.PlayerMoney, SaveKeys.PlayerBall, SaveKeys.CurrentExp, SaveKeys.CurrentLevel, SaveKeys.EnablePromoteScene,
+        SaveKeys.PlayerMoney, SaveKeys.PlayerBall, SaveKeys.LooseBalls, SaveKeys.CurrentExp, SaveKeys.CurrentLevel, SaveKeys.EnablePromoteScene,
         SaveKeys.TutorialActive, SaveKeys.CurrentTutorial, SaveKeys.LastStartedMission, SaveKeys.Vibration,
         SaveKeys.SoundVolume, SaveKeys.SoundMuted, SaveKeys.Music,
         SavedProgress.FrontStackLevel, SavedProgress.BackStackLevel,

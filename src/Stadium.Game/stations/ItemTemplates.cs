@@ -11,6 +11,9 @@ public static class ItemTemplates
     // Taller than the highest pile the largest note pool makes on one stand (1000 notes in rows of four, 0.35 apart).
     private const float MoneyReach = 100f;
 
+    // The contact is a little shallower front to back than across, as the note is.
+    private const float NoteDepthShare = 6f / 7f;
+
     /// <summary>The pools of the game's drinks and of the notes.</summary>
     public static void AddPools(Scene scene, PoolListAsset pools, Tuning tuning) => AddPools(scene, pools, tuning, Drink.All);
 
@@ -26,7 +29,7 @@ public static class ItemTemplates
             pools.list.Add(new PoolAsset { poolTemplate = Bottle(scene, drink), poolCount = bottleCount });
         }
 
-        pools.list.Add(new PoolAsset { poolTemplate = Note(scene), poolCount = tuning.Pools.MoneyNotes });
+        pools.list.Add(new PoolAsset { poolTemplate = Note(scene, tuning.Money.PickupReach), poolCount = tuning.Pools.MoneyNotes });
         for (var i = first; i < pools.list.Count; i++)
         {
             Squash.Prepare(scene, pools.list[i].poolTemplate!);
@@ -49,7 +52,7 @@ public static class ItemTemplates
         tuning.Stations.OutputCapacity + 1 + tuning.Player.FrontCapacityMax + SkillRules.MostBottles(tuning) + tuning.Serving.StandCapacity + 2;
 
     /// <summary>A banknote: a green slab the player collects by walking into it.</summary>
-    private static GameObject Note(Scene scene)
+    private static GameObject Note(Scene scene, float reach)
     {
         var note = scene.CreateTemplate("Money");
         Prims.Box(scene, note.Node, "Note", new Vector3(0f, 0.04f, 0f), new Vector3(0.5f, 0.08f, 0.28f), Palette.Money, isStatic: false, shadow: true);
@@ -58,7 +61,7 @@ public static class ItemTemplates
         // every note of a pile is his to collect.
         note.AddComponent<Stadium.Engine.Physics.TriggerVolume>(v =>
         {
-            v.Size = new Vector3(0.7f, MoneyReach, 0.6f);
+            v.Size = new Vector3(2f * reach, MoneyReach, 2f * reach * NoteDepthShare);
             v.Center = new Vector3(0f, 0.9f - (MoneyReach / 2f), 0f);
         });
         note.AddComponent<Money>();

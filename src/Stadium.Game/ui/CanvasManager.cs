@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using KorvelSDK.Managers.SaveManager;
 using KorvelSDK.Managers.StateMachine;
@@ -14,17 +13,41 @@ using Stadium.Engine.UI;
 /// </summary>
 public class CanvasManager : Singleton<CanvasManager>
 {
+    private const float BallHintSeconds = 8f;
     private static readonly Vector3 PunchStrength = new(0.1f, 0.1f, 0.1f);
 
     /// <summary>The money display, punched when money comes in.</summary>
     public Node? moneyTransform;
     public UiText? moneyText;
     public UiText? ballText;
+
+    /// <summary>The ball counter, punched when a ball comes in.</summary>
+    public Node? ballTransform;
+
+    /// <summary>The line under the counter saying what balls are for, shown for a while after the first ball.</summary>
+    public GameObject? ballHint;
     public UiButton? settingsButton;
     public UiButton? upgradesButton;
 
     private int? _shownMoney;
     private int? _shownBall;
+    private float _hintLeft;
+
+    /// <summary>Bounces the ball counter as the money bounces; the first ball ever also shows what balls are for.</summary>
+    public void PunchBalls()
+    {
+        if (ballTransform != null)
+        {
+            Scene.Tweens.Kill(ballTransform, complete: true, withCallbacks: false);
+            Scene.Tweens.PunchScale(ballTransform, PunchStrength, 0.2f, vibrato: 10, elasticity: 1f);
+        }
+
+        if (ballHint != null && Scene.Store.GetInt(SaveKeys.PlayerBall, 0) == 1)
+        {
+            ballHint.SetActive(true);
+            _hintLeft = BallHintSeconds;
+        }
+    }
 
     /// <summary>Bounces the money display once; a bounce still running is first set back to rest, so bounces never add up.</summary>
     public void PunchCurrency()
@@ -62,8 +85,17 @@ public class CanvasManager : Singleton<CanvasManager>
         var ball = store.GetInt(SaveKeys.PlayerBall, 0);
         if (ballText != null && _shownBall != ball)
         {
-            ballText.Text = ball.ToString(CultureInfo.InvariantCulture);
+            ballText.SetNumber(ball);
             _shownBall = ball;
+        }
+
+        if (_hintLeft > 0f)
+        {
+            _hintLeft -= Clock.DeltaTime;
+            if (_hintLeft <= 0f)
+            {
+                ballHint?.SetActive(false);
+            }
         }
 
         StartBuyingSteps();

@@ -21,6 +21,7 @@ public static class HudBuilder
     private const float ValueFontSize = 40f;
     private const float RowWidth = 300f;
     private const float RowHeight = 46f;
+    private const float HintWidth = 380f;
 
     private static readonly ColorRgba UpgradeGreen = ColorRgba.FromHex("#27AE60");
     private static readonly ColorRgba HelperTeal = ColorRgba.FromHex("#00897B");
@@ -70,6 +71,12 @@ public static class HudBuilder
         var ballValue = Element(scene, balls.Node, "Ball Text", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(BallWidth - 80f, PillHeight));
         var ballText = Text(ballValue, "0", ValueFontSize, ColorRgba.White, UiTextAlignment.Left);
 
+        // Beside the goal rows, level with the first, so it covers neither them nor the counter above.
+        var hint = At(scene, canvas, "Ball Hint", Margin + RowWidth + Gap, Margin + PillHeight + 14f, HintWidth, RowHeight);
+        Image(hint, Pill, RowHeight / 2f);
+        Text(hint, "Balls count toward a later milestone", 19f, ColorRgba.White, UiTextAlignment.Center);
+        hint.SetActive(false);
+
         var settings = CornerButton(scene, canvas, "Settings Button", 0);
         BuildGear(scene, settings.Node);
 
@@ -95,6 +102,8 @@ public static class HudBuilder
             m.moneyTransform = money.Node;
             m.moneyText = moneyText;
             m.ballText = ballText;
+            m.ballTransform = balls.Node;
+            m.ballHint = hint;
             m.settingsButton = settings;
             m.upgradesButton = upgrades;
         });

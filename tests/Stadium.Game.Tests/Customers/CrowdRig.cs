@@ -1,5 +1,6 @@
 using KorvelSDK.Managers.PoolManager;
 using Stadium.Engine.Scenes;
+using Stadium.Engine.Storage;
 using Stadium.Game.Level;
 
 namespace Stadium.Game.Tests.Customers;
@@ -9,9 +10,9 @@ internal sealed class CrowdRig : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
-    public CrowdRig(int seed = 1, Tuning? tuning = null)
+    public CrowdRig(int seed = 1, Tuning? tuning = null, KeyValueStore? store = null)
     {
-        Scene = new Scene(new SceneServices { Seed = seed });
+        Scene = new Scene(new SceneServices { Seed = seed, Store = store });
         Tuning = tuning ?? new Tuning();
         Level = StadiumLevel.Build(Scene, Tuning, new LevelOptions { EveryBlockBought = true });
         Crowd = Level.Crowd!;
