@@ -25,8 +25,9 @@ public sealed class StopSignalTests : IDisposable
         var report = Path.Combine(_dir, "report.json");
         var store = Path.Combine(save, GameSession.StoreFileName);
 
-        // Ready once a periodic save holds the first block bought: the game is playing, far from its timed end.
-        var run = ProgramRun.Signalled(signal, () => Holds(store, "\"Water Stall\": 1"), "--headless", "--autoplay", "--seconds", "1000000", "--save-dir", save, "--report", report);
+        // Ready once a save holds the second block bought (a purchase is saved right after its frame, and the
+        // first one comes within the first game second): the game is playing, far from its timed end.
+        var run = ProgramRun.Signalled(signal, () => Holds(store, "\"Gatorade Stall\": 1"), "--headless", "--autoplay", "--seconds", "1000000", "--save-dir", save, "--report", report);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
         Assert.Equal(string.Empty, run.Stderr);
