@@ -245,7 +245,7 @@ public sealed class WindowHost : IFrameHost
         _overlay.Draw(scene.Joystick, w, h);
         if (frame.Paused)
         {
-            _pause!.Draw(w, h, frame.Reason);
+            _pause!.Draw(w, h, frame.Reason, Loop.Menu.Lit);
         }
 
         // Over the pause overlay too: the player must be able to read it whatever the game is doing.
