@@ -15,27 +15,38 @@ public static class PopUpBuilder
 
     private static readonly ColorRgba HelperTeal = ColorRgba.FromHex("#00897B");
 
-    public static (SettingsPopUp Settings, HelpersPopUp Helpers) Build(Scene scene) => (Settings(scene), Helpers(scene));
+    /// <summary>Rows a settings window has below its title: six, and "Vibration" above them with <paramref name="rumble"/>.</summary>
+    public static int SettingsRows(bool rumble) => rumble ? 7 : 6;
 
-    private static SettingsPopUp Settings(Scene scene)
+    /// <summary>The settings window's height for that many rows.</summary>
+    public static float SettingsHeight(int rows) => SettingsTop + (rows * SettingsRowStep) + 14f;
+
+    // Seven rows in about the height six took, so the window still fits a 1080p screen at 120 %.
+    private const float SettingsTop = 84f;
+    private const float SettingsRowStep = 62f;
+
+    /// <summary>Builds both pop-ups; the settings get their "Vibration" row only with a gamepad that can <paramref name="rumble"/>.</summary>
+    public static (SettingsPopUp Settings, HelpersPopUp Helpers) Build(Scene scene, bool rumble = false) => (Settings(scene, rumble), Helpers(scene));
+
+    private static SettingsPopUp Settings(Scene scene, bool rumble)
     {
         const float width = 600f;
-        // Seven rows in about the height six took, so the window still fits a 1080p screen at 120 %.
         const float rowHeight = 54f;
-        const float rowStep = 62f;
-        const float top = 84f;
-        const float height = top + (7 * rowStep) + 14f;
+        var rows = SettingsRows(rumble);
         var go = scene.CreateObject("Settings Pop-up");
-        var window = PopUpWindow(scene, go, null, "Settings", width, height, UpgradeBuilder.SortOrder);
+        var window = PopUpWindow(scene, go, null, "Settings", width, SettingsHeight(rows), UpgradeBuilder.SortOrder);
         var close = CloseButton(scene, window, width);
 
-        var vibration = Switch(scene, window, "Vibration", top, width, rowHeight, SettingsPopUp.VibrationSetting);
-        var sound = Switch(scene, window, "Sound", top + rowStep, width, rowHeight, SoundSettings.SoundSetting);
-        var volume = StepperRow(scene, window, "Volume", top + (2 * rowStep), width, rowHeight, "80%", SoundSettings.VolumeSetting);
-        var music = Switch(scene, window, "Music", top + (3 * rowStep), width, rowHeight, SoundSettings.MusicSetting);
-        var background = Switch(scene, window, "Play in background", top + (4 * rowStep), width, rowHeight, DesktopSettings.BackgroundSetting);
-        var scale = StepperRow(scene, window, "Interface scale", top + (5 * rowStep), width, rowHeight, "100%", DesktopSettings.ScaleSetting);
-        var antiAliasing = Switch(scene, window, "Anti-aliasing", top + (6 * rowStep), width, rowHeight, DesktopSettings.AntiAliasingSetting, onText: "4x");
+        // Without the vibration row the others move up, so no gap is left where it was.
+        var row = 0;
+        float Next() => SettingsTop + (row++ * SettingsRowStep);
+        var vibration = rumble ? Switch(scene, window, "Vibration", Next(), width, rowHeight, SettingsPopUp.VibrationSetting) : null;
+        var sound = Switch(scene, window, "Sound", Next(), width, rowHeight, SoundSettings.SoundSetting);
+        var volume = StepperRow(scene, window, "Volume", Next(), width, rowHeight, "80%", SoundSettings.VolumeSetting);
+        var music = Switch(scene, window, "Music", Next(), width, rowHeight, SoundSettings.MusicSetting);
+        var background = Switch(scene, window, "Play in background", Next(), width, rowHeight, DesktopSettings.BackgroundSetting);
+        var scale = StepperRow(scene, window, "Interface scale", Next(), width, rowHeight, "100%", DesktopSettings.ScaleSetting);
+        var antiAliasing = Switch(scene, window, "Anti-aliasing", Next(), width, rowHeight, DesktopSettings.AntiAliasingSetting, onText: "4x");
 
         var soundSettings = go.AddComponent<SoundSettings>(p =>
         {

@@ -3,7 +3,8 @@ using Stadium.Engine.UI;
 
 /// <summary>
 /// The settings: a switch for haptic feedback whose state is stored under "Vibration" (on when missing) and applied
-/// before the first frame of every run. Switching on gives one light pulse; switching off gives none.
+/// before the first frame of every run. Switching on gives one light pulse; switching off gives none. The row is
+/// built only where a gamepad can rumble; without it the stored choice still sets the haptics.
 /// </summary>
 public class SettingsPopUp : PopUp
 {
@@ -27,7 +28,15 @@ public class SettingsPopUp : PopUp
 
     protected override void OnStart()
     {
-        hapticSwitch?.Bind(Scene.Store, ApplyHaptic);
+        if (hapticSwitch != null)
+        {
+            hapticSwitch.Bind(Scene.Store, ApplyHaptic);
+        }
+        else
+        {
+            // No row to show it, but the stored choice still holds for the next device that can rumble.
+            Scene.Haptics.Enabled = Scene.Store.GetInt(SaveKeys.Vibration, 1) == VibrationSetting.OnValue;
+        }
         if (Scene.SingleInstances.Find<UiController>() is { } controller)
         {
             controller.openSettingsPopup += Show;

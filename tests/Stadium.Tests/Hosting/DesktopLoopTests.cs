@@ -187,14 +187,15 @@ public sealed class DesktopLoopTests : IDisposable
         var scene = session.Scene;
         scene.Step(GameLoop.StepSeconds);
         var settings = scene.FindFirst<SettingsPopUp>()!;
-        settings.defaultButton = defaultIsSwitch ? settings.hapticSwitch!.Button : null;
+        var sound = settings.sound!.soundSwitch!;
+        settings.defaultButton = defaultIsSwitch ? sound.Button : null;
         scene.FindFirst<UiController>()!.openSettingsPopup!();
-        var vibrationBefore = settings.isHapticOn;
+        var soundBefore = sound.On;
 
         new GameLoop(session, new InputScriptHost(InputScriptHost.At(1280, 720) with { ConfirmPressed = true })).Run(null, () => false);
 
         Assert.Equal(staysOpen, settings.IsOpen);
-        Assert.Equal(defaultIsSwitch, settings.isHapticOn != vibrationBefore);
+        Assert.Equal(defaultIsSwitch, sound.On != soundBefore);
     }
 
     public static TheoryData<string, string[], bool> PauseMenuCases => new()

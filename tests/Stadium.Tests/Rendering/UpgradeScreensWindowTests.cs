@@ -108,7 +108,7 @@ public sealed class UpgradeScreensWindowTests
 
         // A switch's track spans x 778 to 890, its knob at 868 when on; a stepper's bar spans x 682 to 832.
         const int track = 800, knob = 868, barLeft = 682, barWidth = 150;
-        using (var s = Stadium(hireHelper: false, out _))
+        using (var s = Stadium(hireHelper: false, out _, rumble: true))
         {
             s.FindFirst<CanvasManager>()!.settingsButton!.Click();
             var shot = Shot(s, 1280, 720, 3, "settings.png");
@@ -130,7 +130,7 @@ public sealed class UpgradeScreensWindowTests
             Assert.True(IsGreen(shot.At(track, antiAliasing)), $"the anti-aliasing switch looks {shot.At(track, antiAliasing)}");
         }
 
-        using (var s = Stadium(hireHelper: false, out _))
+        using (var s = Stadium(hireHelper: false, out _, rumble: true))
         {
             s.Store.SetInt(SaveKeys.Vibration, 0);
             s.FindFirst<SettingsPopUp>()!.SetHaptic(false);
@@ -170,7 +170,7 @@ public sealed class UpgradeScreensWindowTests
         var shades = new List<int>();
         foreach (var state in new[] { "rest", "hover", "press" })
         {
-            using var s = Stadium(hireHelper: false, out _);
+            using var s = Stadium(hireHelper: false, out _, rumble: true);
             var button = s.FindFirst<CanvasManager>()!.settingsButton!;
             button.Hovered = state != "rest";
             button.Pressed = state == "press";
@@ -204,11 +204,11 @@ public sealed class UpgradeScreensWindowTests
     }
 
     /// <summary>The stadium with its helpers (the storage one hired or not), loaded and one frame in.</summary>
-    private static Scene Stadium(bool hireHelper, out HiredHelpers helpers, bool debug = false)
+    private static Scene Stadium(bool hireHelper, out HiredHelpers helpers, bool debug = false, bool rumble = false)
     {
         var scene = new Scene();
         var tuning = new Tuning();
-        var level = StadiumLevel.Build(scene, tuning, withCrowd: false);
+        var level = StadiumLevel.Build(scene, tuning, new LevelOptions { WithCrowd = false, Rumble = rumble });
         helpers = LevelHelpers(scene, level, tuning);
         if (debug)
         {
