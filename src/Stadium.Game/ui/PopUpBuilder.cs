@@ -15,8 +15,8 @@ public static class PopUpBuilder
 
     private static readonly ColorRgba HelperTeal = ColorRgba.FromHex("#00897B");
 
-    /// <summary>Rows a settings window has below its title: six, and "Vibration" above them with <paramref name="rumble"/>.</summary>
-    public static int SettingsRows(bool rumble) => rumble ? 7 : 6;
+    /// <summary>Rows a settings window has below its title: seven, and "Vibration" above them with <paramref name="rumble"/>.</summary>
+    public static int SettingsRows(bool rumble) => rumble ? 8 : 7;
 
     /// <summary>The settings window's height for that many rows.</summary>
     public static float SettingsHeight(int rows) => SettingsTop + (rows * SettingsRowStep) + 14f;
@@ -47,6 +47,7 @@ public static class PopUpBuilder
         var background = Switch(scene, window, "Play in background", Next(), width, rowHeight, DesktopSettings.BackgroundSetting);
         var scale = StepperRow(scene, window, "Interface scale", Next(), width, rowHeight, "100%", DesktopSettings.ScaleSetting);
         var antiAliasing = Switch(scene, window, "Anti-aliasing", Next(), width, rowHeight, DesktopSettings.AntiAliasingSetting, onText: "4x");
+        var newGame = NewGameRow(scene, window, Next(), width, rowHeight);
 
         var soundSettings = go.AddComponent<SoundSettings>(p =>
         {
@@ -67,6 +68,7 @@ public static class PopUpBuilder
             p.hapticSwitch = vibration;
             p.sound = soundSettings;
             p.desktop = desktopSettings;
+            p.newGame = newGame;
         });
     }
 
@@ -86,6 +88,24 @@ public static class PopUpBuilder
         var knob = Element(scene, track.Node, "Knob", Middle, Middle, new Vector2(KnobTravel, 0f), new Vector2(36f, 36f));
         Circle(knob, ColorRgba.White);
         return new SettingsSwitch(setting, button, trackImage, knob.GetComponent<UiRect>()!, state) { KnobTravel = KnobTravel, OnText = onText };
+    }
+
+    // A caption and a wide red button, whose own text changes when it asks to be sure.
+    private static NewGameButton NewGameRow(Scene scene, Node window, float y, float width, float height)
+    {
+        const float buttonWidth = 250f;
+        var rowWidth = width - (2 * RowInset);
+        var row = At(scene, window, "New game Row", RowInset, y, rowWidth, height);
+        Image(row, CardFill, 16f);
+        var buttonX = rowWidth - RowPadding - buttonWidth;
+        Label(scene, row.Node, "Caption", RowPadding, 0f, buttonX - RowPadding, height, "Start over", 28f, ColorRgba.White);
+        var button = Button(scene, row.Node, "New game Button", buttonX, 5f, buttonWidth, height - 10f, CloseRed, NewGameButton.AskText, 24f);
+        var caption = button.GameObject.Node.Find("Caption")!.GameObject.GetComponent<UiText>()!;
+        return row.AddComponent<NewGameButton>(b =>
+        {
+            b.button = button;
+            b.caption = caption;
+        });
     }
 
     // A value in steps: − and + buttons either side of a bar filled to the value, the value written on it.

@@ -22,6 +22,9 @@ public class SettingsPopUp : PopUp
     /// <summary>The desktop rows (play in background, interface scale), when the pop-up has them.</summary>
     public DesktopSettings? desktop;
 
+    /// <summary>The "New game" row, asked twice.</summary>
+    public NewGameButton? newGame;
+
     public bool isHapticOn => hapticSwitch?.On ?? false;
 
     public void SetHaptic(bool value) => hapticSwitch?.Set(value);
@@ -49,6 +52,7 @@ public class SettingsPopUp : PopUp
         hapticSwitch?.Subscribe();
         sound?.Subscribe();
         desktop?.Subscribe();
+        newGame?.Subscribe();
     }
 
     protected override void Unsubscriptions()
@@ -57,6 +61,7 @@ public class SettingsPopUp : PopUp
         hapticSwitch?.Unsubscribe();
         sound?.Unsubscribe();
         desktop?.Unsubscribe();
+        newGame?.Unsubscribe();
     }
 
     private void ApplyHaptic(bool on)

@@ -47,6 +47,9 @@ public sealed class GameLoop
     /// <summary>The player pressed "Quit" in the pause: the run ends as when the window is closed.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The player asked for a new game in the settings: the run ends for the host to start afresh.</summary>
+    public bool NewGameRequested => _session.Scene.SingleInstances.FindOptional<NewGameButton>() is { Requested: true };
+
     /// <summary>The bot, when the run plays itself (--autoplay).</summary>
     public AutoplayBot? Bot { get; }
 
@@ -74,7 +77,7 @@ public sealed class GameLoop
         // A timed or bot run is watched, not played: it goes on without focus.
         var runsUnfocused = _session.Options.Autoplay || seconds.HasValue;
         var saveTimer = Stopwatch.StartNew();
-        while (Steps < target && !stop() && !_host.CloseRequested && !QuitRequested)
+        while (Steps < target && !stop() && !_host.CloseRequested && !QuitRequested && !NewGameRequested)
         {
             RunFrame(target - Steps, runsUnfocused);
             // A save the game asked for (a purchase, a tutorial step) is made now, between steps, so it holds all

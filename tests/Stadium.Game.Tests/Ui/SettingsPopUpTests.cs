@@ -87,8 +87,8 @@ public class SettingsPopUpTests
     }
 
     [Theory]
-    [InlineData(true, new[] { "Vibration", "Sound", "Volume", "Music", "Play in background", "Interface scale", "Anti-aliasing" })]
-    [InlineData(false, new[] { "Sound", "Volume", "Music", "Play in background", "Interface scale", "Anti-aliasing" })]
+    [InlineData(true, new[] { "Vibration", "Sound", "Volume", "Music", "Play in background", "Interface scale", "Anti-aliasing", "New game" })]
+    [InlineData(false, new[] { "Sound", "Volume", "Music", "Play in background", "Interface scale", "Anti-aliasing", "New game" })]
     public void The_vibration_row_shows_only_with_rumble_and_its_absence_leaves_no_gap(bool rumble, string[] captions)
     {
         using var rig = new UpgradeRig(rumble: rumble);
@@ -105,7 +105,7 @@ public class SettingsPopUpTests
         Assert.Equal(84f, rects[0].Position.Y);
         Assert.All(rects.Zip(rects.Skip(1)), p => Assert.Equal(62f, p.Second.Position.Y - p.First.Position.Y));
         var windowHeight = window.GameObject.GetComponent<UiRect>()!.Size.Y;
-        Assert.Equal(PopUpBuilder.SettingsHeight(7) - (7 * 62f), windowHeight - (rows.Count * 62f));
+        Assert.Equal(PopUpBuilder.SettingsHeight(8) - (8 * 62f), windowHeight - (rows.Count * 62f));
         Assert.Equal(84f + (captions.Length * 62f) + 14f, windowHeight);
     }
 
@@ -125,5 +125,40 @@ public class SettingsPopUpTests
         Assert.Equal(on, rig.Scene.Haptics.Enabled);
         Assert.Equal(stored, store.HasKey(SaveKeys.Vibration) ? store.GetInt(SaveKeys.Vibration) : null);
         Assert.Empty(rig.Scene.Haptics.Played);
+    }
+
+    public static TheoryData<string, string[], bool, string> NewGameCases => new()
+    {
+        // name, what the player does after opening the settings, whether a new game is asked for, the button's text
+        { "one click only asks", new[] { "click" }, false, NewGameButton.SureText },
+        { "a second click soon after starts afresh", new[] { "click", "wait 1", "click" }, true, NewGameButton.SureText },
+        { "the question lapses after a few seconds", new[] { "click", "wait 5" }, false, NewGameButton.AskText },
+        { "a click after it lapsed only asks again", new[] { "click", "wait 5", "click" }, false, NewGameButton.SureText },
+        { "closing the settings takes the question back", new[] { "click", "close", "open", "click" }, false, NewGameButton.SureText },
+    };
+
+    [Theory]
+    [MemberData(nameof(NewGameCases))]
+    public void New_game_is_asked_twice_and_the_question_lapses_or_closes(string name, string[] steps, bool requested, string text)
+    {
+        using var rig = new UpgradeRig();
+        var settings = rig.Scene.FindFirst<SettingsPopUp>()!;
+        var newGame = settings.newGame!;
+        rig.Controller.openSettingsPopup!();
+        Assert.Equal(NewGameButton.AskText, newGame.caption!.Text);
+
+        foreach (var step in steps)
+        {
+            switch (step)
+            {
+                case "click": newGame.button!.Click(); break;
+                case "close": settings.closeButton!.Click(); break;
+                case "open": rig.Controller.openSettingsPopup!(); break;
+                default: rig.Step(int.Parse(step[5..], System.Globalization.CultureInfo.InvariantCulture) * 60); break;
+            }
+        }
+
+        Assert.True(requested == newGame.Requested, name);
+        Assert.Equal(text, newGame.caption.Text);
     }
 }

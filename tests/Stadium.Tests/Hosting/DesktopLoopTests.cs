@@ -245,6 +245,39 @@ public sealed class DesktopLoopTests : IDisposable
         Assert.Contains("\"Probe\"", saved, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void New_game_clicked_twice_ends_the_run_and_the_fresh_session_sets_the_save_aside_but_keeps_the_window()
+    {
+        var session = Open();
+        session.Store.SetInt("Probe", 7);
+        new WindowPlacement(40, 30, 1024, 768, false).Write(session.Store);
+        session.Scene.Step(GameLoop.StepSeconds);
+        var newGame = session.Scene.FindFirst<SettingsPopUp>()!.newGame!;
+        session.Scene.FindFirst<UiController>()!.openSettingsPopup!();
+        newGame.button!.Click();
+        var at = InputScriptHost.At(1280, 720);
+        var host = new InputScriptHost(at, at, at);
+        var loop = new GameLoop(session, host);
+
+        loop.Run(null, () => false);
+        Assert.Equal((false, 3), (loop.NewGameRequested, host.Frames.Count));
+
+        newGame.button.Click();
+        host = new InputScriptHost(at, at, at);
+        loop = new GameLoop(session, host);
+        loop.Run(null, () => false);
+        Assert.Equal((true, 0), (loop.NewGameRequested, host.Frames.Count));
+
+        var (fresh, error) = session.StartAfresh();
+        Assert.Null(error);
+        _sessions.Add(fresh!);
+        var dir = session.Options.SaveDir!;
+        Assert.False(fresh!.Store.HasKey("Probe"));
+        Assert.Equal(new WindowPlacement(40, 30, 1024, 768, false), WindowPlacement.Read(fresh.Store));
+        Assert.Contains("\"Probe\"", File.ReadAllText(Path.Combine(dir, GameSession.StoreFileName + ".before-fresh")), StringComparison.Ordinal);
+        Assert.False(fresh.Scene.FindFirst<SettingsPopUp>()!.newGame!.Requested);
+    }
+
     private GameSession Open(int? playInBackground = null)
     {
         var dir = Path.Combine(_dir, _sessions.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
