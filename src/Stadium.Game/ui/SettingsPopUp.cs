@@ -37,8 +37,10 @@ public class SettingsPopUp : PopUp
         }
         else
         {
-            // No row to show it, but the stored choice still holds for the next device that can rumble.
-            Scene.Haptics.Enabled = Scene.Store.GetInt(SaveKeys.Vibration, 1) == VibrationSetting.OnValue;
+            // No row to show it, but the stored choice is kept as the row keeps it, for a device that can rumble.
+            var on = VibrationSetting.Read(Scene.Store);
+            VibrationSetting.Write(Scene.Store, on);
+            Scene.Haptics.Enabled = on;
         }
         if (Scene.SingleInstances.Find<UiController>() is { } controller)
         {

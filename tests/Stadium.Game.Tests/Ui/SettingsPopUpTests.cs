@@ -111,7 +111,9 @@ public class SettingsPopUpTests
 
     [Theory]
     [InlineData(null, true)]
+    [InlineData(1, true)]
     [InlineData(0, false)]
+    [InlineData(2, false)]
     public void Without_the_row_the_stored_choice_still_sets_the_haptics_and_is_kept(int? stored, bool on)
     {
         var store = new KeyValueStore();
@@ -123,7 +125,7 @@ public class SettingsPopUpTests
         using var rig = new UpgradeRig(store: store);
 
         Assert.Equal(on, rig.Scene.Haptics.Enabled);
-        Assert.Equal(stored, store.HasKey(SaveKeys.Vibration) ? store.GetInt(SaveKeys.Vibration) : null);
+        Assert.Equal(on ? 1 : 0, store.GetInt(SaveKeys.Vibration, -1));
         Assert.Empty(rig.Scene.Haptics.Played);
     }
 
