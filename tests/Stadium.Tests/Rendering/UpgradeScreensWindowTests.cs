@@ -102,9 +102,9 @@ public sealed class UpgradeScreensWindowTests
     [WindowFact]
     public void The_settings_pop_up_shows_its_switches_and_volume_and_the_debug_panel_its_grants()
     {
-        // The rows' middles on a 1280 x 720 screen: vibration, sound, volume, music, play in background, interface
-        // scale, anti-aliasing.
-        const int vibration = 205, sound = 267, volume = 329, music = 391, background = 453, scale = 515, antiAliasing = 577;
+        // The rows' middles on a 1280 x 720 screen, with a gamepad that rumbles: vibration, sound, volume, music,
+        // play in background, interface scale, anti-aliasing (the new game row below them).
+        const int vibration = 174, sound = 236, volume = 298, music = 360, background = 422, scale = 484, antiAliasing = 546;
 
         // A switch's track spans x 778 to 890, its knob at 868 when on; a stepper's bar spans x 682 to 832.
         const int track = 800, knob = 868, barLeft = 682, barWidth = 150;
