@@ -47,7 +47,7 @@ public static class Program
         string? shotProblem = null;
         string? dumpProblem = null;
         string? reportProblem = null;
-        using (session)
+        try
         {
             var stopRequested = false;
             Console.CancelKeyPress += (_, e) =>
@@ -79,6 +79,22 @@ public static class Program
             {
                 var host = new WindowHost(session);
                 var result = host.Run(options.Seconds, () => stopRequested);
+
+                // "New game" in the settings: the old save is set aside and the game starts again in a new window.
+                while (result == 0 && host.Loop.NewGameRequested && !stopRequested)
+                {
+                    var (fresh, freshError) = session.StartAfresh();
+                    if (fresh == null)
+                    {
+                        Console.Error.WriteLine($"error: {TextQuote.OneLine(freshError!)}");
+                        return 2;
+                    }
+
+                    session = fresh;
+                    host = new WindowHost(session);
+                    result = host.Run(options.Seconds, () => stopRequested);
+                }
+
                 if (result != 0)
                 {
                     return result;
@@ -95,6 +111,10 @@ public static class Program
                 session.SaveNow();
                 reportProblem = RunReport.Write(options.ReportFile, RunReport.Build(session, loop.Stats, loop.Bot));
             }
+        }
+        finally
+        {
+            session.Dispose();
         }
 
         // Reported after the store is saved, so a bad output path never costs progress.

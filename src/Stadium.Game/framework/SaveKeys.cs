@@ -24,6 +24,13 @@ public static class SaveKeys
     /// <summary>Multisampling of the window: 4 (4x, when missing) or 0 (off); read before the window opens.</summary>
     public const string Msaa = "Msaa";
 
+    /// <summary>The window as the player left it: its size and position in screen pixels, and 1 when fullscreen.</summary>
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+    public const string WindowX = "WindowX";
+    public const string WindowY = "WindowY";
+    public const string WindowFullscreen = "WindowFullscreen";
+
     /// <summary>Remaining price of a buy area, by its parent's name, or of a helper unlock area, by its own.</summary>
     public static string Amount(string objectName) => objectName + "Amount";
 

@@ -20,4 +20,10 @@ public sealed record LevelOptions
 
     /// <summary>Whether the tutorial is built, with its guide ways and marks.</summary>
     public bool WithTutorial { get; init; } = true;
+
+    /// <summary>
+    /// A gamepad that can rumble is at hand: only then do the settings show the "Vibration" row. The desktop's
+    /// window library cannot rumble a gamepad, so the game leaves this off.
+    /// </summary>
+    public bool Rumble { get; init; }
 }

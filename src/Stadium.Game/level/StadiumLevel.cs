@@ -55,7 +55,7 @@ public static class StadiumLevel
         JuiceBuilder.Build(scene, player);
         var camera = BuildCamera(scene, tuning.Camera, player.Node);
         var hud = HudBuilder.Build(scene);
-        var upgrades = UpgradeBuilder.Build(scene, player, tuning);
+        var upgrades = UpgradeBuilder.Build(scene, player, tuning, options.Rumble);
         var exp = ExpBuilder.Build(scene, tuning, player, hud.GameObject);
         var tutorial = options.WithTutorial ? TutorialBuilder.Build(scene, player, blocks, hud, upgrades) : null;
         BuildBuyPointer(scene, player, blocks, areas);

@@ -15,27 +15,39 @@ public static class PopUpBuilder
 
     private static readonly ColorRgba HelperTeal = ColorRgba.FromHex("#00897B");
 
-    public static (SettingsPopUp Settings, HelpersPopUp Helpers) Build(Scene scene) => (Settings(scene), Helpers(scene));
+    /// <summary>Rows a settings window has below its title: seven, and "Vibration" above them with <paramref name="rumble"/>.</summary>
+    public static int SettingsRows(bool rumble) => rumble ? 8 : 7;
 
-    private static SettingsPopUp Settings(Scene scene)
+    /// <summary>The settings window's height for that many rows.</summary>
+    public static float SettingsHeight(int rows) => SettingsTop + (rows * SettingsRowStep) + 14f;
+
+    // Seven rows in about the height six took, so the window still fits a 1080p screen at 120 %.
+    private const float SettingsTop = 84f;
+    private const float SettingsRowStep = 62f;
+
+    /// <summary>Builds both pop-ups; the settings get their "Vibration" row only with a gamepad that can <paramref name="rumble"/>.</summary>
+    public static (SettingsPopUp Settings, HelpersPopUp Helpers) Build(Scene scene, bool rumble = false) => (Settings(scene, rumble), Helpers(scene));
+
+    private static SettingsPopUp Settings(Scene scene, bool rumble)
     {
         const float width = 600f;
-        // Seven rows in about the height six took, so the window still fits a 1080p screen at 120 %.
         const float rowHeight = 54f;
-        const float rowStep = 62f;
-        const float top = 84f;
-        const float height = top + (7 * rowStep) + 14f;
+        var rows = SettingsRows(rumble);
         var go = scene.CreateObject("Settings Pop-up");
-        var window = PopUpWindow(scene, go, null, "Settings", width, height, UpgradeBuilder.SortOrder);
+        var window = PopUpWindow(scene, go, null, "Settings", width, SettingsHeight(rows), UpgradeBuilder.SortOrder);
         var close = CloseButton(scene, window, width);
 
-        var vibration = Switch(scene, window, "Vibration", top, width, rowHeight, SettingsPopUp.VibrationSetting);
-        var sound = Switch(scene, window, "Sound", top + rowStep, width, rowHeight, SoundSettings.SoundSetting);
-        var volume = StepperRow(scene, window, "Volume", top + (2 * rowStep), width, rowHeight, "80%", SoundSettings.VolumeSetting);
-        var music = Switch(scene, window, "Music", top + (3 * rowStep), width, rowHeight, SoundSettings.MusicSetting);
-        var background = Switch(scene, window, "Play in background", top + (4 * rowStep), width, rowHeight, DesktopSettings.BackgroundSetting);
-        var scale = StepperRow(scene, window, "Interface scale", top + (5 * rowStep), width, rowHeight, "100%", DesktopSettings.ScaleSetting);
-        var antiAliasing = Switch(scene, window, "Anti-aliasing", top + (6 * rowStep), width, rowHeight, DesktopSettings.AntiAliasingSetting, onText: "4x");
+        // Without the vibration row the others move up, so no gap is left where it was.
+        var row = 0;
+        float Next() => SettingsTop + (row++ * SettingsRowStep);
+        var vibration = rumble ? Switch(scene, window, "Vibration", Next(), width, rowHeight, SettingsPopUp.VibrationSetting) : null;
+        var sound = Switch(scene, window, "Sound", Next(), width, rowHeight, SoundSettings.SoundSetting);
+        var volume = StepperRow(scene, window, "Volume", Next(), width, rowHeight, "80%", SoundSettings.VolumeSetting);
+        var music = Switch(scene, window, "Music", Next(), width, rowHeight, SoundSettings.MusicSetting);
+        var background = Switch(scene, window, "Play in background", Next(), width, rowHeight, DesktopSettings.BackgroundSetting);
+        var scale = StepperRow(scene, window, "Interface scale", Next(), width, rowHeight, "100%", DesktopSettings.ScaleSetting);
+        var antiAliasing = Switch(scene, window, "Anti-aliasing", Next(), width, rowHeight, DesktopSettings.AntiAliasingSetting, onText: "4x");
+        var newGame = NewGameRow(scene, window, Next(), width, rowHeight);
 
         var soundSettings = go.AddComponent<SoundSettings>(p =>
         {
@@ -56,6 +68,7 @@ public static class PopUpBuilder
             p.hapticSwitch = vibration;
             p.sound = soundSettings;
             p.desktop = desktopSettings;
+            p.newGame = newGame;
         });
     }
 
@@ -75,6 +88,24 @@ public static class PopUpBuilder
         var knob = Element(scene, track.Node, "Knob", Middle, Middle, new Vector2(KnobTravel, 0f), new Vector2(36f, 36f));
         Circle(knob, ColorRgba.White);
         return new SettingsSwitch(setting, button, trackImage, knob.GetComponent<UiRect>()!, state) { KnobTravel = KnobTravel, OnText = onText };
+    }
+
+    // A caption and a wide red button, whose own text changes when it asks to be sure.
+    private static NewGameButton NewGameRow(Scene scene, Node window, float y, float width, float height)
+    {
+        const float buttonWidth = 250f;
+        var rowWidth = width - (2 * RowInset);
+        var row = At(scene, window, "New game Row", RowInset, y, rowWidth, height);
+        Image(row, CardFill, 16f);
+        var buttonX = rowWidth - RowPadding - buttonWidth;
+        Label(scene, row.Node, "Caption", RowPadding, 0f, buttonX - RowPadding, height, "Start over", 28f, ColorRgba.White);
+        var button = Button(scene, row.Node, "New game Button", buttonX, 5f, buttonWidth, height - 10f, CloseRed, NewGameButton.AskText, 24f);
+        var caption = button.GameObject.Node.Find("Caption")!.GameObject.GetComponent<UiText>()!;
+        return row.AddComponent<NewGameButton>(b =>
+        {
+            b.button = button;
+            b.caption = caption;
+        });
     }
 
     // A value in steps: − and + buttons either side of a bar filled to the value, the value written on it.

@@ -3,7 +3,8 @@ using Stadium.Engine.UI;
 
 /// <summary>
 /// The settings: a switch for haptic feedback whose state is stored under "Vibration" (on when missing) and applied
-/// before the first frame of every run. Switching on gives one light pulse; switching off gives none.
+/// before the first frame of every run. Switching on gives one light pulse; switching off gives none. The row is
+/// built only where a gamepad can rumble; without it the stored choice still sets the haptics.
 /// </summary>
 public class SettingsPopUp : PopUp
 {
@@ -21,13 +22,26 @@ public class SettingsPopUp : PopUp
     /// <summary>The desktop rows (play in background, interface scale), when the pop-up has them.</summary>
     public DesktopSettings? desktop;
 
+    /// <summary>The "New game" row, asked twice.</summary>
+    public NewGameButton? newGame;
+
     public bool isHapticOn => hapticSwitch?.On ?? false;
 
     public void SetHaptic(bool value) => hapticSwitch?.Set(value);
 
     protected override void OnStart()
     {
-        hapticSwitch?.Bind(Scene.Store, ApplyHaptic);
+        if (hapticSwitch != null)
+        {
+            hapticSwitch.Bind(Scene.Store, ApplyHaptic);
+        }
+        else
+        {
+            // No row to show it, but the stored choice is kept as the row keeps it, for a device that can rumble.
+            var on = VibrationSetting.Read(Scene.Store);
+            VibrationSetting.Write(Scene.Store, on);
+            Scene.Haptics.Enabled = on;
+        }
         if (Scene.SingleInstances.Find<UiController>() is { } controller)
         {
             controller.openSettingsPopup += Show;
@@ -40,6 +54,7 @@ public class SettingsPopUp : PopUp
         hapticSwitch?.Subscribe();
         sound?.Subscribe();
         desktop?.Subscribe();
+        newGame?.Subscribe();
     }
 
     protected override void Unsubscriptions()
@@ -48,6 +63,7 @@ public class SettingsPopUp : PopUp
         hapticSwitch?.Unsubscribe();
         sound?.Unsubscribe();
         desktop?.Unsubscribe();
+        newGame?.Unsubscribe();
     }
 
     private void ApplyHaptic(bool on)

@@ -53,7 +53,7 @@ public static class UpgradeBuilder
     }
 
     /// <summary>Builds everything above into <paramref name="scene"/>; the HUD (and its pop-up controller) must be built already.</summary>
-    public static UpgradeScreen Build(Scene scene, GameObject player, Tuning tuning)
+    public static UpgradeScreen Build(Scene scene, GameObject player, Tuning tuning, bool rumble = false)
     {
         var root = scene.CreateObject("Upgrades");
         var manager = scene.CreateObject("Upgrade Manager", root.Node).AddComponent<UpgradeManager>(m => m.upgrades = Records(tuning));
@@ -78,7 +78,7 @@ public static class UpgradeBuilder
         var links = root.AddComponent<HelperUpgradeLinks>();
         var screen = BuildScreen(scene, template, playerAnchor, links, prices);
         BuildDesk(scene, root.Node, screen);
-        PopUpBuilder.Build(scene);
+        PopUpBuilder.Build(scene, rumble);
         return screen;
     }
 

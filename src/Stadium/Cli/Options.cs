@@ -28,6 +28,9 @@ public sealed record Options
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>--width or --height was given: the window opens at that size, not the one it was left at.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Window mode: the triangles of the last frame drawn, for the bare reference program to draw.</summary>
     public string? DumpFrameFile { get; init; }
 

@@ -38,7 +38,17 @@ public sealed class GameLoop
         _session = session;
         _host = host;
         Bot = session.Options.Autoplay ? new AutoplayBot(session.Scene, session.Level) : null;
+        Menu = new PauseMenu(KeyBindings.Rows(session.Options.Debug).Count);
     }
+
+    /// <summary>The pause overlay's buttons.</summary>
+    public PauseMenu Menu { get; }
+
+    /// <summary>The player pressed "Quit" in the pause: the run ends as when the window is closed.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The player asked for a new game in the settings: the run ends for the host to start afresh.</summary>
+    public bool NewGameRequested => _session.Scene.SingleInstances.FindOptional<NewGameButton>() is { Requested: true };
 
     /// <summary>The bot, when the run plays itself (--autoplay).</summary>
     public AutoplayBot? Bot { get; }
@@ -67,7 +77,7 @@ public sealed class GameLoop
         // A timed or bot run is watched, not played: it goes on without focus.
         var runsUnfocused = _session.Options.Autoplay || seconds.HasValue;
         var saveTimer = Stopwatch.StartNew();
-        while (Steps < target && !stop() && !_host.CloseRequested)
+        while (Steps < target && !stop() && !_host.CloseRequested && !QuitRequested && !NewGameRequested)
         {
             RunFrame(target - Steps, runsUnfocused);
             // A save the game asked for (a purchase, a tutorial step) is made now, between steps, so it holds all
@@ -93,30 +103,37 @@ public sealed class GameLoop
         if (input.PausePressed && (Paused || !PopUpKeys.Back(scene)))
         {
             Paused = !Paused;
-        }
-
-        // A gamepad's B is back, as Esc; B and a confirm also take the player out of the pause.
-        if (input.BackPressed || input.ConfirmPressed)
-        {
             if (Paused)
             {
-                Paused = false;
+                Menu.Open();
             }
-            else if (input.BackPressed)
-            {
-                PopUpKeys.Back(scene);
-            }
-            else
-            {
-                PopUpKeys.Confirm(scene);
-            }
+        }
+
+        // A gamepad's B is back, as Esc, and plays on from the pause; Enter and A press the pause's lit button.
+        var swallowed = false;
+        if (Paused)
+        {
+            var choice = input.BackPressed ? PauseChoice.Play : Menu.Update(input, HoldReason.Paused);
+            Paused = choice != PauseChoice.Play;
+            QuitRequested = choice == PauseChoice.Quit;
+
+            // The click that left the pause lands on the overlay, not on the game under it.
+            swallowed = choice != PauseChoice.None;
+        }
+        else if (input.BackPressed)
+        {
+            PopUpKeys.Back(scene);
+        }
+        else if (input.ConfirmPressed)
+        {
+            PopUpKeys.Confirm(scene);
         }
 
         Held = Paused ? HoldReason.Paused
             : input.Focused || runsUnfocused || PlaysInBackground() ? HoldReason.None
             : HoldReason.FocusLost;
         var held = Held != HoldReason.None;
-        _host.Steer(scene, held);
+        _host.Steer(scene, held || swallowed);
         var steps = held ? Hold() : TakeSteps(wall, stepsLeft);
 
         var simStart = Stopwatch.GetTimestamp();

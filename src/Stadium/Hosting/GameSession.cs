@@ -13,6 +13,8 @@ namespace Stadium.Hosting;
 public sealed class GameSession : IDisposable
 {
     public const string StoreFileName = "progress.json";
+
+    private bool _disposed;
     public const string LogFileName = "game.log";
     public const string AnalyticsFileName = "analytics.jsonl";
 
@@ -188,8 +190,34 @@ public sealed class GameSession : IDisposable
         SaveStore();
     }
 
+    /// <summary>
+    /// Ends this session (saved) and opens a fresh one in the same folder, its save set aside as --fresh does; the
+    /// window's kept size and place carry over, so the new stadium opens where the old one was left.
+    /// </summary>
+    public (GameSession? Session, string? Error) StartAfresh()
+    {
+        var window = WindowPlacement.Read(Store);
+        var options = Options with { Fresh = true };
+        Dispose();
+        var (fresh, error) = Open(options);
+        if (fresh != null && window is { } kept)
+        {
+            kept.Write(fresh.Store);
+            fresh.SaveNow();
+        }
+
+        return (fresh, error);
+    }
+
     public void Dispose()
     {
+        // A session ended for a new game is disposed there, and again by whoever opened it.
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
         SaveNow();
         Scene.Dispose();
         _analytics.Dispose();

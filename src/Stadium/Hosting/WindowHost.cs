@@ -30,6 +30,7 @@ public sealed class WindowHost : IFrameHost
     private FrameInput _frameInput;
     private long _lastFrame;
     private bool _shotTaken;
+    private WindowPlacement? _windowed;
 
     public WindowHost(GameSession session, IWindowDevice? device = null)
     {
@@ -71,7 +72,9 @@ public sealed class WindowHost : IFrameHost
         }
 
         Raylib.SetConfigFlags(flags);
-        var (width, height) = (options.Width, options.Height);
+        // The window opens as the player left it, unless the command line names a size.
+        var remembered = WindowPlacement.Read(_session.Store);
+        var (width, height) = options.SizeGiven || remembered is not { } left ? (options.Width, options.Height) : (left.Width, left.Height);
         if (DisplayProbe.ScreenSize() is { } screen)
         {
             (width, height) = FitTo(width, height, screen.Width, screen.Height);
@@ -94,10 +97,15 @@ public sealed class WindowHost : IFrameHost
                 Raylib.SetWindowSize(fitWidth, fitHeight);
             }
 
+            if (remembered is { } place)
+            {
+                PlaceOnMonitor(place with { Width = fitWidth, Height = fitHeight }, monitor, options.SizeGiven);
+            }
+
             Raylib.SetExitKey(KeyboardKey.Null);
             var target = _session.Scene.Clock.TargetFrameRate;
             Raylib.SetTargetFPS(options.Uncapped ? 0 : target > 0 ? target : 60);
-            if (options.Fullscreen)
+            if (options.Fullscreen || (!options.SizeGiven && remembered is { Fullscreen: true }))
             {
                 ToggleFullscreen();
             }
@@ -123,6 +131,7 @@ public sealed class WindowHost : IFrameHost
         finally
         {
             (_fonts, _renderer, _ui, _notice, _pause) = (null, null, null, null, null);
+            RememberPlacement(remembered);
             _session.SaveNow();
             Raylib.CloseWindow();
         }
@@ -209,8 +218,40 @@ public sealed class WindowHost : IFrameHost
 
     void IFrameHost.Present() => Raylib.EndDrawing();
 
+    // A remembered window that no longer fits the monitor (a smaller screen, one unplugged) is brought back onto it.
+    private static void PlaceOnMonitor(WindowPlacement place, int monitor, bool sizeGiven)
+    {
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var fitted = place.OnScreen((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (!sizeGiven && (fitted.Width, fitted.Height) != (place.Width, place.Height))
+        {
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        }
+
+        Raylib.SetWindowPosition(fitted.X, fitted.Y);
+    }
+
+    private static WindowPlacement Windowed()
+    {
+        var position = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Fullscreen: false);
+    }
+
+    // Fullscreen keeps the window's own size and place for the next run's return to a window.
+    private void RememberPlacement(WindowPlacement? remembered)
+    {
+        var placement = !Raylib.IsWindowFullscreen() ? Windowed()
+            : (_windowed ?? remembered ?? new WindowPlacement(0, 0, _session.Options.Width, _session.Options.Height, false)) with { Fullscreen = true };
+        placement.Write(_session.Store);
+    }
+
     private void ToggleFullscreen()
     {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            _windowed = Windowed();
+        }
+
         if (!_device.ToggleFullscreen())
         {
             _session.Log.Warning("Fullscreen: the display has no monitor to fill; the window stays as it is");
@@ -247,7 +288,7 @@ public sealed class WindowHost : IFrameHost
         _overlay.Draw(scene.Joystick, w, h);
         if (frame.Paused)
         {
-            _pause!.Draw(w, h, frame.Reason);
+            _pause!.Draw(w, h, frame.Reason, Loop.Menu.Lit);
         }
 
         // Over the pause overlay too: the player must be able to read it whatever the game is doing.

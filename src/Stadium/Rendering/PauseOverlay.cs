@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Stadium.Engine.UI;
 using Stadium.Hosting;
 using Stadium.Input;
 
@@ -15,17 +16,23 @@ public sealed unsafe class PauseOverlay
     public const string Title = "Paused";
     public const string FocusLostLine = "The game pauses when its window loses focus";
     public const string FocusLostHint = "Click the window to play on; \"Play in background\" in the settings keeps it going";
-    public const string PausedHint = "Press Esc, Enter or a gamepad's A or B to play";
+    public const string PausedHint = "Esc or a gamepad's B plays on; Enter or A presses the lit button";
+    public const string PlayCaption = "Play on";
+    public const string QuitCaption = "Quit";
 
     private static readonly Color Panel = new(16, 22, 34, 225);
     private static readonly Color Soft = new(213, 219, 219, 255);
     private static readonly Color KeyColor = new(245, 176, 65, 255);
+    private static readonly Color LitFill = new(39, 174, 96, 255);
+    private static readonly Color Idle = new(52, 62, 84, 255);
 
     private readonly FontSet _fonts;
     private readonly byte[] _title = Encode(Title);
     private readonly byte[] _focusLine = Encode(FocusLostLine);
     private readonly byte[] _focusHint = Encode(FocusLostHint);
     private readonly byte[] _pausedHint = Encode(PausedHint);
+    private readonly byte[] _play = Encode(PlayCaption);
+    private readonly byte[] _quit = Encode(QuitCaption);
     private readonly byte[][] _keys;
     private readonly byte[][] _actions;
 
@@ -48,43 +55,56 @@ public sealed unsafe class PauseOverlay
     /// <summary>The last line: how to go on.</summary>
     public static string HintLine(HoldReason reason) => reason == HoldReason.FocusLost ? FocusLostHint : PausedHint;
 
-    public void Draw(int width, int height, HoldReason reason)
+    public void Draw(int width, int height, HoldReason reason, PauseChoice lit)
     {
         Raylib.DrawRectangle(0, 0, width, height, new Color(10, 14, 24, 150));
+        var layout = PauseMenu.Layout(width, height, _keys.Length, reason);
         var h = (float)height;
-        var titleSize = h * 0.075f;
-        var lineSize = h * 0.03f;
-        var rowSize = h * 0.028f;
-        var rowStep = rowSize * 1.5f;
         var focus = reason == HoldReason.FocusLost;
-        var panelHeight = (titleSize * 1.3f) + (focus ? lineSize * 1.8f : 0f) + (rowStep * _keys.Length) + (lineSize * 2.6f) + (h * 0.05f);
-        var panelWidth = MathF.Min(width * 0.92f, h * 1.3f);
-        var top = (h - panelHeight) * 0.5f;
         var centre = width * 0.5f;
-        Raylib.DrawRectangleRounded(new Rectangle(centre - (panelWidth * 0.5f), top, panelWidth, panelHeight), 0.08f, 0, Panel);
+        Raylib.DrawRectangleRounded(new Rectangle(centre - (layout.PanelWidth * 0.5f), layout.Top, layout.PanelWidth, layout.PanelHeight), 0.08f, 0, Panel);
 
-        var y = top + (h * 0.025f);
-        Centred(_fonts.Bold, _title, centre, y, titleSize, Color.White);
-        y += titleSize * 1.3f;
+        var y = layout.Top + (h * 0.025f);
+        Centred(_fonts.Bold, _title, centre, y, layout.TitleSize, Color.White);
         if (focus)
         {
-            Centred(_fonts.Regular, _focusLine, centre, y, lineSize, Color.White);
-            y += lineSize * 1.8f;
+            Centred(_fonts.Regular, _focusLine, centre, y + (layout.TitleSize * 1.3f), layout.LineSize, Color.White);
         }
 
         // Keys right-aligned against the middle, what they do left-aligned after it.
+        var rowSize = layout.RowSize;
         var gap = rowSize * 0.8f;
-        var split = centre - (panelWidth * 0.08f);
+        var split = centre - (layout.PanelWidth * 0.08f);
+        y = layout.RowsTop;
         for (var i = 0; i < _keys.Length; i++)
         {
             var keyWidth = Measure(_fonts.Bold, _keys[i], rowSize).X;
             Text(_fonts.Bold, _keys[i], split - gap - keyWidth, y, rowSize, KeyColor);
             Text(_fonts.Regular, _actions[i], split + gap, y, rowSize, Soft);
-            y += rowStep;
+            y += rowSize * 1.5f;
         }
 
-        y += lineSize * 0.8f;
-        Centred(_fonts.Regular, focus ? _focusHint : _pausedHint, centre, y, lineSize * 0.9f, Soft);
+        // The buttons answer only a pause the player asked for; a window without focus takes no keys.
+        if (!focus)
+        {
+            Button(layout.Play, _play, lit == PauseChoice.Play);
+            Button(layout.Quit, _quit, lit == PauseChoice.Quit);
+        }
+
+        Centred(_fonts.Regular, focus ? _focusHint : _pausedHint, centre, layout.HintTop, layout.LineSize * 0.9f, Soft);
+    }
+
+    private void Button(ScreenRect box, byte[] caption, bool lit)
+    {
+        var rect = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        Raylib.DrawRectangleRounded(rect, 0.4f, 0, lit ? LitFill : Idle);
+        if (lit)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(rect, 0.4f, 0, MathF.Max(2f, box.Height * 0.06f), Color.White);
+        }
+
+        var size = box.Height * 0.5f;
+        Centred(_fonts.Bold, caption, box.X + (box.Width * 0.5f), box.Y + ((box.Height - size) * 0.5f), size, Color.White);
     }
 
     private static byte[] Encode(string text)

@@ -14,7 +14,7 @@ namespace Stadium.Game.Tests.Upgrades;
 /// </summary>
 internal sealed class UpgradeRig : IDisposable
 {
-    public UpgradeRig(Tuning? tuning = null, KeyValueStore? store = null, bool load = true, bool withHelpers = true)
+    public UpgradeRig(Tuning? tuning = null, KeyValueStore? store = null, bool load = true, bool withHelpers = true, bool rumble = false)
     {
         Tuning = tuning ?? new Tuning();
         Game = new GameScene(services: new SceneServices { Store = store });
@@ -28,7 +28,7 @@ internal sealed class UpgradeRig : IDisposable
             Helpers = HelperBuilder.Build(Scene, null, Array.Empty<Station>(), Array.Empty<OutputStation>(), new Vector3(4f, 0f, 4f), new Vector3(-4f, 0f, 4f), Tuning);
         }
 
-        Screen = UpgradeBuilder.Build(Scene, Player, Tuning);
+        Screen = UpgradeBuilder.Build(Scene, Player, Tuning, rumble);
         if (load)
         {
             Load();

@@ -42,6 +42,7 @@ public class CommandLineTests
                 Width = 800,
                 Height = 600,
                 Fullscreen = true,
+                SizeGiven = true,
                 Msaa = 0,
                 Uncapped = true,
                 Debug = true,

@@ -187,14 +187,95 @@ public sealed class DesktopLoopTests : IDisposable
         var scene = session.Scene;
         scene.Step(GameLoop.StepSeconds);
         var settings = scene.FindFirst<SettingsPopUp>()!;
-        settings.defaultButton = defaultIsSwitch ? settings.hapticSwitch!.Button : null;
+        var sound = settings.sound!.soundSwitch!;
+        settings.defaultButton = defaultIsSwitch ? sound.Button : null;
         scene.FindFirst<UiController>()!.openSettingsPopup!();
-        var vibrationBefore = settings.isHapticOn;
+        var soundBefore = sound.On;
 
         new GameLoop(session, new InputScriptHost(InputScriptHost.At(1280, 720) with { ConfirmPressed = true })).Run(null, () => false);
 
         Assert.Equal(staysOpen, settings.IsOpen);
-        Assert.Equal(defaultIsSwitch, settings.isHapticOn != vibrationBefore);
+        Assert.Equal(defaultIsSwitch, sound.On != soundBefore);
+    }
+
+    public static TheoryData<string, string[], bool> PauseMenuCases => new()
+    {
+        // name, what each frame after Esc does, whether the run quits
+        { "a click on Quit", new[] { "press quit", "release quit", "idle" }, true },
+        { "Enter with the default lit plays on", new[] { "enter", "idle" }, false },
+        { "right lights Quit, then Enter", new[] { "right", "idle", "enter", "idle" }, true },
+        { "right then left lights Play again", new[] { "right", "idle", "left", "enter", "idle" }, false },
+        { "a gamepad's B plays on, whatever is lit", new[] { "right", "back", "idle" }, false },
+        { "a press on Quit released on Play clicks nothing and lights Play", new[] { "press quit", "release play", "enter", "idle" }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PauseMenuCases))]
+    public void The_pause_quits_only_by_its_Quit_button_and_leaves_the_progress_on_disk(string name, string[] script, bool quits)
+    {
+        var session = Open();
+        var at = InputScriptHost.At(1280, 720);
+        var layout = PauseMenu.Layout(1280, 720, Stadium.Input.KeyBindings.Rows(false).Count, HoldReason.Paused);
+        FrameInput Frame(string step) => step switch
+        {
+            "press quit" => at with { Mouse = layout.Quit.Center, MousePressed = true, MouseDown = true },
+            "release quit" => at with { Mouse = layout.Quit.Center, MouseReleased = true },
+            "release play" => at with { Mouse = layout.Play.Center, MouseReleased = true },
+            "enter" => at with { ConfirmPressed = true },
+            "back" => at with { BackPressed = true },
+            "right" => at with { Keys = new Vector2(1f, 0f) },
+            "left" => at with { Keys = new Vector2(-1f, 0f) },
+            _ => at,
+        };
+        var inputs = new List<FrameInput> { at, at with { PausePressed = true } };
+        inputs.AddRange(script.Select(Frame));
+        inputs.Add(at);
+        var host = new InputScriptHost(inputs.ToArray());
+        var loop = new GameLoop(session, host);
+        session.Store.SetInt("Probe", 7);
+
+        loop.Run(null, () => false);
+
+        Assert.True(quits == loop.QuitRequested, name);
+
+        // Quitting ends the run at once; playing on runs the script to its end, the last frame stepping.
+        Assert.Equal(quits ? inputs.Count - 2 : inputs.Count, host.Frames.Count);
+        Assert.Equal(!quits, host.Frames[^1].Steps == 1);
+        var saved = File.ReadAllText(Path.Combine(session.Options.SaveDir!, GameSession.StoreFileName));
+        Assert.Contains("\"Probe\"", saved, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void New_game_clicked_twice_ends_the_run_and_the_fresh_session_sets_the_save_aside_but_keeps_the_window()
+    {
+        var session = Open();
+        session.Store.SetInt("Probe", 7);
+        new WindowPlacement(40, 30, 1024, 768, false).Write(session.Store);
+        session.Scene.Step(GameLoop.StepSeconds);
+        var newGame = session.Scene.FindFirst<SettingsPopUp>()!.newGame!;
+        session.Scene.FindFirst<UiController>()!.openSettingsPopup!();
+        newGame.button!.Click();
+        var at = InputScriptHost.At(1280, 720);
+        var host = new InputScriptHost(at, at, at);
+        var loop = new GameLoop(session, host);
+
+        loop.Run(null, () => false);
+        Assert.Equal((false, 3), (loop.NewGameRequested, host.Frames.Count));
+
+        newGame.button.Click();
+        host = new InputScriptHost(at, at, at);
+        loop = new GameLoop(session, host);
+        loop.Run(null, () => false);
+        Assert.Equal((true, 0), (loop.NewGameRequested, host.Frames.Count));
+
+        var (fresh, error) = session.StartAfresh();
+        Assert.Null(error);
+        _sessions.Add(fresh!);
+        var dir = session.Options.SaveDir!;
+        Assert.False(fresh!.Store.HasKey("Probe"));
+        Assert.Equal(new WindowPlacement(40, 30, 1024, 768, false), WindowPlacement.Read(fresh.Store));
+        Assert.Contains("\"Probe\"", File.ReadAllText(Path.Combine(dir, GameSession.StoreFileName + ".before-fresh")), StringComparison.Ordinal);
+        Assert.False(fresh.Scene.FindFirst<SettingsPopUp>()!.newGame!.Requested);
     }
 
     private GameSession Open(int? playInBackground = null)

@@ -106,7 +106,7 @@ public sealed class DesktopWindowTests : IDisposable
             scene.FindFirst<CanvasManager>()!.settingsButton!.Click();
             var settings = scene.FindFirst<SettingsPopUp>()!;
             var screen = new System.Numerics.Vector2(width, height);
-            track = UiRectProbe.RectOf(scene, settings.hapticSwitch!.Track!.GameObject, screen);
+            track = UiRectProbe.RectOf(scene, settings.sound!.soundSwitch!.Track!.GameObject, screen);
             window = UiRectProbe.RectOf(scene, settings.GameObject.Node.Find("Window")!.GameObject, screen);
             Assert.Equal(0, new WindowHost(session, device).Run(null, () => device.Done));
         }
@@ -115,10 +115,10 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.Equal((width, height), (w, h));
         Assert.True(window.Y >= 0 && window.Bottom <= height, $"the window spans y {window.Y} to {window.Bottom}");
 
-        // The vibration switch is on: green left of its knob, where the layout put it.
+        // The sound switch, the first row, is on: green left of its knob, where the layout put it.
         var green = Count(pixels, w, (int)track.X + 4, (int)track.Y + 4, (int)(track.X + (track.Width * 0.45f)), (int)track.Bottom - 4, c => c.G > c.R + 80 && c.G > c.B + 40);
         var area = (track.Width * 0.45f - 4) * (track.Height - 8);
-        Assert.True(green > area * 0.6f, $"{green} green pixels of {area} on the vibration switch");
+        Assert.True(green > area * 0.6f, $"{green} green pixels of {area} on the sound switch");
     }
 
     private static int Count(Color[] pixels, int width, int x0, int y0, int x1, int y1, Func<Color, bool> match)

@@ -55,6 +55,28 @@ public sealed partial class WindowSizeTests : IDisposable
         Assert.Contains("\"PlayerMoney\"", File.ReadAllText(Path.Combine(save, GameSession.StoreFileName)));
     }
 
+    [WindowTheory]
+    [InlineData(800, 600, 100, 50, 800, 600)] // fits: opens as left
+    [InlineData(3000, 2000, 4000, -900, 1280, 720)] // larger than the 1280 x 720 screen and off it: cut and moved in
+    [InlineData(640, 480, 1100, 600, 640, 480)] // hangs off the corner: moved in
+    public void The_window_opens_as_it_was_left_brought_onto_the_screen_and_is_remembered_on_leaving(int width, int height, int x, int y, int openWidth, int openHeight)
+    {
+        var save = Path.Combine(_dir, "save");
+        var shot = Path.Combine(_dir, "shot.png");
+        Directory.CreateDirectory(save);
+        File.WriteAllText(Path.Combine(save, GameSession.StoreFileName), $"{{\"WindowWidth\": {width}, \"WindowHeight\": {height}, \"WindowX\": {x}, \"WindowY\": {y}, \"WindowFullscreen\": 0}}");
+
+        var run = ProgramRun.AsProcess(new Dictionary<string, string?>(), "--seconds", "0.2", "--save-dir", save, "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Stderr}");
+        var png = File.ReadAllBytes(shot);
+        Assert.Equal((openWidth, openHeight), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+        var store = Stadium.Engine.Storage.KeyValueStore.Open(Path.Combine(save, GameSession.StoreFileName));
+        var kept = WindowPlacement.Read(store)!.Value;
+        Assert.Equal((openWidth, openHeight, false), (kept.Width, kept.Height, kept.Fullscreen));
+        Assert.True(kept.X >= 0 && kept.Y >= 0 && kept.X + kept.Width <= 1280 && kept.Y + kept.Height <= 720, $"kept at {kept}");
+    }
+
     [Theory]
     [InlineData("--width", "2147483647")]
     [InlineData("--height", "16385")]

@@ -102,13 +102,13 @@ public sealed class UpgradeScreensWindowTests
     [WindowFact]
     public void The_settings_pop_up_shows_its_switches_and_volume_and_the_debug_panel_its_grants()
     {
-        // The rows' middles on a 1280 x 720 screen: vibration, sound, volume, music, play in background, interface
-        // scale, anti-aliasing.
-        const int vibration = 205, sound = 267, volume = 329, music = 391, background = 453, scale = 515, antiAliasing = 577;
+        // The rows' middles on a 1280 x 720 screen, with a gamepad that rumbles: vibration, sound, volume, music,
+        // play in background, interface scale, anti-aliasing (the new game row below them).
+        const int vibration = 174, sound = 236, volume = 298, music = 360, background = 422, scale = 484, antiAliasing = 546;
 
         // A switch's track spans x 778 to 890, its knob at 868 when on; a stepper's bar spans x 682 to 832.
         const int track = 800, knob = 868, barLeft = 682, barWidth = 150;
-        using (var s = Stadium(hireHelper: false, out _))
+        using (var s = Stadium(hireHelper: false, out _, rumble: true))
         {
             s.FindFirst<CanvasManager>()!.settingsButton!.Click();
             var shot = Shot(s, 1280, 720, 3, "settings.png");
@@ -130,7 +130,7 @@ public sealed class UpgradeScreensWindowTests
             Assert.True(IsGreen(shot.At(track, antiAliasing)), $"the anti-aliasing switch looks {shot.At(track, antiAliasing)}");
         }
 
-        using (var s = Stadium(hireHelper: false, out _))
+        using (var s = Stadium(hireHelper: false, out _, rumble: true))
         {
             s.Store.SetInt(SaveKeys.Vibration, 0);
             s.FindFirst<SettingsPopUp>()!.SetHaptic(false);
@@ -170,7 +170,7 @@ public sealed class UpgradeScreensWindowTests
         var shades = new List<int>();
         foreach (var state in new[] { "rest", "hover", "press" })
         {
-            using var s = Stadium(hireHelper: false, out _);
+            using var s = Stadium(hireHelper: false, out _, rumble: true);
             var button = s.FindFirst<CanvasManager>()!.settingsButton!;
             button.Hovered = state != "rest";
             button.Pressed = state == "press";
@@ -204,11 +204,11 @@ public sealed class UpgradeScreensWindowTests
     }
 
     /// <summary>The stadium with its helpers (the storage one hired or not), loaded and one frame in.</summary>
-    private static Scene Stadium(bool hireHelper, out HiredHelpers helpers, bool debug = false)
+    private static Scene Stadium(bool hireHelper, out HiredHelpers helpers, bool debug = false, bool rumble = false)
     {
         var scene = new Scene();
         var tuning = new Tuning();
-        var level = StadiumLevel.Build(scene, tuning, withCrowd: false);
+        var level = StadiumLevel.Build(scene, tuning, new LevelOptions { WithCrowd = false, Rumble = rumble });
         helpers = LevelHelpers(scene, level, tuning);
         if (debug)
         {
