@@ -112,7 +112,7 @@ public class StadiumSkillTests
         var cases = new (string List, Action<ExpManager> Break)[]
         {
             ("levelNameList", m => m.levelNameList.RemoveAt(m.levelNameList.Count - 1)),
-            ("characterSprites", m => m.characterSprites.RemoveRange(m.TopLevel - 1, m.characterSprites.Count - m.TopLevel + 1)),
+            ("characterSprites", m => m.characterSprites.RemoveAt(m.characterSprites.Count - 1)), // the top level shows its own portrait
             ("characters", m => m.characters.RemoveAt(m.characters.Count - 1)),
             ("promoteCharacterAnimators", m => m.promoteCharacterAnimators.RemoveAt(m.promoteCharacterAnimators.Count - 1)),
             ("levelSkills", m => m.levelSkills.RemoveAt(m.levelSkills.Count - 1)),
