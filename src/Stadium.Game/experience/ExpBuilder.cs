@@ -100,6 +100,20 @@ public static class ExpBuilder
         }
     }
 
+    /// <summary>What the player calls <paramref name="type"/>: its card's title ("Quick Feet"), or the type's own name for one never on sale.</summary>
+    public static string SkillTitle(SkillType type)
+    {
+        foreach (var card in Cards)
+        {
+            if (card.Type == type)
+            {
+                return card.Title;
+            }
+        }
+
+        return type.ToString();
+    }
+
     /// <summary>The skills offered on reaching <paramref name="level"/> (1 to <see cref="MaxLevels"/>).</summary>
     public static IReadOnlyList<SkillType> OffersAt(int level) => Offers[Math.Clamp(level, 1, Offers.Length) - 1];
 

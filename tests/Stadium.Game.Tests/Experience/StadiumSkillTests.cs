@@ -59,6 +59,27 @@ public class StadiumSkillTests
         _ = figure;
     }
 
+    [Theory]
+    [InlineData(SkillType.SoupCookSpeed, "Quick Feet")]
+    [InlineData(SkillType.MeatStackIncrease, "Big Tray")]
+    [InlineData(SkillType.TakeOverMoneyIncrease, "Medic's Fee")]
+    [InlineData(SkillType.ExtinguishSpeed, "Helper Backpack")]
+    public void The_log_names_a_chosen_skill_by_its_title_while_the_store_keeps_its_old_key(SkillType skill, string title)
+    {
+        var store = new KeyValueStore();
+        var level = Enumerable.Range(1, ExpBuilder.MaxLevels).First(l => ExpBuilder.OffersAt(l).Contains(skill));
+        store.SetInt(SaveKeys.CurrentLevel, level);
+        store.SetInt(SaveKeys.EnablePromoteScene, 1);
+        using var rig = Stadium(store);
+        rig.StepSeconds(1.6);
+
+        Assert.True(rig.Level.Exp!.skillButons.Single(b => b.skillType == skill).button!.Click());
+
+        Assert.Contains(rig.Scene.Log.Entries, e => e.Message == $"Skill {title} now at level 1");
+        Assert.DoesNotContain(rig.Scene.Log.Entries, e => e.Message.Contains(skill.ToString(), StringComparison.Ordinal));
+        Assert.Equal(1, store.GetInt("SkillLevel" + skill));
+    }
+
     [Fact]
     public void A_stack_skill_adds_to_what_the_upgrades_give_and_stays_on_top_of_later_upgrades()
     {
