@@ -102,6 +102,20 @@ public static class ExpBuilder
         }
     }
 
+    /// <summary>What the player calls <paramref name="type"/>: its card's title ("Quick Feet"), or the type's own name for one never on sale.</summary>
+    public static string SkillTitle(SkillType type)
+    {
+        foreach (var card in Cards)
+        {
+            if (card.Type == type)
+            {
+                return card.Title;
+            }
+        }
+
+        return type.ToString();
+    }
+
     /// <summary>The skills offered on reaching <paramref name="level"/> (1 to <see cref="MaxLevels"/>).</summary>
     public static IReadOnlyList<SkillType> OffersAt(int level) => Offers[Math.Clamp(level, 1, Offers.Length) - 1];
 
@@ -159,7 +173,7 @@ public static class ExpBuilder
         });
 
         var models = PlayerModels(scene, player, looks);
-        var (bar, portrait, title, total) = BuildBar(scene, gameUI.Node);
+        var (bar, portrait, title, total, progress) = BuildBar(scene, gameUI.Node);
         var stage = BuildStage(scene, looks);
         var screen = BuildScreen(scene, stage);
 
@@ -208,6 +222,7 @@ public static class ExpBuilder
             m.levelInfoTM = screen.LevelInfo;
             m.confetti = stage.Confetti;
             m.totalExpText = total;
+            m.levelProgressText = progress;
             m.skillButons = screen.Buttons;
             m.levelSkills = skillLists;
             m.serveExp = exp.Serve;
@@ -270,8 +285,11 @@ public static class ExpBuilder
         l.Accessory = CharacterAccessory.Cap;
     }
 
-    /// <summary>The bar at the top of the HUD: portrait, title, the run's experience and the bar itself.</summary>
-    private static (UiImage Bar, UiImage Portrait, UiText Title, UiText Total) BuildBar(Scene scene, Node canvas)
+    /// <summary>
+    /// The pill at the top of the HUD: portrait, title with the level's progress beside it, the bar, and under it
+    /// what this run earned. Every piece stays inside the pill; the figures shrink rather than run out of it.
+    /// </summary>
+    private static (UiImage Bar, UiImage Portrait, UiText Title, UiText Total, UiText Progress) BuildBar(Scene scene, Node canvas)
     {
         var pill = Element(scene, canvas, "Exp Bar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(BarWidth, BarHeight));
         Image(pill, Pill, BarHeight / 2f);
@@ -279,13 +297,17 @@ public static class ExpBuilder
         var frame = At(scene, pill.Node, "Portrait", 6f, 5f, 54f, 54f);
         Circle(frame, ColorRgba.FromHex("#D6EAF8"));
         var portrait = Image(Element(scene, frame.Node, "Figure", Middle, Middle, Vector2.Zero, new Vector2(54f, 54f)), ColorRgba.FromHex("#D6EAF8"));
-        var title = Label(scene, pill.Node, "Title", 72f, 6f, 210f, 26f, string.Empty, 22f, ColorRgba.White);
-        var total = Label(scene, pill.Node, "Total", 282f, 6f, 80f, 26f, "0", 18f, Soft, UiTextAlignment.Right, bold: false);
-        var track = At(scene, pill.Node, "Track", 72f, 36f, 290f, 18f);
-        Image(track, Ink, 9f);
-        var fill = At(scene, track.Node, "Fill", 0f, 0f, 290f, 18f);
-        var bar = Image(fill, NormalBar, 9f);
-        return (bar, portrait, title, total);
+        var title = Label(scene, pill.Node, "Title", 72f, 3f, 190f, 26f, string.Empty, 21f, ColorRgba.White);
+        title.ShrinkToFit = true;
+        var progress = Label(scene, pill.Node, "Progress", 264f, 3f, 98f, 26f, ExpManager.TopProgress, 17f, Gold, UiTextAlignment.Right);
+        progress.ShrinkToFit = true;
+        var track = At(scene, pill.Node, "Track", 72f, 30f, 290f, 14f);
+        Image(track, Ink, 7f);
+        var fill = At(scene, track.Node, "Fill", 0f, 0f, 290f, 14f);
+        var bar = Image(fill, NormalBar, 7f);
+        var total = Label(scene, pill.Node, "Total", 72f, 45f, 290f, 16f, string.Empty, 14f, Soft, UiTextAlignment.Left, bold: false);
+        total.ShrinkToFit = true;
+        return (bar, portrait, title, total, progress);
     }
 
     /// <summary>

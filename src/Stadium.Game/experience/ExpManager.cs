@@ -65,7 +65,11 @@ public class ExpManager : Component
     public UiText? levelInfoTM;
     public ExpAnimator? expAnimator;
     public ParticleEmitter? confetti;
+    /// <summary>What this run earned, said as such: it starts from 0 at every start.</summary>
     public UiText? totalExpText;
+
+    /// <summary>The level's experience against what the next level needs, or "MAX" at the top; read from the store, so a restart shows the same.</summary>
+    public UiText? levelProgressText;
 
     /// <summary>Experience gained in this run; not saved.</summary>
     public int totalExp;
@@ -83,10 +87,17 @@ public class ExpManager : Component
     /// <summary>Level titles are upper-cased the same way on every machine: a Turkish one would dot the I.</summary>
     public static readonly CultureInfo enUSCulture = CultureInfo.GetCultureInfo("en-US");
 
+    public const string TotalPrefix = "+";
+    public const string TotalSuffix = " since you started";
+    public const string TopProgress = "MAX";
+
     private float _filledTo;
     private bool _promotionWaits;
     private Action? _promoteLater;
     private Action? _barFilled;
+
+    /// <summary>" / target" of the current level, made once a level: the label is written on every gain.</summary>
+    private string _progressSuffix = string.Empty;
 
     /// <summary>The manager of the current scene, registered by itself on creation.</summary>
     public static ExpManager? Instance => Scene.Current?.SingleInstances.Find<ExpManager>();
@@ -108,6 +119,9 @@ public class ExpManager : Component
 
     /// <summary>How much of the bar a share of the level fills: never less than <see cref="BarStart"/>.</summary>
     public static float BarFill(float fraction) => BarStart + (BarSpan * fraction);
+
+    /// <summary>The progress label's line: "120 / 250", or "MAX" at the top level.</summary>
+    public static string ProgressLine(int current, int target, bool top) => top ? TopProgress : $"{current} / {target}";
 
     /// <summary>A level title as the promotion screen writes it.</summary>
     public static string UpperTitle(string title) => title.ToUpper(enUSCulture);
@@ -151,10 +165,7 @@ public class ExpManager : Component
         // Added without wrapping round: a damaged store's largest number stays the largest.
         totalExp = (int)Math.Clamp((long)totalExp + expValue, 0L, int.MaxValue);
         currentExp = (int)Math.Clamp((long)currentExp + expValue, 0L, int.MaxValue);
-        if (totalExpText != null)
-        {
-            totalExpText.SetNumber(totalExp);
-        }
+        ShowFigures();
 
         var progression = MathF.Min(Fraction(currentExp, targetExp), 1f);
         if (float.IsNaN(progression))
@@ -289,7 +300,7 @@ public class ExpManager : Component
 
     /// <summary>
     /// The first list too short for the levels the game can reach, as one line naming it, or null when every
-    /// index is covered: titles, models and skills up to the top level, portraits below it, one skill per button.
+    /// index is covered: titles, portraits, models and skills up to the top level, one skill per button.
     /// </summary>
     public string? FindMissingEntry()
     {
@@ -304,7 +315,7 @@ public class ExpManager : Component
 
         var levels = top + 1;
         var shortList = Short("levelNameList", levelNameList.Count, levels)
-            ?? Short("characterSprites", characterSprites.Count, Math.Max(top, 1))
+            ?? Short("characterSprites", characterSprites.Count, levels)
             ?? Short("characters", characters.Count, levels)
             ?? Short("promoteCharacterAnimators", promoteCharacterAnimators.Count, levels)
             ?? Short("levelSkills", levelSkills.Count, levels)
@@ -362,34 +373,48 @@ public class ExpManager : Component
             Scene.Log.Warning($"The stored level {stored} is not one of levels 0 to {TopLevel}; level {currentLevel} is used", this);
         }
 
+        // The level reached is shown, the top one too: its title, portrait and model.
+        SetText(currentLevelTM, Item(levelNameList, currentLevel));
+        SetSprite(Item(characterSprites, currentLevel));
         var children = PlayerParent?.Children;
+        var model = children == null ? -1 : Math.Min(currentLevel, children.Count - 1);
+        for (var i = 0; children != null && i < children.Count; i++)
+        {
+            children[i].GameObject.SetActive(i == model);
+        }
+
         if (currentLevel == TopLevel)
         {
             SetFill(1f);
-            SetText(currentLevelTM, Item(levelNameList, currentLevel - 1));
-            SetSprite(Item(characterSprites, currentLevel - 1));
-            for (var i = 0; children != null && i < children.Count; i++)
-            {
-                children[i].GameObject.SetActive(false);
-            }
+        }
+        else
+        {
+            targetExp = targetExpList[currentLevel];
+            SetFill(BarFill(Fraction(currentExp, targetExp)));
+        }
 
-            if (children is { Count: > 0 })
-            {
-                children[^1].GameObject.SetActive(true);
-            }
+        _progressSuffix = " / " + targetExp.ToString(CultureInfo.InvariantCulture);
+        ShowFigures();
+    }
 
+    /// <summary>Writes the run's total and the level's progress into their labels.</summary>
+    private void ShowFigures()
+    {
+        totalExpText?.SetNumber(totalExp, TotalPrefix, TotalSuffix);
+        if (levelProgressText == null)
+        {
             return;
         }
 
-        for (var i = 0; children != null && i < children.Count; i++)
+        if (currentLevel == TopLevel)
         {
-            children[i].GameObject.SetActive(i == currentLevel);
+            levelProgressText.Text = TopProgress;
         }
-
-        targetExp = targetExpList[currentLevel];
-        SetFill(BarFill(Fraction(currentExp, targetExp)));
-        SetText(currentLevelTM, Item(levelNameList, currentLevel));
-        SetSprite(Item(characterSprites, currentLevel));
+        else
+        {
+            // The bar's own share: experience past the target waits for the rise, so it is not counted beyond it.
+            levelProgressText.SetNumber(Math.Min(currentExp, targetExp), suffix: _progressSuffix);
+        }
     }
 
     private void PopPanel()

@@ -97,7 +97,7 @@ public class SkillEffects : Component
 
         // The button stores the same number just after this event, so the store and the effects agree.
         _levels[i] = Math.Min(StoredLevel(type) + 1, TopLevel(type));
-        Scene.Log.Info($"Skill {type} now at level {_levels[i]}", this);
+        Scene.Log.Info($"Skill {ExpBuilder.SkillTitle(type)} now at level {_levels[i]}", this);
         Apply();
     }
 
@@ -214,7 +214,8 @@ public class SkillEffects : Component
             var stored = store.GetInt(SkillButton.LevelKey(type), 0);
             if (stored != _levels[i] && stored > 0)
             {
-                Scene.Log.Warning($"The stored level {stored} of skill {type} is past its top level {TopLevel(type)}; level {_levels[i]} is used", this);
+                // The key is named too: it is what someone mending the store looks for.
+                Scene.Log.Warning($"The stored level {stored} of skill {ExpBuilder.SkillTitle(type)} ({SkillButton.LevelKey(type)}) is past its top level {TopLevel(type)}; level {_levels[i]} is used", this);
             }
         }
     }

@@ -13,7 +13,7 @@ public class Content : Component
     private int _shownCurrent = int.MinValue;
     private int _shownGoal = int.MinValue;
 
-    /// <summary>Shows the counter, and plays the check mark when the goal is reached and it is not shown yet.</summary>
+    /// <summary>Shows the counter; plays the check mark when the goal is reached and it is not shown yet, and takes it away below the goal.</summary>
     public void AdjustGoalText(int current, int goal)
     {
         // A new string only when a number changed: the rows are driven every frame.
@@ -23,7 +23,23 @@ public class Content : Component
             (_shownCurrent, _shownGoal) = (current, goal);
         }
 
-        if (current < goal || checkMark == null || checkMark.ActiveInHierarchy)
+        if (checkMark == null)
+        {
+            return;
+        }
+
+        if (current < goal)
+        {
+            // Spent below the goal again: the mark goes, and grows in afresh once the goal is reached again.
+            if (checkMark.ActiveSelf)
+            {
+                CloseCheckMark();
+            }
+
+            return;
+        }
+
+        if (checkMark.ActiveInHierarchy)
         {
             return;
         }
@@ -42,6 +58,8 @@ public class Content : Component
             return;
         }
 
+        // A pop still under way would grow it back while hidden.
+        Scene.Tweens.Kill(checkMark.Node, complete: false, withCallbacks: false);
         checkMark.SetActive(false);
         checkMark.Node.LocalScale = Vector3.Zero;
     }

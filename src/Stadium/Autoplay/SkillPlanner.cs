@@ -58,7 +58,7 @@ public sealed class SkillPlanner : IPlanner, IAnswersPopUps
         var level = exp.currentLevel;
         if (button.Click())
         {
-            world.Scene.Log.Info($"autoplay: chose the skill {choice.skill.skillName} ({choice.skillType}) at level {level}");
+            world.Scene.Log.Info($"autoplay: chose the skill {choice.skill.skillName} at level {level}");
             _shownSince = -1;
         }
     }

@@ -42,7 +42,7 @@ public class ExpBarTests
         Assert.Equal(0.13f, rig.Bar.FillAmount, 5);
         Assert.Equal(("Runner", "portrait 1", 1), (rig.Title.Text, rig.Portrait.Sprite, rig.ShownModel()));
         Assert.Equal(1, rig.Promotions);
-        Assert.Equal("110", rig.Total.Text);
+        Assert.Equal("+110 since you started", rig.Total.Text);
     }
 
     [Fact]
@@ -79,20 +79,64 @@ public class ExpBarTests
     }
 
     [Fact]
-    public void At_the_top_level_the_bar_stays_full_the_last_title_and_model_show_and_no_gain_promotes()
+    public void At_the_top_level_the_bar_stays_full_the_top_title_portrait_and_model_show_and_no_gain_promotes()
     {
         var store = new Stadium.Engine.Storage.KeyValueStore();
         store.SetInt(SaveKeys.CurrentLevel, 2);
         using var rig = new ExpRig(store);
 
         Assert.Equal(1f, rig.Bar.FillAmount);
-        Assert.Equal(("Runner", "portrait 1", 2), (rig.Title.Text, rig.Portrait.Sprite, rig.ShownModel()));
+        Assert.Equal(("Pit Boss", "portrait 2", 2), (rig.Title.Text, rig.Portrait.Sprite, rig.ShownModel()));
+        Assert.Equal("MAX", rig.Progress.Text);
 
         rig.Manager.AddExp(500, isLocal: false);
         rig.StepSeconds(0.5);
         Assert.Equal((2, 0), (rig.Manager.currentLevel, rig.Promotions));
         Assert.False(rig.PromoteUI.ActiveSelf);
         Assert.Equal(1f, rig.Bar.FillAmount);
+    }
+
+    [Fact]
+    public void Rising_to_the_top_level_in_play_shows_its_title_portrait_model_and_MAX()
+    {
+        var store = new Stadium.Engine.Storage.KeyValueStore();
+        store.SetInt(SaveKeys.CurrentLevel, 1);
+        using var rig = new ExpRig(store);
+
+        rig.Manager.AddExp(200, isLocal: false);
+        rig.StepSeconds(0.3);
+
+        Assert.Equal(2, rig.Manager.currentLevel);
+        Assert.Equal(("Pit Boss", "portrait 2", 2), (rig.Title.Text, rig.Portrait.Sprite, rig.ShownModel()));
+        Assert.Equal("MAX", rig.Progress.Text);
+    }
+
+    [Fact]
+    public void The_progress_label_counts_toward_the_next_level_and_reads_the_same_after_a_restart_while_the_total_starts_over()
+    {
+        var rig = new ExpRig();
+        try
+        {
+            Assert.Equal(("0 / 100", "+0 since you started"), (rig.Progress.Text, rig.Total.Text));
+
+            rig.Manager.AddExp(40, isLocal: false);
+            rig.StepSeconds(0.3);
+            Assert.Equal(("40 / 100", "+40 since you started"), (rig.Progress.Text, rig.Total.Text));
+
+            // Past the target: the level rises and counts afresh toward the next one.
+            rig.Manager.AddExp(70, isLocal: false);
+            Assert.Equal("100 / 100", rig.Progress.Text);
+            rig.StepSeconds(0.3);
+            rig.Manager.AddExp(30, isLocal: false);
+            Assert.Equal(("30 / 200", "+140 since you started"), (rig.Progress.Text, rig.Total.Text));
+
+            rig = rig.Restart();
+            Assert.Equal(("30 / 200", "+0 since you started"), (rig.Progress.Text, rig.Total.Text));
+        }
+        finally
+        {
+            rig.Dispose();
+        }
     }
 
     [Theory]

@@ -31,6 +31,7 @@ internal sealed class ExpRig : IDisposable
         Portrait = Game.Create("Portrait", GameUI.Node).AddComponent<UiImage>();
         Title = Game.Create("Title", GameUI.Node).AddComponent<UiText>();
         Total = Game.Create("Total", GameUI.Node).AddComponent<UiText>();
+        Progress = Game.Create("Progress", GameUI.Node).AddComponent<UiText>();
 
         var player = Game.Create("Player");
         for (var i = 0; i < 3; i++)
@@ -100,7 +101,7 @@ internal sealed class ExpRig : IDisposable
             m.targetExpList = new List<int> { 100, 200 };
             m.levelNameList = new List<string>(Titles);
             m.characterImage = Portrait;
-            m.characterSprites = new List<string?> { "portrait 0", "portrait 1" };
+            m.characterSprites = new List<string?> { "portrait 0", "portrait 1", "portrait 2" };
             m.expProgressionBar = Bar;
             m.currentLevelTM = Title;
             m.expPanel = Panel;
@@ -117,6 +118,7 @@ internal sealed class ExpRig : IDisposable
             m.levelInfoTM = LevelInfo;
             m.confetti = Confetti;
             m.totalExpText = Total;
+            m.levelProgressText = Progress;
             m.skillButons = Buttons;
             m.levelSkills = lists;
         });
@@ -145,6 +147,8 @@ internal sealed class ExpRig : IDisposable
     public UiText Title { get; }
 
     public UiText Total { get; }
+
+    public UiText Progress { get; }
 
     public Node Panel { get; }
 

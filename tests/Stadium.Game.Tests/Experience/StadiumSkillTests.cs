@@ -59,6 +59,27 @@ public class StadiumSkillTests
         _ = figure;
     }
 
+    [Theory]
+    [InlineData(SkillType.SoupCookSpeed, "Quick Feet")]
+    [InlineData(SkillType.MeatStackIncrease, "Big Tray")]
+    [InlineData(SkillType.TakeOverMoneyIncrease, "Medic's Fee")]
+    [InlineData(SkillType.ExtinguishSpeed, "Helper Backpack")]
+    public void The_log_names_a_chosen_skill_by_its_title_while_the_store_keeps_its_old_key(SkillType skill, string title)
+    {
+        var store = new KeyValueStore();
+        var level = Enumerable.Range(1, ExpBuilder.MaxLevels).First(l => ExpBuilder.OffersAt(l).Contains(skill));
+        store.SetInt(SaveKeys.CurrentLevel, level);
+        store.SetInt(SaveKeys.EnablePromoteScene, 1);
+        using var rig = Stadium(store);
+        rig.StepSeconds(1.6);
+
+        Assert.True(rig.Level.Exp!.skillButons.Single(b => b.skillType == skill).button!.Click());
+
+        Assert.Contains(rig.Scene.Log.Entries, e => e.Message == $"Skill {title} now at level 1");
+        Assert.DoesNotContain(rig.Scene.Log.Entries, e => e.Message.Contains(skill.ToString(), StringComparison.Ordinal));
+        Assert.Equal(1, store.GetInt("SkillLevel" + skill));
+    }
+
     [Fact]
     public void A_stack_skill_adds_to_what_the_upgrades_give_and_stays_on_top_of_later_upgrades()
     {
@@ -132,7 +153,7 @@ public class StadiumSkillTests
         var cases = new (string List, Action<ExpManager> Break)[]
         {
             ("levelNameList", m => m.levelNameList.RemoveAt(m.levelNameList.Count - 1)),
-            ("characterSprites", m => m.characterSprites.RemoveRange(m.TopLevel - 1, m.characterSprites.Count - m.TopLevel + 1)),
+            ("characterSprites", m => m.characterSprites.RemoveAt(m.characterSprites.Count - 1)), // the top level shows its own portrait
             ("characters", m => m.characters.RemoveAt(m.characters.Count - 1)),
             ("promoteCharacterAnimators", m => m.promoteCharacterAnimators.RemoveAt(m.promoteCharacterAnimators.Count - 1)),
             ("levelSkills", m => m.levelSkills.RemoveAt(m.levelSkills.Count - 1)),

@@ -39,7 +39,7 @@ public class StoredLevelRangeTests
         rig.Step();
 
         Assert.Equal(expected, StadiumSkillTests.Figure(rig, skill), 3);
-        Assert.Equal(stored > 0, rig.Scene.Log.Contains($"The stored level {stored} of skill {skill}"));
+        Assert.Equal(stored > 0, rig.Scene.Log.Contains($"The stored level {stored} of skill {ExpBuilder.SkillTitle(skill)} ({SkillButton.LevelKey(skill)})"));
         rig.StepSeconds(2);
         Assert.Equal(0, rig.Scene.Log.ErrorCount);
     }

@@ -78,6 +78,49 @@ public class HudPiecesTests
         Assert.False(check.Node.IsTweening());
     }
 
+    [Theory]
+    [InlineData(0.1)] // spent while the mark still grows in
+    [InlineData(1.0)] // spent long after it settled
+    public void A_goal_row_takes_its_check_mark_away_when_the_money_falls_below_the_goal_and_plays_it_again_when_reached(double settle)
+    {
+        using var game = new GameScene();
+        var (row, text, check) = Row(game, "Row", null);
+        game.Load();
+        row.AdjustGoalText(80, 80);
+        game.StepSecondsRounded(settle);
+
+        row.AdjustGoalText(0, 80);
+        game.StepSecondsRounded(0.8);
+
+        Assert.Equal("0/80", text.Text);
+        Assert.False(check.ActiveSelf);
+        Assert.Equal(Vector3.Zero, check.Node.LocalScale);
+
+        row.AdjustGoalText(80, 80);
+        Assert.True(check.ActiveSelf);
+        Assert.True(check.Node.IsTweening());
+        game.StepSecondsRounded(0.8);
+        Assert.Equal(1f, check.Node.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void The_upgrade_goal_row_drops_its_check_mark_when_the_money_is_spent_elsewhere()
+    {
+        using var rig = new Upgrades.UpgradeRig();
+        var rows = rig.Scene.FindFirst<GoalRows>()!;
+        var cheapest = rig.Manager.upgrades[0].currentPrice;
+        rig.SetMoney(cheapest);
+        rig.Step();
+        Assert.True(rows.upgradeRow!.checkMark!.ActiveSelf);
+
+        // The goal stays the same: only the money moved (spent on a block, say).
+        rig.SetMoney(cheapest - 1);
+        rig.Step();
+
+        Assert.Equal($"{cheapest - 1}/{cheapest}", rows.upgradeRow.currentFoodText!.Text);
+        Assert.False(rows.upgradeRow.checkMark.ActiveSelf);
+    }
+
     [Fact]
     public void Closing_the_rows_hides_each_one_and_resets_its_check_mark_to_nothing()
     {

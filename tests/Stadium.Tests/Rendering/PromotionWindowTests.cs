@@ -15,7 +15,7 @@ public sealed class PromotionWindowTests
     // Where the pieces land at 1280 x 720: the bar's track at the top middle, the panel centred at 0.761.
     private const float TrackLeft = 522f;
     private const float TrackRight = 812f;
-    private const float TrackY = 65f;
+    private const float TrackY = 57f;
     private const float ViewLeft = 526f;
     private const float ViewTop = 203f;
     private const float ViewSide = 228f;
