@@ -4,14 +4,10 @@ using Stadium.Engine.Scheduling;
 
 /// <summary>
 /// Runs the match: the teams take turns to attack (the defenders chase or fall back), and every 4 to 7 s one
-/// footballer who carries no ball is sent to the water stand, unless two of his team are away already: however long
-/// the queue waits at a dry stand, the pitch keeps two players a side and still looks like a match.
+/// footballer who carries no ball is sent to the water stand.
 /// </summary>
 public class AmericanSoccerManager : Component
 {
-    /// <summary>Footballers of one team who may be away from the pitch for a drink at once.</summary>
-    public const int MaxAwayPerTeam = 2;
-
     // One wait for every yield of this component's routines: the duration is read when it is yielded.
     private readonly WaitSeconds _wait = new(0f);
 
@@ -96,22 +92,6 @@ public class AmericanSoccerManager : Component
         }
     }
 
-    /// <summary>Whether <paramref name="footballer"/>'s team can spare him: fewer than <see cref="MaxAwayPerTeam"/> of it are away.</summary>
-    public bool CanSpare(FootBallAI footballer)
-    {
-        var team = teamOneFootballerList.Contains(footballer) ? teamOneFootballerList : teamTwoFootballerList;
-        var away = 0;
-        foreach (var mate in team)
-        {
-            if (mate.shouldGoServe)
-            {
-                away++;
-            }
-        }
-
-        return away < MaxAwayPerTeam;
-    }
-
     private void AddFree(List<FootBallAI> team)
     {
         foreach (var footballer in team)
@@ -145,8 +125,7 @@ public class AmericanSoccerManager : Component
                         var footballer = list[i];
                         var stand = footballer.serveStation;
                         // One still off the pitch, or whose stand is not bought yet, stays a candidate for a later pass.
-                        if (stand != null && footballer.GameObject.ActiveInHierarchy && stand.GameObject.ActiveInHierarchy && !stand.players.Contains(footballer)
-                            && m.CanSpare(footballer))
+                        if (stand != null && footballer.GameObject.ActiveInHierarchy && stand.GameObject.ActiveInHierarchy && !stand.players.Contains(footballer))
                         {
                             footballer.shouldGoServe = true;
                             footballer.GoServe(m);

@@ -42,27 +42,6 @@ public class FootballerTests
     }
 
     [Fact]
-    public void However_long_a_dry_stand_keeps_its_queue_waiting_each_team_keeps_players_on_the_pitch()
-    {
-        // Nobody stocks the water stand: the footballers sent to it wait there for good.
-        using var rig = new CrowdRig();
-        var mostAway = 0;
-        for (var second = 0; second < 120; second++)
-        {
-            rig.StepSeconds(1);
-            foreach (var team in new[] { rig.Crowd.TeamOne, rig.Crowd.TeamTwo })
-            {
-                var away = team.Count(f => f.shouldGoServe);
-                Assert.True(away <= AmericanSoccerManager.MaxAwayPerTeam, $"{away} of a team of {team.Count} are away at {second} s");
-                mostAway = Math.Max(mostAway, away);
-            }
-        }
-
-        // They still come to drink: the queue forms, only never with a whole team in it.
-        Assert.Equal(AmericanSoccerManager.MaxAwayPerTeam, mostAway);
-    }
-
-    [Fact]
     public void A_carrier_reaching_his_end_point_switches_sides_once()
     {
         using var rig = new CrowdRig();
