@@ -297,9 +297,7 @@ public sealed class KeyValueStore
     // A device or a pipe in the file's place reports no size; reading it would never end, or never begin.
     private static byte[]? ReadBounded(string path, out string? problem)
     {
-        // A link's own size is that of the name it holds; what is read is what it points to.
-        var info = new FileInfo(path);
-        var size = (info.LinkTarget != null ? info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? info : info).Length;
+        var size = SaveFolderPaths.ReadableSize(path);
         problem = size <= 0 ? "it is empty, or not a file (a device or a pipe)"
             : size > MaxFileBytes ? $"it is {size} bytes, more than a store's {MaxFileBytes}"
             : null;

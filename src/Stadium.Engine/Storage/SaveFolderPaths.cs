@@ -34,6 +34,16 @@ public static class SaveFolderPaths
     public static bool IsDirectory(string path) => Directory.Exists(path);
 
     /// <summary>
+    /// The size of what <paramref name="path"/> holds, through a link to what it points to; 0 for an empty file and
+    /// for a device or a pipe, which report no size: reading one would never end, or never begin.
+    /// </summary>
+    public static long ReadableSize(string path)
+    {
+        var info = new FileInfo(path);
+        return (info.LinkTarget != null ? info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? info : info).Length;
+    }
+
+    /// <summary>
     /// Renames <paramref name="path"/> to the first free name <paramref name="numbered"/> gives for 1, 2, ...
     /// <paramref name="slots"/>, never over an existing file; with every slot taken, to a unique name made of
     /// <paramref name="uniquePrefix"/>, a counter and a random part. Returns the new path.

@@ -209,7 +209,7 @@ public sealed class AnalyticsFile : IPublisherService, IDisposable
                 return 0;
             }
 
-            if (new FileInfo(FilePath).Length <= 0)
+            if (SaveFolderPaths.ReadableSize(FilePath) <= 0)
             {
                 // Empty, or a pipe or a device in its place (they report no size): reading one would never end, or
                 // never begin, and it is replaced at the next save all the same.
