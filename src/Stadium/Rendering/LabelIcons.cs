@@ -5,21 +5,16 @@ using Stadium.Engine.Rendering;
 namespace Stadium.Rendering;
 
 /// <summary>
-/// The labels' icons, drawn from a few flat shapes in a square: each shape's outline first, grown by the outline
-/// width, then the fills, so the icon reads on a light floor and a dark wall alike. Shapes are given in the
+/// Draws an icon's figure, as the game defines it, in a square: each part's outline first, grown by the outline
+/// width, then the fills, so the icon reads on a light floor and a dark wall alike. Parts are given in the
 /// square's own units, 0..1 from its top-left corner.
 /// </summary>
 internal static class LabelIcons
 {
-    private static readonly Color Cap = new(38, 50, 56, 255);
-    private static readonly Color White = new(255, 255, 255, 255);
-    private static readonly Color Paper = new(243, 229, 208, 255);
-    private static readonly Color Foam = new(255, 253, 231, 255);
-
-    /// <summary>Draws <paramref name="icon"/> in the square of side <paramref name="side"/> from <paramref name="topLeft"/>.</summary>
+    /// <summary>Draws <paramref name="icon"/> in the square of side <paramref name="side"/> from <paramref name="topLeft"/>; a handle without a figure draws nothing.</summary>
     public static void Draw(IconHandle icon, Vector2 topLeft, float side, ColorRgba color, ColorRgba outline, float outlineWidth)
     {
-        if (icon.IsNone || side < 1f)
+        if (icon.IsNone || icon.Figure is not { } figure || side < 1f)
         {
             return;
         }
@@ -28,57 +23,54 @@ internal static class LabelIcons
         var edge = ColorConvert.ToRaylib(outline.WithAlpha(outline.A > 0f ? 1f : 0f));
         if (edge.A > 0)
         {
-            Shapes(icon, new Pen(topLeft, side, outlineWidth, edge, true), main);
+            Parts(figure, new Pen(topLeft, side, outlineWidth, edge, true), main);
         }
 
-        Shapes(icon, new Pen(topLeft, side, 0f, edge, false), main);
+        Parts(figure, new Pen(topLeft, side, 0f, edge, false), main);
     }
 
-    private static void Shapes(IconHandle icon, in Pen p, Color main)
+    /// <summary>The colour a part's paint gives in an icon drawn in <paramref name="main"/>.</summary>
+    public static Color Paint(in IconPaint paint, Color main) => paint.Kind switch
     {
-        if (icon == LabelIcon.Bottle)
+        IconPaintKind.Darker => Darker(main, paint.Amount),
+        IconPaintKind.Lighter => Lighter(main, paint.Amount),
+        IconPaintKind.Fixed => ColorConvert.ToRaylib(paint.Color.WithAlpha(main.A / 255f)),
+        _ => main,
+    };
+
+    private static void Parts(IconFigure figure, in Pen p, Color main)
+    {
+        for (var i = 0; i < figure.Count; i++)
         {
-            p.Rect(0.4f, 0.02f, 0.6f, 0.14f, 0.3f, Darker(main));
-            p.Rect(0.42f, 0.12f, 0.58f, 0.28f, 0f, main);
-            p.Rect(0.28f, 0.24f, 0.72f, 0.98f, 0.45f, main);
-            p.Rect(0.28f, 0.52f, 0.72f, 0.7f, 0f, White);
-        }
-        else if (icon == LabelIcon.SportsBottle)
-        {
-            p.Rect(0.45f, 0f, 0.55f, 0.14f, 0.3f, White);
-            p.Rect(0.3f, 0.12f, 0.7f, 0.28f, 0.3f, Cap);
-            p.Rect(0.26f, 0.27f, 0.74f, 0.52f, 0.3f, main);
-            p.Rect(0.37f, 0.5f, 0.63f, 0.68f, 0f, main);
-            p.Rect(0.26f, 0.66f, 0.74f, 0.98f, 0.4f, main);
-        }
-        else if (icon == LabelIcon.Cup)
-        {
-            p.Trapezoid(0.22f, 0.78f, 0.34f, 0.3f, 0.7f, 0.96f, main);
-            p.Trapezoid(0.25f, 0.75f, 0.52f, 0.27f, 0.73f, 0.72f, Paper);
-            p.Rect(0.16f, 0.22f, 0.84f, 0.35f, 0.5f, White);
-            p.Rect(0.3f, 0.12f, 0.7f, 0.24f, 0.5f, White);
-        }
-        else if (icon == LabelIcon.Mug)
-        {
-            p.Ring(0.7f, 0.6f, 0.1f, 0.19f, -90f, 90f, Paper);
-            p.Rect(0.14f, 0.3f, 0.72f, 0.96f, 0.2f, main);
-            p.Circle(0.24f, 0.28f, 0.12f, Foam);
-            p.Circle(0.43f, 0.24f, 0.14f, Foam);
-            p.Circle(0.62f, 0.28f, 0.12f, Foam);
-        }
-        else if (icon == LabelIcon.Money)
-        {
-            p.Rect(0.02f, 0.24f, 0.98f, 0.76f, 0.25f, main);
-            p.Rect(0.1f, 0.32f, 0.9f, 0.68f, 0.2f, Darker(main));
-            p.Circle(0.5f, 0.5f, 0.15f, Lighter(main));
-            p.Circle(0.2f, 0.5f, 0.05f, Lighter(main));
-            p.Circle(0.8f, 0.5f, 0.05f, Lighter(main));
+            var part = figure[i];
+            var fill = Paint(part.Paint, main);
+            switch (part.Kind)
+            {
+                case IconPartKind.Rect:
+                    p.Rect(part.A, part.B, part.C, part.D, part.E, fill);
+                    break;
+                case IconPartKind.Circle:
+                    p.Circle(part.A, part.B, part.C, fill);
+                    break;
+                case IconPartKind.Ring:
+                    p.Ring(part.A, part.B, part.C, part.D, part.E, part.F, fill);
+                    break;
+                case IconPartKind.Trapezoid:
+                    p.Trapezoid(part.A, part.B, part.C, part.D, part.E, part.F, fill);
+                    break;
+                case IconPartKind.Triangle:
+                    p.Triangle(new Vector2(part.A, part.B), new Vector2(part.C, part.D), new Vector2(part.E, part.F), fill);
+                    break;
+                case IconPartKind.Bar:
+                    p.Bar(new Vector2(part.A, part.B), new Vector2(part.C, part.D), part.E, fill);
+                    break;
+            }
         }
     }
 
-    private static Color Darker(Color c) => new((byte)(c.R * 0.6f), (byte)(c.G * 0.6f), (byte)(c.B * 0.6f), c.A);
+    private static Color Darker(Color c, float f) => new((byte)(c.R * f), (byte)(c.G * f), (byte)(c.B * f), c.A);
 
-    private static Color Lighter(Color c) => new((byte)(c.R + ((255 - c.R) * 0.6f)), (byte)(c.G + ((255 - c.G) * 0.6f)), (byte)(c.B + ((255 - c.B) * 0.6f)), c.A);
+    private static Color Lighter(Color c, float s) => new((byte)(c.R + ((255 - c.R) * s)), (byte)(c.G + ((255 - c.G) * s)), (byte)(c.B + ((255 - c.B) * s)), c.A);
 
     /// <summary>Draws one pass of an icon: the outline pass grows every shape and paints it in the outline's colour.</summary>
     private readonly struct Pen
@@ -99,6 +91,8 @@ internal static class LabelIcons
         }
 
         private Vector2 P(float x, float y) => _origin + new Vector2(x * _side, y * _side);
+
+        private Vector2 P(Vector2 v) => _origin + (v * _side);
 
         private Color Paint(Color fill) => _outline ? _edge : fill;
 
@@ -135,6 +129,58 @@ internal static class LabelIcons
             // Counter-clockwise on screen, as Raylib draws triangles.
             Raylib.DrawTriangle(a, d, c, color);
             Raylib.DrawTriangle(a, c, b, color);
+        }
+
+        /// <summary>Grown by scaling about its incentre, which moves every side out by the same distance.</summary>
+        public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color fill)
+        {
+            var (pa, pb, pc) = (P(a), P(b), P(c));
+            if (_grow > 0f)
+            {
+                var (la, lb, lc) = (Vector2.Distance(pb, pc), Vector2.Distance(pc, pa), Vector2.Distance(pa, pb));
+                var perimeter = la + lb + lc;
+                var area = MathF.Abs(Cross(pb - pa, pc - pa)) * 0.5f;
+                if (perimeter > 0f && area > 0f)
+                {
+                    var centre = ((pa * la) + (pb * lb) + (pc * lc)) / perimeter;
+                    var scale = 1f + (_grow / (2f * area / perimeter));
+                    (pa, pb, pc) = (centre + ((pa - centre) * scale), centre + ((pb - centre) * scale), centre + ((pc - centre) * scale));
+                }
+            }
+
+            Fill(pa, pb, pc, Paint(fill));
+        }
+
+        /// <summary>Grown on its sides and past both ends.</summary>
+        public void Bar(Vector2 from, Vector2 to, float width, Color fill)
+        {
+            var (a, b) = (P(from), P(to));
+            var along = b - a;
+            if (along.LengthSquared() <= 0f)
+            {
+                return;
+            }
+
+            var d = Vector2.Normalize(along);
+            var n = new Vector2(-d.Y, d.X) * ((width * _side * 0.5f) + _grow);
+            a -= d * _grow;
+            b += d * _grow;
+            var color = Paint(fill);
+            Fill(a + n, a - n, b - n, color);
+            Fill(a + n, b - n, b + n, color);
+        }
+
+        private static float Cross(Vector2 u, Vector2 v) => (u.X * v.Y) - (u.Y * v.X);
+
+        // Raylib draws only triangles wound counter-clockwise on screen.
+        private static void Fill(Vector2 a, Vector2 b, Vector2 c, Color color)
+        {
+            if (Cross(b - a, c - a) > 0f)
+            {
+                (b, c) = (c, b);
+            }
+
+            Raylib.DrawTriangle(a, b, c, color);
         }
     }
 }
