@@ -75,8 +75,16 @@ public readonly record struct IconPart(IconPartKind Kind, float A, float B, floa
         IconPartKind.Ring => (A - D, B - D, A + D, B + D),
         IconPartKind.Trapezoid => (MathF.Min(A, D), MathF.Min(C, F), MathF.Max(B, E), MathF.Max(C, F)),
         IconPartKind.Triangle => (MathF.Min(A, MathF.Min(C, E)), MathF.Min(B, MathF.Min(D, F)), MathF.Max(A, MathF.Max(C, E)), MathF.Max(B, MathF.Max(D, F))),
-        _ => (MathF.Min(A, C) - (E * 0.5f), MathF.Min(B, D) - (E * 0.5f), MathF.Max(A, C) + (E * 0.5f), MathF.Max(B, D) + (E * 0.5f)),
+        _ => BarBounds(),
     };
+
+    // The bar's square ends stick out across its direction only.
+    private (float X0, float Y0, float X1, float Y1) BarBounds()
+    {
+        var length = MathF.Sqrt(((C - A) * (C - A)) + ((D - B) * (D - B)));
+        var (nx, ny) = length > 0f ? (MathF.Abs(D - B) / length * E * 0.5f, MathF.Abs(C - A) / length * E * 0.5f) : (0f, 0f);
+        return (MathF.Min(A, C) - nx, MathF.Min(B, D) - ny, MathF.Max(A, C) + nx, MathF.Max(B, D) + ny);
+    }
 }
 
 /// <summary>

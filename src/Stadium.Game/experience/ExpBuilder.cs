@@ -37,6 +37,9 @@ public static class ExpBuilder
     private static readonly ColorRgba Backdrop = new(0.02f, 0.03f, 0.06f, 0.72f);
     private static readonly ColorRgba StageColour = ColorRgba.FromHex("#1F3A5F");
 
+    // The disc behind a skill's pictogram: its colour, mostly white, so the pictogram in the full colour stands out.
+    private const float DiscPaleness = 0.72f;
+
     private static readonly ColorRgba[] ConfettiColours =
     {
         ColorRgba.FromHex("#E74C3C"), ColorRgba.FromHex("#F1C40F"), ColorRgba.FromHex("#2ECC71"),
@@ -58,18 +61,18 @@ public static class ExpBuilder
         new("Stadium Legend", ColorRgba.FromHex("#FFB300"), ColorRgba.FromHex("#FAFAFA")),
     };
 
-    /// <summary>The skills on sale, with their button's title, what a level gives and the icon's colour.</summary>
+    /// <summary>The skills on sale, with their button's title, what a level gives, the icon's colour and its pictogram.</summary>
     private static readonly SkillCard[] Cards =
     {
-        new(SkillType.MeatCookSpeed, "Quick Pour", "Stations fill bottles faster", ColorRgba.FromHex("#5DADE2")),
-        new(SkillType.SoupCookSpeed, "Quick Feet", "You walk faster", ColorRgba.FromHex("#48C9B0")),
-        new(SkillType.ExtinguishSpeed, "Helper Backpack", "Your storage helper carries one more bag", ColorRgba.FromHex("#00897B")),
-        new(SkillType.MoneyGainIncrease, "Big Tips", "Every note is worth more", ColorRgba.FromHex("#2ECC71")),
-        new(SkillType.VIPMoneyIncrease, "VIP Players", "Footballers pay more", ColorRgba.FromHex("#F39C12")),
-        new(SkillType.TakeOverMoneyIncrease, "Medic's Fee", "A healing pays more", ColorRgba.FromHex("#E74C3C")),
-        new(SkillType.CustomerFoodSpeed, "Speedy Service", "Stands serve sooner", ColorRgba.FromHex("#AF7AC5")),
-        new(SkillType.MeatStackIncrease, "Big Tray", "Carry one more bottle", Palette.Water),
-        new(SkillType.FriesStackIncrease, "Strong Back", "Carry one more bag", Palette.Coffee),
+        new(SkillType.MeatCookSpeed, "Quick Pour", "Stations fill bottles faster", ColorRgba.FromHex("#5DADE2"), CardIcon.Tap),
+        new(SkillType.SoupCookSpeed, "Quick Feet", "You walk faster", ColorRgba.FromHex("#48C9B0"), CardIcon.Shoe),
+        new(SkillType.ExtinguishSpeed, "Helper Backpack", "Your storage helper carries one more bag", ColorRgba.FromHex("#00897B"), CardIcon.Backpack),
+        new(SkillType.MoneyGainIncrease, "Big Tips", "Every note is worth more", ColorRgba.FromHex("#2ECC71"), CardIcon.Tips),
+        new(SkillType.VIPMoneyIncrease, "VIP Players", "Footballers pay more", ColorRgba.FromHex("#F39C12"), CardIcon.Crown),
+        new(SkillType.TakeOverMoneyIncrease, "Medic's Fee", "A healing pays more", ColorRgba.FromHex("#E74C3C"), CardIcon.Cross),
+        new(SkillType.CustomerFoodSpeed, "Speedy Service", "Stands serve sooner", ColorRgba.FromHex("#AF7AC5"), CardIcon.Stopwatch),
+        new(SkillType.MeatStackIncrease, "Big Tray", "Carry one more bottle", Palette.Water, CardIcon.Tray),
+        new(SkillType.FriesStackIncrease, "Strong Back", "Carry one more bag", Palette.Coffee, CardIcon.Dumbbell),
     };
 
     /// <summary>The skills offered on reaching each level, level 1 first (level 0 is never promoted to).</summary>
@@ -244,7 +247,9 @@ public static class ExpBuilder
         {
             skillName = card.Title,
             onSkillCompleted = new List<Action> { () => effects.Chosen(type) },
-            skillImage = UiSprites.Disc(card.Colour),
+            skillImage = UiSprites.Disc(ColorRgba.Lerp(card.Colour, ColorRgba.White, DiscPaleness)),
+            icon = card.Icon,
+            iconColour = card.Colour,
             skillBonus = string.Empty,
             skillType = type,
             about = card.About,
@@ -427,8 +432,10 @@ public static class ExpBuilder
         var card = At(scene, parent, "Skill " + (index + 1), x, 26f, CardWidth, CardHeight);
         var background = Image(card, CardFill, 20f);
         var button = card.AddComponent<UiButton>();
-        var icon = Image(At(scene, card.Node, "Icon", 16f, 16f, 64f, 64f), ColorRgba.White);
+        var iconObject = At(scene, card.Node, "Icon", 16f, 16f, 64f, 64f);
+        var icon = Image(iconObject, ColorRgba.White);
         icon.Sprite = UiSprites.Circle;
+        var pictogram = Pictogram(iconObject, IconHandle.None, ColorRgba.White);
         var name = Label(scene, card.Node, "Name", 94f, 16f, 192f, 36f, string.Empty, 28f, ColorRgba.White);
         var bonus = Label(scene, card.Node, "Bonus", 94f, 54f, 192f, 28f, string.Empty, 22f, Gold, UiTextAlignment.Left, bold: false);
         var about = Label(scene, card.Node, "About", 16f, 100f, 268f, 40f, string.Empty, 21f, Soft, UiTextAlignment.Left, bold: false);
@@ -438,6 +445,7 @@ public static class ExpBuilder
         var skillButton = card.AddComponent<SkillButton>(b =>
         {
             b.skillImage = icon;
+            b.skillIcon = pictogram;
             b.skillName = name;
             b.skillBonus = bonus;
             b.skillAbout = about;
@@ -450,7 +458,7 @@ public static class ExpBuilder
 
     internal readonly record struct LevelLook(string Title, ColorRgba Shirt, ColorRgba Trousers);
 
-    private readonly record struct SkillCard(SkillType Type, string Title, string About, ColorRgba Colour);
+    private readonly record struct SkillCard(SkillType Type, string Title, string About, ColorRgba Colour, IconHandle Icon);
 
     private sealed record Stage(GameObject Root, GameObject Models, List<GameObject> Characters, List<Animator> Animators, Camera ModelCamera, ParticleEmitter Confetti, GameObject ConfettiRoot, Camera ConfettiCamera);
 

@@ -539,6 +539,10 @@ public class ExpManager : Component
         public List<Action> onSkillCompleted;
         public string? skillImage;
 
+        /// <summary>The pictogram drawn on the skill's disc, in <see cref="iconColour"/>.</summary>
+        public IconHandle icon;
+        public ColorRgba iconColour;
+
         /// <summary>The bonus text; empty shows the skill's next level instead.</summary>
         public string skillBonus;
         public SkillType skillType;

@@ -11,6 +11,7 @@ public class SkillButton : Component
 {
     public List<Action> onSkillCompleted = new();
     public UiImage? skillImage;
+    public UiIcon? skillIcon;
     public UiText? skillName;
     public UiText? skillBonus;
     public SkillType skillType;
@@ -43,6 +44,12 @@ public class SkillButton : Component
         if (skillImage != null)
         {
             skillImage.Sprite = skill.skillImage;
+        }
+
+        if (skillIcon != null)
+        {
+            skillIcon.Icon = skill.icon;
+            skillIcon.Color = skill.iconColour;
         }
 
         if (skillName != null)

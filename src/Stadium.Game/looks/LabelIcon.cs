@@ -47,14 +47,3 @@ public static class LabelIcon
     /// <summary>Every icon, no icon first.</summary>
     public static readonly IReadOnlyList<IconHandle> All = new[] { None, Bottle, SportsBottle, Cup, Mug, Money };
 }
-
-/// <summary>The fixed colours the icons share: caps, paper, foam, skin.</summary>
-internal static class IconColours
-{
-    public static readonly IconPaint White = IconPaint.Fixed(new ColorRgba(1f, 1f, 1f));
-    public static readonly IconPaint Cap = IconPaint.Fixed(Bytes(38, 50, 56));
-    public static readonly IconPaint Paper = IconPaint.Fixed(Bytes(243, 229, 208));
-    public static readonly IconPaint Foam = IconPaint.Fixed(Bytes(255, 253, 231));
-
-    public static ColorRgba Bytes(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);
-}

@@ -22,6 +22,11 @@ public class HelperCard : Component
     public ColorRgba workingColor = ColorRgba.FromHex("#2ECC71");
     public ColorRgba lockedColor = ColorRgba.FromHex("#7F8C8D");
 
+    /// <summary>The card's pictogram: the helper at work, or his outline behind a padlock until he is hired.</summary>
+    public UiIcon? icon;
+    public IconHandle workingIcon;
+    public IconHandle lockedIcon;
+
     /// <summary>Whether the helper works in the stadium now.</summary>
     public bool IsWorking => helper != null && helper.ActiveInHierarchy;
 
@@ -40,6 +45,10 @@ public class HelperCard : Component
         }
 
         hintText?.GameObject.SetActive(!working);
+        if (icon != null)
+        {
+            icon.Icon = working ? workingIcon : lockedIcon;
+        }
     }
 
     private GameObject? FindHelper()

@@ -4,7 +4,7 @@ using Stadium.Engine.UI;
 
 /// <summary>
 /// Masks a helper upgrade's button with "???" until one of its helpers works in the stadium: name and info in
-/// black, a black icon, no purchase button and a line saying why. Re-checked on every activation of the button,
+/// black, a black disc under a padlocked helper's outline, no purchase button and a line saying why. Re-checked on every activation of the button,
 /// after the button's own refresh, so the mask wins over the level line.
 /// </summary>
 public class HelperUIBlackOut : Component
@@ -12,6 +12,11 @@ public class HelperUIBlackOut : Component
     public const string Unknown = "???";
 
     public UiImage? upgradeSprite;
+
+    /// <summary>The card's pictogram: <see cref="unlockedIcon"/> once the helper works, <see cref="lockedIcon"/> until then.</summary>
+    public UiIcon? upgradeIcon;
+    public IconHandle unlockedIcon;
+    public IconHandle lockedIcon;
     public UiText? infoText;
     public UiText? nameText;
     public UiText? blackOutTxt;
@@ -65,6 +70,11 @@ public class HelperUIBlackOut : Component
                 upgradeSprite.Color = ColorRgba.White;
             }
 
+            if (upgradeIcon != null)
+            {
+                upgradeIcon.Icon = unlockedIcon;
+            }
+
             blackOutTxt?.GameObject.SetActive(false);
             purchaseButton?.SetActive(true);
             return;
@@ -85,6 +95,11 @@ public class HelperUIBlackOut : Component
         if (upgradeSprite != null)
         {
             upgradeSprite.Color = ColorRgba.Black;
+        }
+
+        if (upgradeIcon != null)
+        {
+            upgradeIcon.Icon = lockedIcon;
         }
 
         purchaseButton?.SetActive(false);

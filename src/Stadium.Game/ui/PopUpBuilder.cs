@@ -155,8 +155,8 @@ public static class PopUpBuilder
         Image(card, CardFill, 18f);
         var icon = At(scene, card.Node, "Icon", 20f, 20f, 72f, 72f);
         Circle(icon, ColorRgba.White);
-        Image(Element(scene, icon.Node, "Body", Middle, Middle, new Vector2(0f, 14f), new Vector2(44f, 26f)), HelperTeal, 12f);
-        Circle(Element(scene, icon.Node, "Head", Middle, Middle, new Vector2(0f, -10f), new Vector2(26f, 26f)), ColorRgba.FromHex("#E0AC84"));
+        var own = storage ? CardIcon.StorageHelper : CardIcon.MedicHelper;
+        var pictogram = Pictogram(icon, CardIcon.LockedHelper, HelperTeal);
         Label(scene, card.Node, "Name", 108f, 24f, 250f, 36f, name, 26f, ColorRgba.White);
         var status = At(scene, card.Node, "Status", 108f, 64f, 130f, 32f);
         var statusImage = Image(status, Soft, 16f);
@@ -170,6 +170,9 @@ public static class PopUpBuilder
             c.statusText = statusText;
             c.statusBG = statusImage;
             c.hintText = hintText;
+            c.icon = pictogram;
+            c.workingIcon = own;
+            c.lockedIcon = CardIcon.LockedHelper;
         });
     }
 }

@@ -53,6 +53,16 @@ internal static class UiKit
             i.Sprite = UiImage.CircleSprite;
         });
 
+    /// <summary>A card's pictogram in <paramref name="color"/>, drawn over the element's own image with a dark outline.</summary>
+    public static UiIcon Pictogram(GameObject go, IconHandle icon, ColorRgba color) =>
+        go.AddComponent<UiIcon>(i =>
+        {
+            i.Icon = icon;
+            i.Color = color;
+            i.Outline = Ink.WithAlpha(0.85f);
+            i.OutlineWidth = 2.5f;
+        });
+
     public static UiText Text(GameObject go, string text, float size, ColorRgba color, UiTextAlignment alignment, bool bold = true) =>
         go.AddComponent<UiText>(t =>
         {

@@ -30,13 +30,13 @@ public static class UpgradeBuilder
 
     private const string LockedText = "Hire the storage helper first";
 
-    /// <summary>What each upgrade is called on its card and over the worker, what its card says, and what its value counts.</summary>
-    private static readonly (Upgrade.upgradeTypes Type, string Name, string Label, string About, string Unit, ColorRgba Colour)[] Cards =
+    /// <summary>What each upgrade is called on its card and over the worker, what its card says, what its value counts, and its pictogram.</summary>
+    private static readonly (Upgrade.upgradeTypes Type, string Name, string Label, string About, string Unit, ColorRgba Colour, IconHandle Icon)[] Cards =
     {
-        (Upgrade.upgradeTypes.PLAYERFRONTSTACK, "Bottles", "+1 Bottle", "Carry more bottles in front", "bottles", Palette.Water),
-        (Upgrade.upgradeTypes.PLAYERBACKSTACK, "Bags", "+1 Bag", "Carry more bags on your back", "bags", Palette.Coffee),
-        (Upgrade.upgradeTypes.HELPERSPEED, "Helper Speed", "Faster!", "Your storage helper walks faster", "m/s", ColorRgba.FromHex("#00897B")),
-        (Upgrade.upgradeTypes.HELPERSTACK, "Helper Bags", "+1 Bag", "Your storage helper carries more bags", "bags", Palette.SportsDrink),
+        (Upgrade.upgradeTypes.PLAYERFRONTSTACK, "Bottles", "+1 Bottle", "Carry more bottles in front", "bottles", Palette.Water, CardIcon.Crate),
+        (Upgrade.upgradeTypes.PLAYERBACKSTACK, "Bags", "+1 Bag", "Carry more bags on your back", "bags", Palette.Coffee, CardIcon.Sacks),
+        (Upgrade.upgradeTypes.HELPERSPEED, "Helper Speed", "Faster!", "Your storage helper walks faster", "m/s", ColorRgba.FromHex("#00897B"), CardIcon.RunningHelper),
+        (Upgrade.upgradeTypes.HELPERSTACK, "Helper Bags", "+1 Bag", "Your storage helper carries more bags", "bags", Palette.SportsDrink, CardIcon.CarryingHelper),
     };
 
     /// <summary>The four records in manager order, from the tuning: level 0 is what the worker and helper have without upgrades.</summary>
@@ -167,7 +167,7 @@ public static class UpgradeBuilder
         Scene scene,
         Node page,
         float x,
-        (Upgrade.upgradeTypes Type, string Name, string Label, string About, string Unit, ColorRgba Colour) card,
+        (Upgrade.upgradeTypes Type, string Name, string Label, string About, string Unit, ColorRgba Colour, IconHandle Icon) card,
         GameObject template,
         List<Node> anchors,
         bool noCamera,
@@ -180,7 +180,7 @@ public static class UpgradeBuilder
 
         var icon = At(scene, go.Node, "Icon", 20f, 20f, 84f, 84f);
         var iconImage = Circle(icon, ColorRgba.White);
-        Image(Element(scene, icon.Node, "Mark", Middle, Middle, Vector2.Zero, new Vector2(30f, 44f)), card.Colour, 8f);
+        var pictogram = Pictogram(icon, card.Icon, card.Colour);
         var name = Label(scene, go.Node, "Name", 120f, 22f, 260f, 40f, card.Name, 30f, ColorRgba.White);
         var info = Label(scene, go.Node, "Level", 120f, 62f, 260f, 30f, "Lvl. 1", 22f, ColorRgba.White, UiTextAlignment.Left, bold: false);
         Label(scene, go.Node, "About", 20f, 118f, 360f, 28f, card.About, 20f, Soft, UiTextAlignment.Left, bold: false);
@@ -231,6 +231,9 @@ public static class UpgradeBuilder
         var mask = go.AddComponent<HelperUIBlackOut>(m =>
         {
             m.upgradeSprite = iconImage;
+            m.upgradeIcon = pictogram;
+            m.unlockedIcon = card.Icon;
+            m.lockedIcon = CardIcon.LockedHelper;
             m.infoText = info;
             m.nameText = name;
             m.blackOutTxt = locked;

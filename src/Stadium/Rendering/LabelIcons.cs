@@ -11,16 +11,19 @@ namespace Stadium.Rendering;
 /// </summary>
 internal static class LabelIcons
 {
-    /// <summary>Draws <paramref name="icon"/> in the square of side <paramref name="side"/> from <paramref name="topLeft"/>; a handle without a figure draws nothing.</summary>
-    public static void Draw(IconHandle icon, Vector2 topLeft, float side, ColorRgba color, ColorRgba outline, float outlineWidth)
+    /// <summary>
+    /// Draws <paramref name="icon"/> in the square of side <paramref name="side"/> from <paramref name="topLeft"/>,
+    /// opaque unless <paramref name="alpha"/> says otherwise; a handle without a figure draws nothing.
+    /// </summary>
+    public static void Draw(IconHandle icon, Vector2 topLeft, float side, ColorRgba color, ColorRgba outline, float outlineWidth, float alpha = 1f)
     {
         if (icon.IsNone || icon.Figure is not { } figure || side < 1f)
         {
             return;
         }
 
-        var main = ColorConvert.ToRaylib(color.WithAlpha(1f));
-        var edge = ColorConvert.ToRaylib(outline.WithAlpha(outline.A > 0f ? 1f : 0f));
+        var main = ColorConvert.ToRaylib(color.WithAlpha(alpha));
+        var edge = ColorConvert.ToRaylib(outline.WithAlpha(outline.A > 0f ? alpha : 0f));
         if (edge.A > 0)
         {
             Parts(figure, new Pen(topLeft, side, outlineWidth, edge, true), main);

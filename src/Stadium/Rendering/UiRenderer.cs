@@ -93,6 +93,9 @@ public sealed unsafe class UiRenderer : IUiVisitor, IDisposable
                 case UiText text:
                     DrawText(text, placement);
                     break;
+                case UiIcon icon:
+                    DrawIcon(icon, placement);
+                    break;
                 case UiModelView view:
                     DrawView(view, placement);
                     break;
@@ -250,6 +253,22 @@ public sealed unsafe class UiRenderer : IUiVisitor, IDisposable
         Raylib.BeginScissorMode(x0, y0, x1 - x0, (int)MathF.Ceiling(r.Bottom) - y0);
         DrawShape(image, placement, color, circle);
         Raylib.EndScissorMode();
+    }
+
+    private void DrawIcon(UiIcon icon, in UiPlacement placement)
+    {
+        var r = placement.Rect;
+        var margin = Math.Clamp(icon.Margin, 0f, 0.45f);
+        var side = MathF.Min(r.Width, r.Height) * (1f - (2f * margin));
+        if (icon.Icon.IsNone || icon.Color.A <= 0f || side < 1f)
+        {
+            return;
+        }
+
+        DrawnElements++;
+        var topLeft = r.Center - new Vector2(side * 0.5f);
+        var outline = icon.OutlineWidth * MathF.Min(placement.Scale.X, placement.Scale.Y);
+        LabelIcons.Draw(icon.Icon, topLeft, side, icon.Color, icon.Outline, outline, icon.Color.A);
     }
 
     /// <summary>A shade above 1 moves the colour toward white, one below 1 toward black; alpha is kept.</summary>

@@ -19,6 +19,7 @@ public class HelperMaskTests
 
         Assert.Equal(("???", "???"), (card.nameTM!.Text, card.infoTM!.Text));
         Assert.Equal((ColorRgba.Black, ColorRgba.Black, ColorRgba.Black), (card.nameTM.Color, card.infoTM.Color, mask.upgradeSprite!.Color));
+        Assert.Equal(CardIcon.LockedHelper, mask.upgradeIcon!.Icon);
         Assert.False(mask.purchaseButton!.ActiveSelf);
         Assert.True(mask.blackOutTxt!.GameObject.ActiveSelf);
         Assert.Equal(mask.infoTxt, mask.blackOutTxt.Text);
@@ -32,6 +33,8 @@ public class HelperMaskTests
 
         Assert.Equal((record.name, "Lvl. 1"), (card.nameTM.Text, card.infoTM.Text));
         Assert.Equal((ColorRgba.White, ColorRgba.White, ColorRgba.White), (card.nameTM.Color, card.infoTM.Color, mask.upgradeSprite.Color));
+        Assert.Equal(mask.unlockedIcon, mask.upgradeIcon.Icon);
+        Assert.NotEqual(CardIcon.LockedHelper, mask.unlockedIcon);
         Assert.True(mask.purchaseButton.ActiveSelf);
         Assert.False(mask.blackOutTxt.GameObject.ActiveSelf);
         Assert.True(card.upgradeButton!.Click());
