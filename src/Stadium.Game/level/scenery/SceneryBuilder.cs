@@ -9,7 +9,7 @@ namespace Stadium.Game.Level;
 
 /// <summary>
 /// The stadium around the concourse, under "Stadium": the ground, the pitch, the boards, the stands and their
-/// exits, the concourse walls, the service yard and the floodlights. Scenery only, but for the ground it blocks.
+/// exits, the concourse rail and the yard wall, the service yard, the concourse's ends and the floodlights. Scenery only, but for the ground it blocks.
 /// </summary>
 internal static class SceneryBuilder
 {
@@ -23,6 +23,7 @@ internal static class SceneryBuilder
         StandsBuilder.BuildExits(scene, scenery.Node, grid, stands);
         BuildConcourseWalls(scene, scenery.Node);
         BuildServiceYard(scene, scenery.Node);
+        ConcourseEndsBuilder.Build(scene, scenery.Node, ConcourseExtent.FromLayout());
         BuildFloodlights(scene, scenery.Node);
     }
 
@@ -85,12 +86,10 @@ internal static class SceneryBuilder
 
     /// <summary>
     /// The concourse is closed by a waist-high rail on the south, low enough that the camera looks over it at the
-    /// worker, and by full walls on the sides that run on past the service yard.
+    /// worker, and the yard by its far wall; the side walls belong to the concourse's ends.
     /// </summary>
     private static void BuildConcourseWalls(Scene scene, Node parent)
     {
-        var cz = (YardFarZ + ConcourseMaxZ) / 2f;
-        var depth = ConcourseMaxZ - YardFarZ;
         var width = ConcourseMaxX - ConcourseMinX + 2f;
         var rail = Prims.Group(scene, parent, "Concourse Rail South", new Vector3(0f, 0f, ConcourseMinZ - 0.25f));
         rail.AddComponent<Occluder>();
@@ -101,8 +100,6 @@ internal static class SceneryBuilder
             Prims.Box(scene, rail.Node, "Rail Post", new Vector3(x, 0.68f, 0f), new Vector3(0.08f, 0.16f, 0.08f), Palette.Steel);
         }
 
-        Wall(scene, parent, "Concourse Wall West", new Vector3(ConcourseMinX - 0.5f, 1.5f, cz), new Vector3(1f, 3f, depth));
-        Wall(scene, parent, "Concourse Wall East", new Vector3(ConcourseMaxX + 0.5f, 1.5f, cz), new Vector3(1f, 3f, depth));
         Wall(scene, parent, "Yard Wall", new Vector3(0f, 1.5f, YardFarZ - 0.5f), new Vector3(width, 3f, 1f));
     }
 
@@ -113,10 +110,9 @@ internal static class SceneryBuilder
     }
 
     /// <summary>
-    /// Behind the rail: the yard where the deliveries wait, a row of stock along the rail, a van in the middle,
-    /// and the service buildings beyond the side walls. It fills the bottom and the sides of the view when the
-    /// worker is at his racks or at the ends of the concourse; everything near the rail is low enough that the
-    /// camera sees over it.
+    /// Behind the rail: the yard where the deliveries wait, a row of stock along the rail and a van in the middle.
+    /// It fills the bottom of the view when the worker is at his racks; everything near the rail is low enough that
+    /// the camera sees over it.
     /// </summary>
     private static void BuildServiceYard(Scene scene, Node parent)
     {
@@ -152,23 +148,6 @@ internal static class SceneryBuilder
         }
 
         Prims.Box(scene, van.Node, "Stripe", new Vector3(-0.6f, 1.2f, 1.01f), new Vector3(3.4f, 0.3f, 0.02f), Palette.Water);
-
-        // Flat-roofed buildings beyond the side walls, between the yard and the side stands.
-        foreach (var side in new[] { -1f, 1f })
-        {
-            const float height = 4f;
-            var depth = 5f - YardFarZ;
-            var building = Prims.Group(scene, yard.Node, side < 0 ? "Service Building West" : "Service Building East", new Vector3(side * (ConcourseMaxX + 8f), 0f, (YardFarZ + 5f) / 2f));
-            Prims.Box(scene, building.Node, "Walls", new Vector3(0f, height / 2f, 0f), new Vector3(14f, height, depth), Palette.StandConcrete.Shade(0.95f));
-            Prims.Box(scene, building.Node, "Roof", new Vector3(0f, height + 0.01f, 0f), new Vector3(13.2f, 0.02f, depth - 0.8f), Palette.Roof);
-            for (var k = 0; k < 3; k++)
-            {
-                var z = (k - 1) * 6.5f;
-                Prims.Box(scene, building.Node, "Air Unit", new Vector3(side * 2.5f, height + 0.45f, z), new Vector3(2.2f, 0.9f, 1.6f), Palette.Steel);
-                Prims.Shape(scene, building.Node, "Fan", Shape.Cylinder, new Vector3(side * 2.5f, height + 0.92f, z), new Vector3(1.1f, 0.06f, 1.1f), ColorRgba.FromHex("#37474F"));
-                Prims.Box(scene, building.Node, "Skylight", new Vector3(-side * 2.5f, height + 0.08f, z + 2.2f), new Vector3(3f, 0.14f, 1.2f), ColorRgba.FromHex("#90CAF9"));
-            }
-        }
     }
 
     /// <summary>A pallet of crates, two layers, about 1.3 high.</summary>
