@@ -5,6 +5,7 @@ using Stadium.Engine.Storage;
 using Stadium.Engine.UI;
 using Stadium.Game.Level;
 using Stadium.Game.Tests.Progression;
+using Stadium.Game.Tests.Ui;
 using Stadium.Game.Tests.Upgrades;
 
 namespace Stadium.Game.Tests.Level;
@@ -73,13 +74,13 @@ public class CardIconTests
 
         Assert.Equal(Enum.GetValues<SkillType>().Count(t => ExpBuilder.TimesOffered(t, ExpBuilder.MaxLevels) > 0), cards.Count);
 
-        foreach (var card in All<UpgradeButton>(rig.Scene))
+        foreach (var card in rig.Scene.AllIncludingInactive<UpgradeButton>())
         {
             var mask = card.GetComponent<HelperUIBlackOut>();
             cards["upgrade " + card._type] = mask != null ? mask.unlockedIcon : Pictogram(card.GameObject).Icon;
         }
 
-        foreach (var card in All<HelperCard>(rig.Scene))
+        foreach (var card in rig.Scene.AllIncludingInactive<HelperCard>())
         {
             cards["helper " + (card.storageHelper ? "storage" : "sports drink")] = card.workingIcon;
         }
@@ -114,16 +115,4 @@ public class CardIconTests
     }
 
     private static UiIcon Pictogram(GameObject card) => card.Node.Find("Icon")!.GameObject.GetComponent<UiIcon>()!;
-
-    private static List<T> All<T>(Scene scene)
-        where T : class
-    {
-        var found = new List<T>();
-        foreach (var root in scene.Roots)
-        {
-            root.GetComponentsInChildren(found, includeInactive: true);
-        }
-
-        return found;
-    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stadium.Engine.Rendering;
 using Stadium.Engine.Scenes;
 using Stadium.Game.Level;
+using Stadium.Game.Tests.Ui;
 
 namespace Stadium.Game.Tests.Level;
 
@@ -70,12 +71,7 @@ public class ConcourseEndsTests
         Assert.Equal(2, Shapes(stadium).Count(s => s.GameObject.Name.StartsWith("Concourse Wall", StringComparison.Ordinal)));
     }
 
-    private static List<ShapeRenderer> Shapes(GameObject go)
-    {
-        var shapes = new List<ShapeRenderer>();
-        go.GetComponentsInChildren(shapes, includeInactive: true);
-        return shapes;
-    }
+    private static List<ShapeRenderer> Shapes(GameObject go) => go.GetComponentsInChildren<ShapeRenderer>();
 
     /// <summary>The world box of a shape's corners, turned with it.</summary>
     private static (Vector3 Min, Vector3 Max) Box(ShapeRenderer shape)

@@ -14,4 +14,17 @@ internal static class UiTestExtensions
         go.GetComponentsInChildren(found, includeInactive: true);
         return found;
     }
+
+    /// <summary>Every T in the scene, also on objects switched off.</summary>
+    public static List<T> AllIncludingInactive<T>(this Scene scene)
+        where T : class
+    {
+        var found = new List<T>();
+        foreach (var root in scene.Roots)
+        {
+            root.GetComponentsInChildren(found, includeInactive: true);
+        }
+
+        return found;
+    }
 }

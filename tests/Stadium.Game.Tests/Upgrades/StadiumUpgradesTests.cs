@@ -3,6 +3,7 @@ using Stadium.Engine.Scenes;
 using Stadium.Engine.Storage;
 using Stadium.Engine.UI;
 using Stadium.Game.Level;
+using Stadium.Game.Tests.Ui;
 
 namespace Stadium.Game.Tests.Upgrades;
 
@@ -127,14 +128,5 @@ public class StadiumUpgradesTests
     }
 
     private static List<T> All<T>(Scene scene)
-        where T : class
-    {
-        var found = new List<T>();
-        foreach (var root in scene.Roots)
-        {
-            root.GetComponentsInChildren(found, includeInactive: true);
-        }
-
-        return found;
-    }
+        where T : class => scene.AllIncludingInactive<T>();
 }
