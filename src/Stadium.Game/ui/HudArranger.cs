@@ -35,7 +35,6 @@ public class HudArranger : Component, IUiArranger
     public float buttonGap = 12f;
 
     private Vector3 _arranged = new(-1f, -1f, -1f);
-    private bool _bannersShown;
     private ScreenRect[] _placed = new ScreenRect[8];
 
     /// <summary>The lowest edge of the HUD's fixed pieces at the last arrangement, reference pixels.</summary>
@@ -52,15 +51,14 @@ public class HudArranger : Component, IUiArranger
 
     public void Arrange(Vector2 referenceSize)
     {
-        var bannersShown = AnyBannerShown();
+        // The same screen and scale give the same places: most walks only check that.
         var key = new Vector3(referenceSize, Scene.InterfaceScale);
-        if (key == _arranged && bannersShown == _bannersShown)
+        if (key == _arranged)
         {
             return;
         }
 
         _arranged = key;
-        _bannersShown = bannersShown;
         var w = referenceSize.X;
         var n = 0;
         n = Put(money, w, HudSide.Left, HudLayout.Margin, n);
@@ -88,45 +86,23 @@ public class HudArranger : Component, IUiArranger
             Move(banner, new Vector2((w - bannerWidth) * 0.5f, bannerTop));
         }
 
-        KeepArrowBelow(referenceSize.Y, bannersShown);
+        KeepArrowBelow(referenceSize.Y);
     }
 
-    /// <summary>The arrow at the screen's edge points from below the HUD and any banner shown, in its own scale's pixels.</summary>
-    private void KeepArrowBelow(float referenceHeight, bool bannersShown)
+    /// <summary>
+    /// The arrow at the screen's edge keeps below the HUD's fixed pieces, in its own scale's pixels. A banner is
+    /// left out: the arrow counts what lies above its line as off screen, and a banner shows for a short while.
+    /// </summary>
+    private void KeepArrowBelow(float referenceHeight)
     {
         if (Scene.SingleInstances.FindOptional<EdgePointer>() is not { } pointer || referenceHeight <= 0f)
         {
             return;
         }
 
-        var bottom = Bottom;
-        if (bannersShown)
-        {
-            foreach (var banner in banners)
-            {
-                if (banner.GameObject.ActiveSelf)
-                {
-                    bottom = MathF.Max(bottom, banner.Position.Y + banner.Size.Y);
-                }
-            }
-        }
-
         // The arrow scales with the window height and the interface scale only; this canvas may be cut back.
         var arrowPerReference = UiCanvas.DefaultReferenceHeight / (referenceHeight * MathF.Max(0.01f, Scene.InterfaceScale));
-        pointer.TopClear = (bottom + HudLayout.GapY) * arrowPerReference;
-    }
-
-    private bool AnyBannerShown()
-    {
-        foreach (var banner in banners)
-        {
-            if (banner.GameObject.ActiveSelf)
-            {
-                return true;
-            }
-        }
-
-        return false;
+        pointer.TopClear = (Bottom + HudLayout.GapY) * arrowPerReference;
     }
 
     private int PutButtons(float w, int n)

@@ -27,9 +27,9 @@ public static class HudLayout
     public const float GapY = 14f;
 
     /// <summary>
-    /// The place of a <paramref name="width"/>×<paramref name="height"/> piece beside the first
-    /// <paramref name="count"/> rectangles of <paramref name="placed"/>, no higher than <paramref name="minY"/> and,
-    /// when <paramref name="maxY"/> is given, no lower than it; null when it fits nowhere within those rows.
+    /// The place of a <paramref name="width"/>×<paramref name="height"/> piece clear of the pieces
+    /// <paramref name="placed"/> already, its top no higher than <paramref name="minY"/> and no lower than
+    /// <paramref name="maxY"/>; null when it fits nowhere within those rows.
     /// </summary>
     public static ScreenRect? Place(ReadOnlySpan<ScreenRect> placed, float screenWidth, float width, float height, HudSide side, float minY, float maxY = float.MaxValue)
     {
@@ -66,7 +66,7 @@ public static class HudLayout
         return null;
     }
 
-    /// <summary>The lowest edge of the first <paramref name="count"/> pieces, or <paramref name="none"/> when there are none.</summary>
+    /// <summary>The lowest edge of the pieces, or <paramref name="none"/> when there are none.</summary>
     public static float Bottom(ReadOnlySpan<ScreenRect> placed, float none)
     {
         var bottom = none;
@@ -77,10 +77,6 @@ public static class HudLayout
 
         return bottom;
     }
-
-    /// <summary>Whether two rectangles share more than an edge.</summary>
-    public static bool Overlap(in ScreenRect a, in ScreenRect b) =>
-        a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
     /// <summary>The left edge nearest <paramref name="want"/> where the piece fits in the row at <paramref name="y"/>, or null.</summary>
     private static float? BestX(ReadOnlySpan<ScreenRect> placed, float screenWidth, float width, float y, float height, float want)
