@@ -405,22 +405,9 @@ public sealed unsafe class HudFitWindowTests
             unit = Raylib.MeasureTextEx(font, (sbyte*)p, FontSet.AtlasSize, LabelLayout.Spacing(FontSet.AtlasSize, builtIn)) / FontSet.AtlasSize;
         }
 
-        var r = placement.Rect;
-        if (label.ShrinkToFit && unit.X * size > r.Width && unit.X > 0f)
-        {
-            size = r.Width / unit.X;
-        }
-
-        var extent = unit * size;
-        var x = label.Alignment switch
-        {
-            UiTextAlignment.Center => r.X + ((r.Width - extent.X) * 0.5f),
-            UiTextAlignment.Right => r.Right - extent.X,
-            _ => r.X,
-        };
-        var y = r.Y + ((r.Height - extent.Y) * 0.5f);
+        var box = UiRenderer.TextBox(label, unit, placement).Box;
         var text = System.Text.Encoding.UTF8.GetString(bytes).TrimEnd('\0');
-        return new TextOnScreen(text, new ScreenRect(x, y, extent.X, extent.Y));
+        return new TextOnScreen(text, box);
     }
 
     private void WithFonts(Action<FontSet> test)
