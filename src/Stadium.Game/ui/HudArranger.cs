@@ -36,6 +36,8 @@ public class HudArranger : Component, IUiArranger
 
     private Vector3 _arranged = new(-1f, -1f, -1f);
     private ScreenRect[] _placed = new ScreenRect[8];
+    private UiRect?[] _owners = new UiRect?[8];
+    private int _count;
 
     /// <summary>The lowest edge of the HUD's fixed pieces at the last arrangement, reference pixels.</summary>
     public float Bottom { get; private set; }
@@ -53,13 +55,17 @@ public class HudArranger : Component, IUiArranger
     {
         // The same screen and scale give the same places: most walks only check that.
         var key = new Vector3(referenceSize, Scene.InterfaceScale);
-        if (key == _arranged)
+        if (key != _arranged)
         {
-            return;
+            _arranged = key;
+            Place(referenceSize.X);
         }
 
-        _arranged = key;
-        var w = referenceSize.X;
+        KeepArrowBelow(referenceSize.Y);
+    }
+
+    private void Place(float w)
+    {
         var n = 0;
         n = Put(money, w, HudSide.Left, HudLayout.Margin, n);
         n = Put(balls, w, HudSide.Left, HudLayout.Margin, n);
@@ -86,11 +92,11 @@ public class HudArranger : Component, IUiArranger
             Move(banner, new Vector2((w - bannerWidth) * 0.5f, bannerTop));
         }
 
-        KeepArrowBelow(referenceSize.Y);
+        _count = n;
     }
 
     /// <summary>
-    /// The arrow at the screen's edge keeps below the HUD's fixed pieces, in its own scale's pixels. A banner is
+    /// The arrow at the screen's edge keeps below the HUD's pieces shown, in its own scale's pixels. A banner is
     /// left out: the arrow counts what lies above its line as off screen, and a banner shows for a short while.
     /// </summary>
     private void KeepArrowBelow(float referenceHeight)
@@ -100,9 +106,19 @@ public class HudArranger : Component, IUiArranger
             return;
         }
 
+        // Only what shows now: the ball hint comes and goes.
+        var bottom = 0f;
+        for (var i = 0; i < _count; i++)
+        {
+            if (_owners[i] is { } owner && owner.GameObject.ActiveSelf)
+            {
+                bottom = MathF.Max(bottom, _placed[i].Bottom);
+            }
+        }
+
         // The arrow scales with the window height and the interface scale only; this canvas may be cut back.
         var arrowPerReference = UiCanvas.DefaultReferenceHeight / (referenceHeight * MathF.Max(0.01f, Scene.InterfaceScale));
-        pointer.TopClear = (Bottom + HudLayout.GapY) * arrowPerReference;
+        pointer.TopClear = (bottom + HudLayout.GapY) * arrowPerReference;
     }
 
     private int PutButtons(float w, int n)
@@ -125,7 +141,7 @@ public class HudArranger : Component, IUiArranger
             Move(buttons[i], new Vector2(r.Right - side - (i * (side + buttonGap)), r.Y));
         }
 
-        return Add(r, n);
+        return Add(r, buttons[0], n);
     }
 
     private int Put(UiRect? piece, float w, HudSide side, float minY, int n) =>
@@ -139,17 +155,19 @@ public class HudArranger : Component, IUiArranger
         }
 
         Move(piece, r.Min);
-        return Add(r, n);
+        return Add(r, piece, n);
     }
 
-    private int Add(in ScreenRect r, int n)
+    private int Add(in ScreenRect r, UiRect owner, int n)
     {
         if (n == _placed.Length)
         {
             Array.Resize(ref _placed, n * 2);
+            Array.Resize(ref _owners, n * 2);
         }
 
         _placed[n] = r;
+        _owners[n] = owner;
         return n + 1;
     }
 
