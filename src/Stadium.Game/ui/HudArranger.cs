@@ -79,7 +79,9 @@ public class HudArranger : Component, IUiArranger
             n = Set(bar, top, n);
         }
 
-        n = Put(goalRows, w, HudSide.Left, HudLayout.Margin, n);
+        // The goal rows hang under the money, never beside it on a wide screen: they read as the money's goals.
+        var underMoney = money != null && n > 0 ? _placed[0].Bottom + HudLayout.GapY : HudLayout.Margin;
+        n = Put(goalRows, w, HudSide.Left, underMoney, n);
         var rowsTop = goalRows != null && n > 0 ? _placed[n - 1].Y : HudLayout.Margin;
         n = Put(ballHint, w, HudSide.Left, rowsTop, n);
         Bottom = HudLayout.Bottom(_placed.AsSpan(0, n), 0f);
