@@ -8,7 +8,8 @@ namespace Stadium.Game.Level;
 
 /// <summary>
 /// The HUD: money and balls at the top left with the goal rows below them, and at the top right the buttons of the
-/// helpers, the upgrade screen and the settings; also the pop-up controller they open pop-ups through.
+/// helpers, the upgrade screen and the settings; also the pop-up controller they open pop-ups through. The places
+/// given here are 1280×720's; <see cref="HudArranger"/> moves the pieces for every other screen.
 /// </summary>
 public static class HudBuilder
 {
