@@ -26,10 +26,25 @@ public sealed class UiCanvas : Component
     public float FitHeight;
 
     /// <summary>
+    /// The reference width the canvas's content needs; zero when it may run past the sides. A screen narrower than
+    /// that at the scale the height gives shrinks the canvas, boost and all, so nothing is cut at the sides.
+    /// </summary>
+    public float FitWidth;
+
+    /// <summary>Places the canvas's pieces for the screen's size in reference pixels before each walk; null when they keep their places.</summary>
+    public IUiArranger? Arranger;
+
+    /// <summary>
     /// Screen pixels per reference pixel at this screen height: the height rule times the scene's
     /// <see cref="Scene.InterfaceScale"/>, the boost cut back where <see cref="FitHeight"/> would leave the screen.
     /// </summary>
-    public float ScaleFor(float screenHeight)
+    public float ScaleFor(float screenHeight) => ScaleFor(0f, screenHeight);
+
+    /// <summary>
+    /// The same for a screen <paramref name="screenWidth"/> wide, cut back where <see cref="FitWidth"/> would run
+    /// past the sides; a width of zero or less leaves the sides out.
+    /// </summary>
+    public float ScaleFor(float screenWidth, float screenHeight)
     {
         var byHeight = ReferenceHeight > 0f ? screenHeight / ReferenceHeight : 1f;
         var go = GameObject;
@@ -39,13 +54,18 @@ public sealed class UiCanvas : Component
             scale = MathF.Max(byHeight, screenHeight / FitHeight);
         }
 
+        if (FitWidth > 0f && screenWidth > 0f && scale * FitWidth > screenWidth)
+        {
+            scale = screenWidth / FitWidth;
+        }
+
         return scale;
     }
 
-    /// <summary>The canvas itself: the whole screen at <see cref="ScaleFor"/>.</summary>
+    /// <summary>The canvas itself: the whole screen at <see cref="ScaleFor(float, float)"/>.</summary>
     public UiPlacement PlacementFor(float screenWidth, float screenHeight)
     {
-        var scale = ScaleFor(screenHeight);
+        var scale = ScaleFor(screenWidth, screenHeight);
         return new UiPlacement(new ScreenRect(0f, 0f, screenWidth, screenHeight), new Vector2(scale, scale));
     }
 }

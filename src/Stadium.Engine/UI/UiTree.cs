@@ -50,6 +50,12 @@ public static class UiTree
         }
 
         var placement = canvas.PlacementFor(screenSize.X, screenSize.Y);
+        if (canvas.Arranger is { } arranger && placement.Scale.X > 0f)
+        {
+            // Every walk (drawing, hit tests, probes) sees the pieces where this screen puts them.
+            arranger.Arrange(screenSize / placement.Scale);
+        }
+
         visitor.Visit(go, placement);
         var node = go.Node;
         for (var i = 0; i < node.ChildCount; i++)

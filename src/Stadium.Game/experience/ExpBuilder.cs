@@ -299,6 +299,11 @@ public static class ExpBuilder
         var pill = Element(scene, canvas, "Exp Bar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(BarWidth, BarHeight));
         Image(pill, Pill, BarHeight / 2f);
         pill.AddComponent<UiClickBlocker>();
+        if (canvas.GameObject.GetComponent<HudArranger>() is { } arranger)
+        {
+            arranger.bar = pill.GetComponent<UiRect>();
+        }
+
         var frame = At(scene, pill.Node, "Portrait", 6f, 5f, 54f, 54f);
         Circle(frame, ColorRgba.FromHex("#D6EAF8"));
         var portrait = Image(Element(scene, frame.Node, "Figure", Middle, Middle, Vector2.Zero, new Vector2(54f, 54f)), ColorRgba.FromHex("#D6EAF8"));
@@ -387,7 +392,14 @@ public static class ExpBuilder
     private static Screen BuildScreen(Scene scene, Stage stage)
     {
         var root = scene.CreateObject("Promotion Screen");
-        root.AddComponent<UiCanvas>(c => c.SortOrder = SortOrder);
+        root.AddComponent<UiCanvas>(c =>
+        {
+            c.SortOrder = SortOrder;
+
+            // The panel at rest, with a margin: neither the interface scale nor a narrow screen pushes it off.
+            c.FitHeight = (PanelHeight * ExpManager.PanelRestScale) + 60f;
+            c.FitWidth = (PanelWidth * ExpManager.PanelRestScale) + 40f;
+        });
         var backdrop = Element(scene, root.Node, "Backdrop", Middle, Middle, Vector2.Zero, new Vector2(4000f, 2000f));
         Image(backdrop, Backdrop);
         backdrop.AddComponent<UiClickBlocker>();

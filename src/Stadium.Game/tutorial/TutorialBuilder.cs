@@ -221,6 +221,7 @@ public static class TutorialBuilder
         var banner = Element(scene, canvas.Node, name, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 214f), new Vector2(700f, height));
         Image(banner, Pill, 22f);
         banner.SetActive(false);
+        canvas.GetComponent<HudArranger>()?.banners.Add(banner.GetComponent<UiRect>()!);
         return banner;
     }
 

@@ -8,7 +8,8 @@ namespace Stadium.Game.Level;
 
 /// <summary>
 /// The HUD: money and balls at the top left with the goal rows below them, and at the top right the buttons of the
-/// helpers, the upgrade screen and the settings; also the pop-up controller they open pop-ups through.
+/// helpers, the upgrade screen and the settings; also the pop-up controller they open pop-ups through. The places
+/// given here are 1280×720's; <see cref="HudArranger"/> moves the pieces for every other screen.
 /// </summary>
 public static class HudBuilder
 {
@@ -90,7 +91,20 @@ public static class HudBuilder
         BuildWorkerIcon(scene, helpers.Node);
         helpers.OnClick.Add(() => Open(scene, c => c.openHelpersPopup));
 
-        BuildGoalRows(scene, canvas);
+        var rows = BuildGoalRows(scene, canvas);
+
+        // Where each piece goes is worked out for the screen it is drawn on; the places above are 1280×720's.
+        canvasObject.AddComponent<HudArranger>(a =>
+        {
+            a.money = money.GetComponent<UiRect>();
+            a.balls = balls.GetComponent<UiRect>();
+            a.buttons.Add(settings.GetComponent<UiRect>()!);
+            a.buttons.Add(upgrades.GetComponent<UiRect>()!);
+            a.buttons.Add(helpers.GetComponent<UiRect>()!);
+            a.buttonGap = ButtonGap;
+            a.goalRows = rows.GetComponent<UiRect>();
+            a.ballHint = hint.GetComponent<UiRect>();
+        });
 
         canvasObject.AddComponent<MoneyPop>(p =>
         {
@@ -129,7 +143,7 @@ public static class HudBuilder
     }
 
     /// <summary>Two goal rows under the money: what the next block still costs, and the cheapest upgrade.</summary>
-    private static void BuildGoalRows(Scene scene, Node canvas)
+    private static GameObject BuildGoalRows(Scene scene, Node canvas)
     {
         var rows = At(scene, canvas, "Goal Rows", Margin, Margin + PillHeight + 14f, RowWidth, (RowHeight * 2f) + 8f);
         var block = Row(scene, rows.Node, "Next Block Row", 0f, "Next block", Palette.Water);
@@ -140,6 +154,7 @@ public static class HudBuilder
             g.blockRow = block;
             g.upgradeRow = upgrade;
         });
+        return rows;
     }
 
     private static Content Row(Scene scene, Node parent, string name, float y, string caption, ColorRgba colour)

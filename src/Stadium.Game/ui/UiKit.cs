@@ -111,8 +111,9 @@ internal static class UiKit
             c.SortOrder = sortOrder;
             c.Enabled = false;
 
-            // The player's interface scale never pushes the window off the screen.
+            // The player's interface scale never pushes the window off the screen, nor a narrow screen off its sides.
             c.FitHeight = height + 40f;
+            c.FitWidth = width + 40f;
         });
         var parent = contentParent ?? canvasObject.Node;
         Backdrop(scene, parent);

@@ -24,6 +24,7 @@ public sealed class WindowHost : IFrameHost
     private UiRenderer? _ui;
     private NoticeBanner? _notice;
     private readonly JoystickOverlay _overlay = new();
+    private readonly HudPieces _hudPieces = new();
     private readonly DesktopInput _input = new();
     private readonly IWindowDevice _device;
     private PauseOverlay? _pause;
@@ -268,6 +269,7 @@ public sealed class WindowHost : IFrameHost
         // While the game is held, the looks hold too (walk cycles, particles).
         // The player's interface scale makes the world's labels bigger too: they are read like the interface.
         _renderer!.LabelInterfaceScale = scene.InterfaceScale;
+        _renderer.LabelKeepOut(_hudPieces.Collect(scene, w, h));
         var dump = frame.Last ? _session.Options.DumpFrameFile : null;
         if (dump != null)
         {

@@ -18,7 +18,7 @@ internal struct LabelDraw
     /// <summary>Left out: mostly covered by a nearer label, or <see cref="OverWorker"/>.</summary>
     public bool Hidden;
 
-    /// <summary>It would cover the worker and could not move clear of him, so it is left out.</summary>
+    /// <summary>It would cover the worker or a HUD piece, or run off the screen, and could not move clear, so it is left out.</summary>
     public bool OverWorker;
 
     /// <summary>Its text starts after an icon.</summary>

@@ -93,6 +93,55 @@ internal static class LabelLayout
         return true;
     }
 
+    /// <summary>
+    /// Brings a label that runs past the screen's edge back inside, when that is at most <paramref name="maxShift"/>
+    /// pixels; otherwise it is left out, as a label cut at the edge reads as a fault. Returns true when it was moved or left out.
+    /// </summary>
+    public static bool KeepInside(ref LabelDraw label, float maxShift, int screenWidth, int screenHeight)
+    {
+        var half = label.Extent * 0.5f;
+        var shift = new Vector2(Inward(label.Screen.X, half.X, screenWidth), Inward(label.Screen.Y, half.Y, screenHeight));
+        if (shift == Vector2.Zero)
+        {
+            return false;
+        }
+
+        if (MathF.Abs(shift.X) + MathF.Abs(shift.Y) > maxShift || half.X * 2f > screenWidth || half.Y * 2f > screenHeight)
+        {
+            label.OverWorker = true;
+            return true;
+        }
+
+        label.Screen += shift;
+        return true;
+    }
+
+    /// <summary>Whether the label's box lies inside the screen and clear of every box of <paramref name="keepOut"/>.</summary>
+    public static bool IsClear(in LabelDraw label, ReadOnlySpan<ScreenBox> keepOut, int screenWidth, int screenHeight)
+    {
+        var half = label.Extent * 0.5f;
+        var min = label.Screen - half;
+        var max = label.Screen + half;
+        const float slack = 0.5f;
+        if (min.X < -slack || min.Y < -slack || max.X > screenWidth + slack || max.Y > screenHeight + slack)
+        {
+            return false;
+        }
+
+        foreach (var box in keepOut)
+        {
+            if (box.Overlaps(min, max))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static float Inward(float centre, float half, int size) =>
+        centre - half < 0f ? half - centre : centre + half > size ? size - (centre + half) : 0f;
+
     /// <summary>Glyph spacing for a font size: the built-in pixel font needs wider gaps than Inter.</summary>
     public static float Spacing(float fontSize, bool builtInFont) => builtInFont ? fontSize / 10f : fontSize * 0.01f;
 

@@ -4,6 +4,7 @@ using Stadium.Engine.Diagnostics;
 using Stadium.Engine.Effects;
 using Stadium.Engine.Rendering;
 using Stadium.Engine.Scenes;
+using Stadium.Engine.UI;
 using Stadium.Rendering.Passes;
 using EngineCamera = Stadium.Engine.Rendering.Camera;
 
@@ -107,6 +108,9 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
         get => _labels.MaxCovered;
         set => _labels.MaxCovered = value;
     }
+
+    /// <summary>The HUD's pieces on screen for the next frame: world labels keep off them.</summary>
+    public void LabelKeepOut(ReadOnlySpan<ScreenRect> pieces) => _labels.KeepOut(pieces);
 
     /// <summary>Labels drawn by the last frame.</summary>
     public int DrawnLabels => _labels.Shapes;

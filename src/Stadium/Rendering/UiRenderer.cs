@@ -300,6 +300,22 @@ public sealed unsafe class UiRenderer : IUiVisitor, IDisposable
             cache.MeasuredBold = label.Bold;
         }
 
+        (var box, size) = TextBox(label, unit, placement);
+        var (x, y) = (box.X, box.Y);
+        DrawnElements++;
+        fixed (byte* p = bytes)
+        {
+            Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), size, LabelLayout.Spacing(size, builtIn), ColorConvert.ToRaylib(label.Color));
+        }
+    }
+
+    /// <summary>
+    /// Where a text of <paramref name="unit"/> size (its measure at a one-pixel font) is drawn in its element:
+    /// at its size, or shrunk to the element's width when it may shrink, aligned across and centred down; and the font size it is drawn at.
+    /// </summary>
+    internal static (ScreenRect Box, float Size) TextBox(UiText label, Vector2 unit, in UiPlacement placement)
+    {
+        var size = label.FontSize * placement.Scale.Y;
         var r = placement.Rect;
         if (label.ShrinkToFit && unit.X * size > r.Width && unit.X > 0f)
         {
@@ -313,12 +329,7 @@ public sealed unsafe class UiRenderer : IUiVisitor, IDisposable
             UiTextAlignment.Right => r.Right - extent.X,
             _ => r.X,
         };
-        var y = r.Y + ((r.Height - extent.Y) * 0.5f);
-        DrawnElements++;
-        fixed (byte* p = bytes)
-        {
-            Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), size, LabelLayout.Spacing(size, builtIn), ColorConvert.ToRaylib(label.Color));
-        }
+        return (new ScreenRect(x, r.Y + ((r.Height - extent.Y) * 0.5f), extent.X, extent.Y), size);
     }
 
     /// <summary>Measured once per string and face at the atlas size; other sizes follow by linearity.</summary>

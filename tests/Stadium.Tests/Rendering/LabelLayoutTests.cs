@@ -124,6 +124,43 @@ public sealed class LabelLayoutTests
     // The worker's box on a 1280 by 720 screen: 80 wide, 160 tall, his feet at y 460.
     private static readonly ScreenBox Worker = new(new Vector2(600f, 300f), new Vector2(680f, 460f));
 
+    public static TheoryData<string, float, float, float, float, bool> AtTheEdges => new()
+    {
+        // case, label centre x, y, expected centre x, y, left out; the label is 60x30, it may move 40 px
+        { "inside: untouched", 640f, 360f, 640f, 360f, false },
+        { "cut at the left: moved in", 10f, 200f, 30f, 200f, false },
+        { "cut at the right and the bottom: moved in both ways", 1270f, 715f, 1250f, 705f, false },
+        { "past the top: too far to bring in, left out", 640f, -30f, 640f, -30f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(AtTheEdges))]
+    public void A_label_cut_at_the_screen_edge_moves_inside_or_is_left_out(string what, float x, float y, float expectedX, float expectedY, bool leftOut)
+    {
+        var label = new LabelDraw { Screen = new Vector2(x, y), Extent = new Vector2(60f, 30f) };
+
+        LabelLayout.KeepInside(ref label, maxShift: 40f, 1280, 720);
+
+        Assert.Equal(leftOut, label.OverWorker);
+        Assert.Equal(new Vector2(expectedX, expectedY), label.Screen);
+        if (!leftOut)
+        {
+            Assert.True(LabelLayout.IsClear(label, [], 1280, 720), what);
+        }
+    }
+
+    [Fact]
+    public void A_label_is_clear_only_inside_the_screen_and_off_every_hud_piece()
+    {
+        ScreenBox[] hud = [new(new Vector2(20f, 20f), new Vector2(250f, 84f)), new(new Vector2(1044f, 20f), new Vector2(1260f, 84f))];
+        var label = new LabelDraw { Extent = new Vector2(60f, 30f) };
+
+        Assert.True(LabelLayout.IsClear(label with { Screen = new Vector2(640f, 60f) }, hud, 1280, 720));
+        Assert.False(LabelLayout.IsClear(label with { Screen = new Vector2(270f, 60f) }, hud, 1280, 720));
+        Assert.False(LabelLayout.IsClear(label with { Screen = new Vector2(1100f, 90f) }, hud, 1280, 720));
+        Assert.False(LabelLayout.IsClear(label with { Screen = new Vector2(640f, 710f) }, hud, 1280, 720));
+    }
+
     public static TheoryData<string, float, float, float, float, bool> Overlaps => new()
     {
         // case, label centre x, y, expected centre x, y (NaN: unchanged), hidden

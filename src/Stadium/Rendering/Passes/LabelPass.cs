@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Stadium.Engine.Rendering;
 using Stadium.Engine.Scenes;
+using Stadium.Engine.UI;
 
 namespace Stadium.Rendering.Passes;
 
@@ -33,6 +34,10 @@ internal sealed unsafe class LabelPass : RenderPass
     private readonly ConditionalWeakTable<WorldText, Utf8Text> _texts = new();
     private LabelDraw[] _draws = new LabelDraw[64];
     private ScreenBox _workerBox;
+    private ScreenBox[] _keepOut = new ScreenBox[16];
+    private int _keepOutCount;
+    private ScreenRect[] _shown = new ScreenRect[64];
+    private int _shownCount;
 
     public LabelPass(FontSet fonts)
     {
@@ -59,6 +64,26 @@ internal sealed unsafe class LabelPass : RenderPass
     }
 
     public void Add(WorldText label) => _labels.Add(label);
+
+    /// <summary>The HUD's pieces on screen this frame: labels move clear of them or are left out, as off the worker.</summary>
+    public void KeepOut(ReadOnlySpan<ScreenRect> pieces)
+    {
+        if (pieces.Length > _keepOut.Length)
+        {
+            Array.Resize(ref _keepOut, pieces.Length * 2);
+        }
+
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var r = pieces[i];
+            _keepOut[i] = new ScreenBox(r.Min, new Vector2(r.Right, r.Bottom));
+        }
+
+        _keepOutCount = pieces.Length;
+    }
+
+    /// <summary>The boxes of the labels the last frame drew, in screen pixels.</summary>
+    internal ReadOnlySpan<ScreenRect> Shown => _shown.AsSpan(0, _shownCount);
 
     /// <summary>
     /// Draws the labels; with a <paramref name="worker"/>, labels that would lie over him move clear of him or
@@ -117,10 +142,13 @@ internal sealed unsafe class LabelPass : RenderPass
 
             ref var draw = ref _draws[count++];
             draw = new LabelDraw { Label = label, Text = text, Screen = screen, Depth = depth, PixelSize = size, Extent = extent, Order = i, HasIcon = hasIcon };
-            if (guardWorker && !IsUnder(label.Node, worker!) && LabelLayout.KeepOff(ref draw, _workerBox, WorkerMargin * size, MaxShiftLines * size, width, height))
+            var own = !guardWorker || IsUnder(label.Node, worker!);
+            if (!own && LabelLayout.KeepOff(ref draw, _workerBox, WorkerMargin * size, MaxShiftLines * size, width, height))
             {
                 keptOff++;
             }
+
+            KeepClear(ref draw, own, width, height);
         }
 
         // Far ones first, so nearer labels overlap them.
@@ -138,12 +166,19 @@ internal sealed unsafe class LabelPass : RenderPass
 
         Hidden = overWorker + (MaxCovered < 1f ? LabelLayout.Declutter(placed, MaxCovered) : 0);
         KeptOffWorker = keptOff;
+        if (count > _shown.Length)
+        {
+            Array.Resize(ref _shown, count * 2);
+        }
+
+        _shownCount = 0;
         for (var i = 0; i < count; i++)
         {
             ref readonly var d = ref _draws[i];
             if (!d.Hidden)
             {
                 DrawLabel(font, d, builtIn);
+                _shown[_shownCount++] = new ScreenRect(d.Screen.X - (d.Extent.X * 0.5f), d.Screen.Y - (d.Extent.Y * 0.5f), d.Extent.X, d.Extent.Y);
             }
 
             _draws[i] = default;
@@ -153,6 +188,37 @@ internal sealed unsafe class LabelPass : RenderPass
         if (Shapes > 0)
         {
             DrawCalls++;
+        }
+    }
+
+    /// <summary>
+    /// Keeps a label inside the screen and off the HUD's pieces, moving it a short way or leaving it out; a way
+    /// out of one piece that leads under another, off the screen or back onto the worker leaves it out too.
+    /// </summary>
+    private void KeepClear(ref LabelDraw draw, bool own, int width, int height)
+    {
+        if (draw.OverWorker)
+        {
+            return;
+        }
+
+        var size = draw.PixelSize;
+        LabelLayout.KeepInside(ref draw, MaxShiftLines * size, width, height);
+        var keepOut = _keepOut.AsSpan(0, _keepOutCount);
+        for (var i = 0; i < keepOut.Length && !draw.OverWorker; i++)
+        {
+            LabelLayout.KeepOff(ref draw, keepOut[i], WorkerMargin * size, MaxShiftLines * size, width, height);
+        }
+
+        if (draw.OverWorker)
+        {
+            return;
+        }
+
+        var half = draw.Extent * 0.5f;
+        if (!LabelLayout.IsClear(draw, keepOut, width, height) || (!own && _workerBox.Overlaps(draw.Screen - half, draw.Screen + half)))
+        {
+            draw.OverWorker = true;
         }
     }
 
