@@ -13,9 +13,9 @@ internal static class PlayerBuilder
     /// <summary>Height of the middle of his head above his feet: the point the camera keeps in sight.</summary>
     public const float HeadHeight = 1.6f;
 
-    /// <summary>The lowest point of him the camera keeps in sight, and half his width at the shoulders.</summary>
+    /// <summary>The lowest point of him the camera keeps in sight, and half his width, arms included.</summary>
     public const float AnkleHeight = 0.2f;
-    public const float HalfWidth = 0.3f;
+    public const float HalfWidth = 0.4f;
 
     public static GameObject Build(Scene scene, Tuning tuning)
     {

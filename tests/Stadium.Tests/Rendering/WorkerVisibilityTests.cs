@@ -18,7 +18,7 @@ public sealed class WorkerVisibilityTests
     private static readonly (string Name, float Across, float Height)[] BodyPoints =
     {
         ("ankles", 0f, 0.2f), ("knees", 0f, 0.5f), ("hips", 0f, 0.9f), ("chest", 0f, 1.25f), ("head", 0f, 1.6f),
-        ("left hip", -0.3f, 0.9f), ("right hip", 0.3f, 0.9f), ("left shoulder", -0.3f, 1.3f), ("right shoulder", 0.3f, 1.3f),
+        ("left hip", -0.4f, 0.9f), ("right hip", 0.4f, 0.9f), ("left shoulder", -0.4f, 1.3f), ("right shoulder", 0.4f, 1.3f),
     };
 
     [Theory]
