@@ -147,6 +147,16 @@ public sealed class NavAgent : Component
         return true;
     }
 
+    /// <summary>The corner it is walking to now; its destination when it has no path.</summary>
+    public Vector3 NextCorner => _state.HasPath && _state.Next < _state.Corners.Count ? _state.Corners[_state.Next] : _state.Destination;
+
+    /// <summary>
+    /// Walks by way of <paramref name="point"/> to the corner it is heading for, then on along its path: a step
+    /// round someone in the way without planning again. Called again before the point is reached, it moves the
+    /// point. Nothing happens without a path.
+    /// </summary>
+    public void SteerVia(Vector3 point) => _state.Via(point);
+
     /// <summary>Drops the path; the agent stands still.</summary>
     public void ResetPath() => _state.Clear();
 

@@ -13,6 +13,9 @@ internal sealed class NavAgentState
 
     public int Next;
 
+    /// <summary>The index of a corner put in by <see cref="Via"/> while it is still the one headed for; -1 for none.</summary>
+    public int ViaAt = -1;
+
     public bool HasPath;
 
     public NavPathStatus Status;
@@ -53,6 +56,29 @@ internal sealed class NavAgentState
         // The first corner is where the agent already stands unless it started off walkable ground.
         Next = Corners.Count > 1 && FlatDistance(position, Corners[0]) < 1e-4f ? 1 : 0;
         HasPath = Corners.Count > 0;
+        ViaAt = -1;
+    }
+
+    /// <summary>Heads for <paramref name="point"/> before the corner it was heading for; a second call before that point is reached moves it.</summary>
+    public void Via(Vector3 point)
+    {
+        if (!HasPath || Next >= Corners.Count)
+        {
+            return;
+        }
+
+        if (ViaAt == Next)
+        {
+            Corners[Next] = point;
+        }
+        else
+        {
+            Corners.Insert(Next, point);
+            Tail.Insert(Next, 0f);
+            ViaAt = Next;
+        }
+
+        Tail[Next] = Tail[Next + 1] + FlatDistance(point, Corners[Next + 1]);
     }
 
     public void Clear()
@@ -60,6 +86,7 @@ internal sealed class NavAgentState
         Corners.Clear();
         Tail.Clear();
         Next = 0;
+        ViaAt = -1;
         HasPath = false;
         Status = NavPathStatus.None;
         Halt();

@@ -28,6 +28,7 @@ public abstract class Helper : Component, ITriggerListener
     public Animator? helperAnimator;
     public AnimationManager? _animationManager;
 
+    private readonly WorkerKeepOut _keepOut = new();
     private Vector3 _headwayFrom;
     private float _headwaySince;
     private bool _passingThrough;
@@ -66,6 +67,7 @@ public abstract class Helper : Component, ITriggerListener
     public void Walking()
     {
         KeepHeadway();
+        WalkRoundWorker();
         if (helperAgent == null || _animationManager == null)
         {
             return;
@@ -79,9 +81,19 @@ public abstract class Helper : Component, ITriggerListener
 
     protected override void OnStart()
     {
+        _keepOut.FindWorker();
         _started = true;
         startPos = Node.Position;
         StartRoutine(Work());
+    }
+
+    /// <summary>After the frame's walking: should the worker have walked into him, he steps back out of his body.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (helperAgent != null)
+        {
+            _keepOut.StepOut(helperAgent);
+        }
     }
 
     protected override void OnActivate()
@@ -129,6 +141,25 @@ public abstract class Helper : Component, ITriggerListener
         {
             _passingThrough = true;
             helperAgent.AvoidOthers = false;
+        }
+    }
+
+    /// <summary>
+    /// As the nurses do, he walks round the worker standing across his way; passing through people never takes
+    /// him through the worker. His destination stays the one his work gave him.
+    /// </summary>
+    private void WalkRoundWorker()
+    {
+        if (helperAgent == null || !helperAgent.HasPath)
+        {
+            return;
+        }
+
+        var goal = helperAgent.Destination;
+        var aim = _keepOut.WayRound(helperAgent, goal);
+        if (aim != goal && aim != Node.Position)
+        {
+            helperAgent.SteerVia(aim);
         }
     }
 

@@ -231,6 +231,9 @@ public static class StadiumLevel
     private static TrashBin BuildTrashBin(Scene scene, Node parent, NavGrid grid)
     {
         var go = Prims.Group(scene, parent, "Trash Bin", StadiumLayout.TrashBin);
+
+        // Waist high: standing behind it he would show only from the waist up.
+        go.AddComponent<Occluder>();
         var body = Prims.Shape(scene, go.Node, "Bin", Shape.Cylinder, new Vector3(0f, 0.55f, 0f), new Vector3(1.0f, 1.1f, 1.0f), ColorRgba.FromHex("#43A047"), shadow: true);
         Prims.Shape(scene, go.Node, "Rim", Shape.Cylinder, new Vector3(0f, 1.1f, 0f), new Vector3(1.08f, 0.06f, 1.08f), ColorRgba.FromHex("#2E7D32"));
         var lid = Prims.Group(scene, go.Node, "Lid", new Vector3(0f, 1.14f, -0.5f));
@@ -266,6 +269,8 @@ public static class StadiumLevel
             c.FieldOfView = tuning.FieldOfView;
             c.Subject = player;
             c.SubjectOffset = new Vector3(0f, PlayerBuilder.HeadHeight, 0f);
+            c.SubjectLow = new Vector3(0f, PlayerBuilder.AnkleHeight, 0f);
+            c.SubjectHalfWidth = PlayerBuilder.HalfWidth;
         });
         camera.AddComponent<CameraController>(c =>
         {

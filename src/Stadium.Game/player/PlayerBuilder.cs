@@ -13,6 +13,10 @@ internal static class PlayerBuilder
     /// <summary>Height of the middle of his head above his feet: the point the camera keeps in sight.</summary>
     public const float HeadHeight = 1.6f;
 
+    /// <summary>The lowest point of him the camera keeps in sight, and half his width, arms included.</summary>
+    public const float AnkleHeight = 0.2f;
+    public const float HalfWidth = 0.4f;
+
     public static GameObject Build(Scene scene, Tuning tuning)
     {
         var player = scene.CreateObject("Player");
@@ -29,6 +33,14 @@ internal static class PlayerBuilder
         var backStack = Prims.Group(scene, player.Node, "Back Stack", new Vector3(0f, 0.75f, -0.5f));
         backStack.Node.LocalScale = new Vector3(0.44f, 0.44f, 0.44f);
         var backContainer = Prims.Group(scene, player.Node, "Back Container", new Vector3(0f, 0.75f, -0.5f));
+
+        // A full pile stands taller than he does: walking away from the camera it would hide all of him, and
+        // walking toward it the bottle column would. No place on him is clear from every side, so both stay
+        // where they read as carried and turn see-through while they stand between the camera and him.
+        foreach (var pile in new[] { frontStack, frontContainer, backStack, backContainer })
+        {
+            pile.AddComponent<Occluder>();
+        }
 
         var full = Prims.Group(scene, player.Node, "Full Marker", new Vector3(0f, 2.5f, 0f));
         var fullText = full.AddComponent<WorldText>(t =>

@@ -18,6 +18,11 @@ internal sealed class OcclusionFade : ISceneVisitor
     /// <summary>The opacity a blocking occluder is drawn with: well under half, so the worker reads through it.</summary>
     public const float FadedOpacity = 0.35f;
 
+    // The hips and the chest: where a body is widest.
+    private static readonly float[] SideHeights = { 0.5f, 0.75f };
+    private const int MiddlePoints = 5;
+    private static readonly int BodyPoints = MiddlePoints + (2 * SideHeights.Length);
+
     private readonly List<Occluder> _occluders = new();
     private readonly List<float> _opacities = new();
     private readonly Dictionary<Occluder, int> _indices = new();
@@ -48,8 +53,55 @@ internal sealed class OcclusionFade : ISceneVisitor
         Evaluate(eye, target);
     }
 
+    /// <summary>Decides for the camera's view of its subject's whole body; nothing blocks while it has no subject in play.</summary>
+    public void EvaluateFor(EngineCamera camera)
+    {
+        var subject = camera.Subject;
+        if (subject == null || !subject.GameObject.ActiveInHierarchy)
+        {
+            Evaluate(camera.Node.Position, ReadOnlySpan<Vector3>.Empty, null);
+            return;
+        }
+
+        var at = subject.Position;
+        Evaluate(camera.Node.Position, at + camera.SubjectLow, at + camera.SubjectOffset, camera.SubjectHalfWidth, subject);
+    }
+
     /// <summary>Tests every occluder's shapes against the line from <paramref name="eye"/> to <paramref name="target"/>.</summary>
-    public void Evaluate(Vector3 eye, Vector3 target)
+    public void Evaluate(Vector3 eye, Vector3 target) => Evaluate(eye, target, target, 0f, null);
+
+    /// <summary>
+    /// Tests every occluder's shapes against the lines from <paramref name="eye"/> to a body standing from
+    /// <paramref name="low"/> up to <paramref name="high"/>: five points up its middle, and two each side at
+    /// <paramref name="halfWidth"/> across the view. A counter that hides only his legs, or a wall he stands half
+    /// inside, fades as a wall over his head does. What <paramref name="carrier"/> carries (an occluder under
+    /// it) fades only when it hides his middle: a pile at his side covers an arm and he still reads.
+    /// </summary>
+    public void Evaluate(Vector3 eye, Vector3 low, Vector3 high, float halfWidth, Node? carrier)
+    {
+        Span<Vector3> points = stackalloc Vector3[BodyPoints];
+        var n = 0;
+        for (var i = 0; i < MiddlePoints; i++)
+        {
+            points[n++] = Vector3.Lerp(low, high, i / (MiddlePoints - 1f));
+        }
+
+        var across = new Vector3(high.Z - eye.Z, 0f, eye.X - high.X);
+        if (halfWidth > 0f && across.LengthSquared() > 1e-8f)
+        {
+            across = Vector3.Normalize(across) * halfWidth;
+            foreach (var t in SideHeights)
+            {
+                var middle = Vector3.Lerp(low, high, t);
+                points[n++] = middle - across;
+                points[n++] = middle + across;
+            }
+        }
+
+        Evaluate(eye, points[..n], carrier);
+    }
+
+    private void Evaluate(Vector3 eye, ReadOnlySpan<Vector3> targets, Node? carrier)
     {
         Blocking = 0;
         for (var i = 0; i < _opacities.Count; i++)
@@ -60,7 +112,8 @@ internal sealed class OcclusionFade : ISceneVisitor
         for (var i = 0; i < _members.Count; i++)
         {
             var m = _members[i];
-            if (_opacities[m.Occluder] < 1f || !Blocks(m, eye, target))
+            var carried = carrier != null && IsUnder(_occluders[m.Occluder].Node, carrier);
+            if (_opacities[m.Occluder] < 1f || !Blocks(m, eye, carried ? targets[..Math.Min(MiddlePoints, targets.Length)] : targets))
             {
                 continue;
             }
@@ -148,21 +201,34 @@ internal sealed class OcclusionFade : ISceneVisitor
         }
     }
 
-    private bool Blocks(in Member m, Vector3 eye, Vector3 target)
+    private static bool IsUnder(Node node, Node ancestor)
+    {
+        for (var n = node.Parent; n != null; n = n.Parent)
+        {
+            if (n == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool Blocks(in Member m, Vector3 eye, ReadOnlySpan<Vector3> targets)
     {
         switch (m.Kind)
         {
             case MemberKind.Shape:
                 var shape = (ShapeRenderer)m.Component;
-                return SegmentBox.Hits(ShapeTransforms.World(shape), shape.Shape, eye, target);
+                return SegmentBox.HitsAny(ShapeTransforms.World(shape), shape.Shape, eye, targets);
             case MemberKind.Filled:
                 var filled = (BlendShapeRenderer)m.Component;
-                return ShapeTransforms.TryWorld(filled, out var world) && SegmentBox.Hits(world, filled.Shape, eye, target);
+                return ShapeTransforms.TryWorld(filled, out var world) && SegmentBox.HitsAny(world, filled.Shape, eye, targets);
             default:
                 var set = (InstancedShapes)m.Component;
                 var bounds = _bounds.GetOrCreateValue(set);
                 bounds.Refresh(set);
-                return bounds.Count > 0 && SegmentBox.Hits(bounds.Min, bounds.Max, eye, target);
+                return bounds.Count > 0 && SegmentBox.HitsAny(bounds.Min, bounds.Max, eye, targets);
         }
     }
 

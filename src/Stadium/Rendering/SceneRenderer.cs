@@ -191,7 +191,7 @@ public sealed class SceneRenderer : IDisposable, ISceneVisitor
         var subject = _camera.Subject;
         if (subject != null && subject.GameObject.ActiveInHierarchy)
         {
-            _fade.Evaluate(node.Position, subject.Position + _camera.SubjectOffset);
+            _fade.EvaluateFor(_camera);
         }
 
         var camera = DrawCamera.FromEngine(node.Position, node.Forward, node.Up, _camera.FieldOfView, _camera.Near, _camera.Far);

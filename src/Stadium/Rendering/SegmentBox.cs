@@ -13,7 +13,11 @@ internal static class SegmentBox
     /// <paramref name="shape"/> placed by <paramref name="world"/>; a plane's box is flat at its own y = 0.
     /// A matrix that flattens the box to nothing meets nothing.
     /// </summary>
-    public static bool Hits(in Matrix4x4 world, Shape shape, Vector3 from, Vector3 to)
+    public static bool Hits(in Matrix4x4 world, Shape shape, Vector3 from, Vector3 to) =>
+        HitsAny(world, shape, from, new ReadOnlySpan<Vector3>(in to));
+
+    /// <summary>Whether any of the segments from <paramref name="from"/> to one of <paramref name="ends"/> meets the shape's box; the box is turned into the unit box once for all of them.</summary>
+    public static bool HitsAny(in Matrix4x4 world, Shape shape, Vector3 from, ReadOnlySpan<Vector3> ends)
     {
         if (!Matrix4x4.Invert(world, out var inverse))
         {
@@ -21,7 +25,30 @@ internal static class SegmentBox
         }
 
         var half = shape == Shape.Plane ? new Vector3(0.5f, 0f, 0.5f) : new Vector3(0.5f);
-        return Hits(-half, half, Vector3.Transform(from, inverse), Vector3.Transform(to, inverse));
+        var start = Vector3.Transform(from, inverse);
+        foreach (var end in ends)
+        {
+            if (Hits(-half, half, start, Vector3.Transform(end, inverse)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether any of the segments from <paramref name="from"/> to one of <paramref name="ends"/> meets the axis-aligned box.</summary>
+    public static bool HitsAny(Vector3 min, Vector3 max, Vector3 from, ReadOnlySpan<Vector3> ends)
+    {
+        foreach (var end in ends)
+        {
+            if (Hits(min, max, from, end))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Whether the segment meets the axis-aligned box [<paramref name="min"/>, <paramref name="max"/>], faces included.</summary>

@@ -27,6 +27,45 @@ public class NavAgentMovementTests
         return (scene, agent);
     }
 
+    /// <summary>
+    /// Steered by way of a point (moved once on the way), the agent walks through where it was last put, then on
+    /// to its unchanged destination; the remaining distance counts the step round all along, and a new
+    /// destination forgets it.
+    /// </summary>
+    [Fact]
+    public void Steered_by_way_of_a_point_it_walks_through_it_and_on_to_its_destination()
+    {
+        var (scene, agent) = Setup(withGrid: false, new Vector3(-5f, 0f, 0f), a => a.Speed = 4f);
+        var goal = new Vector3(5f, 0f, 0f);
+        Assert.True(agent.SetDestination(goal));
+        Assert.Equal(goal, agent.NextCorner);
+
+        agent.SteerVia(new Vector3(-2f, 0f, 3f));
+        var via = new Vector3(0f, 0f, 2f);
+        agent.SteerVia(via);
+        Assert.Equal(via, agent.NextCorner);
+        Assert.Equal(Vector3.Distance(agent.Node.Position, via) + Vector3.Distance(via, goal), agent.RemainingDistance, 0.001f);
+
+        var nearest = float.PositiveInfinity;
+        for (var i = 0; i < 600 && agent.HasPath; i++)
+        {
+            scene.Step(Dt);
+            nearest = MathF.Min(nearest, Vector3.Distance(agent.Node.Position, via));
+        }
+
+        // The corner is passed in the middle of a frame's step.
+        Assert.True(nearest <= 4f * Dt, $"passed {nearest} from the point");
+        Assert.True(Vector3.Distance(agent.Node.Position, goal) <= agent.StoppingDistance + 0.01f, $"stopped at {agent.Node.Position}");
+        Assert.Equal(goal, agent.Destination);
+
+        // Without a path there is nothing to step round; a new path starts without the point.
+        agent.SteerVia(via);
+        Assert.False(agent.HasPath);
+        Assert.True(agent.SetDestination(new Vector3(-5f, 0f, 0f)));
+        Assert.Equal(2, agent.PathCorners.Count);
+        scene.Dispose();
+    }
+
     [Theory]
     [InlineData(true, 0f)]
     [InlineData(true, 0.5f)]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stadium.Engine.Rendering;
 using Stadium.Engine.Scenes;
 using Stadium.Rendering;
+using EngineCamera = Stadium.Engine.Rendering.Camera;
 using EngineMaterial = Stadium.Engine.Rendering.Material;
 
 namespace Stadium.Tests.Rendering;
@@ -129,6 +130,43 @@ public sealed class OcclusionFadeTests
         fade.Update(scene, Eye, Target);
 
         Assert.Equal(blocks ? OcclusionFade.FadedOpacity : 1f, fade.OpacityOf(seats));
+    }
+
+    // The worker stands at the origin, seen from Eye: his middle runs from 0.2 to 1.6 above his feet, his sides
+    // are 0.3 to the left and right of it.
+    [Theory]
+    [InlineData("a counter that hides only his legs", 0f, 0.3f, -0.8f, false, true)]
+    [InlineData("a wall he stands half inside", 0.75f, 1f, 0f, false, true)]
+    [InlineData("a box over his head", 0f, 3f, -5f, false, true)]
+    [InlineData("a box beside him", 2f, 1f, -1f, false, false)]
+    [InlineData("his pile behind his back", 0f, 1.2f, -0.6f, true, true)]
+    [InlineData("his pile at his side", 0.75f, 1f, 0f, true, false)]
+    public void His_whole_body_stays_in_sight_and_only_his_middle_against_his_own_load(string name, float x, float y, float z, bool carried, bool fades)
+    {
+        using var scene = new Scene();
+        var worker = scene.CreateObject("Worker");
+        var camera = scene.CreateObject("Camera");
+        camera.Node.Position = Eye;
+        var view = camera.AddComponent<EngineCamera>(c =>
+        {
+            c.Subject = worker.Node;
+            c.SubjectOffset = new Vector3(0f, 1.6f, 0f);
+            c.SubjectLow = new Vector3(0f, 0.2f, 0f);
+            c.SubjectHalfWidth = 0.3f;
+        });
+        var occluder = Group(scene, "Occluder", occluder: true, parent: carried ? worker.Node : null);
+        var box = Box(scene, occluder, new Vector3(x, y, z));
+
+        var fade = new OcclusionFade();
+        fade.Update(scene, Eye, Eye);
+        fade.EvaluateFor(view);
+
+        Assert.True(fades == (fade.OpacityOf(box) < 1f), name);
+
+        // Until the subject is in play nothing fades.
+        worker.SetActive(false);
+        fade.EvaluateFor(view);
+        Assert.Equal(1f, fade.OpacityOf(box));
     }
 
     private static GameObject Group(Scene scene, string name, bool occluder, Node? parent = null)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using KorvelSDK.Managers.PoolManager;
 using Stadium.Engine.Navigation;
 using Stadium.Engine.Rendering;
 using Stadium.Engine.Scenes;
@@ -18,9 +19,10 @@ internal sealed class StadiumView : IDisposable
     {
         Tuning = tuning ?? new Tuning();
         Scene = new Scene();
-        Level = StadiumLevel.Build(Scene, Tuning, new LevelOptions { EveryBlockBought = true });
+        Level = StadiumLevel.Build(Scene, Tuning, new LevelOptions { EveryBlockBought = true, EveryHelperHired = true });
         Scene.Load();
         Scene.Step(1.0 / 60.0);
+        Stack = Level.Player.GetComponent<PlayerStack>()!;
         Camera = Level.Camera.GetComponent<EngineCamera>()!;
         Controller = Level.Camera.GetComponent<CameraController>()!;
         Radius = Level.Player.GetComponent<NavAgent>()!.Radius;
@@ -28,6 +30,9 @@ internal sealed class StadiumView : IDisposable
     }
 
     public Tuning Tuning { get; }
+
+    /// <summary>The worker's stacks.</summary>
+    public PlayerStack Stack { get; }
 
     public Scene Scene { get; }
 
@@ -132,6 +137,65 @@ internal sealed class StadiumView : IDisposable
         }
 
         return hits;
+    }
+
+    /// <summary>
+    /// Loads both of his stacks with as much as upgrades and skills together ever let him carry, and lets the
+    /// bags settle on his back.
+    /// </summary>
+    public void FillStacks()
+    {
+        var levels = Tuning.Experience.Levels;
+        var bags = Tuning.Player.BackCapacityMax + (ExpBuilder.TimesOffered(SkillType.FriesStackIncrease, levels) * Tuning.Skills.BagStep);
+        var bottles = Tuning.Player.FrontCapacityMax + (ExpBuilder.TimesOffered(SkillType.MeatStackIncrease, levels) * Tuning.Skills.BottleStep);
+        Stack.SetCapacityValues(bottles, bags);
+        var pools = Scene.SingleInstances.Find<KorvelPoolManager>()!;
+        while (Stack.bags.Count < bags && Stack.AddBag(pools.Dequeue<WaterBag>()!))
+        {
+        }
+
+        while (Stack.bottles.Count < bottles && Stack.AddEmptyBottle(pools.Dequeue<WaterBottle>()!))
+        {
+        }
+
+        Assert.Equal((bottles, bags), (Stack.bottles.Count, Stack.bags.Count));
+        for (var i = 0; i < 30; i++)
+        {
+            Scene.Step(1.0 / 60.0);
+        }
+
+        Assert.Equal((bottles, bags), (Stack.bottles.Count, Stack.bags.Count));
+    }
+
+    /// <summary>Turns the worker to <paramref name="degrees"/> (0 away from the camera, 180 toward it) and lays his bottles out where they come to rest.</summary>
+    public void Face(float degrees)
+    {
+        Level.Player.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+        var lerp = Stack.lerpSpeed;
+        Stack.lerpSpeed = float.MaxValue;
+        Stack.SortStackObject();
+        Stack.lerpSpeed = lerp;
+    }
+
+    /// <summary>The boxes of what he carries, as they stand now.</summary>
+    public List<StaticBox> CarriedBoxes()
+    {
+        var boxes = new List<StaticBox>();
+        var shapes = new List<ShapeRenderer>();
+        foreach (var pile in new[] { Stack.frontStack!, Stack.backStack! })
+        {
+            shapes.Clear();
+            pile.GameObject.GetComponentsInChildren(shapes);
+            foreach (var r in shapes)
+            {
+                if (r.Visible && r.Enabled && r.GameObject.ActiveInHierarchy)
+                {
+                    boxes.Add(StaticBox.Of(r, r.ShapeMatrix * r.Node.WorldMatrix, r.Shape));
+                }
+            }
+        }
+
+        return boxes;
     }
 
     public void Dispose() => Scene.Dispose();

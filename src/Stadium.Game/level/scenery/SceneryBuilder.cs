@@ -71,6 +71,9 @@ internal static class SceneryBuilder
     private static void BuildBoards(Scene scene, Node parent, NavGrid grid)
     {
         var boards = Prims.Group(scene, parent, "Advertising Boards", new Vector3(0f, 0f, BoardsZ));
+
+        // Knee high: from the pitch side they would cut him off at the shins.
+        boards.AddComponent<Occluder>();
         var n = 0;
         for (var x = ConcourseMinX + 2f; x < ConcourseMaxX - 1f; x += 4f)
         {

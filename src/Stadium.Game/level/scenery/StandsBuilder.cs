@@ -136,6 +136,7 @@ internal static class StandsBuilder
         }
 
         var exit = Prims.Group(scene, parent, side.Name + " Exit", Vector3.Zero);
+        exit.AddComponent<Occluder>();
         var stepDepth = StairRun / StairSteps;
         var stepRise = WallHeight / StairSteps;
         for (var k = 0; k < StairSteps; k++)
