@@ -27,6 +27,9 @@ public static class TutorialBuilder
     public const float WayLift = 0.06f;
 
     private const float ArrowHeight = 1.3f;
+
+    // The point of a filling step's way at the station's input, where the way waits while no bottle is made.
+    private const int FillWaitPoint = 1;
     private const float HandWidth = 48f;
     private const float HandHeight = 64f;
 
@@ -64,6 +67,7 @@ public static class TutorialBuilder
         var sports = Find(blocks, StationType.Gatorade);
         var routes = new List<Vector3>[StepCount];
         var targets = new Vector3?[StepCount];
+        var waits = new Func<bool>?[StepCount];
         for (var i = 0; i < StepCount; i++)
         {
             routes[i] = new List<Vector3>();
@@ -71,12 +75,12 @@ public static class TutorialBuilder
 
         if (water != null)
         {
-            Routes(routes, targets, TutorialSystem.WaterBuyStep, water, player.Node.Position);
+            Routes(routes, targets, waits, TutorialSystem.WaterBuyStep, water, player.Node.Position);
         }
 
         if (sports != null)
         {
-            Routes(routes, targets, TutorialSystem.BlockBuyStep, sports, Vector3.Zero);
+            Routes(routes, targets, waits, TutorialSystem.BlockBuyStep, sports, Vector3.Zero);
             var heal = sports.Chain.Stand.GameObject.GetComponentInChildren<ServeTrigger>(includeInactive: true);
             if (heal != null)
             {
@@ -120,6 +124,12 @@ public static class TutorialBuilder
         {
             var (name, action, drink) = Steps[i];
             var record = new TutorialSystem.Tutorial { tutorialName = name, action = action, drink = drink };
+            if (waits[i] is { } wait)
+            {
+                record.waitAt = FillWaitPoint;
+                record.waitWhile = wait;
+            }
+
             if (action == TutorialAction.BuyBlock)
             {
                 record.block = Find(blocks, drink)?.Block;
@@ -283,7 +293,7 @@ public static class TutorialBuilder
     /// output by way of the input, its stand. Routes keep to the open lane between the stands and the machines and
     /// pass the machine row through the gap beside the machine they lead to.
     /// </summary>
-    private static void Routes(List<Vector3>[] routes, Vector3?[] targets, int first, LevelBlock block, Vector3 start)
+    private static void Routes(List<Vector3>[] routes, Vector3?[] targets, Func<bool>?[] waits, int first, LevelBlock block, Vector3 start)
     {
         var chain = block.Chain;
         var ox = block.Block.Node.Position.X;
@@ -318,8 +328,11 @@ public static class TutorialBuilder
         });
         targets[first + 1] = spawner;
 
+        // The station makes bottles only while the player stands at its input: the way waits there until one is made.
         routes[first + 2].AddRange(new[] { new Vector3(spawner.X + 1.6f, 0f, spawner.Z), input, output });
         targets[first + 2] = output;
+        var station = chain.Station;
+        waits[first + 2] = () => station.outputObjects.Count == 0;
 
         routes[first + 3].AddRange(new[] { new Vector3(eastGap, 0f, output.Z + 1.3f), new Vector3(eastGap, 0f, lane + 0.8f), stand });
         targets[first + 3] = stand;

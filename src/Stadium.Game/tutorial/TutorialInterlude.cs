@@ -12,7 +12,7 @@ public class TutorialInterlude : Component
     public const string NotesLine = "Customers paid! Walk over the notes at the stand to collect them";
     public const string ChainLine = "Earn more: take bags at the spawner, fill bottles and stock the stand";
 
-    /// <summary>The stand whose notes are pointed at, and the chain's start pointed at when none lie there.</summary>
+    /// <summary>The stand whose notes are pointed at (the one nearest the worker), and the chain's start pointed at when none lie there.</summary>
     public ServeStation? stand;
 
     public Node? chainStart;
@@ -86,36 +86,66 @@ public class TutorialInterlude : Component
             return null;
         }
 
-        if (stand.outputObjects.Count > 0 && stand.output != null)
+        if (NearestNote() is { } note)
         {
             PointsAtNotes = true;
-            return stand.output.Node;
+            return note;
         }
 
         return NextLink();
     }
 
-    /// <summary>Bottles go to the stand, bags to the station, bottles waiting at the station are taken; else the spawner.</summary>
+    /// <summary>
+    /// The note lying nearest the worker: the pile is wider than his reach, so an arrow over its middle can stand where
+    /// no note lies (the first note takes the pile's outer place).
+    /// </summary>
+    private Node? NearestNote()
+    {
+        var notes = stand!.outputObjects;
+        var from = carrier?.Node.Position ?? stand.Node.Position;
+        Node? best = null;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < notes.Count; i++)
+        {
+            var at = notes[i].Node.Position;
+            var distance = Vector2.DistanceSquared(new Vector2(at.X, at.Z), new Vector2(from.X, from.Z));
+            if (distance < bestDistance)
+            {
+                (best, bestDistance) = (notes[i].Node, distance);
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// Bottles go to the stand once the worker's hands are full or the station has none left for him; bags go to the
+    /// station while its rack has room; the station is stood at while it holds a bag and has not yet made a handful
+    /// (it makes bottles only while the worker stands at its input); bottles waiting there are taken; else the spawner.
+    /// </summary>
     private Node? NextLink()
     {
-        if (carrier is { bottles.Count: > 0 } && stand!.input != null)
+        var waiting = station?.outputObjects.Count ?? 0;
+        if (carrier is { bottles.Count: > 0 } c && stand!.input != null)
         {
-            return stand.input.Node;
+            return waiting > 0 && c.bottles.Count < c.frontCapacity && station!.output != null ? station.output.Node : stand.input.Node;
         }
 
-        if (station != null)
+        if (station?.input == null || station.output == null)
         {
-            if (carrier is { bags.Count: > 0 } && station.input != null)
-            {
-                return station.input.Node;
-            }
-
-            if (station.outputObjects.Count > 0 && station.output != null)
-            {
-                return station.output.Node;
-            }
+            return chainStart;
         }
 
-        return chainStart;
+        if (carrier is { bags.Count: > 0 } && waiting < station.outputCapacity)
+        {
+            return station.input.Node;
+        }
+
+        if (station.inputObjects.Count > 0 && waiting < Math.Min(carrier?.frontCapacity ?? 1, station.outputCapacity))
+        {
+            return station.input.Node;
+        }
+
+        return waiting > 0 ? station.output.Node : chainStart;
     }
 }
