@@ -32,11 +32,13 @@ public sealed class GuidedPlayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1024, 768)]
-    public void Following_only_the_drawn_guidance_from_a_fresh_start_buys_the_second_block(int width, int height)
+    [InlineData(1280, 720, 1)]
+    [InlineData(1024, 768, 1)]
+    [InlineData(1280, 720, 2)]
+    [InlineData(1280, 720, 3)]
+    public void Following_only_the_drawn_guidance_from_a_fresh_start_buys_the_second_block(int width, int height, int seed)
     {
-        var (session, error) = GameSession.Open(new Options { Headless = true, SaveDir = _dir, Seed = 1 });
+        var (session, error) = GameSession.Open(new Options { Headless = true, SaveDir = _dir, Seed = seed });
         Assert.Null(error);
         using var owned = session!;
         var scene = session!.Scene;
@@ -46,7 +48,7 @@ public sealed class GuidedPlayTests : IDisposable
         new GameLoop(session, player).Run(MostSeconds, () => false);
 
         var seconds = scene.Clock.TimeAsDouble;
-        _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{width}x{height}: the second block bought after {seconds:F1} s of game time"));
+        _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{width}x{height}, seed {seed}: the second block bought after {seconds:F1} s of game time; nothing to follow for at most {player.LongestBlindFrames} frames"));
         _output.WriteLine(player.Trail);
         Assert.True(second.unlocked, $"not bought within {MostSeconds} s; what was followed:\n{player.Trail}");
         Assert.True(
