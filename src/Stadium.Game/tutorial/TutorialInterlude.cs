@@ -118,34 +118,5 @@ public class TutorialInterlude : Component
         return best;
     }
 
-    /// <summary>
-    /// Bottles go to the stand once the worker's hands are full or the station has none left for him; bags go to the
-    /// station while its rack has room; the station is stood at while it holds a bag and has not yet made a handful
-    /// (it makes bottles only while the worker stands at its input); bottles waiting there are taken; else the spawner.
-    /// </summary>
-    private Node? NextLink()
-    {
-        var waiting = station?.outputObjects.Count ?? 0;
-        if (carrier is { bottles.Count: > 0 } c && stand!.input != null)
-        {
-            return waiting > 0 && c.bottles.Count < c.frontCapacity && station!.output != null ? station.output.Node : stand.input.Node;
-        }
-
-        if (station?.input == null || station.output == null)
-        {
-            return chainStart;
-        }
-
-        if (carrier is { bags.Count: > 0 } && waiting < station.outputCapacity)
-        {
-            return station.input.Node;
-        }
-
-        if (station.inputObjects.Count > 0 && waiting < Math.Min(carrier?.frontCapacity ?? 1, station.outputCapacity))
-        {
-            return station.input.Node;
-        }
-
-        return waiting > 0 ? station.output.Node : chainStart;
-    }
+    private Node? NextLink() => ChainLink.Next(carrier, station, stand, chainStart);
 }

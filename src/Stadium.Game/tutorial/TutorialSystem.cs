@@ -8,9 +8,9 @@ using Stadium.Engine.Storage;
 /// <summary>
 /// Leads a new player through the first loop one step at a time. A running step lays a guide way on the floor:
 /// one stripe segment between each two of its points, and the player's own segment from him to the next point;
-/// walking into a segment takes it and every segment before it away. A step may make the way wait at one of its
-/// points while its action there takes time (bottles are made only while the player stands at the station): the
-/// way beyond and the step's arrow wait with him. A step switches its unlocks on and its locks
+/// walking into a segment takes it and every segment before it away. A step may make its way wait while the player
+/// is wanted elsewhere first (bottles are made only while he stands at the station's input; what he carries is not
+/// saved): the segments from its waiting point on hide, his own segment and the step's arrow lead to that spot. A step switches its unlocks on and its locks
 /// off when it starts. The components where a step's action happens end it by its index; the current step and
 /// whether it runs are saved, so a restart goes on where the last run stopped.
 /// </summary>
@@ -85,8 +85,9 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
 
     /// <summary>Where the running step's way waits for the player now; null while it leads on to its end.</summary>
     public Vector3? WaitPoint =>
-        tutorialActive && currentTutorial.waitWhile is { } wait && currentTutorial.waitAt >= 0 && currentTutorial.waitAt < currentTutorial.tutorialPoints.Count && wait()
-            ? currentTutorial.tutorialPoints[currentTutorial.waitAt].Position
+        tutorialActive && currentTutorial.waitFor is { } wait && currentTutorial.waitAt >= 0 && currentTutorial.waitAt < currentTutorial.tutorialPoints.Count
+        && wait() is { } spot
+            ? spot.Position
             : null;
 
     /// <summary>Starts step <paramref name="id"/> unless a step is running; with <paramref name="saveToPref"/> the store is written and a save asked for, made after this step.</summary>
@@ -374,8 +375,12 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
             }
         }
 
-        var next = currentTutorial.tutorialPoints.Count - distanceList.Count;
-        var to = wait is { } at && next > currentTutorial.waitAt ? at : distanceList[0].Position;
+        // A spot off the way is led to at once; the way's own waiting point once the player has walked past it.
+        var points = currentTutorial.tutorialPoints;
+        var next = points.Count - distanceList.Count;
+        var to = wait is { } at && (next > currentTutorial.waitAt || Vector3.DistanceSquared(at, points[currentTutorial.waitAt].Position) > 1e-4f)
+            ? at
+            : distanceList[0].Position;
         var from = playerTransform?.Position ?? way.Node.Position;
         Stretch(way.Node, from, to);
     }
@@ -492,7 +497,8 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
             var segment = Spawn();
             ways.Add(segment.GameObject);
             Stretch(segment.Node, points[i].Position, points[i + 1].Position);
-            if (currentTutorial.waitWhile != null && currentTutorial.waitAt >= 0 && i >= currentTutorial.waitAt)
+            segment.FitTiling();
+            if (currentTutorial.waitFor != null && currentTutorial.waitAt >= 0 && i >= currentTutorial.waitAt)
             {
                 _waitingWays.Add(segment.GameObject);
                 segment.GameObject.SetActive(WaitPoint == null);
@@ -536,11 +542,11 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
         /// <summary>Switched off when this step starts.</summary>
         public List<GameObject> locks;
 
-        /// <summary>The index of the point the way waits at while <see cref="waitWhile"/> holds; -1 for none.</summary>
+        /// <summary>The first point whose segments wait, hidden, while <see cref="waitFor"/> names a spot; -1 for none.</summary>
         public int waitAt;
 
-        /// <summary>Whether the way still waits at <see cref="waitAt"/>: the action there is not done yet.</summary>
-        public Func<bool>? waitWhile;
+        /// <summary>Where the player is wanted before the way leads on (the station's input while it makes bottles); null to lead on.</summary>
+        public Func<Node?>? waitFor;
 
         public Tutorial()
         {

@@ -190,14 +190,46 @@ public class StadiumTutorialTests
 
         Near(input, End(tutorial.playerWay!.Node));
 
+        // Standing there, the bottles are made; once a handful waits (or the bags are used up) the way leads on.
         rig.StandOn(chain.Station.input!);
-        rig.Scene.StepUntil(() => chain.Station.outputObjects.Count > 0, 10, "a bottle made");
+        rig.Scene.StepUntil(() => Vector3.Distance(rack, Flat(Shown(rig).Single().Node.Position)) < 1e-3f, 15, "the arrow over the rack");
+        Assert.NotEmpty(chain.Station.outputObjects);
         rig.Step(3);
         Near(rack, Flat(Assert.Single(Shown(rig)).Node.Position));
         Assert.Contains(DrawnEnds(tutorial).Append(End(tutorial.playerWay!.Node)), end => Vector3.Distance(end, rack) < 0.05f);
 
         rig.StandOn(chain.Station.output!);
         rig.Scene.StepUntil(() => tutorial.currentTutorialID == filling + 1, 10, "a bottle taken");
+    }
+
+    /// <summary>
+    /// Nothing the worker carries or a rack holds is saved, so a restart in the filling or stocking step starts with
+    /// empty hands: the way and the arrow lead to the spawner for bags first, then on through the chain.
+    /// </summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Restarted_in_a_step_that_needs_bags_or_bottles_the_way_leads_to_the_spawner_first(int step)
+    {
+        var store = Bought(blocks: 1);
+        store.SetInt(SaveKeys.CurrentTutorial, step);
+        store.SetInt(SaveKeys.TutorialActive, 1);
+        using var rig = new StadiumRig(store);
+        rig.Step(3);
+        var tutorial = rig.Level.Tutorial!;
+        var water = rig.Level.Chain(StationType.Water);
+        Assert.Equal((step, true), (tutorial.currentTutorialID, tutorial.tutorialActive));
+        var spawner = Flat(water.Spawner.output!.Node.Position);
+        Near(spawner, Flat(Assert.Single(Shown(rig)).Node.Position));
+        Near(spawner, End(tutorial.playerWay!.Node));
+        var later = new[] { water.Station.output!.Node.Position, water.Stand.input!.Node.Position }.Select(Flat).ToList();
+        Assert.DoesNotContain(DrawnEnds(tutorial), end => later.Any(p => Vector3.Distance(end, p) < 0.05f));
+
+        rig.StandOn(water.Spawner.output!);
+        rig.Scene.StepUntil(() => rig.Level.Player.GetComponent<StackManager>()!.bags.Count > 0, 5, "bags taken");
+        rig.Step(2);
+        Near(Flat(water.Station.input!.Node.Position), Flat(Assert.Single(Shown(rig)).Node.Position));
+        Assert.Equal(step, tutorial.currentTutorialID);
     }
 
     /// <summary>A step without a waiting point leads on as before: the water block's way ends at its buy area under its arrow.</summary>
