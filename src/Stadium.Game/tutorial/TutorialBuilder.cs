@@ -34,7 +34,8 @@ public static class TutorialBuilder
     private const float HandHeight = 64f;
 
     public static readonly ColorRgba StripeColour = ColorRgba.FromHex("#FFD600");
-    private static readonly ColorRgba ArrowColour = ColorRgba.FromHex("#FFD600");
+    /// <summary>The guide's arrows over a step's target, unlit cones of this colour.</summary>
+    public static readonly ColorRgba ArrowColour = ColorRgba.FromHex("#FFD600");
     private static readonly ColorRgba Skin = ColorRgba.FromHex("#FFE0BD");
     private static readonly ColorRgba Outline = ColorRgba.FromHex("#3E2723");
     private static readonly ColorRgba Cuff = ColorRgba.FromHex("#1E88E5");

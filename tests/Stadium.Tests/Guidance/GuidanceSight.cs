@@ -2,6 +2,7 @@ using System.Numerics;
 using Stadium.Engine.Effects;
 using Stadium.Engine.Rendering;
 using Stadium.Engine.Scenes;
+using Stadium.Game.Level;
 using Stadium.Rendering;
 using EngineCamera = Stadium.Engine.Rendering.Camera;
 
@@ -103,12 +104,12 @@ internal sealed class GuidanceSight : ISceneVisitor
 
     void ISceneVisitor.Shape(ShapeRenderer shape, int occluder)
     {
-        // The stripes are drawn from their pattern; the arrows are the stadium's only cones.
+        // The stripes are known by their pattern, the arrows by their look: unlit cones in the guide's yellow.
         if (GuideStripes.IsGuide(shape))
         {
             _stripes.Add(shape);
         }
-        else if (shape.Shape == Shape.Cone)
+        else if (shape.Shape == Shape.Cone && shape.Material.Unlit && shape.Material.Color == TutorialBuilder.ArrowColour)
         {
             _cones.Add(shape);
         }
