@@ -27,13 +27,14 @@ public static class TutorialBuilder
     public const float WayLift = 0.06f;
 
     private const float ArrowHeight = 1.3f;
-
-    // The point of a filling step's way at the station's input, where the way waits while no bottle is made.
-    private const int FillWaitPoint = 1;
     private const float HandWidth = 48f;
     private const float HandHeight = 64f;
 
+    // A filling step's point at the station's input: its segments from there on wait while the chain needs the worker elsewhere.
+    private const int FillWaitPoint = 1;
+
     public static readonly ColorRgba StripeColour = ColorRgba.FromHex("#FFD600");
+
     /// <summary>The guide's arrows over a step's target, unlit cones of this colour.</summary>
     public static readonly ColorRgba ArrowColour = ColorRgba.FromHex("#FFD600");
     private static readonly ColorRgba Skin = ColorRgba.FromHex("#FFE0BD");

@@ -7,7 +7,7 @@ using Stadium.Engine.UI;
 /// A mark of the guide: an arrow over a step's target on the floor, or a hand on a button of the interface. Its
 /// step's unlocks switch it on, but its <see cref="visual"/> shows only while one of its steps runs, so marks of
 /// steps done or still waiting never linger, whatever a restart switched on. It bobs while shown. A mark on the
-/// floor stands over the point its step's way waits at, while it waits.
+/// floor stands over the spot its step's way waits for, while it waits.
 /// </summary>
 public class TutorialMarker : Component
 {

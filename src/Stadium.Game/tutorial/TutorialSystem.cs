@@ -10,9 +10,9 @@ using Stadium.Engine.Storage;
 /// one stripe segment between each two of its points, and the player's own segment from him to the next point;
 /// walking into a segment takes it and every segment before it away. A step may make its way wait while the player
 /// is wanted elsewhere first (bottles are made only while he stands at the station's input; what he carries is not
-/// saved): the segments from its waiting point on hide, his own segment and the step's arrow lead to that spot. A step switches its unlocks on and its locks
-/// off when it starts. The components where a step's action happens end it by its index; the current step and
-/// whether it runs are saved, so a restart goes on where the last run stopped.
+/// saved): the segments from its waiting point on hide, his own segment and the step's arrow lead to that spot. A
+/// step switches its unlocks on and its locks off when it starts. The components where a step's action happens end
+/// it by its index; the current step and whether it runs are saved, so a restart goes on where the last run stopped.
 /// </summary>
 public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
 {
@@ -71,7 +71,7 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
     /// <summary>Called once when the last step ends while it runs: the player has just finished the tutorial.</summary>
     public readonly List<Action> whenFinished = new();
 
-    // The segments beyond the running step's waiting point, hidden while the way waits there.
+    // The running step's segments from its waiting point on, hidden while the way waits.
     private readonly List<GameObject> _waitingWays = new();
 
     private int cachedTutorialID = -1;
@@ -361,8 +361,7 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
             }
         }
 
-        // While the way waits, the segments beyond the waiting point are not there to see or walk into, and the
-        // player's own segment leads back to it once he has passed it.
+        // While the way waits, the segments from the waiting point on are not there to see or walk into.
         var wait = WaitPoint;
         if (_waitingWays.Count > 0)
         {
