@@ -30,8 +30,13 @@ public static class TutorialBuilder
     private const float HandWidth = 48f;
     private const float HandHeight = 64f;
 
+    // A filling step's point at the station's input: its segments from there on wait while the chain needs the worker elsewhere.
+    private const int FillWaitPoint = 1;
+
     public static readonly ColorRgba StripeColour = ColorRgba.FromHex("#FFD600");
-    private static readonly ColorRgba ArrowColour = ColorRgba.FromHex("#FFD600");
+
+    /// <summary>The guide's arrows over a step's target, unlit cones of this colour.</summary>
+    public static readonly ColorRgba ArrowColour = ColorRgba.FromHex("#FFD600");
     private static readonly ColorRgba Skin = ColorRgba.FromHex("#FFE0BD");
     private static readonly ColorRgba Outline = ColorRgba.FromHex("#3E2723");
     private static readonly ColorRgba Cuff = ColorRgba.FromHex("#1E88E5");
@@ -64,6 +69,8 @@ public static class TutorialBuilder
         var sports = Find(blocks, StationType.Gatorade);
         var routes = new List<Vector3>[StepCount];
         var targets = new Vector3?[StepCount];
+        var waits = new (int At, Func<Node?> For)?[StepCount];
+        var carrier = player.GetComponent<StackManager>();
         for (var i = 0; i < StepCount; i++)
         {
             routes[i] = new List<Vector3>();
@@ -71,12 +78,12 @@ public static class TutorialBuilder
 
         if (water != null)
         {
-            Routes(routes, targets, TutorialSystem.WaterBuyStep, water, player.Node.Position);
+            Routes(routes, targets, waits, TutorialSystem.WaterBuyStep, water, player.Node.Position, carrier);
         }
 
         if (sports != null)
         {
-            Routes(routes, targets, TutorialSystem.BlockBuyStep, sports, Vector3.Zero);
+            Routes(routes, targets, waits, TutorialSystem.BlockBuyStep, sports, Vector3.Zero, carrier);
             var heal = sports.Chain.Stand.GameObject.GetComponentInChildren<ServeTrigger>(includeInactive: true);
             if (heal != null)
             {
@@ -120,6 +127,11 @@ public static class TutorialBuilder
         {
             var (name, action, drink) = Steps[i];
             var record = new TutorialSystem.Tutorial { tutorialName = name, action = action, drink = drink };
+            if (waits[i] is { } wait)
+            {
+                (record.waitAt, record.waitFor) = wait;
+            }
+
             if (action == TutorialAction.BuyBlock)
             {
                 record.block = Find(blocks, drink)?.Block;
@@ -284,7 +296,7 @@ public static class TutorialBuilder
     /// output by way of the input, its stand. Routes keep to the open lane between the stands and the machines and
     /// pass the machine row through the gap beside the machine they lead to.
     /// </summary>
-    private static void Routes(List<Vector3>[] routes, Vector3?[] targets, int first, LevelBlock block, Vector3 start)
+    private static void Routes(List<Vector3>[] routes, Vector3?[] targets, (int At, Func<Node?> For)?[] waits, int first, LevelBlock block, Vector3 start, StackManager? carrier)
     {
         var chain = block.Chain;
         var ox = block.Block.Node.Position.X;
@@ -319,11 +331,18 @@ public static class TutorialBuilder
         });
         targets[first + 1] = spawner;
 
+        // The station makes bottles only while the player stands at its input, and a restart keeps no bags: until
+        // bottles wait at the output the way waits where the chain needs him, the input or else the spawner.
         routes[first + 2].AddRange(new[] { new Vector3(spawner.X + 1.6f, 0f, spawner.Z), input, output });
         targets[first + 2] = output;
+        var (station, counter, bags) = (chain.Station, chain.Stand, chain.Spawner.output.Node);
+        waits[first + 2] = (FillWaitPoint, () => ChainLink.Next(carrier, station, counter, bags) is { } at && at != station.output!.Node ? at : null);
 
         routes[first + 3].AddRange(new[] { new Vector3(eastGap, 0f, output.Z + 1.3f), new Vector3(eastGap, 0f, lane + 0.8f), stand });
         targets[first + 3] = stand;
+
+        // Bottles in hand first: with none (a restart keeps none) the way waits at the link that makes them.
+        waits[first + 3] = (0, () => ChainLink.Next(carrier, station, counter, bags) is { } at && at != counter.input!.Node ? at : null);
     }
 
     /// <summary>An arrow over a step's target, pointing down at it; shown while that step runs.</summary>

@@ -12,7 +12,7 @@ public class TutorialInterlude : Component
     public const string NotesLine = "Customers paid! Walk over the notes at the stand to collect them";
     public const string ChainLine = "Earn more: take bags at the spawner, fill bottles and stock the stand";
 
-    /// <summary>The stand whose notes are pointed at, and the chain's start pointed at when none lie there.</summary>
+    /// <summary>The stand whose notes are pointed at (the one nearest the worker), and the chain's start pointed at when none lie there.</summary>
     public ServeStation? stand;
 
     public Node? chainStart;
@@ -86,36 +86,37 @@ public class TutorialInterlude : Component
             return null;
         }
 
-        if (stand.outputObjects.Count > 0 && stand.output != null)
+        if (NearestNote() is { } note)
         {
             PointsAtNotes = true;
-            return stand.output.Node;
+            return note;
         }
 
         return NextLink();
     }
 
-    /// <summary>Bottles go to the stand, bags to the station, bottles waiting at the station are taken; else the spawner.</summary>
-    private Node? NextLink()
+    /// <summary>
+    /// The note lying nearest the worker: the pile is wider than his reach, so an arrow over its middle can stand where
+    /// no note lies (the first note takes the pile's outer place).
+    /// </summary>
+    private Node? NearestNote()
     {
-        if (carrier is { bottles.Count: > 0 } && stand!.input != null)
+        var notes = stand!.outputObjects;
+        var from = carrier?.Node.Position ?? stand.Node.Position;
+        Node? best = null;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < notes.Count; i++)
         {
-            return stand.input.Node;
-        }
-
-        if (station != null)
-        {
-            if (carrier is { bags.Count: > 0 } && station.input != null)
+            var at = notes[i].Node.Position;
+            var distance = Vector2.DistanceSquared(new Vector2(at.X, at.Z), new Vector2(from.X, from.Z));
+            if (distance < bestDistance)
             {
-                return station.input.Node;
-            }
-
-            if (station.outputObjects.Count > 0 && station.output != null)
-            {
-                return station.output.Node;
+                (best, bestDistance) = (notes[i].Node, distance);
             }
         }
 
-        return chainStart;
+        return best;
     }
+
+    private Node? NextLink() => ChainLink.Next(carrier, station, stand, chainStart);
 }

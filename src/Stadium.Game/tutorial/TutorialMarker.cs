@@ -6,7 +6,8 @@ using Stadium.Engine.UI;
 /// <summary>
 /// A mark of the guide: an arrow over a step's target on the floor, or a hand on a button of the interface. Its
 /// step's unlocks switch it on, but its <see cref="visual"/> shows only while one of its steps runs, so marks of
-/// steps done or still waiting never linger, whatever a restart switched on. It bobs while shown.
+/// steps done or still waiting never linger, whatever a restart switched on. It bobs while shown. A mark on the
+/// floor stands over the spot its step's way waits for, while it waits.
 /// </summary>
 public class TutorialMarker : Component
 {
@@ -35,6 +36,7 @@ public class TutorialMarker : Component
     public Upgrade? upgrade;
 
     private Vector3 _rest;
+    private Vector3 _home;
     private bool _shown;
 
     /// <summary>Whether the mark shows now.</summary>
@@ -46,6 +48,7 @@ public class TutorialMarker : Component
 
     protected override void OnCreate()
     {
+        _home = Node.Position;
         if (visual != null)
         {
             _rest = visual.Node.LocalPosition;
@@ -65,13 +68,23 @@ public class TutorialMarker : Component
             return;
         }
 
-        var show = StepRuns(Scene.SingleInstances.Find<TutorialSystem>())
+        var tutorial = Scene.SingleInstances.Find<TutorialSystem>();
+        var show = StepRuns(tutorial)
             && !(hideUnderPopUp && Scene.SingleInstances.Find<UiController>() is { AnyOpen: true })
             && (upgrade == null || TutorialUpgrades.Pointed(Scene.SingleInstances.Find<UpgradeManager>()) == upgrade);
         if (show != _shown)
         {
             _shown = show;
             visual.SetActive(show);
+        }
+
+        if (show && target == null)
+        {
+            var stand = tutorial!.WaitPoint is { } wait ? new Vector3(wait.X, _home.Y, wait.Z) : _home;
+            if (Node.Position != stand)
+            {
+                Node.Position = stand;
+            }
         }
 
         if (show)

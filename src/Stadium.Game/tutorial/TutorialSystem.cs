@@ -8,9 +8,11 @@ using Stadium.Engine.Storage;
 /// <summary>
 /// Leads a new player through the first loop one step at a time. A running step lays a guide way on the floor:
 /// one stripe segment between each two of its points, and the player's own segment from him to the next point;
-/// walking into a segment takes it and every segment before it away. A step switches its unlocks on and its locks
-/// off when it starts. The components where a step's action happens end it by its index; the current step and
-/// whether it runs are saved, so a restart goes on where the last run stopped.
+/// walking into a segment takes it and every segment before it away. A step may make its way wait while the player
+/// is wanted elsewhere first (bottles are made only while he stands at the station's input; what he carries is not
+/// saved): the segments from its waiting point on hide, his own segment and the step's arrow lead to that spot. A
+/// step switches its unlocks on and its locks off when it starts. The components where a step's action happens end
+/// it by its index; the current step and whether it runs are saved, so a restart goes on where the last run stopped.
 /// </summary>
 public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
 {
@@ -69,6 +71,9 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
     /// <summary>Called once when the last step ends while it runs: the player has just finished the tutorial.</summary>
     public readonly List<Action> whenFinished = new();
 
+    // The running step's segments from its waiting point on, hidden while the way waits.
+    private readonly List<GameObject> _waitingWays = new();
+
     private int cachedTutorialID = -1;
     private bool toCachedTutorialID;
     private int removeList = HiddenFrames;
@@ -77,6 +82,13 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
     public static TutorialSystem? Instance => Scene.Current?.SingleInstances.Find<TutorialSystem>();
 
     int ITutorialStarts.currentTutorialID => currentTutorialID;
+
+    /// <summary>Where the running step's way waits for the player now; null while it leads on to its end.</summary>
+    public Vector3? WaitPoint =>
+        tutorialActive && currentTutorial.waitFor is { } wait && currentTutorial.waitAt >= 0 && currentTutorial.waitAt < currentTutorial.tutorialPoints.Count
+        && wait() is { } spot
+            ? spot.Position
+            : null;
 
     /// <summary>Starts step <paramref name="id"/> unless a step is running; with <paramref name="saveToPref"/> the store is written and a save asked for, made after this step.</summary>
     public void StartTutorial(int id, bool saveToPref)
@@ -153,6 +165,7 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
         }
 
         playerWay = null;
+        _waitingWays.Clear();
 
         distanceList.Clear();
         // A waiting step can be ended too (the screen opened before the money display started its step).
@@ -348,8 +361,27 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
             }
         }
 
+        // While the way waits, the segments from the waiting point on are not there to see or walk into.
+        var wait = WaitPoint;
+        if (_waitingWays.Count > 0)
+        {
+            foreach (var segment in currentTutorial.ways)
+            {
+                if (_waitingWays.Contains(segment) && segment.ActiveSelf == wait.HasValue)
+                {
+                    segment.SetActive(!wait.HasValue);
+                }
+            }
+        }
+
+        // A spot off the way is led to at once; the way's own waiting point once the player has walked past it.
+        var points = currentTutorial.tutorialPoints;
+        var next = points.Count - distanceList.Count;
+        var to = wait is { } at && (next > currentTutorial.waitAt || Vector3.DistanceSquared(at, points[currentTutorial.waitAt].Position) > 1e-4f)
+            ? at
+            : distanceList[0].Position;
         var from = playerTransform?.Position ?? way.Node.Position;
-        Stretch(way.Node, from, distanceList[0].Position);
+        Stretch(way.Node, from, to);
     }
 
     /// <summary>Puts a segment at <paramref name="from"/>, reaching <paramref name="to"/>: its mesh runs along its local −z.</summary>
@@ -458,11 +490,18 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
         }
 
         var ways = currentTutorial.ways;
+        _waitingWays.Clear();
         for (var i = 0; i < points.Count - 1; i++)
         {
             var segment = Spawn();
             ways.Add(segment.GameObject);
             Stretch(segment.Node, points[i].Position, points[i + 1].Position);
+            segment.FitTiling();
+            if (currentTutorial.waitFor != null && currentTutorial.waitAt >= 0 && i >= currentTutorial.waitAt)
+            {
+                _waitingWays.Add(segment.GameObject);
+                segment.GameObject.SetActive(WaitPoint == null);
+            }
         }
 
         distanceList = new List<Node>(points);
@@ -502,8 +541,15 @@ public class TutorialSystem : Component, ITutorialSteps, ITutorialStarts
         /// <summary>Switched off when this step starts.</summary>
         public List<GameObject> locks;
 
+        /// <summary>The first point whose segments wait, hidden, while <see cref="waitFor"/> names a spot; -1 for none.</summary>
+        public int waitAt;
+
+        /// <summary>Where the player is wanted before the way leads on (the station's input while it makes bottles); null to lead on.</summary>
+        public Func<Node?>? waitFor;
+
         public Tutorial()
         {
+            waitAt = -1;
             tutorialName = string.Empty;
             tutorialPoints = new List<Node>();
             ways = new List<GameObject>();

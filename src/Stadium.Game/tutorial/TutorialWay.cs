@@ -30,6 +30,15 @@ public class TutorialWay : Component, ITriggerListener
 
     public ShapeRenderer? renderer;
 
+    /// <summary>Repeats the stripes once per unit of the segment's length as it is now; a hidden segment gets no fixed steps to do it.</summary>
+    public void FitTiling()
+    {
+        if (cloneMaterial != null)
+        {
+            cloneMaterial.TextureTiling = new Vector2(1f, Node.LocalScale.Z);
+        }
+    }
+
     public void OnTriggerEnter(TriggerVolume other)
     {
         if (other.GameObject.CompareTag("Player"))
@@ -71,7 +80,7 @@ public class TutorialWay : Component, ITriggerListener
             return;
         }
 
-        material.TextureTiling = new Vector2(1f, Node.LocalScale.Z);
+        FitTiling();
         var y = material.TextureOffset.Y;
         if (y < -OffsetWrap)
         {

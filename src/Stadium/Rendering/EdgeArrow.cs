@@ -56,16 +56,25 @@ internal static class EdgeArrow
         return true;
     }
 
+    /// <summary>
+    /// Where the scene's arrow is drawn this frame through <paramref name="camera"/>: its centre, its direction and
+    /// its length before the pulse; false when there is none to draw. What the player sees, for the drawing and for a
+    /// scripted player alike.
+    /// </summary>
+    public static bool Locate(Scene scene, DrawCamera? camera, int width, int height, out Vector2 centre, out Vector2 direction, out float size)
+    {
+        centre = default;
+        direction = default;
+        var s = height / 720f * scene.InterfaceScale;
+        size = Size * s;
+        return camera is { } view && scene.SingleInstances.FindOptional<EdgePointer>() is { Shown: true } pointer
+            && Place(view, pointer.Target, width, height, pointer.TopClear * s, (Inset * s) + (size * 0.5f), out centre, out direction);
+    }
+
     public static void Draw(Scene scene, DrawCamera? camera, int width, int height)
     {
-        if (camera is not { } view || scene.SingleInstances.FindOptional<EdgePointer>() is not { Shown: true } pointer)
-        {
-            return;
-        }
-
-        var s = height / 720f * scene.InterfaceScale;
-        var size = Size * s;
-        if (!Place(view, pointer.Target, width, height, pointer.TopClear * s, (Inset * s) + (size * 0.5f), out var centre, out var direction))
+        if (!Locate(scene, camera, width, height, out var centre, out var direction, out var size)
+            || scene.SingleInstances.FindOptional<EdgePointer>() is not { } pointer)
         {
             return;
         }
@@ -77,7 +86,7 @@ internal static class EdgeArrow
         var tip = centre + (direction * length * 0.5f);
         var left = centre - (direction * length * 0.5f) + (side * length * 0.45f);
         var right = centre - (direction * length * 0.5f) - (side * length * 0.45f);
-        var grow = 3f * s;
+        var grow = 3f * size / Size;
         Triangle(tip + (direction * grow * 1.6f), left + ((side - direction) * grow), right + ((-side - direction) * grow), Outline);
         Triangle(tip, left, right, ColorConvert.ToRaylib(pointer.Color));
     }

@@ -24,13 +24,15 @@ public class InterludeTests
         water.Stand.Pay(water.Stand.Node.Position + new Vector3(0f, 1f, 2f), 5);
         rig.Step();
         Assert.True(interlude.PointsAtNotes);
-        Assert.Same(water.Stand.output!.Node, interlude.Target);
-        Near(water.Stand.output.Node.Position, interlude.arrow.Node.Position);
         Assert.Equal(TutorialInterlude.NotesLine, interlude.hint.Text);
 
-        // Walked into, as the worker does: the note jumps onto him.
+        // Over the note where it lies, not over the middle of the pile: the first note takes an outer place.
         rig.Step(60);
         var note = water.Stand.outputObjects[0].Node.Position;
+        Assert.Same(water.Stand.outputObjects[0].Node, interlude.Target);
+        Near(note, interlude.arrow.Node.Position);
+
+        // Walked into, as the worker does: the note jumps onto him.
         rig.Level.Player.Node.Position = new Vector3(note.X, 0f, note.Z);
         rig.Step(90);
         Assert.Empty(water.Stand.outputObjects);
@@ -67,6 +69,80 @@ public class InterludeTests
         rig.Step();
         Assert.Same(water.Stand.input!.Node, interlude.Target);
         Assert.Equal(TutorialInterlude.ChainLine, interlude.hint!.Text);
+    }
+
+    /// <summary>The pile is wider than the worker's reach: of the notes lying there the arrow stands over the one nearest him.</summary>
+    [Fact]
+    public void Of_several_notes_the_arrow_stands_over_the_one_nearest_the_worker()
+    {
+        using var rig = new StadiumRig(WaitingForTheSecondBlock());
+        var water = rig.Level.Chain(StationType.Water);
+        var interlude = rig.Scene.FindFirst<TutorialInterlude>()!;
+        rig.Step(2);
+        for (var i = 0; i < 4; i++)
+        {
+            water.Stand.Pay(water.Stand.Node.Position + new Vector3(0f, 1f, 2f), 5);
+        }
+
+        rig.Step(60);
+        var notes = water.Stand.outputObjects.Select(n => n.Node).ToList();
+        Assert.Equal(4, notes.Count);
+        var west = notes.MinBy(n => n.Position.X)!;
+        var east = notes.MaxBy(n => n.Position.X)!;
+        Assert.True(east.Position.X - west.Position.X > 1f, "the notes need to lie apart for the check");
+
+        foreach (var (side, expected) in new[] { (-1f, west), (1f, east) })
+        {
+            rig.Level.Player.Node.Position = new Vector3(water.Stand.output!.Node.Position.X + (side * 3f), 0f, water.Stand.output.Node.Position.Z - 1.5f);
+            rig.Step();
+            Assert.Same(expected, interlude.Target);
+            Near(expected.Position, interlude.arrow!.Node.Position);
+        }
+    }
+
+    /// <summary>
+    /// The station makes bottles only while the worker stands at its input: holding a bag, it is pointed at until it
+    /// has made a handful, and only then its rack; bottles in hand are taken on while the rack has more and the hands room.
+    /// </summary>
+    [Fact]
+    public void A_station_holding_a_bag_is_pointed_at_until_it_has_made_a_handful_then_its_bottles()
+    {
+        using var rig = new StadiumRig(WaitingForTheSecondBlock());
+        var water = rig.Level.Chain(StationType.Water);
+        var station = water.Station;
+        var interlude = rig.Scene.FindFirst<TutorialInterlude>()!;
+        var stack = rig.Level.Player.GetComponent<StackManager>()!;
+        var hands = stack.frontCapacity;
+        rig.Step();
+
+        var bag = rig.Scene.CreateObject("Bag in the station");
+        station.inputObjects.Add(bag);
+        rig.Step();
+        Assert.Same(station.input!.Node, interlude.Target);
+
+        var made = new List<Stadium.Engine.Scenes.GameObject>();
+        for (var i = 0; i < hands; i++)
+        {
+            Assert.Same(station.input.Node, interlude.Target);
+            made.Add(rig.Scene.CreateObject($"Bottle {i}"));
+            station.outputObjects.Add(made[^1]);
+            rig.Step();
+        }
+
+        Assert.Same(station.output!.Node, interlude.Target);
+
+        // One taken: more wait and the hands have room, so the rack still; full hands go to the stand.
+        station.outputObjects.Remove(made[0]);
+        stack.bottles.Add(made[0]);
+        rig.Step();
+        Assert.Same(station.output.Node, interlude.Target);
+        while (stack.bottles.Count < stack.frontCapacity)
+        {
+            stack.bottles.Add(rig.Scene.CreateObject("Bottle in hand"));
+        }
+
+        rig.Step();
+        Assert.Same(water.Stand.input!.Node, interlude.Target);
     }
 
     [Theory]

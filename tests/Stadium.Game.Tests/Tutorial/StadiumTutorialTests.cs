@@ -149,6 +149,123 @@ public class StadiumTutorialTests
         Assert.Equal((3, true), (rig.Level.Tutorial!.currentTutorialID, rig.Level.Tutorial.tutorialActive));
     }
 
+    /// <summary>
+    /// A station makes bottles only while the worker stands at its input. The filling step's way passes the input on
+    /// its way to the rack, so a player who followed it to its end waited at an empty rack for ever: the way and the
+    /// arrow wait at the input until a bottle is made, and only then lead on to the rack.
+    /// </summary>
+    [Theory]
+    [InlineData(StationType.Water)]
+    [InlineData(StationType.Gatorade)]
+    public void The_filling_steps_way_and_arrow_wait_at_the_input_until_a_bottle_is_made_then_lead_to_the_rack(StationType drink)
+    {
+        using var rig = new StadiumRig();
+        rig.Step();
+        var tutorial = rig.Level.Tutorial!;
+        var chain = rig.Level.Chain(drink);
+        if (drink == StationType.Gatorade)
+        {
+            PlayTheWaterLoop(rig);
+            rig.Wallet.EarnMoney(rig.Block(drink).BuyArea.remainingAmount);
+            rig.Step();
+        }
+
+        rig.Buy(rig.Block(drink).BuyArea);
+        rig.StandOn(chain.Spawner.output!);
+        var filling = tutorial.currentTutorialID + 1;
+        rig.Scene.StepUntil(() => tutorial.currentTutorialID == filling, 10, "bags taken");
+        var input = Flat(chain.Station.input!.Node.Position);
+        var rack = Flat(chain.Station.output!.Node.Position);
+
+        // Walked as the stripes lead: to their first point, over the input, on toward the rack.
+        foreach (var at in tutorial.currentTutorial.tutorialPoints.Select(p => p.Position).ToList())
+        {
+            rig.Level.Player.Node.Position = at;
+            rig.Step(3);
+            Assert.Empty(chain.Station.outputObjects);
+            Assert.Equal(filling, tutorial.currentTutorialID);
+            Near(input, Flat(Assert.Single(Shown(rig)).Node.Position));
+            Assert.DoesNotContain(DrawnEnds(tutorial), end => Vector3.Distance(end, rack) < 0.5f);
+        }
+
+        Near(input, End(tutorial.playerWay!.Node));
+
+        // Standing there, the bottles are made; once a handful waits (or the bags are used up) the way leads on.
+        rig.StandOn(chain.Station.input!);
+        rig.Scene.StepUntil(() => Vector3.Distance(rack, Flat(Shown(rig).Single().Node.Position)) < 1e-3f, 15, "the arrow over the rack");
+        Assert.NotEmpty(chain.Station.outputObjects);
+        rig.Step(3);
+        Near(rack, Flat(Assert.Single(Shown(rig)).Node.Position));
+        Assert.Contains(DrawnEnds(tutorial).Append(End(tutorial.playerWay!.Node)), end => Vector3.Distance(end, rack) < 0.05f);
+
+        rig.StandOn(chain.Station.output!);
+        rig.Scene.StepUntil(() => tutorial.currentTutorialID == filling + 1, 10, "a bottle taken");
+    }
+
+    /// <summary>
+    /// Nothing the worker carries or a rack holds is saved, so a restart in the filling or stocking step starts with
+    /// empty hands: the way and the arrow lead to the spawner for bags first, then on through the chain.
+    /// </summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Restarted_in_a_step_that_needs_bags_or_bottles_the_way_leads_to_the_spawner_first(int step)
+    {
+        var store = Bought(blocks: 1);
+        store.SetInt(SaveKeys.CurrentTutorial, step);
+        store.SetInt(SaveKeys.TutorialActive, 1);
+        using var rig = new StadiumRig(store);
+        rig.Step(3);
+        var tutorial = rig.Level.Tutorial!;
+        var water = rig.Level.Chain(StationType.Water);
+        Assert.Equal((step, true), (tutorial.currentTutorialID, tutorial.tutorialActive));
+        var spawner = Flat(water.Spawner.output!.Node.Position);
+        Near(spawner, Flat(Assert.Single(Shown(rig)).Node.Position));
+        Near(spawner, End(tutorial.playerWay!.Node));
+        var later = new[] { water.Station.output!.Node.Position, water.Stand.input!.Node.Position }.Select(Flat).ToList();
+        Assert.DoesNotContain(DrawnEnds(tutorial), end => later.Any(p => Vector3.Distance(end, p) < 0.05f));
+
+        rig.StandOn(water.Spawner.output!);
+        rig.Scene.StepUntil(() => rig.Level.Player.GetComponent<StackManager>()!.bags.Count > 0, 5, "bags taken");
+        rig.Step(2);
+        Near(Flat(water.Station.input!.Node.Position), Flat(Assert.Single(Shown(rig)).Node.Position));
+        Assert.Equal(step, tutorial.currentTutorialID);
+    }
+
+    /// <summary>A step without a waiting point leads on as before: the water block's way ends at its buy area under its arrow.</summary>
+    [Fact]
+    public void A_step_without_a_waiting_point_never_waits()
+    {
+        using var rig = new StadiumRig();
+        rig.Step(3);
+        var tutorial = rig.Level.Tutorial!;
+        Assert.Null(tutorial.WaitPoint);
+        Assert.Equal(-1, tutorial.currentTutorial.waitAt);
+        Assert.All(tutorial.currentTutorial.ways, w => Assert.True(w.ActiveSelf));
+    }
+
+    private static void PlayTheWaterLoop(StadiumRig rig)
+    {
+        var tutorial = rig.Level.Tutorial!;
+        var water = rig.Level.Chain(StationType.Water);
+        rig.Buy(rig.Block(StationType.Water).BuyArea);
+        rig.StandOn(water.Spawner.output!);
+        rig.Scene.StepUntil(() => tutorial.currentTutorialID == 2, 10, "water bags taken");
+        rig.StandOn(water.Station.input!);
+        rig.Scene.StepUntil(() => water.Station.outputObjects.Count > 0, 10, "a water bottle made");
+        rig.StandOn(water.Station.output!);
+        rig.Scene.StepUntil(() => tutorial.currentTutorialID == 3, 10, "a water bottle taken");
+        rig.StandOn(water.Stand.input!);
+        rig.Scene.StepUntil(() => tutorial.currentTutorialID == 4, 10, "a bottle on the water stand");
+    }
+
+    /// <summary>The far ends of the step's segments that are drawn now.</summary>
+    private static IEnumerable<Vector3> DrawnEnds(TutorialSystem tutorial) =>
+        tutorial.currentTutorial.ways.Where(w => w.ActiveInHierarchy).Select(w => End(w.Node)).ToList();
+
+    // A segment's mesh runs along its local −z, one unit scaled to its length.
+    private static Vector3 End(Stadium.Engine.Scenes.Node segment) => Flat(segment.TransformPoint(-Vector3.UnitZ));
+
     private static KeyValueStore Bought(int blocks, int upgrades = 0)
     {
         var store = new KeyValueStore();
