@@ -265,6 +265,39 @@ public class TriggerGridTests
         Assert.Equal(0L, allocated);
     }
 
+    [Fact]
+    public void Volumes_shown_for_the_first_time_in_cells_never_used_before_allocate_nothing_once_made()
+    {
+        // Notes fanning out over the floor: each one shown lands in a cell nobody has stood in yet (one cell each,
+        // near its middle), so the grid holds more occupied cells than ever with every one.
+        using var scene = new Scene();
+        scene.Load();
+        var notes = new List<GameObject>();
+        var cell = TriggerWorld.DefaultCellSize;
+        for (var i = 0; i < 60; i++)
+        {
+            var go = scene.CreateObject("note" + i);
+            go.Node.Position = new Vector3((i % 10 * cell) + (cell / 2f), 0f, (i / 10 * cell) + (cell / 2f));
+            go.AddComponent<TriggerVolume>(v => v.Size = new Vector3(0.5f, 0.05f, 0.3f));
+            go.SetActive(false);
+            notes.Add(go);
+        }
+
+        notes[0].SetActive(true);
+        scene.Triggers.FixedStep();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < notes.Count; i++)
+        {
+            notes[i].SetActive(true);
+            scene.Triggers.FixedStep();
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(notes.Count, scene.Triggers.VolumeCount);
+        Assert.Equal(0L, allocated);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference AddAndRemoveZone(TriggerRig rig, bool destroy)
     {
