@@ -145,7 +145,8 @@ public class AmericanSoccerManager : Component
                     {
                         var footballer = list[i];
                         var stand = footballer.serveStation;
-                        // One still off the pitch, or whose stand is not bought yet, stays a candidate for a later pass.
+                        // One still off the pitch, whose stand is not bought yet or whose team cannot spare him stays a
+                        // candidate for a later pass.
                         if (stand != null && footballer.GameObject.ActiveInHierarchy && stand.GameObject.ActiveInHierarchy && !stand.players.Contains(footballer)
                             && m.CanSpare(footballer))
                         {
