@@ -5,13 +5,18 @@ namespace Stadium.Engine.Diagnostics;
 /// <summary>The kept lines, oldest first: a ring, so a full log drops its oldest line without moving the others.</summary>
 internal sealed class LogRing : IReadOnlyList<LogEntry>
 {
-    private LogEntry[] _items = new LogEntry[64];
+    // Room from the start for the lines of a long game (half an hour writes about 800): growing later would
+    // allocate in whichever frame writes the line, where play must not.
+    private const int FirstRoom = 1024;
+
+    private LogEntry[] _items;
     private int _start;
     private int _capacity;
 
     public LogRing(int capacity)
     {
         _capacity = Math.Max(0, capacity);
+        _items = new LogEntry[Math.Min(FirstRoom, Math.Max(_capacity, 4))];
     }
 
     public int Count { get; private set; }
@@ -83,7 +88,7 @@ internal sealed class LogRing : IReadOnlyList<LogEntry>
         Count--;
     }
 
-    // Grows up to the capacity only, so a short run keeps a small array.
+    // Grows up to the capacity only, so a log of few lines keeps a small array.
     private void Grow()
     {
         var bigger = new LogEntry[Math.Min(Math.Max(_items.Length * 2, 4), Math.Max(_capacity, 4))];

@@ -2,7 +2,8 @@ namespace Stadium.Engine.Physics;
 
 /// <summary>
 /// A uniform hash grid over the XZ plane. Each proxy sits in every cell its bounds touch; cell lists are pooled,
-/// so moving between cells allocates nothing once the grid has seen its largest number of occupied cells.
+/// so moving between cells allocates nothing once the grid has seen its largest number of occupied cells; room for
+/// one cell per volume made is taken as the volumes are made (see <see cref="Reserve"/>).
 /// </summary>
 internal sealed class CellGrid
 {
@@ -26,6 +27,20 @@ internal sealed class CellGrid
     }
 
     public float CellSize => _cellSize;
+
+    /// <summary>
+    /// Makes room for <paramref name="volumes"/> occupied cells: the map and the pooled lists grow now, as the volumes
+    /// are made, rather than in the frame that first spreads them over more cells than ever (notes fanning out from a
+    /// stand, a crowd walking to new places).
+    /// </summary>
+    public void Reserve(int volumes)
+    {
+        _cells.EnsureCapacity(volumes);
+        while (_pool.Count + _cells.Count < volumes)
+        {
+            _pool.Push(new List<VolumeProxy>(CellListCapacity));
+        }
+    }
 
     /// <summary>Puts the proxy where its current shape is, moving it only if its cell range changed.</summary>
     public void Place(VolumeProxy p)

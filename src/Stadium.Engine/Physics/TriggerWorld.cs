@@ -149,8 +149,8 @@ public sealed class TriggerWorld : IFixedStepSystem
     }
 
     /// <summary>
-    /// A volume was made: the list of registered ones grows now, as the object is made, rather than in the frame
-    /// it first shows (a pile of notes reaching a new height would otherwise grow it in steady play).
+    /// A volume was made: the list of registered ones and the grid's cells grow now, as the object is made, rather
+    /// than in the frame it first shows (a pile of notes reaching a new height would otherwise grow them in steady play).
     /// </summary>
     internal void Reserve()
     {
@@ -159,6 +159,8 @@ public sealed class TriggerWorld : IFixedStepSystem
         {
             _proxies.Capacity = Math.Max(_made, _proxies.Capacity * 2);
         }
+
+        _grid.Reserve(_made);
     }
 
     internal void Release() => _made--;

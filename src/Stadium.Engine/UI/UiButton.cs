@@ -22,6 +22,11 @@ public sealed class UiButton : Component
     /// <summary>A press on the button is held while the pointer stays over it; set by the host for the drawing.</summary>
     public bool Pressed;
 
+    // Read-only, so a copied button makes its own instead of sharing this one's; room for the few listeners a
+    // button has, so that even its first click allocates nothing.
+    private readonly List<Action> _running = new(4);
+    private bool _clicking;
+
     /// <summary>
     /// Runs the listeners, unless the button is not interactable or not active and enabled. A listener that throws
     /// is logged and the rest still run; listeners added or removed during a click count from the next one.
@@ -39,21 +44,43 @@ public sealed class UiButton : Component
             return true;
         }
 
-        // Clicks are rare; a copy keeps listeners that change the list from disturbing this click.
-        var listeners = OnClick.ToArray();
         using var scope = Scene.Enter();
-        foreach (var listener in listeners)
+        if (_clicking)
+        {
+            // A listener clicked this button again: that click runs from a copy of its own.
+            Run(OnClick.ToArray());
+            return true;
+        }
+
+        // A copy keeps listeners that change the list from disturbing this click; it is kept for the next click,
+        // since the bot and the keys click through the screens in frames that must not allocate.
+        _running.AddRange(OnClick);
+        _clicking = true;
+        try
+        {
+            Run(_running);
+        }
+        finally
+        {
+            _running.Clear();
+            _clicking = false;
+        }
+
+        return true;
+    }
+
+    private void Run(IReadOnlyList<Action> listeners)
+    {
+        for (var i = 0; i < listeners.Count; i++)
         {
             try
             {
-                listener();
+                listeners[i]();
             }
             catch (Exception e)
             {
                 Scene.Log.Exception(e, this);
             }
         }
-
-        return true;
     }
 }

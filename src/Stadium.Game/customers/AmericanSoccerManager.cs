@@ -4,10 +4,15 @@ using Stadium.Engine.Scheduling;
 
 /// <summary>
 /// Runs the match: the teams take turns to attack (the defenders chase or fall back), and every 4 to 7 s one
-/// footballer who carries no ball is sent to the water stand.
+/// footballer who carries no ball is sent to the water stand, unless <see cref="maxAwayPerTeam"/> of his team are
+/// away already: however long the queue waits at a dry stand, the pitch keeps players of both sides and still looks
+/// like a match. One who may not go yet stays a candidate for a later pass.
 /// </summary>
 public class AmericanSoccerManager : Component
 {
+    /// <summary>Footballers of one team who may be away from the pitch for a drink at once (<c>customers.maxAwayPerTeam</c>).</summary>
+    public int maxAwayPerTeam = 2;
+
     // One wait for every yield of this component's routines: the duration is read when it is yielded.
     private readonly WaitSeconds _wait = new(0f);
 
@@ -92,6 +97,22 @@ public class AmericanSoccerManager : Component
         }
     }
 
+    /// <summary>Whether <paramref name="footballer"/>'s team can spare him: fewer than <see cref="maxAwayPerTeam"/> of it are away.</summary>
+    public bool CanSpare(FootBallAI footballer)
+    {
+        var team = teamOneFootballerList.Contains(footballer) ? teamOneFootballerList : teamTwoFootballerList;
+        var away = 0;
+        foreach (var mate in team)
+        {
+            if (mate.shouldGoServe)
+            {
+                away++;
+            }
+        }
+
+        return away < maxAwayPerTeam;
+    }
+
     private void AddFree(List<FootBallAI> team)
     {
         foreach (var footballer in team)
@@ -124,8 +145,10 @@ public class AmericanSoccerManager : Component
                     {
                         var footballer = list[i];
                         var stand = footballer.serveStation;
-                        // One still off the pitch, or whose stand is not bought yet, stays a candidate for a later pass.
-                        if (stand != null && footballer.GameObject.ActiveInHierarchy && stand.GameObject.ActiveInHierarchy && !stand.players.Contains(footballer))
+                        // One still off the pitch, whose stand is not bought yet or whose team cannot spare him stays a
+                        // candidate for a later pass.
+                        if (stand != null && footballer.GameObject.ActiveInHierarchy && stand.GameObject.ActiveInHierarchy && !stand.players.Contains(footballer)
+                            && m.CanSpare(footballer))
                         {
                             footballer.shouldGoServe = true;
                             footballer.GoServe(m);

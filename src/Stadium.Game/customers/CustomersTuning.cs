@@ -15,6 +15,11 @@ public sealed record CustomersTuning : ITuningRules
     [TuningRange(0, 1000)]
     public int FootballerMoneyValue { get; init; } = 5;
 
+    // A team is four, its ball carrier never drinks: with two away the other two still play against the other side.
+    [Description("Footballers of one team who may be away at the water stand at once; the rest keep playing, so a dry stand never empties the pitch.")]
+    [TuningRange(1, 2)]
+    public int MaxAwayPerTeam { get; init; } = 2;
+
     // Ten times the crowd still seats the spectators two to a seat on the stands' first rows.
     [Description("Times the spectators and cheerleaders are there, and the queue places with them, for soak runs and benchmarks; one match and one injured player whatever it is.")]
     [TuningRange(1, 10)]

@@ -109,6 +109,7 @@ public static class MatchBuilder
         {
             m.teamOneFootballerList = home;
             m.teamTwoFootballerList = away;
+            m.maxAwayPerTeam = tuning.Customers.MaxAwayPerTeam;
         });
     }
 

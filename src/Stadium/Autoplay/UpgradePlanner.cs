@@ -4,7 +4,8 @@ namespace Stadium.Autoplay;
 /// Spends money on upgrades, as a player would through the upgrade screen, without slowing the progression: the
 /// next block and the helpers come first, and upgrades are bought only while all the money they take, since the next
 /// purchase became the next, puts it off by <see cref="MaxDelaySeconds"/> at most, at the income of the last few
-/// minutes. Once every area is bought, whatever the wallet affords goes on upgrades.
+/// minutes. Once every area is bought, whatever the wallet affords goes on upgrades. Nothing is bought until the
+/// tutorial is past its upgrade steps: that first purchase is the tutorial's to show.
 /// </summary>
 public sealed class UpgradePlanner : IPlanner
 {
@@ -39,6 +40,11 @@ public sealed class UpgradePlanner : IPlanner
     public Goal? Propose(BotWorld world)
     {
         Sample(world);
+        if (TutorialUpgradeAhead(world.Scene.SingleInstances.FindOptional<TutorialSystem>()))
+        {
+            return null;
+        }
+
         var screen = world.Level.UpgradeScreen;
         var wallet = world.Wallet;
         if (screen == null || wallet == null)
@@ -122,6 +128,31 @@ public sealed class UpgradePlanner : IPlanner
         var without = Math.Max(0, (next - money) / income);
         var with = Math.Max(0, (next - (money - price)) / income);
         return with - without + (spentSince / income) <= MaxDelaySeconds + 1e-9;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="tutorial"/> has still to show the first upgrade: it has steps that ask for the upgrade
+    /// screen or an upgrade, read from the steps' own records, and has not gone past the last of them. Its upgrade
+    /// steps are the tutorial planner's too: one that waits for the money to start would be ended by a purchase
+    /// made around it.
+    /// </summary>
+    public static bool TutorialUpgradeAhead(TutorialSystem? tutorial)
+    {
+        if (tutorial == null)
+        {
+            return false;
+        }
+
+        var steps = tutorial.tutorials;
+        for (var i = steps.Count - 1; i >= 0; i--)
+        {
+            if (steps[i].action is TutorialAction.OpenUpgradeScreen or TutorialAction.BuyUpgrade)
+            {
+                return tutorial.currentTutorialID <= i;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Tells the planner an upgrade it proposed was bought for <paramref name="price"/>.</summary>

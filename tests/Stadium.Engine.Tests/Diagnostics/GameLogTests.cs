@@ -41,6 +41,27 @@ public class GameLogTests
     }
 
     [Fact]
+    public void The_lines_of_a_long_game_are_kept_without_allocating()
+    {
+        // Half an hour of play writes about 800 lines, some in frames that must not allocate; the bot's repeated
+        // lines are the same strings.
+        var log = new GameLog();
+        const string line = "autoplay: CollectMoney (collect: collecting the next note at the same stand; the note is collected)";
+        log.Info(line);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < 1000; i++)
+        {
+            log.Info(line);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1000, log.Entries.Count);
+        Assert.Equal(0L, allocated);
+    }
+
+    [Fact]
     public void Past_capacity_the_oldest_lines_go_but_the_counts_stay()
     {
         var log = new GameLog { Capacity = 3 };

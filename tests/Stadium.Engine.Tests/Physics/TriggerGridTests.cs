@@ -236,33 +236,62 @@ public class TriggerGridTests
         // first few have been out before, so the cells they share with the rest are known.
         using var scene = new Scene();
         scene.Load();
+        var notes = HiddenNotes(scene, 120, i => new Vector3(i % 6 * (TriggerWorld.DefaultCellSize + 0.5f), 0.05f * (i / 6), 1f));
+
+        var allocated = ShowTheRest(scene, notes, shownBefore: 6);
+
+        Assert.Equal(notes.Count, scene.Triggers.VolumeCount);
+        Assert.Equal(0L, allocated);
+    }
+
+    [Fact]
+    public void Volumes_shown_for_the_first_time_in_cells_never_used_before_allocate_nothing_once_made()
+    {
+        // Notes fanning out over the floor: each one shown lands in a cell nobody has stood in yet (one cell each,
+        // near its middle), so the grid holds more occupied cells than ever with every one.
+        using var scene = new Scene();
+        scene.Load();
+        var cell = TriggerWorld.DefaultCellSize;
+        var notes = HiddenNotes(scene, 60, i => new Vector3((i % 10 * cell) + (cell / 2f), 0f, (i / 10 * cell) + (cell / 2f)));
+
+        var allocated = ShowTheRest(scene, notes, shownBefore: 1);
+
+        Assert.Equal(notes.Count, scene.Triggers.VolumeCount);
+        Assert.Equal(0L, allocated);
+    }
+
+    private static List<GameObject> HiddenNotes(Scene scene, int count, Func<int, Vector3> at)
+    {
         var notes = new List<GameObject>();
-        for (var i = 0; i < 120; i++)
+        for (var i = 0; i < count; i++)
         {
             var go = scene.CreateObject("note" + i);
-            go.Node.Position = new Vector3(i % 6 * (TriggerWorld.DefaultCellSize + 0.5f), 0.05f * (i / 6), 1f);
+            go.Node.Position = at(i);
             go.AddComponent<TriggerVolume>(v => v.Size = new Vector3(0.5f, 0.05f, 0.3f));
             go.SetActive(false);
             notes.Add(go);
         }
 
-        for (var i = 0; i < 6; i++)
+        return notes;
+    }
+
+    /// <summary>Shows the first <paramref name="shownBefore"/> notes and steps, then what showing the rest one a step allocates.</summary>
+    private static long ShowTheRest(Scene scene, List<GameObject> notes, int shownBefore)
+    {
+        for (var i = 0; i < shownBefore; i++)
         {
             notes[i].SetActive(true);
         }
 
         scene.Triggers.FixedStep();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 6; i < notes.Count; i++)
+        for (var i = shownBefore; i < notes.Count; i++)
         {
             notes[i].SetActive(true);
             scene.Triggers.FixedStep();
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(notes.Count, scene.Triggers.VolumeCount);
-        Assert.Equal(0L, allocated);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

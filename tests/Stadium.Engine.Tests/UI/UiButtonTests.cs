@@ -106,6 +106,57 @@ public class UiButtonTests
     }
 
     [Fact]
+    public void A_click_allocates_nothing_the_first_one_included()
+    {
+        // The bot clicks the upgrade screen's tabs in frames that must not allocate; a tab may never have been
+        // clicked before. The first button's click warms the code up.
+        using var rig = new UiRig();
+        var canvas = rig.Canvas("c");
+        var warm = rig.Button("warm", canvas, 0, 0, 10, 10);
+        var button = rig.Button("b", canvas, 0, 0, 10, 10);
+        var clicks = 0;
+        Action count = () => clicks++;
+        warm.OnClick.Add(count);
+        warm.Click();
+        button.OnClick.Add(count);
+        button.OnClick.Add(count);
+
+        var bytes = new long[2];
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            button.Click();
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal([0L, 0L], bytes);
+        Assert.Equal(5, clicks);
+    }
+
+    [Fact]
+    public void A_listener_that_clicks_its_own_button_again_runs_every_listener_of_both_clicks_in_order()
+    {
+        using var rig = new UiRig();
+        var button = rig.Button("b", rig.Canvas("c"), 0, 0, 10, 10);
+        var calls = new List<string>();
+        var depth = 0;
+        button.OnClick.Add(() =>
+        {
+            calls.Add($"first {depth}");
+            if (depth++ == 0)
+            {
+                button.Click();
+            }
+        });
+        button.OnClick.Add(() => calls.Add("second"));
+
+        button.Click();
+        button.Click();
+
+        Assert.Equal(["first 0", "first 1", "second", "second", "first 2", "second"], calls);
+    }
+
+    [Fact]
     public void A_copied_button_keeps_its_settings_but_not_the_originals_listeners()
     {
         using var rig = new UiRig();

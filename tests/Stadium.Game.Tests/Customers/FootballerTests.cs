@@ -41,6 +41,42 @@ public class FootballerTests
         Assert.Same(rig.Crowd.TeamOne[0].Node, chaser.targetPlayer);
     }
 
+    /// <summary>
+    /// The water stand holds three bottles and nobody stocks it again: the footballers sent to it are served until it
+    /// runs dry, and then wait in its queue for good. However long they wait, each team keeps all but
+    /// <c>customers.maxAwayPerTeam</c> of its players in the game, and the sending still goes up to that many.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void While_the_water_stand_runs_dry_each_team_keeps_all_but_its_allowance_in_the_game(int allowance)
+    {
+        using var rig = new CrowdRig(tuning: new Tuning { Customers = new CustomersTuning { MaxAwayPerTeam = allowance } });
+        var stand = rig.Stand(StationType.Water);
+        for (var i = 0; i < 3; i++)
+        {
+            stand.inputObjects.Add(rig.Pools.Dequeue<WaterBottle>()!);
+        }
+
+        var teams = new[] { rig.Crowd.TeamOne, rig.Crowd.TeamTwo };
+        var mostAway = 0;
+        for (var second = 0; second < 180; second++)
+        {
+            rig.StepSeconds(1);
+            foreach (var team in teams)
+            {
+                // Sent and still on his way, or in the queue.
+                var away = team.Count(f => f.shouldGoServe || stand.players.Contains(f));
+                Assert.True(team.Count - away >= team.Count - allowance, $"{team.Count - away} of a team of {team.Count} in the game at {second} s");
+                mostAway = Math.Max(mostAway, away);
+            }
+        }
+
+        Assert.Empty(stand.inputObjects);
+        Assert.Equal(allowance, mostAway);
+        Assert.Equal(2 * allowance, teams.Sum(team => team.Count(stand.players.Contains)));
+    }
+
     [Fact]
     public void A_carrier_reaching_his_end_point_switches_sides_once()
     {

@@ -6,8 +6,8 @@ namespace Stadium.Game.Tests.Customers;
 
 public class NoteReachTests
 {
-    // A reach wide enough to sweep a pile in passing.
-    private static readonly Tuning Wide = new() { Money = new MoneyTuning { PickupReach = 0.8f } };
+    // The game's own reach: wide enough to sweep a pile in passing.
+    private static readonly Tuning Played = new();
 
     // The worker walks at his own speed along a straight line that passes a note at the given distance to one side.
     [Theory]
@@ -17,9 +17,9 @@ public class NoteReachTests
     [InlineData(90f, 0.9f)]
     [InlineData(90f, -0.95f)]
     [InlineData(45f, 0.85f)]
-    public void With_a_wide_reach_walking_past_a_note_beside_his_feet_the_worker_sweeps_it(float headingDegrees, float aside)
+    public void Walking_past_a_note_beside_his_feet_the_worker_sweeps_it(float headingDegrees, float aside)
     {
-        using var rig = new ChainRig(Wide);
+        using var rig = new ChainRig(Played);
         rig.Step(30);
         var player = rig.Level.Player;
         var heading = headingDegrees * MathF.PI / 180f;
@@ -28,7 +28,7 @@ public class NoteReachTests
         var note = rig.Pools.Dequeue<Money>()!;
         var at = player.Node.Position + (side * 2.5f);
         note.Node.Position = at + new Vector3(0f, 0.02f, 0f);
-        var step = along * (Wide.Player.Speed / 60f);
+        var step = along * (Played.Player.Speed / 60f);
         var start = at - (side * aside) - (along * 3f);
 
         var picked = false;
@@ -43,9 +43,9 @@ public class NoteReachTests
     }
 
     [Fact]
-    public void With_a_wide_reach_a_note_well_clear_of_his_path_is_left_for_later()
+    public void A_note_well_clear_of_his_path_is_left_for_later()
     {
-        using var rig = new ChainRig(Wide);
+        using var rig = new ChainRig(Played);
         rig.Step(30);
         var player = rig.Level.Player;
         var note = rig.Pools.Dequeue<Money>()!;

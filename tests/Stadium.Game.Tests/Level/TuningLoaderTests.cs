@@ -119,13 +119,14 @@ public class TuningLoaderTests
     }
 
     /// <summary>
-    /// Values that crashed the build, hung it or ran it out of memory when only their sign was checked. Each is
-    /// refused with one line that names the key in its section.
+    /// Values that crashed the build, hung it or ran it out of memory when only their sign was checked, or that let
+    /// a dry stand empty the pitch again. Each is refused with one line that names the key in its section.
     /// </summary>
     [Theory]
     [InlineData("1e-6", "navigation.cellSize", "between 0.25 and 1")]
     [InlineData("1000", "navigation.cellSize", "between 0.25 and 1")]
     [InlineData("1", "customers.queuePlaces", "must be at least 10: the crowd sends 10 customers to the Water stand")]
+    [InlineData("3", "customers.maxAwayPerTeam", "between 1 and 2")]
     [InlineData("2147483647", "stands.seatsPerRow", "between 16 and 48")]
     [InlineData("100000", "stands.seatRows", "between 1 and 40")]
     [InlineData("1000000", "stations.spawnerCapacity", "between 1 and 30")]

@@ -41,6 +41,37 @@ public sealed class UpgradePlannerTests
         Assert.Equal(0, rig.Bot.Replans);
     }
 
+    /// <summary>
+    /// Everything bought and a full wallet, so only the tutorial's step decides: until the tutorial is past its
+    /// upgrade steps (waiting to start them or in them) the first upgrade is left for the tutorial to show; after
+    /// them the planner buys.
+    /// </summary>
+    [Theory]
+    [InlineData(TutorialSystem.WaterBuyStep, false)]
+    [InlineData(TutorialSystem.BlockBuyStep, false)]
+    [InlineData(TutorialSystem.HealStep, false)]
+    [InlineData(TutorialSystem.UpgradeOpenStep, false)]
+    [InlineData(TutorialSystem.UpgradeBuyStep, false)]
+    [InlineData(TutorialSystem.UpgradeBuyStep + 1, true)] // the tutorial is over
+    public void Until_the_tutorial_is_past_its_upgrade_steps_the_planner_buys_no_upgrade(int step, bool proposes)
+    {
+        using var rig = new BotRig(seed: 2, helpersHired: true);
+        var tutorial = rig.Level.Tutorial!;
+
+        // Past the first frame, where the tutorial reads the store and finds where it stands.
+        rig.StepWithoutBot(BotRig.Frame);
+        var upgrade = rig.Scene.SingleInstances.Find<UpgradeManager>()!.upgrades[0];
+        rig.Wallet.EarnMoney(upgrade.currentPrice * 10);
+        tutorial.currentTutorialID = step;
+
+        var world = new BotWorld(rig.Scene, rig.Level);
+        world.Refresh();
+
+        var goal = new UpgradePlanner().Propose(world);
+
+        Assert.Equal(proposes, goal != null);
+    }
+
     [Fact]
     public void A_helper_still_for_sale_comes_before_an_upgrade_the_wallet_could_pay_at_once()
     {
