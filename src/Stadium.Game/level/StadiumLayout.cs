@@ -61,11 +61,11 @@ public static class StadiumLayout
     /// <summary>A block's serving stand, relative to the block's origin: by the boards, its queue on the pitch side.</summary>
     public static readonly Vector3 ServeOffset = new(0f, 0f, 1.2f);
 
-    /// <summary>Where the worker starts: in the middle of the concourse, a few steps from the water block's buy area.</summary>
-    public static readonly Vector3 PlayerStart = new(0f, 0f, LaneZ);
+    /// <summary>Where the worker starts: in the middle of the concourse, on the stands' side of the lane, a few steps from the water block's buy area.</summary>
+    public static readonly Vector3 PlayerStart = new(0f, 0f, -2f);
 
-    /// <summary>The trash bin, near the start, in front of the rack row: its reach keeps clear of the water block's rack and buy area.</summary>
-    public static readonly Vector3 TrashBin = new(-2.6f, 0f, -8.35f);
+    /// <summary>The trash bin, near the start, in the rack row.</summary>
+    public static readonly Vector3 TrashBin = new(-2.4f, 0f, -7f);
 
     /// <summary>Where the worker stands at the upgrade desk: in front of it, near the start.</summary>
     public static readonly FloorSpot UpgradeDesk = new(new Vector3(2.6f, 0f, -7.3f), RackSize);
@@ -76,8 +76,11 @@ public static class StadiumLayout
     /// <summary>Where the storage helper waits between rounds: the open middle of the lane in front of the racks.</summary>
     public static readonly Vector3 StorageHelperPost = new(0f, 0f, -8.2f);
 
-    // The helpers' areas face the start across the stands' line, by the gap in the boards, wide of the walk
-    // through it; the stands' queues end short of them.
+    // The water block's area and the helpers' face the start across the stands' line, by the gap in the boards,
+    // where the stands' queues end short of them; the middle of the machine row has no room beside the desk and the bin.
+
+    /// <summary>The water block's buy area, the first: straight ahead of the start.</summary>
+    public static readonly FloorSpot WaterBuyArea = new(new Vector3(0f, 0f, 1.55f), AreaSize);
 
     /// <summary>The storage helper's unlock area, shown with the sports-drink block.</summary>
     public static readonly FloorSpot StorageHelperArea = new(new Vector3(-3.8f, 0f, 2.3f), AreaSize);
@@ -85,15 +88,21 @@ public static class StadiumLayout
     /// <summary>The sports-drink helper's unlock area, shown with the sports-drink block.</summary>
     public static readonly FloorSpot SportsDrinkHelperArea = new(new Vector3(3.8f, 0f, 2.3f), AreaSize);
 
-    // Every buy area sits in the area row east of its block's machines, off the lane and the racks' row and a
-    // body's width clear of both blocks' racks. The water block's leaves room east of it for the upgrade desk,
-    // near the start; the last block's stands at the concourse's end. Nothing south of the row hides an area.
+    // Every later buy area sits in the area row east of its block's machines, off the lane and the racks' row and
+    // a body's width clear of both blocks' racks; the last block's stands at the concourse's end. Nothing south of
+    // the row hides an area from the camera.
     private const float BuyAreaEast = 7.55f;
+    private const float LastBuyAreaEast = 7.3f;
 
     /// <summary>The buy area of <paramref name="drink"/>'s block.</summary>
     public static FloorSpot BuyArea(Drink drink)
     {
-        var east = drink == Drink.Water ? 9.45f : drink == Drink.Beer ? 7.3f : BuyAreaEast;
+        if (drink == Drink.Water)
+        {
+            return WaterBuyArea;
+        }
+
+        var east = drink == Drink.Beer ? LastBuyAreaEast : BuyAreaEast;
         return new(new Vector3(drink.BlockX + east, 0f, AreaRowZ), AreaSize);
     }
 
