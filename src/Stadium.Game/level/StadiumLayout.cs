@@ -61,8 +61,11 @@ public static class StadiumLayout
     /// <summary>A block's serving stand, relative to the block's origin: by the boards, its queue on the pitch side.</summary>
     public static readonly Vector3 ServeOffset = new(0f, 0f, 1.2f);
 
-    /// <summary>Where the worker starts: in the middle of the concourse, on the stands' side of the lane, a few steps from the water block's buy area.</summary>
-    public static readonly Vector3 PlayerStart = new(0f, 0f, -2f);
+    /// <summary>
+    /// Where the worker starts: by the middle of the concourse, on the stands' side of the lane, a few steps from the
+    /// water block's buy area and beside the line from the camera to it, so his body does not hide it.
+    /// </summary>
+    public static readonly Vector3 PlayerStart = new(1.62f, 0f, -1.69f);
 
     /// <summary>The trash bin, near the start, in the rack row.</summary>
     public static readonly Vector3 TrashBin = new(-2.4f, 0f, -7f);
@@ -80,18 +83,18 @@ public static class StadiumLayout
     // where the stands' queues end short of them; the middle of the machine row has no room beside the desk and the bin.
 
     /// <summary>The water block's buy area, the first: straight ahead of the start.</summary>
-    public static readonly FloorSpot WaterBuyArea = new(new Vector3(0f, 0f, 1.55f), AreaSize);
+    public static readonly FloorSpot WaterBuyArea = new(new Vector3(-0.23f, 0f, 1.56f), AreaSize);
 
     /// <summary>The storage helper's unlock area, shown with the sports-drink block.</summary>
-    public static readonly FloorSpot StorageHelperArea = new(new Vector3(-3.8f, 0f, 2.3f), AreaSize);
+    public static readonly FloorSpot StorageHelperArea = new(new Vector3(-4f, 0f, 2.3f), AreaSize);
 
     /// <summary>The sports-drink helper's unlock area, shown with the sports-drink block.</summary>
-    public static readonly FloorSpot SportsDrinkHelperArea = new(new Vector3(3.8f, 0f, 2.3f), AreaSize);
+    public static readonly FloorSpot SportsDrinkHelperArea = new(new Vector3(4f, 0f, 2.3f), AreaSize);
 
     // Every later buy area sits in the area row east of its block's machines, off the lane and the racks' row and
     // a body's width clear of both blocks' racks; the last block's stands at the concourse's end. Nothing south of
     // the row hides an area from the camera.
-    private const float BuyAreaEast = 7.55f;
+    private const float BuyAreaEast = 7.6f;
     private const float LastBuyAreaEast = 7.3f;
 
     /// <summary>The buy area of <paramref name="drink"/>'s block.</summary>

@@ -47,7 +47,7 @@ public sealed class UpgradePlanner : IPlanner
         }
 
         var manager = world.Scene.SingleInstances.Find<UpgradeManager>();
-        if (manager == null || TutorialChoosesUpgrade(world))
+        if (manager == null)
         {
             return null;
         }
@@ -123,14 +123,6 @@ public sealed class UpgradePlanner : IPlanner
         var with = Math.Max(0, (next - (money - price)) / income);
         return with - without + (spentSince / income) <= MaxDelaySeconds + 1e-9;
     }
-
-    /// <summary>
-    /// Whether the tutorial's upgrade steps are still to come: the first upgrade is the one its hand shows, as a new
-    /// player buys it, so none is bought before them.
-    /// </summary>
-    public static bool TutorialChoosesUpgrade(BotWorld world) =>
-        world.Scene.SingleInstances.FindOptional<TutorialSystem>() is { } tutorial
-        && tutorial.currentTutorialID is TutorialSystem.UpgradeOpenStep or TutorialSystem.UpgradeBuyStep;
 
     /// <summary>Tells the planner an upgrade it proposed was bought for <paramref name="price"/>.</summary>
     public void Bought(int price) => _spentSince += price;
