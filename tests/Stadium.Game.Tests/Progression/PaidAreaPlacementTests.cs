@@ -64,6 +64,29 @@ public class PaidAreaPlacementTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Fact]
+    public void A_save_from_before_the_areas_moved_keeps_what_was_paid_into_each_by_its_name()
+    {
+        // Two blocks bought, part of the coffee block and of the storage helper paid, as an older build left them.
+        var store = new Stadium.Engine.Storage.KeyValueStore();
+        foreach (var key in StadiumLevel.BlockKeys().Take(2))
+        {
+            store.SetInt(key, 1);
+        }
+
+        store.SetInt("Coffee BlockAmount", 100);
+        store.SetInt("Storage Helper AreaAmount", 150);
+        using var rig = new StadiumRig(store: store);
+        rig.Step();
+
+        var coffee = rig.Block(StationType.Coffe).BuyArea;
+        var storage = rig.Level.AreaOf(rig.Level.Helpers!.Storage);
+        Assert.Equal(100, coffee.remainingAmount);
+        Assert.Equal(150, storage.remainingAmount);
+        Assert.True(StadiumLayout.BuyArea(Drink.Coffee).Contains(coffee.Node.Position));
+        Assert.True(StadiumLayout.StorageHelperArea.Contains(storage.Node.Position));
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f, 0f, 0f)]
     [InlineData(-3f, 0f, 3f, 0f, 0f)]
