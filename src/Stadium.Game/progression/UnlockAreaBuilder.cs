@@ -12,12 +12,12 @@ namespace Stadium.Game.Level;
 public static class UnlockAreaBuilder
 {
     /// <summary>Side of the square marking and of the trigger, units.</summary>
-    public const float Side = 2.4f;
+    public static readonly float Side = StadiumLayout.AreaSize.X;
 
     private const float LineWidth = 0.12f;
 
     // The ring that answers the worker runs just inside the lines, round the price's gauge.
-    private const float RingRadius = 1.04f;
+    private const float RingRadius = 0.95f;
     private const float RingWidth = 0.08f;
     private const float RingSeconds = 0.5f;
 
@@ -84,8 +84,8 @@ public static class UnlockAreaBuilder
         ring.Node.LocalPosition = new Vector3(0f, 0.03f, 0f);
         filler = ring.AddComponent<ArcRenderer>(r =>
         {
-            r.InnerRadius = 0.62f;
-            r.OuterRadius = 0.92f;
+            r.InnerRadius = 0.57f;
+            r.OuterRadius = 0.84f;
             r.Material = new Material(colour) { Unlit = true };
         });
 

@@ -301,7 +301,7 @@ public static class TutorialBuilder
         var chain = block.Chain;
         var ox = block.Block.Node.Position.X;
         var area = Flat(block.BuyArea.Node.Position);
-        var lane = area.Z;
+        var lane = StadiumLayout.LaneZ;
         var spawner = Flat(chain.Spawner.output!.Node.Position);
         var input = Flat(chain.Station.input!.Node.Position);
         var output = Flat(chain.Station.output!.Node.Position);
@@ -318,8 +318,9 @@ public static class TutorialBuilder
         }
         else
         {
+            // Along the lane, then off it into the area's row.
             buy.Add(new Vector3(0f, 0f, lane));
-            buy.Add(new Vector3(area.X / 2f, 0f, lane));
+            buy.Add(new Vector3(area.X, 0f, lane));
         }
 
         buy.Add(area);
