@@ -4,9 +4,9 @@ using Stadium.Engine.Scheduling;
 
 /// <summary>
 /// Runs the match: the teams take turns to attack (the defenders chase or fall back), and every 4 to 7 s one
-/// footballer who carries no ball is sent to the water stand, unless <see cref="maxAwayPerTeam"/> of his team are
-/// away already: however long the queue waits at a dry stand, the pitch keeps players of both sides and still looks
-/// like a match. One who may not go yet stays a candidate for a later pass.
+/// footballer who carries no ball is sent to the water stand, drawn among those whose team has fewer than
+/// <see cref="maxAwayPerTeam"/> away already: however long the queue waits at a dry stand, the pitch keeps players of
+/// both sides and still looks like a match. One who may not go yet stays a candidate for a later pass.
 /// </summary>
 public class AmericanSoccerManager : Component
 {
@@ -113,6 +113,27 @@ public class AmericanSoccerManager : Component
         return away < maxAwayPerTeam;
     }
 
+    private bool MaySend(FootBallAI footballer)
+    {
+        var stand = footballer.serveStation;
+        return stand != null && footballer.GameObject.ActiveInHierarchy && stand.GameObject.ActiveInHierarchy
+            && !stand.players.Contains(footballer) && CanSpare(footballer);
+    }
+
+    private int CountSendable()
+    {
+        var count = 0;
+        foreach (var footballer in footBallersList)
+        {
+            if (MaySend(footballer))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
     private void AddFree(List<FootBallAI> team)
     {
         foreach (var footballer in team)
@@ -139,21 +160,23 @@ public class AmericanSoccerManager : Component
             switch (Step)
             {
                 case 0:
+                    // The draw is among those who may go now, so a team that cannot spare anyone does not cost the
+                    // other team its turn. One still off the pitch, whose stand is not bought yet or whose team cannot
+                    // spare him stays a candidate for a later pass.
                     var list = m.footBallersList;
-                    var i = m.Scene.Random.Range(0, list.Count);
-                    if (list.Count > 0)
+                    var pick = m.Scene.Random.Range(0, m.CountSendable());
+                    for (var i = 0; i < list.Count; i++)
                     {
                         var footballer = list[i];
-                        var stand = footballer.serveStation;
-                        // One still off the pitch, whose stand is not bought yet or whose team cannot spare him stays a
-                        // candidate for a later pass.
-                        if (stand != null && footballer.GameObject.ActiveInHierarchy && stand.GameObject.ActiveInHierarchy && !stand.players.Contains(footballer)
-                            && m.CanSpare(footballer))
+                        if (!m.MaySend(footballer) || pick-- > 0)
                         {
-                            footballer.shouldGoServe = true;
-                            footballer.GoServe(m);
-                            list.RemoveAt(i);
+                            continue;
                         }
+
+                        footballer.shouldGoServe = true;
+                        footballer.GoServe(m);
+                        list.RemoveAt(i);
+                        break;
                     }
 
                     return Yield(m._wait.For(m.Scene.Random.Range(4f, 7f)), 1);
