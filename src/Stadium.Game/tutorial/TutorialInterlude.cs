@@ -3,9 +3,10 @@ using Stadium.Engine.Scenes;
 using Stadium.Engine.UI;
 
 /// <summary>
-/// Fills the wait between stocking the first stand and affording the second block, where no step runs: an arrow
-/// over the notes lying at the stand while there are any, otherwise over the next link of the chain that earns them,
-/// until the next step starts. A player who never collected money is shown where it lies.
+/// Fills the waits where no step runs, between stocking the first stand and affording the second block, and between
+/// the healing and affording the first upgrade: an arrow over the notes lying at the stand while there are any,
+/// otherwise over the next link of the chain that earns them, until the next step starts. A player who never
+/// collected money is shown where it lies.
 /// </summary>
 public class TutorialInterlude : Component
 {
@@ -81,7 +82,7 @@ public class TutorialInterlude : Component
     {
         PointsAtNotes = false;
         if (stand == null || Scene.SingleInstances.FindOptional<TutorialSystem>() is not { } tutorial
-            || tutorial.tutorialActive || tutorial.currentTutorialID != TutorialSystem.BlockBuyStep || !stand.GameObject.ActiveInHierarchy)
+            || tutorial.tutorialActive || !Waits(tutorial.currentTutorialID) || !stand.GameObject.ActiveInHierarchy)
         {
             return null;
         }
@@ -117,6 +118,9 @@ public class TutorialInterlude : Component
 
         return best;
     }
+
+    // The two waits the money display ends: for the second block, and after the healing for the first upgrade.
+    private static bool Waits(int step) => step == TutorialSystem.BlockBuyStep || step == TutorialSystem.UpgradeOpenStep;
 
     private Node? NextLink() => ChainLink.Next(carrier, station, stand, chainStart);
 }

@@ -148,8 +148,9 @@ public class InterludeTests
     [Theory]
     [InlineData(0, true)] // buying the water block: its own way guides
     [InlineData(3, true)] // stocking the stand
-    [InlineData(9, false)] // waiting for the upgrade to be affordable
-    public void Outside_that_wait_nothing_of_it_shows(int step, bool runs)
+    [InlineData(8, true)] // healing: its own way guides
+    [InlineData(10, true)] // buying the upgrade in its screen
+    public void Outside_those_waits_nothing_of_it_shows(int step, bool runs)
     {
         var store = WaitingForTheSecondBlock();
         store.SetInt(SaveKeys.CurrentTutorial, step);
@@ -166,6 +167,36 @@ public class InterludeTests
         Assert.Null(interlude.Target);
         Assert.False(interlude.arrow!.ActiveInHierarchy);
         Assert.False(interlude.hintBox!.ActiveInHierarchy);
+    }
+
+    /// <summary>After the healing the player saves up for the first upgrade: the same arrow and line lead him, until the upgrade step starts.</summary>
+    [Fact]
+    public void Saving_up_for_the_first_upgrade_is_led_to_the_notes_and_the_chain_until_the_upgrade_step()
+    {
+        var store = WaitingForTheSecondBlock();
+        store.SetInt(StadiumLevel.BlockKeys()[1], 1);
+        store.SetInt(SaveKeys.CurrentTutorial, TutorialSystem.UpgradeOpenStep);
+        using var rig = new StadiumRig(store);
+        var water = rig.Level.Chain(StationType.Water);
+        var interlude = rig.Scene.FindFirst<TutorialInterlude>()!;
+        rig.Step(2);
+        Assert.Equal((TutorialSystem.UpgradeOpenStep, false), (rig.Level.Tutorial!.currentTutorialID, rig.Level.Tutorial.tutorialActive));
+        Assert.Same(water.Spawner.output!.Node, interlude.Target);
+        Assert.True(interlude.arrow!.ActiveInHierarchy);
+        Assert.Equal((true, TutorialInterlude.ChainLine), (interlude.hintBox!.ActiveInHierarchy, interlude.hint!.Text));
+
+        water.Stand.Pay(water.Stand.Node.Position + new Vector3(0f, 1f, 2f), 5);
+        rig.Step(60);
+        Assert.True(interlude.PointsAtNotes);
+        Assert.Same(water.Stand.outputObjects[0].Node, interlude.Target);
+        Assert.Equal(TutorialInterlude.NotesLine, interlude.hint.Text);
+
+        rig.Wallet.EarnMoney(1000);
+        rig.Step(2);
+        Assert.True(rig.Level.Tutorial.tutorialActive);
+        Assert.Null(interlude.Target);
+        Assert.False(interlude.arrow.ActiveInHierarchy);
+        Assert.False(interlude.hintBox.ActiveInHierarchy);
     }
 
     private static KeyValueStore WaitingForTheSecondBlock()
