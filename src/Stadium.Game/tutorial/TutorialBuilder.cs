@@ -184,14 +184,14 @@ public static class TutorialBuilder
 
         if (water != null)
         {
-            Interlude(scene, marks.Node, water, player, hud?.GameObject);
+            Interlude(scene, marks.Node, water, sports, player, hud?.GameObject);
         }
 
         return tutorial;
     }
 
-    /// <summary>The arrow that waits with the player for the second block: over the water stand's notes, or the water chain's next link.</summary>
-    private static void Interlude(Scene scene, Node parent, LevelBlock water, GameObject player, GameObject? canvas)
+    /// <summary>The arrow that waits with the player for the second block and the first upgrade: over the notes, or the next link of the chain he works.</summary>
+    private static void Interlude(Scene scene, Node parent, LevelBlock water, LevelBlock? sports, GameObject player, GameObject? canvas)
     {
         var (arrow, visual) = ArrowShape(scene, parent, "Interlude Arrow", Vector3.Zero);
         arrow.SetActive(false);
@@ -215,6 +215,10 @@ public static class TutorialBuilder
             i.height = ArrowHeight;
             i.hintBox = box;
             i.hint = hint;
+            if (sports != null)
+            {
+                i.moreChains.Add(new InterludeChain { stand = sports.Chain.Stand, station = sports.Chain.Station, chainStart = sports.Chain.Spawner.output?.Node });
+            }
         });
     }
 

@@ -199,6 +199,45 @@ public class InterludeTests
         Assert.False(interlude.hintBox.ActiveInHierarchy);
     }
 
+    /// <summary>
+    /// After the healing the worker may still hold sports drinks, which the water stand never takes: what he carries
+    /// picks the chain, so he is led to the stand or station that takes it, not left standing at the water stand.
+    /// </summary>
+    [Theory]
+    [InlineData("water bottle", StationType.Water, "stand")]
+    [InlineData("sports bottle", StationType.Gatorade, "stand")]
+    [InlineData("water bag", StationType.Water, "station")]
+    [InlineData("sports bag", StationType.Gatorade, "station")]
+    [InlineData("nothing", StationType.Water, "spawner")]
+    public void In_the_upgrade_wait_what_the_worker_carries_picks_the_chain_he_is_led_along(string carried, StationType chain, string link)
+    {
+        var store = WaitingForTheSecondBlock();
+        store.SetInt(StadiumLevel.BlockKeys()[1], 1);
+        store.SetInt(SaveKeys.CurrentTutorial, TutorialSystem.UpgradeOpenStep);
+        using var rig = new StadiumRig(store);
+        var interlude = rig.Scene.FindFirst<TutorialInterlude>()!;
+        var stack = rig.Level.Player.GetComponent<StackManager>()!;
+        rig.Step(2);
+        var item = rig.Scene.CreateObject(carried);
+        switch (carried)
+        {
+            case "water bottle": item.AddComponent<WaterBottle>(); stack.bottles.Add(item); break;
+            case "sports bottle": item.AddComponent<GatoradeBottle>(); stack.bottles.Add(item); break;
+            case "water bag": item.AddComponent<WaterBag>(); stack.bags.Add(item); break;
+            case "sports bag": item.AddComponent<GatoradeBag>(); stack.bags.Add(item); break;
+        }
+
+        rig.Step();
+        var expected = rig.Level.Chain(chain);
+        var node = link switch
+        {
+            "stand" => expected.Stand.input!.Node,
+            "station" => expected.Station.input!.Node,
+            _ => expected.Spawner.output!.Node,
+        };
+        Assert.Same(node, interlude.Target);
+    }
+
     private static KeyValueStore WaitingForTheSecondBlock()
     {
         var store = new KeyValueStore();

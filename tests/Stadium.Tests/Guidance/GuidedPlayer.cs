@@ -264,6 +264,8 @@ internal sealed class GuidedPlayer : IFrameHost
         }
 
         _following = what;
-        _trail.Append(CultureInfo.InvariantCulture, $"{_scene.Clock.TimeAsDouble,8:F2} s  {what}\n");
+        // The step is for whoever reads a failure; the player never looks at it.
+        var step = _scene.SingleInstances.FindOptional<TutorialSystem>() is { } t ? $"step {t.currentTutorialID}{(t.tutorialActive ? string.Empty : ", waiting")}" : "no tutorial";
+        _trail.Append(CultureInfo.InvariantCulture, $"{_scene.Clock.TimeAsDouble,8:F2} s  {what} ({step})\n");
     }
 }
