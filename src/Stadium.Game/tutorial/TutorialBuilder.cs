@@ -104,6 +104,12 @@ public static class TutorialBuilder
             }
         }
 
+        // The desk opens the upgrade screen too: a way and an arrow lead there for whoever plays by keys or a pad,
+        // who cannot press the HUD's button the hand shows.
+        var desk = Flat(StadiumLayout.UpgradeDesk.Center);
+        routes[TutorialSystem.UpgradeOpenStep].Add(desk);
+        var deskArrow = Arrow(scene, marks.Node, TutorialSystem.UpgradeOpenStep, desk);
+
         if (hud?.upgradesButton is { } upgradesButton)
         {
             markers[TutorialSystem.UpgradeOpenStep] = Hand(scene, upgradesButton, TutorialSystem.UpgradeOpenStep, TutorialSystem.UpgradeBuyStep, new Vector2(0.5f, 1f), new Vector2(0f, -12f), hideUnderPopUp: true);
@@ -149,9 +155,15 @@ public static class TutorialBuilder
                 record.unlocks.Add(mark);
             }
 
+            if (i == TutorialSystem.UpgradeOpenStep)
+            {
+                record.unlocks.Add(deskArrow);
+            }
+
             if (i == TutorialSystem.UpgradeBuyStep)
             {
                 record.unlocks.AddRange(hands);
+                record.locks.Add(deskArrow);
             }
 
             // The previous step's arrow goes when this one starts; the HUD's hand stays for the buying step.
