@@ -198,6 +198,37 @@ public sealed class DesktopLoopTests : IDisposable
         Assert.Equal(defaultIsSwitch, sound.On != soundBefore);
     }
 
+    /// <summary>
+    /// In the upgrade screen Enter or A presses what the tutorial's hand points at, the first upgrade's buy button,
+    /// not the close button that is the screen's default; with the tutorial done it closes the screen as before.
+    /// </summary>
+    [Theory]
+    [InlineData(9, true)]
+    [InlineData(11, false)]
+    public void Confirm_in_the_upgrade_screen_presses_the_button_the_tutorials_hand_points_at(int step, bool buys)
+    {
+        var dir = Path.Combine(_dir, "hand");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "progress.json"), $$"""{"Water Stall": 1, "Gatorade Stall": 1, "CurrentTutorial*": {{step}}, "tutorialActive": 0, "PlayerMoney": 1000}""");
+        var (session, error) = GameSession.Open(new Options { SaveDir = dir });
+        Assert.Null(error);
+        _sessions.Add(session!);
+        var scene = session!.Scene;
+        scene.Step(GameLoop.StepSeconds);
+        scene.Step(GameLoop.StepSeconds);
+        var screen = scene.FindFirst<UpgradeScreen>()!;
+        scene.FindFirst<UiController>()!.openUpgradeScreen!();
+        scene.Step(GameLoop.StepSeconds);
+        var money = session.Store.GetInt(SaveKeys.PlayerMoney, 0);
+
+        new GameLoop(session, new InputScriptHost(InputScriptHost.At(1280, 720) with { ConfirmPressed = true }, InputScriptHost.At(1280, 720))).Run(null, () => false);
+
+        var levels = scene.FindFirst<UpgradeManager>()!.upgrades.Sum(u => u.currentLevel);
+        Assert.Equal(buys ? 1 : 0, levels);
+        Assert.Equal(buys, session.Store.GetInt(SaveKeys.PlayerMoney, 0) < money);
+        Assert.Equal(buys, screen.IsOpen);
+    }
+
     public static TheoryData<string, string, int> SkillKeyCases => new()
     {
         // name, each frame once the row is up (R/L arrows, S the stick right, A Enter or the pad's A, 0 nothing), the card chosen (-1: none yet)
