@@ -43,9 +43,7 @@ public class InterludeTests
         rig.Wallet.EarnMoney(rig.Block(StationType.Gatorade).BuyArea!.remainingAmount);
         rig.Step(2);
         Assert.True(rig.Level.Tutorial.tutorialActive);
-        Assert.Null(interlude.Target);
-        Assert.False(interlude.arrow.ActiveInHierarchy);
-        Assert.False(interlude.hintBox.ActiveInHierarchy);
+        Hidden(interlude);
     }
 
     /// <summary>What the worker carries leads to the chain's next link: bags to the station, bottles to the stand.</summary>
@@ -164,19 +162,14 @@ public class InterludeTests
         rig.Step(2);
         var interlude = rig.Scene.FindFirst<TutorialInterlude>()!;
         Assert.Equal(step, rig.Level.Tutorial!.currentTutorialID);
-        Assert.Null(interlude.Target);
-        Assert.False(interlude.arrow!.ActiveInHierarchy);
-        Assert.False(interlude.hintBox!.ActiveInHierarchy);
+        Hidden(interlude);
     }
 
     /// <summary>After the healing the player saves up for the first upgrade: the same arrow and line lead him, until the upgrade step starts.</summary>
     [Fact]
     public void Saving_up_for_the_first_upgrade_is_led_to_the_notes_and_the_chain_until_the_upgrade_step()
     {
-        var store = WaitingForTheSecondBlock();
-        store.SetInt(StadiumLevel.BlockKeys()[1], 1);
-        store.SetInt(SaveKeys.CurrentTutorial, TutorialSystem.UpgradeOpenStep);
-        using var rig = new StadiumRig(store);
+        using var rig = new StadiumRig(WaitingForTheFirstUpgrade());
         var water = rig.Level.Chain(StationType.Water);
         var interlude = rig.Scene.FindFirst<TutorialInterlude>()!;
         rig.Step(2);
@@ -194,9 +187,7 @@ public class InterludeTests
         rig.Wallet.EarnMoney(1000);
         rig.Step(2);
         Assert.True(rig.Level.Tutorial.tutorialActive);
-        Assert.Null(interlude.Target);
-        Assert.False(interlude.arrow.ActiveInHierarchy);
-        Assert.False(interlude.hintBox.ActiveInHierarchy);
+        Hidden(interlude);
     }
 
     /// <summary>
@@ -211,10 +202,7 @@ public class InterludeTests
     [InlineData("nothing", StationType.Water, "spawner")]
     public void In_the_upgrade_wait_what_the_worker_carries_picks_the_chain_he_is_led_along(string carried, StationType chain, string link)
     {
-        var store = WaitingForTheSecondBlock();
-        store.SetInt(StadiumLevel.BlockKeys()[1], 1);
-        store.SetInt(SaveKeys.CurrentTutorial, TutorialSystem.UpgradeOpenStep);
-        using var rig = new StadiumRig(store);
+        using var rig = new StadiumRig(WaitingForTheFirstUpgrade());
         var interlude = rig.Scene.FindFirst<TutorialInterlude>()!;
         var stack = rig.Level.Player.GetComponent<StackManager>()!;
         rig.Step(2);
@@ -246,6 +234,21 @@ public class InterludeTests
         store.SetInt(SaveKeys.TutorialActive, 0);
         store.SetInt(SaveKeys.PlayerMoney, 0);
         return store;
+    }
+
+    private static KeyValueStore WaitingForTheFirstUpgrade()
+    {
+        var store = WaitingForTheSecondBlock();
+        store.SetInt(StadiumLevel.BlockKeys()[1], 1);
+        store.SetInt(SaveKeys.CurrentTutorial, TutorialSystem.UpgradeOpenStep);
+        return store;
+    }
+
+    private static void Hidden(TutorialInterlude interlude)
+    {
+        Assert.Null(interlude.Target);
+        Assert.False(interlude.arrow!.ActiveInHierarchy);
+        Assert.False(interlude.hintBox!.ActiveInHierarchy);
     }
 
     private static void Near(Vector3 expected, Vector3 actual) =>
