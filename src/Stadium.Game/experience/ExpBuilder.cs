@@ -21,6 +21,9 @@ public static class ExpBuilder
     /// <summary>Skill buttons on the promotion screen: the skills each level offers.</summary>
     public const int SkillButtons = 3;
 
+    // How far the lit card's gold rim reaches past it; the cards stand 25 apart.
+    private const float LightRim = 8f;
+
     private const float BarWidth = 380f;
     private const float BarHeight = 64f;
     private const float PanelWidth = 1000f;
@@ -441,6 +444,10 @@ public static class ExpBuilder
 
     private static SkillButton SkillCardButton(Scene scene, Node parent, int index, float x)
     {
+        // The light sits behind the card, a gold rim round it, so the lit card reads at a glance.
+        var lit = At(scene, parent, "Skill " + (index + 1) + " Light", x - LightRim, 26f - LightRim, CardWidth + (2f * LightRim), CardHeight + (2f * LightRim));
+        Image(lit, Gold, 20f + LightRim);
+        lit.SetActive(false);
         var card = At(scene, parent, "Skill " + (index + 1), x, 26f, CardWidth, CardHeight);
         var background = Image(card, CardFill, 20f);
         var button = card.AddComponent<UiButton>();
@@ -463,6 +470,7 @@ public static class ExpBuilder
             b.skillAbout = about;
             b.button = button;
             b.bgIamge = background;
+            b.litFrame = lit;
         });
         button.OnClick.Add(skillButton.SelectSkill);
         return skillButton;

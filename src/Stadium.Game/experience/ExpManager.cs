@@ -449,7 +449,61 @@ public class ExpManager : Component
         }
     }
 
-    private void SkillPanelUnlock() => skillPart?.SetActive(true);
+    private void SkillPanelUnlock()
+    {
+        skillPart?.SetActive(true);
+
+        // The first card is lit as the row appears, so a keyboard or a pad can choose without the mouse.
+        litSkill = 0;
+        ShowSkillLight();
+    }
+
+    /// <summary>The index of the card Enter or the pad's A chooses on the promotion screen.</summary>
+    public int litSkill;
+
+    /// <summary>Whether the row of skills is up and can be chosen from.</summary>
+    public bool SkillsOpen => IsPromoting && skillPart != null && skillPart.ActiveInHierarchy;
+
+    /// <summary>Moves the light one card left (negative) or right, stopping at the row's ends; false when the row is not up.</summary>
+    public bool MoveSkillLight(int direction)
+    {
+        if (!SkillsOpen || direction == 0)
+        {
+            return false;
+        }
+
+        var step = Math.Sign(direction);
+        for (var i = litSkill + step; i >= 0 && i < skillButons.Count; i += step)
+        {
+            if (skillButons[i].Choosable)
+            {
+                litSkill = i;
+                break;
+            }
+        }
+
+        ShowSkillLight();
+        return true;
+    }
+
+    /// <summary>Chooses the lit card as a click on it would; false when the row is not up or the lit card cannot be chosen.</summary>
+    public bool ChooseLitSkill()
+    {
+        if (!SkillsOpen || litSkill < 0 || litSkill >= skillButons.Count || !skillButons[litSkill].Choosable)
+        {
+            return false;
+        }
+
+        return skillButons[litSkill].button!.Click();
+    }
+
+    private void ShowSkillLight()
+    {
+        for (var i = 0; i < skillButons.Count; i++)
+        {
+            skillButons[i].litFrame?.SetActive(i == litSkill);
+        }
+    }
 
     private void SetTitle()
     {

@@ -27,6 +27,12 @@ public class SkillButton : Component
     /// <summary>The line that says what the skill does.</summary>
     public UiText? skillAbout;
 
+    /// <summary>The frame round the card while it is the one Enter or the pad's A chooses.</summary>
+    public GameObject? litFrame;
+
+    /// <summary>Shown and clickable: a card the keys may light and choose.</summary>
+    public bool Choosable => button is { Enabled: true, Interactable: true, IsDestroyed: false } b && b.GameObject.ActiveInHierarchy;
+
     /// <summary>The key a skill's level is saved under.</summary>
     public static string LevelKey(SkillType type) => SaveKeys.SkillLevel(type.ToString());
 

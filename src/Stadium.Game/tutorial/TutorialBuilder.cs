@@ -104,6 +104,12 @@ public static class TutorialBuilder
             }
         }
 
+        // The desk opens the upgrade screen too: a way and an arrow lead there for whoever plays by keys or a pad,
+        // who cannot press the HUD's button the hand shows.
+        var desk = Flat(StadiumLayout.UpgradeDesk.Center);
+        routes[TutorialSystem.UpgradeOpenStep].Add(desk);
+        var deskArrow = Arrow(scene, marks.Node, TutorialSystem.UpgradeOpenStep, desk);
+
         if (hud?.upgradesButton is { } upgradesButton)
         {
             markers[TutorialSystem.UpgradeOpenStep] = Hand(scene, upgradesButton, TutorialSystem.UpgradeOpenStep, TutorialSystem.UpgradeBuyStep, new Vector2(0.5f, 1f), new Vector2(0f, -12f), hideUnderPopUp: true);
@@ -149,9 +155,15 @@ public static class TutorialBuilder
                 record.unlocks.Add(mark);
             }
 
+            if (i == TutorialSystem.UpgradeOpenStep)
+            {
+                record.unlocks.Add(deskArrow);
+            }
+
             if (i == TutorialSystem.UpgradeBuyStep)
             {
                 record.unlocks.AddRange(hands);
+                record.locks.Add(deskArrow);
             }
 
             // The previous step's arrow goes when this one starts; the HUD's hand stays for the buying step.
@@ -184,14 +196,14 @@ public static class TutorialBuilder
 
         if (water != null)
         {
-            Interlude(scene, marks.Node, water, player, hud?.GameObject);
+            Interlude(scene, marks.Node, water, sports, player, hud?.GameObject);
         }
 
         return tutorial;
     }
 
-    /// <summary>The arrow that waits with the player for the second block: over the water stand's notes, or the water chain's next link.</summary>
-    private static void Interlude(Scene scene, Node parent, LevelBlock water, GameObject player, GameObject? canvas)
+    /// <summary>The arrow that waits with the player for the second block and the first upgrade: over the notes, or the next link of the chain he works.</summary>
+    private static void Interlude(Scene scene, Node parent, LevelBlock water, LevelBlock? sports, GameObject player, GameObject? canvas)
     {
         var (arrow, visual) = ArrowShape(scene, parent, "Interlude Arrow", Vector3.Zero);
         arrow.SetActive(false);
@@ -215,6 +227,10 @@ public static class TutorialBuilder
             i.height = ArrowHeight;
             i.hintBox = box;
             i.hint = hint;
+            if (sports != null)
+            {
+                i.moreChains.Add(new InterludeChain { stand = sports.Chain.Stand, station = sports.Chain.Station, chainStart = sports.Chain.Spawner.output?.Node });
+            }
         });
     }
 

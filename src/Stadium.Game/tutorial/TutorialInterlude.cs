@@ -3,9 +3,10 @@ using Stadium.Engine.Scenes;
 using Stadium.Engine.UI;
 
 /// <summary>
-/// Fills the wait between stocking the first stand and affording the second block, where no step runs: an arrow
-/// over the notes lying at the stand while there are any, otherwise over the next link of the chain that earns them,
-/// until the next step starts. A player who never collected money is shown where it lies.
+/// Fills the waits where no step runs, between stocking the first stand and affording the second block, and between
+/// the healing and affording the first upgrade: an arrow over the notes lying at the stand while there are any,
+/// otherwise over the next link of the chain that earns them, until the next step starts. A player who never
+/// collected money is shown where it lies.
 /// </summary>
 public class TutorialInterlude : Component
 {
@@ -21,6 +22,12 @@ public class TutorialInterlude : Component
     public Station? station;
 
     public StackManager? carrier;
+
+    /// <summary>
+    /// The other chains that earn in the waits (the sports drink's, once bought): their notes are pointed at too, and
+    /// their links while the worker carries their bags or bottles, which the water chain would never take.
+    /// </summary>
+    public List<InterludeChain> moreChains = new();
 
     /// <summary>The arrow; it stands at the target, its <see cref="visual"/> bobbing over it.</summary>
     public GameObject? arrow;
@@ -81,7 +88,7 @@ public class TutorialInterlude : Component
     {
         PointsAtNotes = false;
         if (stand == null || Scene.SingleInstances.FindOptional<TutorialSystem>() is not { } tutorial
-            || tutorial.tutorialActive || tutorial.currentTutorialID != TutorialSystem.BlockBuyStep || !stand.GameObject.ActiveInHierarchy)
+            || tutorial.tutorialActive || !Waits(tutorial.currentTutorialID) || !stand.GameObject.ActiveInHierarchy)
         {
             return null;
         }
@@ -101,22 +108,83 @@ public class TutorialInterlude : Component
     /// </summary>
     private Node? NearestNote()
     {
-        var notes = stand!.outputObjects;
-        var from = carrier?.Node.Position ?? stand.Node.Position;
+        var from = carrier?.Node.Position ?? stand!.Node.Position;
         Node? best = null;
         var bestDistance = float.MaxValue;
-        for (var i = 0; i < notes.Count; i++)
+        Nearest(stand!, from, ref best, ref bestDistance);
+        for (var i = 0; i < moreChains.Count; i++)
         {
-            var at = notes[i].Node.Position;
-            var distance = Vector2.DistanceSquared(new Vector2(at.X, at.Z), new Vector2(from.X, from.Z));
-            if (distance < bestDistance)
+            if (moreChains[i].stand is { } other && other.GameObject.ActiveInHierarchy)
             {
-                (best, bestDistance) = (notes[i].Node, distance);
+                Nearest(other, from, ref best, ref bestDistance);
             }
         }
 
         return best;
     }
 
-    private Node? NextLink() => ChainLink.Next(carrier, station, stand, chainStart);
+    private static void Nearest(ServeStation at, Vector3 from, ref Node? best, ref float bestDistance)
+    {
+        var notes = at.outputObjects;
+        for (var i = 0; i < notes.Count; i++)
+        {
+            var spot = notes[i].Node.Position;
+            var distance = Vector2.DistanceSquared(new Vector2(spot.X, spot.Z), new Vector2(from.X, from.Z));
+            if (distance < bestDistance)
+            {
+                (best, bestDistance) = (notes[i].Node, distance);
+            }
+        }
+    }
+
+    // The two waits the money display ends: for the second block, and after the healing for the first upgrade.
+    private static bool Waits(int step) => step == TutorialSystem.BlockBuyStep || step == TutorialSystem.UpgradeOpenStep;
+
+    private Node? NextLink()
+    {
+        for (var i = 0; i < moreChains.Count; i++)
+        {
+            var chain = moreChains[i];
+            if (chain.stand is { } other && other.GameObject.ActiveInHierarchy && chain.station is { } at && Carries(at.stationType))
+            {
+                return ChainLink.Next(carrier, at, other, chain.chainStart);
+            }
+        }
+
+        return ChainLink.Next(carrier, station, stand, chainStart);
+    }
+
+    private bool Carries(StationType kind)
+    {
+        if (carrier == null)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < carrier.bottles.Count; i++)
+        {
+            if (ItemKinds.IsBottleOf(kind, carrier.bottles[i]))
+            {
+                return true;
+            }
+        }
+
+        for (var i = 0; i < carrier.bags.Count; i++)
+        {
+            if (ItemKinds.IsBagOf(kind, carrier.bags[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
+
+/// <summary>One more chain the interlude leads along: its stand, its station and where its bags are taken.</summary>
+public sealed class InterludeChain
+{
+    public ServeStation? stand;
+    public Station? station;
+    public Node? chainStart;
 }

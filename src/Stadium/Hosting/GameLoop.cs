@@ -31,6 +31,7 @@ public sealed class GameLoop
 
     private readonly GameSession _session;
     private readonly IFrameHost _host;
+    private readonly SkillChoiceKeys _skillKeys = new();
     private double _accumulator;
 
     public GameLoop(GameSession session, IFrameHost host)
@@ -124,7 +125,7 @@ public sealed class GameLoop
         {
             PopUpKeys.Back(scene);
         }
-        else if (input.ConfirmPressed)
+        else if (!_skillKeys.Update(scene, input) && input.ConfirmPressed)
         {
             PopUpKeys.Confirm(scene);
         }

@@ -44,7 +44,7 @@ public static class KeyBindings
             rows.Add(new("F3", "Debug panel"));
         }
 
-        rows.Add(new("Enter / gamepad A", "Confirm in a pop-up"));
+        rows.Add(new("Enter / gamepad A", "Confirm in a pop-up, choose the lit skill"));
         rows.Add(new("Gamepad B", "Back: close the pop-up"));
         return rows.ToArray();
     }

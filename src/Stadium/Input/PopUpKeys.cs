@@ -15,7 +15,8 @@ public static class PopUpKeys
             return false;
         }
 
-        var button = Usable(top.defaultButton) ? top.defaultButton : FirstUsable(top.GameObject.Node);
+        // What the tutorial's hand points at comes first: Enter or A does what the guide asks.
+        var button = Pointed(top.GameObject.Node) ?? (Usable(top.defaultButton) ? top.defaultButton : FirstUsable(top.GameObject.Node));
         return button != null && button.Click();
     }
 
@@ -27,6 +28,31 @@ public static class PopUpKeys
     }
 
     private static bool Usable(UiButton? b) => b is { Enabled: true, Interactable: true, IsDestroyed: false } && b.GameObject.ActiveInHierarchy;
+
+    // A shown hand of the tutorial on a usable button in the pop-up: the button it points at.
+    private static UiButton? Pointed(Node node)
+    {
+        var go = node.GameObject;
+        if (!go.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (go.GetComponent<TutorialMarker>() is { IsShown: true, target: { } target } && Usable(target))
+        {
+            return target;
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            if (Pointed(node.GetChild(i)) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
 
     // Depth first in drawing order: the first button laid out is the first a reader meets.
     private static UiButton? FirstUsable(Node node)

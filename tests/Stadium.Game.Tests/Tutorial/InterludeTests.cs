@@ -43,9 +43,7 @@ public class InterludeTests
         rig.Wallet.EarnMoney(rig.Block(StationType.Gatorade).BuyArea!.remainingAmount);
         rig.Step(2);
         Assert.True(rig.Level.Tutorial.tutorialActive);
-        Assert.Null(interlude.Target);
-        Assert.False(interlude.arrow.ActiveInHierarchy);
-        Assert.False(interlude.hintBox.ActiveInHierarchy);
+        Hidden(interlude);
     }
 
     /// <summary>What the worker carries leads to the chain's next link: bags to the station, bottles to the stand.</summary>
@@ -148,8 +146,9 @@ public class InterludeTests
     [Theory]
     [InlineData(0, true)] // buying the water block: its own way guides
     [InlineData(3, true)] // stocking the stand
-    [InlineData(9, false)] // waiting for the upgrade to be affordable
-    public void Outside_that_wait_nothing_of_it_shows(int step, bool runs)
+    [InlineData(8, true)] // healing: its own way guides
+    [InlineData(10, true)] // buying the upgrade in its screen
+    public void Outside_those_waits_nothing_of_it_shows(int step, bool runs)
     {
         var store = WaitingForTheSecondBlock();
         store.SetInt(SaveKeys.CurrentTutorial, step);
@@ -163,9 +162,68 @@ public class InterludeTests
         rig.Step(2);
         var interlude = rig.Scene.FindFirst<TutorialInterlude>()!;
         Assert.Equal(step, rig.Level.Tutorial!.currentTutorialID);
-        Assert.Null(interlude.Target);
-        Assert.False(interlude.arrow!.ActiveInHierarchy);
-        Assert.False(interlude.hintBox!.ActiveInHierarchy);
+        Hidden(interlude);
+    }
+
+    /// <summary>After the healing the player saves up for the first upgrade: the same arrow and line lead him, until the upgrade step starts.</summary>
+    [Fact]
+    public void Saving_up_for_the_first_upgrade_is_led_to_the_notes_and_the_chain_until_the_upgrade_step()
+    {
+        using var rig = new StadiumRig(WaitingForTheFirstUpgrade());
+        var water = rig.Level.Chain(StationType.Water);
+        var interlude = rig.Scene.FindFirst<TutorialInterlude>()!;
+        rig.Step(2);
+        Assert.Equal((TutorialSystem.UpgradeOpenStep, false), (rig.Level.Tutorial!.currentTutorialID, rig.Level.Tutorial.tutorialActive));
+        Assert.Same(water.Spawner.output!.Node, interlude.Target);
+        Assert.True(interlude.arrow!.ActiveInHierarchy);
+        Assert.Equal((true, TutorialInterlude.ChainLine), (interlude.hintBox!.ActiveInHierarchy, interlude.hint!.Text));
+
+        water.Stand.Pay(water.Stand.Node.Position + new Vector3(0f, 1f, 2f), 5);
+        rig.Step(60);
+        Assert.True(interlude.PointsAtNotes);
+        Assert.Same(water.Stand.outputObjects[0].Node, interlude.Target);
+        Assert.Equal(TutorialInterlude.NotesLine, interlude.hint.Text);
+
+        rig.Wallet.EarnMoney(1000);
+        rig.Step(2);
+        Assert.True(rig.Level.Tutorial.tutorialActive);
+        Hidden(interlude);
+    }
+
+    /// <summary>
+    /// After the healing the worker may still hold sports drinks, which the water stand never takes: what he carries
+    /// picks the chain, so he is led to the stand or station that takes it, not left standing at the water stand.
+    /// </summary>
+    [Theory]
+    [InlineData("water bottle", StationType.Water, "stand")]
+    [InlineData("sports bottle", StationType.Gatorade, "stand")]
+    [InlineData("water bag", StationType.Water, "station")]
+    [InlineData("sports bag", StationType.Gatorade, "station")]
+    [InlineData("nothing", StationType.Water, "spawner")]
+    public void In_the_upgrade_wait_what_the_worker_carries_picks_the_chain_he_is_led_along(string carried, StationType chain, string link)
+    {
+        using var rig = new StadiumRig(WaitingForTheFirstUpgrade());
+        var interlude = rig.Scene.FindFirst<TutorialInterlude>()!;
+        var stack = rig.Level.Player.GetComponent<StackManager>()!;
+        rig.Step(2);
+        var item = rig.Scene.CreateObject(carried);
+        switch (carried)
+        {
+            case "water bottle": item.AddComponent<WaterBottle>(); stack.bottles.Add(item); break;
+            case "sports bottle": item.AddComponent<GatoradeBottle>(); stack.bottles.Add(item); break;
+            case "water bag": item.AddComponent<WaterBag>(); stack.bags.Add(item); break;
+            case "sports bag": item.AddComponent<GatoradeBag>(); stack.bags.Add(item); break;
+        }
+
+        rig.Step();
+        var expected = rig.Level.Chain(chain);
+        var node = link switch
+        {
+            "stand" => expected.Stand.input!.Node,
+            "station" => expected.Station.input!.Node,
+            _ => expected.Spawner.output!.Node,
+        };
+        Assert.Same(node, interlude.Target);
     }
 
     private static KeyValueStore WaitingForTheSecondBlock()
@@ -176,6 +234,21 @@ public class InterludeTests
         store.SetInt(SaveKeys.TutorialActive, 0);
         store.SetInt(SaveKeys.PlayerMoney, 0);
         return store;
+    }
+
+    private static KeyValueStore WaitingForTheFirstUpgrade()
+    {
+        var store = WaitingForTheSecondBlock();
+        store.SetInt(StadiumLevel.BlockKeys()[1], 1);
+        store.SetInt(SaveKeys.CurrentTutorial, TutorialSystem.UpgradeOpenStep);
+        return store;
+    }
+
+    private static void Hidden(TutorialInterlude interlude)
+    {
+        Assert.Null(interlude.Target);
+        Assert.False(interlude.arrow!.ActiveInHierarchy);
+        Assert.False(interlude.hintBox!.ActiveInHierarchy);
     }
 
     private static void Near(Vector3 expected, Vector3 actual) =>

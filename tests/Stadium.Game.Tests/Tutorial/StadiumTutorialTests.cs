@@ -59,8 +59,11 @@ public class StadiumTutorialTests
             }
         }
 
-        Assert.Empty(tutorial.tutorials[9].tutorialPoints);
-        Assert.Empty(tutorial.tutorials[10].tutorialPoints);
+        // Opening the upgrade screen: a way to the desk, for whoever cannot press the HUD's button; buying happens in the screen.
+        var desk = Assert.Single(tutorial.tutorials[TutorialSystem.UpgradeOpenStep].tutorialPoints);
+        Near(Flat(rig.Scene.FindFirst<UpgradeDesk>()!.Node.Position), desk.Position);
+        Assert.True(grid.IsWalkable(desk.Position, radius), "the way to the upgrade desk ends on blocked ground");
+        Assert.Empty(tutorial.tutorials[TutorialSystem.UpgradeBuyStep].tutorialPoints);
     }
 
     /// <summary>
@@ -286,9 +289,14 @@ public class StadiumTutorialTests
     /// <summary>Where the player does <paramref name="action"/> at <paramref name="drink"/>'s block; null for a step off the floor.</summary>
     private static Stadium.Engine.Scenes.Node? PlaceOf(StadiumRig rig, TutorialAction action, StationType drink)
     {
-        if (action is TutorialAction.None or TutorialAction.OpenUpgradeScreen or TutorialAction.BuyUpgrade)
+        if (action is TutorialAction.None or TutorialAction.BuyUpgrade)
         {
             return null;
+        }
+
+        if (action == TutorialAction.OpenUpgradeScreen)
+        {
+            return rig.Scene.FindFirst<UpgradeDesk>()!.Node;
         }
 
         var chain = rig.Level.Chain(drink);

@@ -100,12 +100,13 @@ public class TutorialWalkthroughTests
         Assert.Equal((step, runs), (tutorial.currentTutorialID, tutorial.tutorialActive));
         Assert.Equal(step, rig.Store.GetInt(SaveKeys.CurrentTutorial, -1));
 
-        // While a floor step runs, its way and its arrow are out; otherwise nothing of the guide shows.
-        var floor = runs && step < 9;
+        // While a floor step runs, its way and its arrow are out; otherwise nothing of the guide shows. Opening the
+        // upgrade screen has both ways: the hand on the HUD's button, and the way and arrow to the desk.
+        var floor = runs && step <= TutorialSystem.UpgradeOpenStep;
         Assert.Equal(floor, tutorial.playerWay is { IsDestroyed: false });
         var shown = Shown(rig);
         Assert.All(shown, m => Assert.Equal(step, Math.Clamp(step, m.step, Math.Max(m.step, m.lastStep))));
-        Assert.Equal(runs ? 1 : 0, shown.Count);
+        Assert.Equal(!runs ? 0 : step == TutorialSystem.UpgradeOpenStep ? 2 : 1, shown.Count);
     }
 
     private static List<TutorialMarker> Shown(StadiumRig rig)

@@ -4,7 +4,6 @@ using System.Text;
 using Stadium.Engine.Scenes;
 using Stadium.Hosting;
 using Stadium.Input;
-using Stadium.Tests.Hosting;
 
 namespace Stadium.Tests.Guidance;
 
@@ -12,8 +11,8 @@ namespace Stadium.Tests.Guidance;
 /// A host without a window that plays as a new player who only follows the guidance drawn on the screen: after
 /// each frame it looks at what was drawn (<see cref="GuidanceSight"/>) and pushes the gamepad's stick from the
 /// worker toward it, on screen; where an arrow points down beside him it lets go and waits, which is how bags are
-/// taken and areas paid. A pop-up is answered with the pad's A, the promotion by a click on a skill card where it is
-/// drawn. It knows no target, no step and no planner.
+/// taken and areas paid. A pop-up is answered with the pad's A, and so is the promotion, once the stick has lit a skill
+/// card. It knows no target, no step and no planner.
 /// </summary>
 internal sealed class GuidedPlayer : IFrameHost
 {
@@ -45,7 +44,6 @@ internal sealed class GuidedPlayer : IFrameHost
     private int _pushedFrames;
     private int _detour;
     private float _sideSign = 1f;
-    private Vector2? _release;
 
     public GuidedPlayer(Scene scene, Node worker, int width, int height, Func<bool> done)
     {
@@ -94,30 +92,18 @@ internal sealed class GuidedPlayer : IFrameHost
 
     private FrameInput Decide()
     {
-        if (_release is { } at)
-        {
-            _release = null;
-            return Idle() with { Mouse = at, MouseReleased = true };
-        }
-
         if (_scene.SingleInstances.FindOptional<UiController>() is { AnyOpen: true })
         {
             Follow("a pop-up");
             return ++_popUpFrames % ReadFrames == 0 ? Idle() with { ConfirmPressed = true } : Idle();
         }
 
-        // The promotion's skill cards take a click (it is no pop-up, so the pad's A does not reach it): the first card shown.
-        if (_scene.SingleInstances.FindOptional<ExpManager>() is { IsPromoting: true } promotion)
+        // The promotion's skill cards: the stick lights the next card, the pad's A chooses the lit one.
+        if (_scene.SingleInstances.FindOptional<ExpManager>() is { IsPromoting: true })
         {
             Follow("the promotion");
-            if (++_popUpFrames % ReadFrames == 0 && FirstShown(promotion.skillButons) is { } card)
-            {
-                var centre = UiRectProbe.RectOf(_scene, card.GameObject, new Vector2(_width, _height)).Center;
-                _release = centre;
-                return Idle() with { Mouse = centre, MousePressed = true, MouseDown = true };
-            }
-
-            return Idle();
+            var frame = ++_popUpFrames % ReadFrames;
+            return frame == ReadFrames / 2 ? Idle() with { Stick = Vector2.UnitX } : frame == 0 ? Idle() with { ConfirmPressed = true } : Idle();
         }
 
         _popUpFrames = 0;
@@ -199,19 +185,6 @@ internal sealed class GuidedPlayer : IFrameHost
         return Vector2.Distance(end, me) > reach ? end : null;
     }
 
-    private static SkillButton? FirstShown(IReadOnlyList<SkillButton> cards)
-    {
-        foreach (var card in cards)
-        {
-            if (card.button is { } button && button.GameObject.ActiveInHierarchy)
-            {
-                return card;
-            }
-        }
-
-        return null;
-    }
-
     private Vector2? NearestArrow(Vector2 me)
     {
         Vector2? best = null;
@@ -291,6 +264,8 @@ internal sealed class GuidedPlayer : IFrameHost
         }
 
         _following = what;
-        _trail.Append(CultureInfo.InvariantCulture, $"{_scene.Clock.TimeAsDouble,8:F2} s  {what}\n");
+        // The step is for whoever reads a failure; the player never looks at it.
+        var step = _scene.SingleInstances.FindOptional<TutorialSystem>() is { } t ? $"step {t.currentTutorialID}{(t.tutorialActive ? string.Empty : ", waiting")}" : "no tutorial";
+        _trail.Append(CultureInfo.InvariantCulture, $"{_scene.Clock.TimeAsDouble,8:F2} s  {what} ({step})\n");
     }
 }

@@ -198,6 +198,89 @@ public sealed class DesktopLoopTests : IDisposable
         Assert.Equal(defaultIsSwitch, sound.On != soundBefore);
     }
 
+    /// <summary>
+    /// In the upgrade screen Enter or A presses what the tutorial's hand points at, the first upgrade's buy button,
+    /// not the close button that is the screen's default; with the tutorial done it closes the screen as before.
+    /// </summary>
+    [Theory]
+    [InlineData(9, true)]
+    [InlineData(11, false)]
+    public void Confirm_in_the_upgrade_screen_presses_the_button_the_tutorials_hand_points_at(int step, bool buys)
+    {
+        var dir = Path.Combine(_dir, "hand");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "progress.json"), $$"""{"Water Stall": 1, "Gatorade Stall": 1, "CurrentTutorial*": {{step}}, "tutorialActive": 0, "PlayerMoney": 1000}""");
+        var (session, error) = GameSession.Open(new Options { SaveDir = dir });
+        Assert.Null(error);
+        _sessions.Add(session!);
+        var scene = session!.Scene;
+        scene.Step(GameLoop.StepSeconds);
+        scene.Step(GameLoop.StepSeconds);
+        var screen = scene.FindFirst<UpgradeScreen>()!;
+        scene.FindFirst<UiController>()!.openUpgradeScreen!();
+        scene.Step(GameLoop.StepSeconds);
+        var money = session.Store.GetInt(SaveKeys.PlayerMoney, 0);
+
+        new GameLoop(session, new InputScriptHost(InputScriptHost.At(1280, 720) with { ConfirmPressed = true }, InputScriptHost.At(1280, 720))).Run(null, () => false);
+
+        var levels = scene.FindFirst<UpgradeManager>()!.upgrades.Sum(u => u.currentLevel);
+        Assert.Equal(buys ? 1 : 0, levels);
+        Assert.Equal(buys, session.Store.GetInt(SaveKeys.PlayerMoney, 0) < money);
+        Assert.Equal(buys, screen.IsOpen);
+    }
+
+    public static TheoryData<string, string, int> SkillKeyCases => new()
+    {
+        // name, each frame once the row is up (R/L arrows, S the stick right, A Enter or the pad's A, 0 nothing), the card chosen (-1: none yet)
+        { "Enter chooses the first card, lit as the row appears", "A", 0 },
+        { "right, let go, right lights the third", "R0R0A", 2 },
+        { "a held arrow moves the light once", "RRRRA", 1 },
+        { "the stick moves it as the arrows do", "S0A", 1 },
+        { "past the last card the light stays on it", "R0R0R0R0A", 2 },
+        { "left of the first card the light stays on it", "L0A", 0 },
+        { "right and back left", "R0L0A", 0 },
+        { "moving alone chooses nothing", "R0R0", -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SkillKeyCases))]
+    public void The_promotion_skill_cards_are_lit_and_chosen_by_keys_and_pad(string name, string presses, int chosen)
+    {
+        var session = Open();
+        var scene = session.Scene;
+        scene.Step(GameLoop.StepSeconds);
+        var exp = scene.FindFirst<ExpManager>()!;
+        exp.AddExp(exp.targetExp, isLocal: false);
+        var at = InputScriptHost.At(1280, 720);
+        var wait = (int)((ExpManager.SkillRowDelay + 1f) / GameLoop.StepSeconds);
+        var inputs = Enumerable.Repeat(at, wait).Concat(presses.Select(p => p switch
+        {
+            'R' => at with { Keys = new Vector2(1f, 0f) },
+            'L' => at with { Keys = new Vector2(-1f, 0f) },
+            'S' => at with { Stick = new Vector2(0.9f, 0.1f) },
+            'A' => at with { ConfirmPressed = true },
+            _ => at,
+        })).ToList();
+        inputs.Add(at);
+        var lit = new List<int>();
+        var host = new InputScriptHost(inputs.ToArray())
+        {
+            OnDraw = (_, _) => lit.Add(exp.skillButons.FindIndex(b => b.litFrame!.ActiveInHierarchy)),
+        };
+
+        new GameLoop(session, host).Run(null, () => false);
+
+        var levels = exp.skillButons.Select(b => b.skillType).ToArray();
+        var raised = Array.FindIndex(levels, t => session.Store.GetInt(SkillButton.LevelKey(t), 0) > 0);
+        Assert.True(chosen == raised, $"{name}: card {raised} chosen");
+        Assert.Equal(chosen < 0, exp.IsPromoting);
+
+        // The light showed on the card that was then chosen, one card at a time; none while the row was hidden.
+        Assert.Equal(-1, lit[0]);
+        var lastShown = lit[wait + presses.Length - 1 - (chosen < 0 ? 0 : 1)];
+        Assert.Equal(chosen < 0 ? 2 : chosen, lastShown);
+    }
+
     public static TheoryData<string, string[], bool> PauseMenuCases => new()
     {
         // name, what each frame after Esc does, whether the run quits
