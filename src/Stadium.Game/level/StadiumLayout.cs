@@ -86,7 +86,7 @@ public static class StadiumLayout
     public static readonly FloorSpot WaterBuyArea = new(new Vector3(-0.23f, 0f, 1.56f), AreaSize);
 
     /// <summary>The storage helper's unlock area, shown with the sports-drink block.</summary>
-    public static readonly FloorSpot StorageHelperArea = new(new Vector3(-4f, 0f, 2.3f), AreaSize);
+    public static readonly FloorSpot StorageHelperArea = new(new Vector3(-3.8f, 0f, 2.3f), AreaSize);
 
     /// <summary>The sports-drink helper's unlock area, shown with the sports-drink block.</summary>
     public static readonly FloorSpot SportsDrinkHelperArea = new(new Vector3(4f, 0f, 2.3f), AreaSize);
