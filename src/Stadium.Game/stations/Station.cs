@@ -67,6 +67,13 @@ public class Station : Component
         Scene.Audio.Play(SoundCue.Drop);
     }
 
+    // Full racks fit in the lists already, so a rack holding more than ever before allocates nothing.
+    protected override void OnCreate()
+    {
+        inputObjects.EnsureCapacity(stationCapacity);
+        outputObjects.EnsureCapacity(outputCapacity);
+    }
+
     private void InputLanded(GameObject item)
     {
         Squash.Land(item);

@@ -1,3 +1,5 @@
+using Stadium.Engine.Scenes;
+
 namespace Stadium.Game.Tests.Stations;
 
 public sealed class StationAllocationTests
@@ -22,5 +24,42 @@ public sealed class StationAllocationTests
         Assert.Equal(0, allocated);
         rig.StepSeconds(1);
         Assert.True(second.isFilled);
+    }
+
+    [Fact]
+    public void The_worker_carrying_a_full_back_for_the_first_time_allocates_nothing()
+    {
+        // The back is first filled minutes into play (its capacity grows with upgrades); the list and the pile are ready for it.
+        using var rig = new ChainRig();
+        rig.Step(30);
+        var capacity = rig.Stack.backCapacity;
+        Assert.True(capacity >= 2);
+
+        var bags = new GameObject[capacity];
+        for (var i = 0; i < capacity; i++)
+        {
+            bags[i] = rig.Pools.Dequeue<WaterBag>()!;
+        }
+
+        // A pile elsewhere takes the bags first: their tweens then come back to the engine's pool,
+        // and every method on the way has run before.
+        var elsewhere = new List<GameObject>();
+        var pile = rig.Scene.CreateObject("elsewhere").Node;
+        for (var i = 0; i < capacity; i++)
+        {
+            BagPile.Add(elsewhere, capacity, pile, bags[i]);
+        }
+
+        rig.StepSeconds(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < capacity; i++)
+        {
+            rig.Stack.AddBag(bags[i]);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(capacity, rig.Stack.bags.Count);
+        Assert.Equal(0, allocated);
     }
 }
