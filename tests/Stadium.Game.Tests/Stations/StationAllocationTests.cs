@@ -62,4 +62,33 @@ public sealed class StationAllocationTests
         Assert.Equal(capacity, rig.Stack.bags.Count);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_stand_whose_notes_pile_higher_than_ever_before_allocates_nothing()
+    {
+        // Notes pile up while nobody collects them; the pile's lists and its rack have room for the whole pool.
+        using var rig = new ChainRig();
+        rig.Step(30);
+        var notes = Math.Min(12, rig.Pools.Available<Money>() / 2);
+        Assert.True(notes > 8, $"the pool holds {rig.Pools.Available<Money>()} notes");
+        var warm = rig.Level.Chain(StationType.Gatorade).Stand;
+        var stand = rig.Water.Stand;
+
+        // Another stand's notes first: every method on the way has run, and their tweens are back in the pool.
+        for (var i = 0; i < notes; i++)
+        {
+            warm.Pay(warm.Node.Position, 1);
+        }
+
+        rig.StepSeconds(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < notes; i++)
+        {
+            stand.Pay(stand.Node.Position, 1);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(notes, stand.outputObjects.Count);
+        Assert.Equal(0, allocated);
+    }
 }
