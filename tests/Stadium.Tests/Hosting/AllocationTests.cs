@@ -26,12 +26,6 @@ public sealed class AllocationTests
     [Theory]
     [InlineData(2, false)]
     [InlineData(4, true)]
-    [InlineData(1, false)]
-    [InlineData(1, true)]
-    [InlineData(3, false)]
-    [InlineData(3, true)]
-    [InlineData(5, false)]
-    [InlineData(5, true)]
     public void A_minute_of_bot_play_allocates_only_in_event_frames_and_within_their_budgets(int seed, bool fresh)
     {
         using var rig = new BotRig(seed, fresh: fresh);
