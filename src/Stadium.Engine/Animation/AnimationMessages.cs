@@ -42,6 +42,15 @@ internal sealed class AnimationMessages
         return true;
     }
 
+    /// <summary>Binds <paramref name="operation"/> now unless it is bound to these components already.</summary>
+    public void Prepare(GameObject target, string operation)
+    {
+        if (!_bindings.TryGetValue(operation, out var binding) || !binding.Matches(target.Components))
+        {
+            _bindings[operation] = Bind(target.Components, operation);
+        }
+    }
+
     private static Binding Bind(IReadOnlyList<Component> components, string operation)
     {
         var list = new Component[components.Count];

@@ -49,6 +49,10 @@ public sealed class Animator : Component
 
             _controller = value;
             BuildLayers();
+            if (IsStarted)
+            {
+                BindEvents();
+            }
         }
     }
 
@@ -209,11 +213,36 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Binds the events' operations before play, so a clip reaching an event for the first time minutes in costs nothing.</summary>
+    protected override void OnStart() => BindEvents();
+
     /// <summary>Joins the scene's animation phase.</summary>
     protected override void OnActivate() => Scene.Animation.Register(this);
 
     /// <summary>Leaves the animation phase; states hold where they are.</summary>
     protected override void OnDeactivate() => Scene.Animation.Unregister(this);
+
+    private void BindEvents()
+    {
+        var controller = _controller;
+        if (controller == null)
+        {
+            return;
+        }
+
+        for (var l = 0; l < controller.Layers.Count; l++)
+        {
+            var states = controller.Layers[l].States;
+            for (var s = 0; s < states.Count; s++)
+            {
+                var events = states[s].Events;
+                for (var e = 0; e < events.Count; e++)
+                {
+                    _messages.Prepare(GameObject, events[e].Operation);
+                }
+            }
+        }
+    }
 
     private AnimatorLayerState LayerAt(int layer)
     {

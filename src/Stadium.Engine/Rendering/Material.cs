@@ -29,6 +29,9 @@ public sealed class Material : IDeepCopy
 
     public void SetFloat(string name, float value) => _floats[name] = value;
 
+    /// <summary>Makes room for <paramref name="more"/> properties not set yet, so setting them later allocates nothing.</summary>
+    public void ReserveFloats(int more) => _floats.EnsureCapacity(_floats.Count + more);
+
     public object DeepCopy()
     {
         var m = new Material(Color) { Pattern = Pattern, TextureOffset = TextureOffset, TextureTiling = TextureTiling, Unlit = Unlit };

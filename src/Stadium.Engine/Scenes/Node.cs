@@ -30,6 +30,9 @@ public sealed class Node
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> children now, so a pile reaching a new height later allocates nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     /// <summary>Grows on every change of this node or an ancestor; drawing caches key on it.</summary>
     public int Version { get; private set; }
 

@@ -15,10 +15,10 @@ public class CheerLeaderAI : AI
     // Each round runs one of these again instead of a new iterator; read-only, so a copied cheerleader makes her own.
     private readonly RoutinePool<GoServeRoutine> _goServe;
 
-    private KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent? _goTargetDestinationHandler;
+    private readonly KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent _goTargetDestinationHandler;
 
     // Made once: subscribing a method group makes a new delegate each time.
-    private KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent? _dancingHandler;
+    private readonly KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent _dancingHandler;
 
     private const int Price = 7;
     private const float WalkSpeed = 2f;
@@ -34,6 +34,9 @@ public class CheerLeaderAI : AI
 
     public CheerLeaderAI()
     {
+        // Made once: a method group turned into a delegate in play would allocate there.
+        _goTargetDestinationHandler = GoTargetDestination;
+        _dancingHandler = Dancing;
         _goServe = new RoutinePool<GoServeRoutine>(() => new GoServeRoutine(this));
     }
 
@@ -51,7 +54,7 @@ public class CheerLeaderAI : AI
         animationManager?.AnimationBool(AnimatorNames.CanDance, true);
         var k = Scene.Random.Range(1, 4);
         animationManager?.PlayAnimation(AnimatorNames.Dance(k));
-        FrameHandlers.Remove(Scene, _dancingHandler ??= Dancing);
+        FrameHandlers.Remove(Scene, _dancingHandler);
     }
 
     /// <summary>Bound to the "Serve" animation.</summary>
@@ -75,14 +78,14 @@ public class CheerLeaderAI : AI
         startPos = Node.Position;
         targetDestination = startPos;
         energy = SetTimer(20f, 40f);
-        FrameHandlers.AddOnce(Scene, _goTargetDestinationHandler ??= GoTargetDestination);
+        FrameHandlers.AddOnce(Scene, _goTargetDestinationHandler);
         GoServe();
     }
 
     protected override void OnDestroyed()
     {
-        FrameHandlers.Remove(Scene, _goTargetDestinationHandler ??= GoTargetDestination);
-        FrameHandlers.Remove(Scene, _dancingHandler ??= Dancing);
+        FrameHandlers.Remove(Scene, _goTargetDestinationHandler);
+        FrameHandlers.Remove(Scene, _dancingHandler);
     }
 
     private sealed class GoServeRoutine : ReusableRoutine
@@ -100,7 +103,7 @@ public class CheerLeaderAI : AI
             switch (Step)
             {
                 case 0:
-                    FrameHandlers.AddOnce(ai.Scene, ai._dancingHandler ??= ai.Dancing);
+                    FrameHandlers.AddOnce(ai.Scene, ai._dancingHandler);
                     if (ai._agent != null)
                     {
                         ai._agent.Speed = WalkSpeed;

@@ -10,14 +10,23 @@ using Stadium.Engine.Scenes;
 /// </summary>
 public class NurseAI : AI
 {
-    private KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent? _movementHandler;
+    private readonly KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent _movementHandler;
 
-    private KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent? _goStartPosHandler;
+    private readonly KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent _goStartPosHandler;
 
-    private KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent? _goInjuredPlayerHandler;
+    private readonly KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent _goInjuredPlayerHandler;
 
     // Made once: subscribing a method group makes a new delegate each time.
-    private KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent? _goServeHandler;
+    private readonly KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent _goServeHandler;
+
+    public NurseAI()
+    {
+        // Made once: a method group turned into a delegate in play would allocate there.
+        _movementHandler = Movement;
+        _goStartPosHandler = GoStartPos;
+        _goInjuredPlayerHandler = GoInjuredPlayer;
+        _goServeHandler = GoServe;
+    }
 
     // The unit counts as there once this close; its agent stops well inside it.
     private const float Reach = 0.1f;
@@ -81,8 +90,8 @@ public class NurseAI : AI
             Lay(injured.Node, sedye);
         }
 
-        FrameHandlers.AddOnce(Scene, _goServeHandler ??= GoServe);
-        FrameHandlers.Remove(Scene, _goInjuredPlayerHandler ??= GoInjuredPlayer);
+        FrameHandlers.AddOnce(Scene, _goServeHandler);
+        FrameHandlers.Remove(Scene, _goInjuredPlayerHandler);
     }
 
     /// <summary>Once a frame while carrying: walk to the stand's first queue place and hand the patient over.</summary>
@@ -111,8 +120,8 @@ public class NurseAI : AI
             serveStation.players.Add(patient);
         }
 
-        FrameHandlers.AddOnce(Scene, _goStartPosHandler ??= GoStartPos);
-        FrameHandlers.Remove(Scene, _goServeHandler ??= GoServe);
+        FrameHandlers.AddOnce(Scene, _goStartPosHandler);
+        FrameHandlers.Remove(Scene, _goServeHandler);
     }
 
     /// <summary>Once a frame after a delivery: walk back to the post and wait for the next call.</summary>
@@ -125,8 +134,8 @@ public class NurseAI : AI
         }
 
         readyToHelp = false;
-        FrameHandlers.AddOnce(Scene, _goInjuredPlayerHandler ??= GoInjuredPlayer);
-        FrameHandlers.Remove(Scene, _goStartPosHandler ??= GoStartPos);
+        FrameHandlers.AddOnce(Scene, _goInjuredPlayerHandler);
+        FrameHandlers.Remove(Scene, _goStartPosHandler);
     }
 
     public void HelpAgain() => readyToHelp = true;
@@ -176,16 +185,16 @@ public class NurseAI : AI
     protected override void OnActivate()
     {
         targetDestination = startPosition;
-        FrameHandlers.AddOnce(Scene, _movementHandler ??= Movement);
-        FrameHandlers.AddOnce(Scene, _goInjuredPlayerHandler ??= GoInjuredPlayer);
+        FrameHandlers.AddOnce(Scene, _movementHandler);
+        FrameHandlers.AddOnce(Scene, _goInjuredPlayerHandler);
     }
 
     protected override void OnDeactivate()
     {
-        FrameHandlers.Remove(Scene, _movementHandler ??= Movement);
-        FrameHandlers.Remove(Scene, _goInjuredPlayerHandler ??= GoInjuredPlayer);
-        FrameHandlers.Remove(Scene, _goServeHandler ??= GoServe);
-        FrameHandlers.Remove(Scene, _goStartPosHandler ??= GoStartPos);
+        FrameHandlers.Remove(Scene, _movementHandler);
+        FrameHandlers.Remove(Scene, _goInjuredPlayerHandler);
+        FrameHandlers.Remove(Scene, _goServeHandler);
+        FrameHandlers.Remove(Scene, _goStartPosHandler);
     }
 
     private InjuredPlayer? Injured => _injured ??= injuredPlayer?.GetComponent<InjuredPlayer>();

@@ -93,8 +93,15 @@ public class ExpManager : Component
 
     private float _filledTo;
     private bool _promotionWaits;
-    private Action? _promoteLater;
-    private Action? _barFilled;
+    private readonly Action _promoteLater;
+    private readonly Action _barFilled;
+
+    public ExpManager()
+    {
+        // Made once: a method group turned into a delegate in play would allocate there.
+        _promoteLater = PromoteLater;
+        _barFilled = BarFilled;
+    }
 
     /// <summary>" / target" of the current level, made once a level: the label is written on every gain.</summary>
     private string _progressSuffix = string.Empty;
@@ -181,7 +188,7 @@ public class ExpManager : Component
             Scene.Tweens.Kill(bar, complete: false);
             // Only the newest fill completes (the one before is killed without callbacks), so one kept progression does.
             _filledTo = progression;
-            Scene.Tweens.FillAmount(bar, BarFill(progression), BarSeconds).SetEase(Ease.Linear).OnComplete(_barFilled ??= BarFilled);
+            Scene.Tweens.FillAmount(bar, BarFill(progression), BarSeconds).SetEase(Ease.Linear).OnComplete(_barFilled);
         }
         else if (progression == 1f && currentLevel != TopLevel)
         {
@@ -208,7 +215,7 @@ public class ExpManager : Component
             if (!_promotionWaits)
             {
                 _promotionWaits = true;
-                Schedule((float)wait, _promoteLater ??= PromoteLater);
+                Schedule((float)wait, _promoteLater);
             }
 
             return;

@@ -13,7 +13,13 @@ using Stadium.Engine.Scenes;
 public abstract class Helper : Component, ITriggerListener
 {
     // Made once: subscribing a method group makes a new delegate each time.
-    private KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent? _walkingHandler;
+    private readonly KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent _walkingHandler;
+
+    protected Helper()
+    {
+        // Made once: a method group turned into a delegate in play would allocate there.
+        _walkingHandler = Walking;
+    }
 
     // Moving less than this in a second counts as held: someone stands across his way.
     private const float HeadwayDistance = 0.3f;
@@ -98,7 +104,7 @@ public abstract class Helper : Component, ITriggerListener
 
     protected override void OnActivate()
     {
-        FrameHandlers.AddOnce(Scene, _walkingHandler ??= Walking);
+        FrameHandlers.AddOnce(Scene, _walkingHandler);
 
         // Switching the object off ends its routines; switched on again he goes back to work.
         if (_started)
@@ -109,7 +115,7 @@ public abstract class Helper : Component, ITriggerListener
 
     protected override void OnDeactivate()
     {
-        FrameHandlers.Remove(Scene, _walkingHandler ??= Walking);
+        FrameHandlers.Remove(Scene, _walkingHandler);
         StopPassing();
     }
 

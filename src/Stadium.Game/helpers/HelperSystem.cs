@@ -17,7 +17,7 @@ public class HelperSystem : Component
         }
 
         storageHelper.HelperSpeed = helperSpeed;
-        storageHelper.backCapacity = helperCapacity;
+        storageHelper.SetCapacityValues(helperCapacity);
     }
 
     protected override void OnCreate() => Scene.SingleInstances.Register(this);

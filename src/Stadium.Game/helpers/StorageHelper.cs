@@ -65,7 +65,11 @@ public class StorageHelper : Helper
     /// <summary>Where the leg he walks now ends: a rack's area, or his post.</summary>
     public Vector3 LegTarget => _legTarget;
 
-    public void SetCapacityValues(int backStack) => backCapacity = backStack;
+    public void SetCapacityValues(int capacity)
+    {
+        backCapacity = capacity;
+        BagPile.Reserve(bags, backCapacity, backStack);
+    }
 
     /// <summary>
     /// Puts a bag on top of the pile, one local unit above the last, unless the back holds
@@ -139,6 +143,8 @@ public class StorageHelper : Helper
         {
             Scene.Log.Error($"{Name} has {stations.Length} stations for {spawnerOutputs.Length} spawner racks; only the first {Math.Min(stations.Length, spawnerOutputs.Length)} pairs are supplied", this);
         }
+
+        BagPile.Reserve(bags, backCapacity, backStack);
 
         base.OnStart();
     }

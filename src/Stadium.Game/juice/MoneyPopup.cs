@@ -27,9 +27,15 @@ public class MoneyPopup : Component
 
     public ColorRgba colour = ColorRgba.FromHex("#FFEB3B");
 
-    private GameEvents.GameStateEvent? _advance;
+    private readonly GameEvents.GameStateEvent _advance;
     private float _burstStart = float.NegativeInfinity;
     private float _lastGain = float.NegativeInfinity;
+
+    public MoneyPopup()
+    {
+        // Made once: a method group turned into a delegate in play would allocate there.
+        _advance = Advance;
+    }
 
     /// <summary>The number shown now.</summary>
     public int Amount { get; private set; }
@@ -69,7 +75,6 @@ public class MoneyPopup : Component
         }
 
         Place(now);
-        _advance ??= Advance;
         FrameHandlers.AddOnce(Scene, _advance);
     }
 

@@ -24,6 +24,18 @@ public sealed class NotePile
     /// <summary>Notes the pile holds a place for.</summary>
     public int Count => _items.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> notes now, so a pile higher than ever before allocates nothing.</summary>
+    public void Reserve(int count)
+    {
+        _items.EnsureCapacity(count);
+        _slots.EnsureCapacity(count);
+        _present.EnsureCapacity(count);
+        if (_taken.Length < count + 1)
+        {
+            Array.Resize(ref _taken, count + 1);
+        }
+    }
+
     /// <summary>
     /// Gives <paramref name="item"/> the lowest free place, first freeing the places of notes no longer in
     /// <paramref name="present"/>; an item already in the pile keeps its place.

@@ -116,8 +116,7 @@ public class ZoneGlow : Component, ITriggerListener
             Scene.Tweens.PunchScale(node, new Vector3(pop, 0f, pop), 0.3f, vibrato: 2, elasticity: 0.5f);
         }
 
-        _advance ??= Advance;
-        FrameHandlers.AddOnce(Scene, _advance);
+        FrameHandlers.AddOnce(Scene, _advance!);
     }
 
     public void OnTriggerStay(TriggerVolume other)
@@ -134,6 +133,9 @@ public class ZoneGlow : Component, ITriggerListener
 
     protected override void OnCreate()
     {
+        // Made once here: a method group turned into a delegate on the first entry would allocate in play.
+        _advance = Advance;
+
         // Each zone owns its materials, so lighting one never lights another built from the same material.
         _restColours.Clear();
         for (var i = 0; i < outlines.Count; i++)

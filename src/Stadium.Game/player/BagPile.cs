@@ -5,6 +5,13 @@ using Stadium.Engine.Scenes;
 public static class BagPile
 {
     /// <summary>Adds <paramref name="bag"/> on top unless the pile holds <paramref name="capacity"/>; false when refused.</summary>
+    /// <summary>Makes room for a full back now: the list and the pile grow when the capacity is set, not with the first bag that reaches it.</summary>
+    public static void Reserve(List<GameObject> bags, int capacity, Node? pile)
+    {
+        bags.EnsureCapacity(capacity);
+        pile?.ReserveChildren(capacity);
+    }
+
     public static bool Add(List<GameObject> bags, int capacity, Node? pile, GameObject bag)
     {
         if (bags.Count >= capacity || pile == null)

@@ -52,6 +52,7 @@ public class PlayerStack : StackManager
 
     protected override void OnCreate()
     {
+        base.OnCreate();
         _animationManager = GetComponent<AnimationManager>();
         FrameHandlers.Add(Scene, SortStackObject);
     }

@@ -24,6 +24,16 @@ public class StackManager : Singleton<StackManager>
     {
         frontCapacity = frontStack;
         backCapacity = backStack;
+        Reserve();
+    }
+
+    protected override void OnCreate() => Reserve();
+
+    // A full front and back fit in what the lists and piles hold already, so carrying more than ever before allocates nothing.
+    private void Reserve()
+    {
+        BagPile.Reserve(bags, backCapacity, backStack);
+        BagPile.Reserve(bottles, frontCapacity, frontStack);
     }
 
     /// <summary>Puts a bag on the back, one unit above the last; false when the back is full.</summary>

@@ -128,6 +128,9 @@ public abstract class PaidUnlockArea : Component
         {
             _unlockFillerMaterial = (Material)unlockFiller.Material.DeepCopy();
             unlockFiller.Material = _unlockFillerMaterial;
+
+            // The arc is first written by a payment in play; its property has room already.
+            _unlockFillerMaterial.ReserveFloats(1);
         }
 
         amountId = SaveKeys.Amount(AmountOwnerName);

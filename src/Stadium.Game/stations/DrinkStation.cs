@@ -19,8 +19,15 @@ public abstract class DrinkStation : Station
     /// <summary>The stream from the tap.</summary>
     protected abstract ParticleEmitter? DropParticle { get; }
 
-    private Action<GameObject>? _filled;
-    private Action<GameObject>? _drawDose;
+    private readonly Action<GameObject> _filled;
+    private readonly Action<GameObject> _drawDose;
+
+    protected DrinkStation()
+    {
+        // Made once: a method group turned into a delegate in play would allocate there.
+        _filled = Filled;
+        _drawDose = DrawDose;
+    }
 
     /// <summary>The tap's local rotation while pouring (degrees).</summary>
     protected abstract Vector3 PourRotation { get; }
@@ -61,7 +68,7 @@ public abstract class DrinkStation : Station
         _lastProductionTime = Clock.Time;
         var tank = blendShapeRenderer;
         var level = (produceCount - _producibleCount + 1) / (float)produceCount * 100f;
-        tweens.Value(tank, tank.GetBlendShapeWeight(0), level, 0.5f, SetTankWeight).OnComplete(_drawDose ??= DrawDose, bag);
+        tweens.Value(tank, tank.GetBlendShapeWeight(0), level, 0.5f, SetTankWeight).OnComplete(_drawDose, bag);
 
         var liquid = Liquid(bottle);
         if (liquid != null)
@@ -82,7 +89,6 @@ public abstract class DrinkStation : Station
         }
 
         // Kept delegates with the bottle as state: a bottle a second would otherwise cost closures every time.
-        _filled ??= Filled;
         if (liquid != null)
         {
             tweens.Scale(liquid, Vector3.One, 0.5f).OnComplete(_filled, bottle);

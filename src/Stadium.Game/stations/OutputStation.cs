@@ -160,6 +160,15 @@ public class OutputStation : Component, IStackable
         _station = Node.Parent?.GameObject.GetComponent<Station>();
         itemPlaceVector = new Vector3[_station?.outputCapacity ?? 0];
         Schedule(0.35f, SortObject);
+
+        // A stand's notes pile up to the whole pool of notes; the pile has room for them before play.
+        if (pile != null && _station != null && _station.isServeStation && KorvelPoolManager.Instance is { } pools)
+        {
+            var notes = pools.Available<Money>();
+            _station.outputObjects.EnsureCapacity(notes);
+            Node.ReserveChildren(notes);
+            pile.Reserve(notes);
+        }
     }
 
     private void GivePlayerBack(StackManager stackManager)

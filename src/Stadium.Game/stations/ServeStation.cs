@@ -24,7 +24,7 @@ public class ServeStation : Station
     private Node? _server;
 
     // Made once: subscribing a method group makes a new delegate each time.
-    private KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent? _checkServeStatusHandler;
+    private readonly KorvelSDK.Managers.StateMachine.GameEvents.GameStateEvent _checkServeStatusHandler;
 
     private const float CounterReach = 0.7f;
     private const float HealSeconds = 2.4f;
@@ -157,6 +157,8 @@ public class ServeStation : Station
 
     public ServeStation()
     {
+        // Made once: a method group turned into a delegate in play would allocate there.
+        _checkServeStatusHandler = CheckServeStatus;
         _autoServe = new RoutinePool<AutoServeRoutine>(() => new AutoServeRoutine(this));
         _serves = new RoutinePool<ServeRoutine>(() => new ServeRoutine(this));
         _heals = new RoutinePool<HealRoutine>(() => new HealRoutine(this));
@@ -197,9 +199,9 @@ public class ServeStation : Station
         }
     }
 
-    private void Subscribe() => FrameHandlers.AddOnce(Scene, _checkServeStatusHandler ??= CheckServeStatus);
+    private void Subscribe() => FrameHandlers.AddOnce(Scene, _checkServeStatusHandler);
 
-    private void Unsubscribe() => FrameHandlers.Remove(Scene, _checkServeStatusHandler ??= CheckServeStatus);
+    private void Unsubscribe() => FrameHandlers.Remove(Scene, _checkServeStatusHandler);
 
     private bool TryPay(Vector3 from, int value)
     {

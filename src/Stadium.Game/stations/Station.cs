@@ -37,8 +37,15 @@ public class Station : Component
     protected static readonly Action<BlendShapeRenderer, float> SetTankWeight = static (tank, w) => tank.SetBlendShapeWeight(0, w);
 
     // Delegates made once per station: every item fed in would otherwise cost a closure.
-    private Action<GameObject>? _inputLanded;
-    private Action? _tankFilled;
+    private readonly Action<GameObject> _inputLanded;
+    private readonly Action _tankFilled;
+
+    public Station()
+    {
+        // Made once: a method group turned into a delegate in play would allocate there.
+        _inputLanded = InputLanded;
+        _tankFilled = TankFilled;
+    }
 
     private int _shownCount = -1;
     private int _shownCapacity = -1;
@@ -55,9 +62,16 @@ public class Station : Component
         objectToAdd.Node.SetParent(Node, keepWorldPose: true);
         inputObjects.Add(objectToAdd);
         var slot = itemPlaceVector[Math.Clamp(InputObjectsCount - 1, 0, itemPlaceVector.Length - 1)];
-        tweens.Jump(objectToAdd.Node, slot, 1f, 1, 0.5f).SetEase(Stadium.Engine.Tweening.Ease.Linear).OnComplete(_inputLanded ??= InputLanded, objectToAdd);
+        tweens.Jump(objectToAdd.Node, slot, 1f, 1, 0.5f).SetEase(Stadium.Engine.Tweening.Ease.Linear).OnComplete(_inputLanded, objectToAdd);
         Scene.Haptics.Medium();
         Scene.Audio.Play(SoundCue.Drop);
+    }
+
+    // Full racks fit in the lists already, so a rack holding more than ever before allocates nothing.
+    protected override void OnCreate()
+    {
+        inputObjects.EnsureCapacity(stationCapacity);
+        outputObjects.EnsureCapacity(outputCapacity);
     }
 
     private void InputLanded(GameObject item)
@@ -90,7 +104,7 @@ public class Station : Component
         isFilled = false;
         blendShapeRenderer.Enabled = true;
         var tank = blendShapeRenderer;
-        Scene.Tweens.Value(tank, tank.GetBlendShapeWeight(0), 0f, 0.3f, SetTankWeight).OnComplete(_tankFilled ??= TankFilled);
+        Scene.Tweens.Value(tank, tank.GetBlendShapeWeight(0), 0f, 0.3f, SetTankWeight).OnComplete(_tankFilled);
     }
 
     /// <summary>Counter of a drink station or spawner: outputs over output capacity.</summary>

@@ -46,7 +46,11 @@ public class TrashBin : Station, IStackable
         }
     }
 
-    protected override void OnCreate() => FrameHandlers.Add(Scene, Trash);
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        FrameHandlers.Add(Scene, Trash);
+    }
 
     private void CheckFrontStack(StackManager stackManager) => Throw(stackManager.bottles);
 

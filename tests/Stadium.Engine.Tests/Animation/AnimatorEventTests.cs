@@ -37,6 +37,36 @@ public class AnimatorEventTests
         return c;
     }
 
+    [Fact]
+    public void An_event_reached_for_the_first_time_in_play_allocates_nothing()
+    {
+        // A footballer's kick can come minutes into a match: its operation is bound before play, not then.
+        static (Scene, Striker) Build()
+        {
+            var c = new AnimatorController();
+            c.BaseLayer.AddState("Run", 1f, loop: true).AddEvent(0.9f, "Strike");
+            var scene = new Scene();
+            var go = scene.CreateObject("striker");
+            go.AddComponent<Animator>(a => a.Controller = c);
+            var striker = go.AddComponent<Striker>();
+            scene.Load();
+            return (scene, striker);
+        }
+
+        // A first scene runs every path once, so the measured one pays for no first call of a method.
+        var (warm, _) = Build();
+        Run(warm, 1f / 60f, 2f);
+        var (scene, striker) = Build();
+        Run(scene, 1f / 60f, 0.5f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(scene, 1f / 60f, 0.5f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, striker.Strikes);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(1f / 60f)]
     [InlineData(0.1f)]
@@ -210,5 +240,12 @@ public class AnimatorEventTests
 
     private sealed class DerivedRecorder : EventRecorder
     {
+    }
+
+    private sealed class Striker : Component
+    {
+        public int Strikes;
+
+        public void Strike() => Strikes++;
     }
 }

@@ -82,6 +82,26 @@ public sealed class ZoneGlowTests
         Assert.False(glow.ring!.Visible);
     }
 
+    [Fact]
+    public void Lighting_a_zone_for_the_first_time_allocates_nothing_once_another_zone_has_been_lit()
+    {
+        // Zones are first lit in the middle of play, so their first entry must cost what every later one does.
+        using var rig = new ChainRig();
+        rig.Step(30);
+        var first = Zone(rig, "water spawner's rack").GetComponent<ZoneGlow>()!;
+        var second = Zone(rig, "healing area").GetComponent<ZoneGlow>()!;
+        var worker = rig.Level.Player.GetComponent<TriggerVolume>()!;
+        first.OnTriggerEnter(worker);
+        first.OnTriggerExit(worker);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        second.OnTriggerEnter(worker);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(second.Lit);
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>Steps one frame at a time: the frame whose contact step says "enter" shows the lit zone, and so on out.</summary>
     private static void WalkInAndOut(Scene scene, GameObject worker, GameObject trigger)
     {

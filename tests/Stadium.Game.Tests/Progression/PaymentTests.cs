@@ -6,6 +6,26 @@ namespace Stadium.Game.Tests.Progression;
 
 public class PaymentTests
 {
+    [Fact]
+    public void The_first_payment_into_an_area_allocates_nothing_once_another_area_has_been_paid_into()
+    {
+        // Areas appear and are first paid into minutes into play; the arc's property has room from the start.
+        using var rig = new ProgressionRig(money: 10_000);
+        var first = rig.LooseArea("Kiosk", 500, new Vector3(4f, 0f, 0f));
+        var second = rig.LooseArea("Stall", 500, new Vector3(-4f, 0f, 0f));
+        rig.Game.Load();
+        rig.Game.Step(2);
+        Assert.NotNull(second.unlockFiller);
+        first.BuyingArea();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        second.BuyingArea();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(500 - second.costPerFrame, second.remainingAmount);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(75, 75, 1)]
     [InlineData(99, 99, 1)]
