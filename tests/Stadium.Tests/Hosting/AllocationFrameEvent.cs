@@ -24,4 +24,10 @@ internal enum AllocationFrameEvent
     /// ended) combine into far more lines than a game ever says.
     /// </summary>
     NewBotLine = 16,
+
+    /// <summary>
+    /// A warning written to the game's log (a helper held up on his way, a pool run dry): rare, and its text is made
+    /// for the moment it tells of, so it is an event rather than something made up front.
+    /// </summary>
+    WarningLine = 32,
 }
