@@ -50,9 +50,11 @@ public static class BalanceChart
         {
             if (list.Events.Count > 0)
             {
-                AddMarks(plot, samples, list.Events, StyleOf(list.Key), top);
+                AddMarks(plot, samples, list.Events, StyleOf(list.Key));
             }
         }
+
+        AddNames(plot, events, samples.Count > 0 ? samples[^1].Seconds : 0, top);
 
         plot.Title(title);
         plot.XLabel("game minutes");
@@ -113,7 +115,7 @@ public static class BalanceChart
         return $"{whole / 60}:{whole % 60:00}";
     }
 
-    private static void AddMarks(Plot plot, IReadOnlyList<MoneySample> samples, IReadOnlyList<PlayEvent> events, MarkStyle style, double top)
+    private static void AddMarks(Plot plot, IReadOnlyList<MoneySample> samples, IReadOnlyList<PlayEvent> events, MarkStyle style)
     {
         var xs = new double[events.Count];
         var ys = new double[events.Count];
@@ -126,15 +128,6 @@ public static class BalanceChart
             rule.LinePattern = style.Line;
             rule.Color = style.Color.WithAlpha(0.45);
             rule.LineWidth = 1;
-            if (style.Named)
-            {
-                // The name reads down from the top of the chart beside its line, clear of the money curve's peaks.
-                var label = plot.Add.Text($"{e.name} ({FormatTime(e.time)})", xs[i], top);
-                label.LabelRotation = 90;
-                label.LabelAlignment = Alignment.LowerLeft;
-                label.LabelFontSize = 12;
-                label.LabelFontColor = style.Color;
-            }
         }
 
         // The marks go on the money curve: how much was held when the event came.
@@ -143,6 +136,39 @@ public static class BalanceChart
         marks.MarkerSize = 11;
         marks.Color = style.Color;
         marks.LegendText = style.Legend;
+    }
+
+    /// <summary>
+    /// Names each event of the named kinds, reading down from the top of the chart beside its line, clear of the
+    /// money curve's peaks; a name that would cover the one before it moves right by a line's height.
+    /// </summary>
+    private static void AddNames(Plot plot, IReadOnlyList<EventList> events, double seconds, double top)
+    {
+        var named = new List<(PlayEvent Event, MarkStyle Style)>();
+        foreach (var list in events)
+        {
+            var style = StyleOf(list.Key);
+            if (style.Named)
+            {
+                named.AddRange(list.Events.Select(e => (e, style)));
+            }
+        }
+
+        named.Sort((a, b) => a.Event.time.CompareTo(b.Event.time));
+
+        // About 15 pixels of the chart's width, in minutes.
+        var spacing = Math.Max(1, seconds / 60.0) * 15 / (Width - 240);
+        var lastX = double.NegativeInfinity;
+        foreach (var (e, style) in named)
+        {
+            var x = Math.Max(e.time / 60.0, lastX + spacing);
+            lastX = x;
+            var label = plot.Add.Text($"{e.name} ({FormatTime(e.time)})", x, top);
+            label.LabelRotation = 90;
+            label.LabelAlignment = Alignment.LowerLeft;
+            label.LabelFontSize = 12;
+            label.LabelFontColor = style.Color;
+        }
     }
 
     private static double MaxMoney(IReadOnlyList<MoneySample> samples)
