@@ -6,18 +6,8 @@ using Stadium.Tests.Rendering;
 namespace Stadium.Tests.Balance;
 
 /// <summary>The chart as drawn: each kind of event marked where it came, in its own colour and shape.</summary>
-public sealed class BalanceChartTests : IDisposable
+public sealed class BalanceChartTests
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "stadium-chart-test-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-    }
-
     private static readonly string[] Kinds = ["purchases", "promotions", "milestones"];
 
     [Fact]
@@ -40,12 +30,20 @@ public sealed class BalanceChartTests : IDisposable
             new EventList("promotions", [new PlayEvent("Runner", 480)]),
             new EventList("milestones", [new PlayEvent("Serve 100", 900)]),
         };
-        var path = Path.Combine(_dir, "chart.png");
-        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(Path.GetTempPath(), "stadium-chart-test-" + Guid.NewGuid().ToString("N") + ".png");
 
         var plot = BalanceChart.Build(samples, lists, "test");
         plot.SavePng(path, BalanceChart.Width, BalanceChart.Height);
-        var pixels = PngPixels.Read(path, out var width, out _);
+        Raylib_cs.Color[] pixels;
+        int width;
+        try
+        {
+            pixels = PngPixels.Read(path, out width, out _);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
 
         foreach (var list in lists)
         {
