@@ -255,6 +255,7 @@ public class ExpManager : Component
         store.SetInt(SaveKeys.EnablePromoteScene, 1);
         SetTitle();
         Scene.Log.Info($"Promoted to level {currentLevel}, {Item(levelNameList, currentLevel)}", this);
+        PlayStats.Instance?.RecordPromotion(Item(levelNameList, currentLevel) ?? $"level {currentLevel}");
         RaisePromoted();
         Scene.Audio.Play(SoundCue.LevelUp);
         Schedule(SkillRowDelay, SkillPanelUnlock);

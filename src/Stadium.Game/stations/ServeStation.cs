@@ -190,10 +190,7 @@ public class ServeStation : Station
         {
             players[0].animationManager?.PlayAnimation(AnimatorNames.Serve);
             Scene.Audio.Play(SoundCue.Serve);
-            if (PlayStats.Instance is { } stats)
-            {
-                stats.customersServed++;
-            }
+            PlayStats.Instance?.RecordServe();
 
             ExpManager.Gain(ExpSource.Serve);
         }

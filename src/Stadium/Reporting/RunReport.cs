@@ -49,6 +49,7 @@ public static class RunReport
             report["bottlesStocked"] = play.bottlesStocked;
             report["bottlesServed"] = play.bottlesServed;
             report["customersServed"] = play.customersServed;
+            report["customersServedPerMinute"] = play.ServedPerMinute(clock.TimeAsDouble);
             report["healings"] = play.healings;
             report["moneyCollected"] = play.moneyCollected;
         }
@@ -145,6 +146,15 @@ public static class RunReport
             case Dictionary<string, int> counts:
                 WriteObject(writer, counts);
                 break;
+            case List<int> figures:
+                writer.WriteStartArray();
+                foreach (var figure in figures)
+                {
+                    writer.WriteNumberValue(figure);
+                }
+
+                writer.WriteEndArray();
+                break;
             case List<Dictionary<string, object>> rows:
                 writer.WriteStartArray();
                 foreach (var row in rows)
@@ -172,7 +182,7 @@ public static class RunReport
         writer.WriteEndObject();
     }
 
-    /// <summary>What was bought: blocks and helpers, the mission reached, and each purchase of this run in order.</summary>
+    /// <summary>What was bought: blocks and helpers, the mission reached, and each timed event of this run in order.</summary>
     private static void AddProgress(Dictionary<string, object> report, Scene scene, BlockManager manager)
     {
         var unlocked = 0;
@@ -200,19 +210,28 @@ public static class RunReport
             }
         }
 
-        var purchases = new List<Dictionary<string, object>>();
-        if (scene.SingleInstances.FindOptional<PlayStats>() is { } play)
-        {
-            foreach (var p in play.purchases)
-            {
-                purchases.Add(new Dictionary<string, object> { ["name"] = p.name, ["time"] = Math.Round(p.time, 3) });
-            }
-        }
-
         report["blocksUnlocked"] = unlocked;
         report["helpersUnlocked"] = hired;
         report["mission"] = scene.Store.GetInt(SaveKeys.LastStartedMission, 1);
-        report["purchases"] = purchases;
+        report["purchases"] = new List<Dictionary<string, object>>();
+        if (scene.SingleInstances.FindOptional<PlayStats>() is { } play)
+        {
+            foreach (var list in EventList.Of(play))
+            {
+                report[list.Key] = Rows(list.Events);
+            }
+        }
+    }
+
+    private static List<Dictionary<string, object>> Rows(IReadOnlyList<PlayEvent> events)
+    {
+        var rows = new List<Dictionary<string, object>>(events.Count);
+        foreach (var e in events)
+        {
+            rows.Add(new Dictionary<string, object> { ["name"] = e.name, ["time"] = Math.Round(e.time, 3) });
+        }
+
+        return rows;
     }
 
     /// <summary>The level bought of each upgrade (0 for none), by the name of its type.</summary>

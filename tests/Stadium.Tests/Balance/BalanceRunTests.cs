@@ -53,7 +53,7 @@ public sealed class BalanceRunTests : IDisposable
     [InlineData(new[] { 7.4, 125.0 }, new[] { "Water", "Sports Drink" }, "balance: Water 0:07, Sports Drink 2:05")]
     public void The_summary_names_each_purchase_with_its_game_time(double[] times, string[] names, string expected)
     {
-        var marks = times.Select((t, i) => new PurchaseMark(t, names[i])).ToList();
+        var marks = times.Select((t, i) => new PlayEvent(names[i], t)).ToList();
         Assert.Equal(expected, BalanceRun.Summary(marks, 1500));
     }
 

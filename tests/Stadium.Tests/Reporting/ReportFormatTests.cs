@@ -55,6 +55,8 @@ public sealed class ReportFormatTests : IDisposable
         { "empty list", new List<Dictionary<string, object>>() },
         { "rows", new List<Dictionary<string, object>> { new() { ["name"] = "Water Stall", ["time"] = 0.95 }, new() } },
         { "counts", new Dictionary<string, int> { ["PLAYERSPEED"] = 3 } },
+        { "figures", new List<int> { 0, 7, int.MaxValue } },
+        { "no figures", new List<int>() },
         { "times", new Dictionary<string, double> { ["mean"] = 0.0123, ["max"] = 109.9771 } },
         { "nested", new Dictionary<string, object> { ["inner"] = new Dictionary<string, object> { ["x"] = 1 } } },
     };
