@@ -62,9 +62,9 @@ public static class ExpBuilder
         new("Shift Boss", ColorRgba.FromHex("#212121"), ColorRgba.FromHex("#ECEFF1")),
         new("Concourse King", ColorRgba.FromHex("#1A237E"), ColorRgba.FromHex("#FAFAFA")),
         new("Stadium Legend", ColorRgba.FromHex("#FFB300"), ColorRgba.FromHex("#FAFAFA")),
-        new("Hall of Famer", ColorRgba.FromHex("#ECEFF1"), ColorRgba.FromHex("#1A237E")),
-        new("Matchday Hero", ColorRgba.FromHex("#FFEB3B"), ColorRgba.FromHex("#212121")),
-        new("Club Icon", ColorRgba.FromHex("#FAFAFA"), ColorRgba.FromHex("#B71C1C")),
+        new("Hall of Famer", ColorRgba.FromHex("#FAFAFA"), ColorRgba.FromHex("#1A237E")),
+        new("Matchday Hero", ColorRgba.FromHex("#C6FF00"), ColorRgba.FromHex("#212121")),
+        new("Club Icon", ColorRgba.FromHex("#FFEB3B"), ColorRgba.FromHex("#B71C1C")),
         new("Stadium Owner", ColorRgba.FromHex("#3E2723"), ColorRgba.FromHex("#FFB300")),
     };
 

@@ -2,8 +2,8 @@ using System.ComponentModel;
 
 namespace Stadium.Game.Level;
 
-// The bot, from a fresh start, is promoted a first time in its first minutes and reaches about level 5 in 25
-// minutes: each level needs the step more than the one before.
+// The bot, from a fresh start, is promoted a first time in its first minutes, reaches Stadium Legend (level 7) in
+// about 26 minutes and level 10 in about 53: each level needs the step more than the one before.
 [Description("The worker's experience: what each deed earns and what each level needs. The level titles, looks and skills are the level's own table of 12 levels, so at most 11 rises.")]
 public sealed record ExperienceTuning
 {
