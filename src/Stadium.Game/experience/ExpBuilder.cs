@@ -62,6 +62,10 @@ public static class ExpBuilder
         new("Shift Boss", ColorRgba.FromHex("#212121"), ColorRgba.FromHex("#ECEFF1")),
         new("Concourse King", ColorRgba.FromHex("#1A237E"), ColorRgba.FromHex("#FAFAFA")),
         new("Stadium Legend", ColorRgba.FromHex("#FFB300"), ColorRgba.FromHex("#FAFAFA")),
+        new("Hall of Famer", ColorRgba.FromHex("#FAFAFA"), ColorRgba.FromHex("#1A237E")),
+        new("Matchday Hero", ColorRgba.FromHex("#C6FF00"), ColorRgba.FromHex("#212121")),
+        new("Club Icon", ColorRgba.FromHex("#FFEB3B"), ColorRgba.FromHex("#B71C1C")),
+        new("Stadium Owner", ColorRgba.FromHex("#3E2723"), ColorRgba.FromHex("#FFB300")),
     };
 
     /// <summary>The skills on sale, with their button's title, what a level gives, the icon's colour and its pictogram.</summary>
@@ -88,6 +92,12 @@ public static class ExpBuilder
         new[] { SkillType.MeatCookSpeed, SkillType.FriesStackIncrease, SkillType.VIPMoneyIncrease },
         new[] { SkillType.CustomerFoodSpeed, SkillType.TakeOverMoneyIncrease, SkillType.ExtinguishSpeed },
         new[] { SkillType.MeatStackIncrease, SkillType.SoupCookSpeed, SkillType.MoneyGainIncrease },
+
+        // The later levels offer no more timing skills: Quick Pour and Speedy Service are at what the timings leave.
+        new[] { SkillType.FriesStackIncrease, SkillType.ExtinguishSpeed, SkillType.VIPMoneyIncrease },
+        new[] { SkillType.MeatStackIncrease, SkillType.TakeOverMoneyIncrease, SkillType.MoneyGainIncrease },
+        new[] { SkillType.SoupCookSpeed, SkillType.ExtinguishSpeed, SkillType.VIPMoneyIncrease },
+        new[] { SkillType.FriesStackIncrease, SkillType.TakeOverMoneyIncrease, SkillType.MoneyGainIncrease },
     };
 
     /// <summary>The most levels the table has titles, looks and skills for: the largest top level.</summary>

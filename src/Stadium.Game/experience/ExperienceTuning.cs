@@ -2,9 +2,9 @@ using System.ComponentModel;
 
 namespace Stadium.Game.Level;
 
-// The bot, from a fresh start, is promoted a first time in its first minutes and reaches about level 5 in 25
-// minutes: each level needs the step more than the one before.
-[Description("The worker's experience: what each deed earns and what each level needs. The level titles, looks and skills are the level's own table of 8 levels, so at most 7 rises.")]
+// The bot, from a fresh start, is promoted a first time in its first minutes, reaches Stadium Legend (level 7) in
+// about 26 minutes and level 10 in about 53: each level needs the step more than the one before.
+[Description("The worker's experience: what each deed earns and what each level needs. The level titles, looks and skills are the level's own table of 12 levels, so at most 11 rises.")]
 public sealed record ExperienceTuning
 {
     [Description("Experience for each customer served at a stand.")]
@@ -20,8 +20,8 @@ public sealed record ExperienceTuning
     public int Purchase { get; init; } = 40;
 
     [Description("Promotions there are: the top level; each offers its level's skills.")]
-    [TuningRange(1, 7)]
-    public int Levels { get; init; } = 7;
+    [TuningRange(1, 11)]
+    public int Levels { get; init; } = 11;
 
     [Description("Experience the first promotion needs.")]
     [TuningRange(1, 100000)]
@@ -37,7 +37,7 @@ public sealed record ExperienceTuning
         var targets = new List<int>(Levels);
         for (var i = 0; i < Levels; i++)
         {
-            // The ranges keep this below 2^31: at most 1e5 + 6 × 1e5.
+            // The ranges keep this below 2^31: at most 1e5 + 10 × 1e5.
             targets.Add(FirstTarget + (i * TargetStep));
         }
 

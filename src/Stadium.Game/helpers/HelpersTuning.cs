@@ -7,7 +7,7 @@ public sealed record HelpersTuning : ITuningRules
 {
     [Description("The most bags a storage helper can ever carry; the bag pools are sized for it.")]
     [TuningRange(1, 20)]
-    public int BackCapacityMax { get; init; } = 8;
+    public int BackCapacityMax { get; init; } = 14;
 
     [Description("The storage helper's walking speed until the upgrades set it, units per second.")]
     [TuningRange(0.5, 20)]

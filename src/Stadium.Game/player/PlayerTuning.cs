@@ -33,11 +33,11 @@ public sealed record PlayerTuning : ITuningRules
 
     [Description("The largest front stack any upgrade can give; the bottle pools are sized for it.")]
     [TuningRange(1, 40)]
-    public int FrontCapacityMax { get; init; } = 12;
+    public int FrontCapacityMax { get; init; } = 20;
 
     [Description("The largest back stack any upgrade can give; the bag pools are sized for it.")]
     [TuningRange(1, 20)]
-    public int BackCapacityMax { get; init; } = 7;
+    public int BackCapacityMax { get; init; } = 11;
 
     public TuningProblem? FindBrokenRule()
     {

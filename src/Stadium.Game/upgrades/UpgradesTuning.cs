@@ -7,7 +7,7 @@ public sealed record UpgradesTuning : ITuningRules
 {
     [Description("Front-stack upgrades on sale; 0 sells none.")]
     [TuningRange(0, 10)]
-    public int FrontStackLevels { get; init; } = 4;
+    public int FrontStackLevels { get; init; } = 8;
 
     [Description("Bottles each front-stack upgrade adds.")]
     [TuningRange(1, 10)]
@@ -23,7 +23,7 @@ public sealed record UpgradesTuning : ITuningRules
 
     [Description("Back-stack upgrades on sale; 0 sells none.")]
     [TuningRange(0, 10)]
-    public int BackStackLevels { get; init; } = 2;
+    public int BackStackLevels { get; init; } = 4;
 
     [Description("Bags each back-stack upgrade adds.")]
     [TuningRange(1, 10)]
@@ -39,7 +39,7 @@ public sealed record UpgradesTuning : ITuningRules
 
     [Description("Helper speed upgrades on sale; 0 sells none.")]
     [TuningRange(0, 10)]
-    public int HelperSpeedLevels { get; init; } = 3;
+    public int HelperSpeedLevels { get; init; } = 6;
 
     [Description("Units per second each helper speed upgrade adds to the storage helper's walk.")]
     [TuningRange(0.1, 10)]
@@ -55,7 +55,7 @@ public sealed record UpgradesTuning : ITuningRules
 
     [Description("Helper stack upgrades on sale; 0 sells none.")]
     [TuningRange(0, 10)]
-    public int HelperStackLevels { get; init; } = 3;
+    public int HelperStackLevels { get; init; } = 6;
 
     [Description("Bags each helper stack upgrade adds to what the storage helper carries.")]
     [TuningRange(1, 10)]

@@ -129,8 +129,9 @@ public class StadiumSkillTests
     }
 
     [Theory]
-    [InlineData(7, "levelNameList has 7 entries; levels 0 to 7 need 8")]
-    [InlineData(3, "levelNameList has 3 entries; levels 0 to 7 need 8")]
+    [InlineData(11, "levelNameList has 11 entries; levels 0 to 11 need 12")]
+    [InlineData(8, "levelNameList has 8 entries; levels 0 to 11 need 12")] // a table that stops at the old top
+    [InlineData(3, "levelNameList has 3 entries; levels 0 to 11 need 12")]
     public void A_level_whose_titles_and_models_miss_a_reachable_level_is_refused_naming_the_list(int looks, string expected)
     {
         using var scene = new Scene();

@@ -134,8 +134,8 @@ public class TuningLoaderTests
     [InlineData("1e39", "player.speed", "between 0.5 and 40 (got 1e39)")]
     [InlineData("[1e39, 0, -6]", "player.start", "must be within [-33.5, 0, -9.5] .. [33.5, 0, 4] (got [1e39, 0, -6])")]
     [InlineData("2147483647", "player.frontCapacityMax", "between 1 and 40")]
-    [InlineData("13", "player.frontCapacity", "must be at most player.frontCapacityMax, 12")]
-    [InlineData("9", "helpers.storageBackCapacity", "must be at most helpers.backCapacityMax, 8")]
+    [InlineData("21", "player.frontCapacity", "must be at most player.frontCapacityMax, 20")]
+    [InlineData("15", "helpers.storageBackCapacity", "must be at most helpers.backCapacityMax, 14")]
     [InlineData("1", "pools.moneyNotes", "must be at least 32")]
     [InlineData("51", "progression.waterBlockPrice", "must be at most money.startingMoney, 50, so a new game can buy its first block at once (got 51)")]
     public void Values_that_break_the_level_are_refused_with_one_line_naming_the_key(string value, string key, string rule)
@@ -167,11 +167,11 @@ public class TuningLoaderTests
 
         var nan = Assert.Throws<TuningException>(() => TuningLoader.Check(new Tuning { Player = new PlayerTuning { Speed = float.NaN } }));
         var infinite = Assert.Throws<TuningException>(() => TuningLoader.Check(new Tuning { Camera = new CameraTuning { LookAtOffset = new Vector3(0f, float.PositiveInfinity, 0f) } }));
-        var rule = Assert.Throws<TuningException>(() => TuningLoader.Check(new Tuning { Player = new PlayerTuning { BackCapacity = 8 } }));
+        var rule = Assert.Throws<TuningException>(() => TuningLoader.Check(new Tuning { Player = new PlayerTuning { BackCapacity = 12 } }));
 
         Assert.Contains("\"player.speed\" must be between 0.5 and 40 (got NaN)", nan.Message);
         Assert.Contains("\"camera.lookAtOffset\" must be within", infinite.Message);
-        Assert.Contains("\"player.backCapacity\" must be at most player.backCapacityMax, 7", rule.Message);
+        Assert.Contains("\"player.backCapacity\" must be at most player.backCapacityMax, 11", rule.Message);
     }
 
     [Fact]

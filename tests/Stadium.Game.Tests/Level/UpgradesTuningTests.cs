@@ -42,10 +42,10 @@ public class UpgradesTuningTests
     }
 
     [Theory]
-    [InlineData("""{ "upgrades": { "frontStackLevels": 9 } }""", "\"upgrades.frontStackLevels\" times upgrades.frontStackStep on top of player.frontCapacity (4 + 9 × 1 = 13) must be at most player.frontCapacityMax, 12")]
-    [InlineData("""{ "upgrades": { "frontStackStep": 3 } }""", "\"upgrades.frontStackLevels\" times upgrades.frontStackStep on top of player.frontCapacity (4 + 4 × 3 = 16) must be at most player.frontCapacityMax, 12")]
-    [InlineData("""{ "player": { "backCapacity": 6 } }""", "\"upgrades.backStackLevels\" times upgrades.backStackStep on top of player.backCapacity (6 + 2 × 1 = 8) must be at most player.backCapacityMax, 7")]
-    [InlineData("""{ "helpers": { "backCapacityMax": 4 } }""", "\"upgrades.helperStackLevels\" times upgrades.helperStackStep on top of helpers.storageBackCapacity (2 + 3 × 1 = 5) must be at most helpers.backCapacityMax, 4")]
+    [InlineData("""{ "upgrades": { "frontStackLevels": 9, "frontStackStep": 2 } }""", "\"upgrades.frontStackLevels\" times upgrades.frontStackStep on top of player.frontCapacity (4 + 9 × 2 = 22) must be at most player.frontCapacityMax, 20")]
+    [InlineData("""{ "upgrades": { "frontStackStep": 3 } }""", "\"upgrades.frontStackLevels\" times upgrades.frontStackStep on top of player.frontCapacity (4 + 8 × 3 = 28) must be at most player.frontCapacityMax, 20")]
+    [InlineData("""{ "player": { "backCapacity": 8 } }""", "\"upgrades.backStackLevels\" times upgrades.backStackStep on top of player.backCapacity (8 + 4 × 1 = 12) must be at most player.backCapacityMax, 11")]
+    [InlineData("""{ "helpers": { "backCapacityMax": 4 } }""", "\"upgrades.helperStackLevels\" times upgrades.helperStackStep on top of helpers.storageBackCapacity (2 + 6 × 1 = 8) must be at most helpers.backCapacityMax, 4")]
     [InlineData("""{ "upgrades": { "helperSpeedLevels": 10, "helperSpeedStep": 2 } }""", "\"upgrades.helperSpeedLevels\" times upgrades.helperSpeedStep on top of helpers.storageSpeed must stay at most 20 units per second (got 23.5)")]
     [InlineData("""{ "upgrades": { "frontStackLevels": 11 } }""", "\"upgrades.frontStackLevels\" must be between 0 and 10 (got 11)")]
     [InlineData("""{ "upgrades": { "backStackPrice": 0 } }""", "\"upgrades.backStackPrice\" must be between 1 and 1000000 (got 0)")]

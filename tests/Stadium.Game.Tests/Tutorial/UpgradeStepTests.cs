@@ -49,7 +49,7 @@ public class UpgradeStepTests
     [Theory]
     [InlineData(1, 0, Upgrade.upgradeTypes.PLAYERFRONTSTACK)] // the first one's next level costs more than its first did
     [InlineData(3, 1, Upgrade.upgradeTypes.PLAYERFRONTSTACK)]
-    [InlineData(4, 0, Upgrade.upgradeTypes.PLAYERBACKSTACK)] // the first one is at its last level: the next one is pointed at
+    [InlineData(8, 0, Upgrade.upgradeTypes.PLAYERBACKSTACK)] // the first one is at its last level: the next one is pointed at
     public void Upgrades_bought_out_of_order_start_the_step_once_when_the_pointed_one_can_be_paid(int front, int back, Upgrade.upgradeTypes pointed)
     {
         var store = WaitingAt9();
@@ -60,7 +60,7 @@ public class UpgradeStepTests
         var manager = rig.Scene.FindFirst<UpgradeManager>()!;
         var upgrade = manager.ReturnUpgr(pointed)!;
         var price = upgrade.currentPrice;
-        Assert.True(price > manager.upgrades[0].upgradePrices[0] || front == 4);
+        Assert.True(price > manager.upgrades[0].upgradePrices[0] || front == rig.Tuning.Upgrades.FrontStackLevels);
 
         SetMoney(rig, price - 1);
         rig.Step(60);

@@ -127,7 +127,7 @@ public class UpgradeScreenTests
         rig.OpenScreen();
 
         Assert.True(rig.Screen.panel!.GameObject.ActiveInHierarchy);
-        Assert.Equal("MAX", rig.Card(PLAYERBACKSTACK).infoTM!.Text);
+        Assert.Equal("Lvl. 3", rig.Card(PLAYERBACKSTACK).infoTM!.Text);
     }
 
     [Fact]

@@ -185,14 +185,21 @@ public sealed unsafe class HudFitWindowTests
     private static IEnumerable<(int W, int H, int Scale)> Grid() =>
         from window in Windows from scale in Scales select (window.W, window.H, scale);
 
-    /// <summary>A late game as a player has it: every block bought, the top level, large figures.</summary>
+    /// <summary>A late game as a player has it: every block bought, the last level below the top, every upgrade one short of its last, large figures.</summary>
     private static Scene LateGame(Action<Scene> after)
     {
         var scene = new Scene();
-        StadiumLevel.Build(scene, new Tuning(), new LevelOptions { EveryBlockBought = true });
+        var tuning = new Tuning();
+        StadiumLevel.Build(scene, tuning, new LevelOptions { EveryBlockBought = true });
         scene.Store.SetInt(SaveKeys.PlayerMoney, 987654);
         scene.Store.SetInt(SaveKeys.PlayerBall, 999);
-        scene.Store.SetInt(SaveKeys.CurrentLevel, 6);
+        scene.Store.SetInt(SaveKeys.CurrentLevel, tuning.Experience.Levels - 1);
+        scene.Store.SetInt(SaveKeys.CurrentExp, 9999);
+        foreach (var upgrade in UpgradeBuilder.Records(tuning))
+        {
+            scene.Store.SetInt(upgrade.SaveKey, upgrade.LastLevel - 1);
+        }
+
         scene.Load();
         scene.Step(1.0 / 60.0);
         after(scene);

@@ -32,8 +32,11 @@ public sealed class UpgradeScreensWindowTests
         var wallet = s.FindFirst<PlayerHandler>()!;
         var back = manager.upgrades[1];
         wallet.EarnMoney(back.upgradePrices.Sum() + 120 - wallet.currency);
-        manager.UpgradeItem(1);
-        manager.UpgradeItem(1);
+        for (var level = back.currentLevel; level < back.LastLevel; level++)
+        {
+            manager.UpgradeItem(1);
+        }
+
         s.FindFirst<UiController>()!.openUpgradeScreen!();
 
         var shot = Shot(s, width, height, 3, $"upgrade-worker-{height}.png");
