@@ -20,8 +20,21 @@ public class PlayStats : Singleton<PlayStats>
     public int customersServed;
     public int healings;
 
+    /// <summary>Customers served during the run, by what their stand serves; sized so a serve never grows it.</summary>
+    public readonly Dictionary<ServeType, int> servedBy = new(16);
+
+    /// <summary>Milestones reached during the run, in order.</summary>
+    public readonly List<MilestoneReached> milestones = new();
+
     /// <summary>Blocks and helpers bought during the run, in order.</summary>
     public readonly List<Purchase> purchases = new();
+
+    /// <summary>Counts a customer served at a stand of <paramref name="kind"/>.</summary>
+    public void CountServed(ServeType kind)
+    {
+        customersServed++;
+        System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(servedBy, kind, out _)++;
+    }
 
     /// <summary>Notes a purchase at the current game time and tells the log.</summary>
     public void RecordPurchase(string name)

@@ -188,10 +188,7 @@ public class ServeStation : Station
         {
             players[0].animationManager?.PlayAnimation(AnimatorNames.Serve);
             Scene.Audio.Play(SoundCue.Serve);
-            if (PlayStats.Instance is { } stats)
-            {
-                stats.customersServed++;
-            }
+            PlayStats.Instance?.CountServed(serveType);
 
             ExpManager.Gain(ExpSource.Serve);
         }

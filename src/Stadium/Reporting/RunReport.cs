@@ -201,11 +201,17 @@ public static class RunReport
         }
 
         var purchases = new List<Dictionary<string, object>>();
+        var milestones = new List<Dictionary<string, object>>();
         if (scene.SingleInstances.FindOptional<PlayStats>() is { } play)
         {
             foreach (var p in play.purchases)
             {
                 purchases.Add(new Dictionary<string, object> { ["name"] = p.name, ["time"] = Math.Round(p.time, 3) });
+            }
+
+            foreach (var m in play.milestones)
+            {
+                milestones.Add(new Dictionary<string, object> { ["name"] = m.name, ["time"] = Math.Round(m.time, 3) });
             }
         }
 
@@ -213,6 +219,7 @@ public static class RunReport
         report["helpersUnlocked"] = hired;
         report["mission"] = scene.Store.GetInt(SaveKeys.LastStartedMission, 1);
         report["purchases"] = purchases;
+        report["milestones"] = milestones;
     }
 
     /// <summary>The level bought of each upgrade (0 for none), by the name of its type.</summary>
