@@ -45,11 +45,11 @@ public sealed record MilestonesTuning : ITuningRules
 
     [Description("Money paid once for each level the worker reaches.")]
     [TuningRange(0, 100000)]
-    public int LevelReward { get; init; } = 25;
+    public int LevelReward { get; init; } = 10;
 
     [Description("Money paid once when every block and helper is bought.")]
     [TuningRange(0, 100000)]
-    public int AllBoughtReward { get; init; } = 200;
+    public int AllBoughtReward { get; init; } = 100;
 
     public TuningProblem? FindBrokenRule() =>
         Rising("served", Served) ?? Rising("healed", Healed) ?? Rising("earned", Earned) ?? Rising("balls", Balls);
