@@ -21,7 +21,7 @@ public enum MilestoneKind
 public sealed record Milestone(MilestoneKind Kind, int Target, int Reward, string Name)
 {
     /// <summary>The store key that holds 1 once the reward is paid.</summary>
-    public string Key => SaveKeys.Milestone(Kind + Target.ToString(CultureInfo.InvariantCulture));
+    public string Key { get; } = SaveKeys.Milestone(Kind + Target.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The goals the tuning lists, in the order the pop-up shows them: counted kinds, then each level, then buying everything.</summary>
     /// <param name="tuning">The goals and their rewards.</param>
