@@ -39,6 +39,18 @@ public class PlayTotals : Component
         {
             _servedKeys[i] = SaveKeys.TotalServedOf(drinks[i].Name);
         }
+
+        // Every total has its key from the start, so counting never grows the store in the middle of play.
+        var store = Scene.Store;
+        foreach (var key in _servedKeys)
+        {
+            Keep(store, key);
+        }
+
+        Keep(store, SaveKeys.TotalServed);
+        Keep(store, SaveKeys.TotalHealed);
+        Keep(store, SaveKeys.TotalEarned);
+        Keep(store, SaveKeys.TotalSeconds);
     }
 
     protected override void OnUpdate()
@@ -64,6 +76,14 @@ public class PlayTotals : Component
         {
             var now = stats.servedBy.TryGetValue(drinks[i].Kind, out var n) ? n : 0;
             Add(store, _servedKeys[i], Take(now, ref _servedBy[i]));
+        }
+    }
+
+    private static void Keep(Stadium.Engine.Storage.KeyValueStore store, string key)
+    {
+        if (!store.HasKey(key))
+        {
+            store.SetInt(key, 0);
         }
     }
 

@@ -24,6 +24,9 @@ internal static class AllocationBudgets
     /// <summary>Largest seen 13,416 B: the line made and kept, its table grown, the kept log grown.</summary>
     public const long NewBotLine = 28 * 1024;
 
+    /// <summary>A milestone's log line and record, or its toast's text: a few hundred bytes.</summary>
+    public const long Milestone = 4 * 1024;
+
     /// <summary>The budget of a frame holding <paramref name="events"/>: the sum of theirs.</summary>
     public static long Of(AllocationFrameEvent events)
     {
@@ -33,6 +36,7 @@ internal static class AllocationBudgets
         budget += events.HasFlag(AllocationFrameEvent.UpgradeLabel) ? UpgradeLabel : 0;
         budget += events.HasFlag(AllocationFrameEvent.GuideSegment) ? GuideSegment : 0;
         budget += events.HasFlag(AllocationFrameEvent.NewBotLine) ? NewBotLine : 0;
+        budget += events.HasFlag(AllocationFrameEvent.Milestone) ? Milestone : 0;
         return budget;
     }
 }

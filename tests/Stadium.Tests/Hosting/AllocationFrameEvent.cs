@@ -24,4 +24,7 @@ internal enum AllocationFrameEvent
     /// ended) combine into far more lines than a game ever says.
     /// </summary>
     NewBotLine = 16,
+
+    /// <summary>A milestone reached (its flag, its reward, the save asked for, its log line) and its toast shown.</summary>
+    Milestone = 32,
 }
