@@ -5,7 +5,7 @@ using Stadium.Engine.Scenes;
 /// Watches the milestones and pays each one's reward once. The reward and the milestone's flag are written in the
 /// same step and the save is asked for then; the host saves only between steps and replaces the file whole, so the
 /// file holds both or neither: a kill before the save pays the reward again only because it was never kept, and
-/// after it the flag stops a second payment. A goal an older save had reached already (a level, its balls) is paid
+/// after it the flag stops a second payment. Nothing is paid while the tutorial runs. A goal an older save had reached already (a level, its balls) is paid
 /// once when that save opens.
 /// </summary>
 public class MilestoneTracker : Component
@@ -48,7 +48,9 @@ public class MilestoneTracker : Component
     protected override void OnUpdate()
     {
         // One goal looked at each frame: a milestone waits a fraction of a second, and a frame stays cheap.
-        if (milestones.Count == 0)
+        // The tutorial teaches with the money play brings, its waits between steps included: a reward in the middle
+        // of it would move its buying steps. What is reached meanwhile is paid once its last step is done.
+        if (milestones.Count == 0 || Scene.SingleInstances.FindOptional<TutorialSystem>() is { } tutorial && tutorial.currentTutorialID < tutorial.tutorials.Count)
         {
             return;
         }

@@ -135,8 +135,8 @@ public static class MilestonesBuilder
         Image(bar, Ink, 4f);
         var fill = At(scene, bar.Node, "Fill", 0f, 0f, 0f, 8f);
         var fillImage = Image(fill, Gold, 4f);
-        var counter = Label(scene, row.Node, "Count", BarWidth + 56f, 0f, 92f, RowHeight, string.Empty, 18f, Soft, UiTextAlignment.Right, bold: false);
-        var reward = Label(scene, row.Node, "Reward", BarWidth + 154f, 0f, 60f, RowHeight, string.Empty, 20f, Gold, UiTextAlignment.Right);
+        var counter = Label(scene, row.Node, "Count", BarWidth + 28f, 0f, 86f, RowHeight, string.Empty, 18f, Soft, UiTextAlignment.Right, bold: false);
+        var reward = Label(scene, row.Node, "Reward", BarWidth + 118f, 0f, 54f, RowHeight, string.Empty, 20f, Gold, UiTextAlignment.Right);
         return new MilestoneRow
         {
             Milestone = m,

@@ -278,6 +278,25 @@ public sealed class MilestoneTests : IDisposable
     }
 
     [Fact]
+    public void Nothing_is_paid_before_the_tutorial_is_over_nor_between_its_steps_and_what_was_reached_is_paid_after()
+    {
+        var store = new KeyValueStore();
+        store.SetInt(SaveKeys.PlayerBall, 5);
+        using var rig = new MilestoneRig(store, new LevelOptions { WithCrowd = false });
+        var tutorial = rig.Scene.SingleInstances.Find<TutorialSystem>()!;
+        var five = rig.Named(FiveBalls);
+        rig.StepRound();
+
+        Assert.False(rig.Tracker.IsDone(five));
+        tutorial.tutorialActive = false;
+        rig.StepRound();
+        Assert.False(rig.Tracker.IsDone(five));
+        tutorial.currentTutorialID = tutorial.tutorials.Count;
+        rig.StepRound();
+        Assert.True(rig.Tracker.IsDone(five));
+    }
+
+    [Fact]
     public void Goals_of_one_kind_must_rise()
     {
         var e = Assert.Throws<TuningException>(() => TuningLoader.Parse<Tuning>("""{ "milestones": { "served": [ { "target": 100 }, { "target": 100 } ] } }"""));
