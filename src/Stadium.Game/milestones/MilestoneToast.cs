@@ -1,5 +1,5 @@
-using Stadium.Engine.UI;
 using Stadium.Engine.Scenes;
+using Stadium.Engine.UI;
 
 /// <summary>
 /// A banner on the HUD for a few seconds when a milestone is reached: its name and reward. Milestones reached
