@@ -30,9 +30,13 @@ public static class MilestonesBuilder
         var go = scene.CreateObject("Milestones");
         var totals = go.AddComponent<PlayTotals>(t =>
         {
+            // The healing stand serves no customers: its count is the healings'.
             foreach (var drink in Drink.All)
             {
-                t.drinks.Add((drink.Serve, drink.Name));
+                if (!drink.Heals)
+                {
+                    t.drinks.Add((drink.Serve, drink.Name));
+                }
             }
         });
         var titles = ExpBuilder.Titles;

@@ -229,7 +229,9 @@ public sealed class MilestoneTests : IDisposable
         Assert.False(rig.PopUp.milestonesPage!.ActiveSelf);
         Assert.Equal("120", rig.PopUp.servedText!.Text);
         Assert.Equal("1:02:05", rig.PopUp.timeText!.Text);
-        Assert.Equal("9", rig.PopUp.servedByDrink[Array.FindIndex(Drink.All, d => d.Name == "Coffee")].Text);
+        var counted = Drink.All.Where(d => !d.Heals).ToList();
+        Assert.Equal(counted.Count, rig.PopUp.servedByDrink.Count);
+        Assert.Equal("9", rig.PopUp.servedByDrink[counted.FindIndex(d => d.Name == "Coffee")].Text);
     }
 
     [Theory]
