@@ -32,6 +32,19 @@ public class PlayStats : Singleton<PlayStats>
     /// <summary>Levels reached during the run, in order, by the title of the level.</summary>
     public readonly List<PlayEvent> promotions = new();
 
+    /// <summary>Milestones reached during the run, in order, by their title.</summary>
+    public readonly List<PlayEvent> milestones = new();
+
+    /// <summary>Customers served during the run, by what their stand serves; sized so a serve never grows it.</summary>
+    public readonly Dictionary<ServeType, int> servedBy = new(16);
+
+    /// <summary>Counts a customer served at a stand of <paramref name="kind"/>.</summary>
+    public void CountServed(ServeType kind)
+    {
+        RecordServe();
+        System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(servedBy, kind, out _)++;
+    }
+
     /// <summary>Notes a purchase at the current game time and tells the log.</summary>
     public void RecordPurchase(string name)
     {

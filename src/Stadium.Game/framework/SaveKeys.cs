@@ -31,6 +31,18 @@ public static class SaveKeys
     public const string WindowY = "WindowY";
     public const string WindowFullscreen = "WindowFullscreen";
 
+    /// <summary>The game's running totals, counted over every run: customers served, healings, money collected from notes, whole seconds played.</summary>
+    public const string TotalServed = "TotalServed";
+    public const string TotalHealed = "TotalHealed";
+    public const string TotalEarned = "TotalEarned";
+    public const string TotalSeconds = "TotalSeconds";
+
+    /// <summary>Customers served at one drink's stand over every run, by the drink's name.</summary>
+    public static string TotalServedOf(string drinkName) => TotalServed + " " + drinkName;
+
+    /// <summary>1 once a milestone's reward is paid; the milestone's kind and count ("Served100").</summary>
+    public static string Milestone(string id) => "Milestone " + id;
+
     /// <summary>Remaining price of a buy area, by its parent's name, or of a helper unlock area, by its own.</summary>
     public static string Amount(string objectName) => objectName + "Amount";
 

@@ -22,6 +22,9 @@ public sealed record LevelObjects(GameObject Player, GameObject Camera, IReadOnl
     /// <summary>The helpers' unlock areas, in the sports-drink block's content.</summary>
     public IReadOnlyList<HelperUnlockArea> HelperAreas { get; init; } = Array.Empty<HelperUnlockArea>();
 
+    /// <summary>The milestones and statistics pop-up, whose tracker pays the milestones.</summary>
+    public MilestonesPopUp? Milestones { get; init; }
+
     /// <summary>The upgrade screen the HUD and the desk open; null in a level built without upgrades.</summary>
     public UpgradeScreen? UpgradeScreen { get; init; }
 

@@ -59,6 +59,9 @@ public static class StadiumLevel
         var exp = ExpBuilder.Build(scene, tuning, player, hud.GameObject);
         var tutorial = options.WithTutorial ? TutorialBuilder.Build(scene, player, blocks, hud, upgrades) : null;
         BuildBuyPointer(scene, player, blocks, areas);
+        var bought = new List<string>(BlockKeys(builders));
+        bought.AddRange(areas.ConvertAll(a => a.Name));
+        var milestones = MilestonesBuilder.Build(scene, tuning, player, hud.GameObject, bought);
         return new LevelObjects(player, camera, blocks.ConvertAll(b => b.Chain), trash, crowd)
         {
             UpgradeScreen = upgrades,
@@ -69,6 +72,7 @@ public static class StadiumLevel
             Sdk = sdk,
             Helpers = helpers,
             HelperAreas = areas,
+            Milestones = milestones,
         };
     }
 

@@ -190,7 +190,7 @@ public class ServeStation : Station
         {
             players[0].animationManager?.PlayAnimation(AnimatorNames.Serve);
             Scene.Audio.Play(SoundCue.Serve);
-            PlayStats.Instance?.RecordServe();
+            PlayStats.Instance?.CountServed(serveType);
 
             ExpManager.Gain(ExpSource.Serve);
         }

@@ -12,8 +12,8 @@ using Stadium.Game.Level;
 /// </summary>
 public class HudArranger : Component, IUiArranger
 {
-    /// <summary>The narrowest screen, in reference pixels, the layout needs: the top row's pieces side by side.</summary>
-    public const float MinWidth = HudLayout.Margin + 230f + HudLayout.GapX + 150f + HudLayout.GapX + 216f + HudLayout.Margin;
+    /// <summary>The narrowest screen, in reference pixels, the layout needs: the top row's pieces side by side (four buttons).</summary>
+    public const float MinWidth = HudLayout.Margin + 230f + HudLayout.GapX + 150f + HudLayout.GapX + 292f + HudLayout.Margin;
 
     /// <summary>The widest a banner grows, reference pixels.</summary>
     public const float BannerWidth = 700f;

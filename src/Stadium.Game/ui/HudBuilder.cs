@@ -124,7 +124,7 @@ public static class HudBuilder
     }
 
     /// <summary>Button <paramref name="slot"/> of the top-right row, counted from the right edge.</summary>
-    private static UiButton CornerButton(Scene scene, Node canvas, string name, int slot)
+    internal static UiButton CornerButton(Scene scene, Node canvas, string name, int slot)
     {
         var x = -Margin - (PillHeight / 2f) - (slot * (PillHeight + ButtonGap));
         var go = Element(scene, canvas, name, new Vector2(1f, 0f), Middle, new Vector2(x, Margin + (PillHeight / 2f)), new Vector2(PillHeight, PillHeight));
@@ -132,7 +132,7 @@ public static class HudBuilder
         return go.AddComponent<UiButton>();
     }
 
-    private static void Open(Scene scene, Func<UiController, Action?> opener)
+    internal static void Open(Scene scene, Func<UiController, Action?> opener)
     {
         // A light pulse as the settings button gives, then the pop-up when one has joined the switchboard.
         scene.Haptics.Light();

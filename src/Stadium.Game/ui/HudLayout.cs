@@ -119,7 +119,8 @@ public static class HudLayout
                 continue;
             }
 
-            var x = Math.Clamp(want, start, end - width);
+            // A stretch that fits to within rounding may end a hair short of start + width.
+            var x = Math.Clamp(want, start, MathF.Max(start, end - width));
             if (best is not { } b || MathF.Abs(x - want) < MathF.Abs(b - want))
             {
                 best = x;

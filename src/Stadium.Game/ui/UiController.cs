@@ -11,6 +11,10 @@ public class UiController : Singleton<UiController>
     public Action? openUpgradesPopup;
     public Action? openHelpersPopup;
 
+    /// <summary>Opens the milestones and statistics; the toggle closes them when open (one key for both ways).</summary>
+    public Action? openMilestonesPopup;
+    public Action? toggleMilestonesPopup;
+
     /// <summary>Opens the tabbed upgrade screen (the HUD's upgrades button, the upgrade desk).</summary>
     public Action? openUpgradeScreen;
 

@@ -30,6 +30,9 @@ public readonly record struct FrameInput(bool PausePressed, bool Focused)
     /// <summary>A gamepad's B: closes the top pop-up, as Esc does.</summary>
     public bool BackPressed { get; init; }
 
+    /// <summary>M or a gamepad's Y: opens the milestones, or closes them when they are open.</summary>
+    public bool MilestonesPressed { get; init; }
+
     /// <summary>The mouse in render pixels, y down.</summary>
     public Vector2 Mouse { get; init; }
 

@@ -125,6 +125,10 @@ public sealed class GameLoop
         {
             PopUpKeys.Back(scene);
         }
+        else if (input.MilestonesPressed)
+        {
+            PopUpKeys.ToggleMilestones(scene);
+        }
         else if (!_skillKeys.Update(scene, input) && input.ConfirmPressed)
         {
             PopUpKeys.Confirm(scene);

@@ -19,9 +19,11 @@ public static class KeyBindings
     /// <summary>With either Alt held, toggles fullscreen too; alone, confirms.</summary>
     public const KeyboardKey Enter = KeyboardKey.Enter;
     public const KeyboardKey Debug = KeyboardKey.F3;
+    public const KeyboardKey Milestones = KeyboardKey.M;
 
     public const GamepadButton Confirm = GamepadButton.RightFaceDown;
     public const GamepadButton Back = GamepadButton.RightFaceRight;
+    public const GamepadButton MilestonesButton = GamepadButton.RightFaceUp;
 
     private static readonly BindingRow[] Plain = Build(debug: false);
     private static readonly BindingRow[] WithDebug = Build(debug: true);
@@ -46,6 +48,7 @@ public static class KeyBindings
 
         rows.Add(new("Enter / gamepad A", "Confirm in a pop-up, choose the lit skill"));
         rows.Add(new("Gamepad B", "Back: close the pop-up"));
+        rows.Add(new("M / gamepad Y", "Milestones and statistics: open, close"));
         return rows.ToArray();
     }
 }

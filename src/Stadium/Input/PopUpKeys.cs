@@ -27,6 +27,25 @@ public static class PopUpKeys
         return scene.SingleInstances.Find<UiController>()?.CloseTopPopUp() ?? false;
     }
 
+    /// <summary>Opens the milestones, or closes them when open; false when the scene has none or another pop-up is on top.</summary>
+    public static bool ToggleMilestones(Scene scene)
+    {
+        using var current = scene.MakeCurrent();
+        if (scene.SingleInstances.Find<UiController>() is not { } controller || controller.toggleMilestonesPopup is not { } toggle)
+        {
+            return false;
+        }
+
+        // Another pop-up on top keeps the key: one pop-up over another would leave Esc closing the wrong one first.
+        if (controller.TopPopUp is { } top && top is not MilestonesPopUp)
+        {
+            return false;
+        }
+
+        toggle();
+        return true;
+    }
+
     private static bool Usable(UiButton? b) => b is { Enabled: true, Interactable: true, IsDestroyed: false } && b.GameObject.ActiveInHierarchy;
 
     // A shown hand of the tutorial on a usable button in the pop-up: the button it points at.

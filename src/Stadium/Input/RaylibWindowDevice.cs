@@ -35,6 +35,7 @@ public sealed class RaylibWindowDevice : IWindowDevice
             DebugPressed = Raylib.IsKeyPressed(KeyBindings.Debug),
             ConfirmPressed = (enter && !alt) || (pad && Raylib.IsGamepadButtonPressed(0, KeyBindings.Confirm)),
             BackPressed = pad && Raylib.IsGamepadButtonPressed(0, KeyBindings.Back),
+            MilestonesPressed = Raylib.IsKeyPressed(KeyBindings.Milestones) || (pad && Raylib.IsGamepadButtonPressed(0, KeyBindings.MilestonesButton)),
             Mouse = Raylib.GetMousePosition(),
             MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
             MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left),

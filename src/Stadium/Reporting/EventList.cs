@@ -11,5 +11,6 @@ public sealed record EventList(string Key, IReadOnlyList<PlayEvent> Events)
     [
         new("purchases", play.purchases),
         new("promotions", play.promotions),
+        new("milestones", play.milestones),
     ];
 }

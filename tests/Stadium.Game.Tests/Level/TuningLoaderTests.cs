@@ -92,7 +92,7 @@ public class TuningLoaderTests
         foreach (var (otherKey, _) in TuningPaths.Leaves())
         {
             var expected = otherKey == key ? value : TuningPaths.Get(defaults, otherKey);
-            Assert.True(Equals(expected, TuningPaths.Get(loaded, otherKey)), $"{otherKey} after \"{key}\": {TuningPaths.Get(loaded, otherKey)}, not {expected}");
+            Assert.True(TuningPaths.Same(expected, TuningPaths.Get(loaded, otherKey)), $"{otherKey} after \"{key}\": {TuningPaths.Get(loaded, otherKey)}, not {expected}");
         }
     }
 

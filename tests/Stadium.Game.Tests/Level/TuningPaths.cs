@@ -41,10 +41,18 @@ internal static class TuningPaths
         field.Set(owner, value);
     }
 
-    /// <summary>The low or high end of a number's or a vector's range, as the property's type.</summary>
-    public static object End(TuningFieldKind kind, TuningRangeAttribute range, bool max)
+    /// <summary>
+    /// The low or high end of a number's or a vector's range, as the property's type. A list's low end is an empty
+    /// list and its high end the list as <paramref name="current"/> holds it: its items keep ranges of their own.
+    /// </summary>
+    public static object End(TuningFieldKind kind, TuningRangeAttribute range, bool max, object? current = null)
     {
         var ends = max ? range.Max : range.Min;
+        if (kind == TuningFieldKind.List && current is System.Collections.IList list)
+        {
+            return max ? list : Activator.CreateInstance(list.GetType())!;
+        }
+
         return kind switch
         {
             TuningFieldKind.Integer => (int)ends[0],
@@ -68,6 +76,7 @@ internal static class TuningPaths
             int i => i < range.Max[0] ? i + 1 : i - 1,
             float f => Half(f, 0),
             Vector3 v => new Vector3(Half(v.X, 0), Half(v.Y, 1), Half(v.Z, 2)),
+            System.Collections.IList list when list.Count > range.Min[0] => WithoutLast(list),
             _ => throw new ArgumentException($"cannot nudge {field.Key}"),
         };
         string N(float f) => f.ToString("R", CultureInfo.InvariantCulture);
@@ -76,6 +85,7 @@ internal static class TuningPaths
             int i => i.ToString(CultureInfo.InvariantCulture),
             float f => N(f),
             Vector3 v => $"[{N(v.X)}, {N(v.Y)}, {N(v.Z)}]",
+            System.Collections.IList list => "[" + string.Join(", ", list.Cast<object>().Select(ItemJson)) + "]",
             _ => "",
         };
         return (nudged, json);
@@ -133,4 +143,27 @@ internal static class TuningPaths
 
         throw new ArgumentException($"{type.Name} has no tuning key {key}");
     }
+
+    /// <summary>Whether two values of the tuning are the same: lists item by item, the rest as they compare.</summary>
+    public static bool Same(object? a, object? b) =>
+        a is System.Collections.IList x && b is System.Collections.IList y ? x.Cast<object>().SequenceEqual(y.Cast<object>()) : Equals(a, b);
+
+    private static System.Collections.IList WithoutLast(System.Collections.IList list)
+    {
+        var copy = (System.Collections.IList)Activator.CreateInstance(list.GetType())!;
+        for (var i = 0; i < list.Count - 1; i++)
+        {
+            copy.Add(list[i]);
+        }
+
+        return copy;
+    }
+
+    // A list item as its JSON: a number, or a record's fields by key.
+    private static string ItemJson(object item) => item switch
+    {
+        int i => i.ToString(CultureInfo.InvariantCulture),
+        float f => f.ToString("R", CultureInfo.InvariantCulture),
+        _ => "{ " + string.Join(", ", TuningSchema.For(item.GetType()).Select(f => $"\"{f.Key}\": {ItemJson(f.Get(item)!)}")) + " }",
+    };
 }

@@ -31,7 +31,7 @@ public class TuningRangeEndTests
     {
         var field = TuningPaths.Field(key);
         var tuning = new Tuning();
-        TuningPaths.Set(tuning, key, TuningPaths.End(field.Kind, field.Range!, max));
+        TuningPaths.Set(tuning, key, TuningPaths.End(field.Kind, field.Range!, max, TuningPaths.Get(tuning, key)));
 
         var refusal = Record.Exception(() => TuningLoader.Check(tuning));
         if (refusal != null)
@@ -104,7 +104,7 @@ public class TuningRangeEndTests
         var tuning = new Tuning();
         foreach (var (key, field) in TuningPaths.Leaves())
         {
-            TuningPaths.Set(tuning, key, TuningPaths.End(field.Kind, field.Range!, max));
+            TuningPaths.Set(tuning, key, TuningPaths.End(field.Kind, field.Range!, max, TuningPaths.Get(tuning, key)));
         }
 
         var busiest = 0;

@@ -91,8 +91,21 @@ public class TuningReferenceTests
         float f => f.ToString(CultureInfo.InvariantCulture),
         int i => i.ToString(CultureInfo.InvariantCulture),
         Vector3 v => $"[{Format(v.X)}, {Format(v.Y)}, {Format(v.Z)}]",
+        System.Collections.IList list => "[" + string.Join(", ", list.Cast<object>().Select(FormatItem)) + "]",
         _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
     };
+
+    // A list's record as its JSON would read: { "target": 100, "reward": 20 }; a number as itself.
+    private static string FormatItem(object item)
+    {
+        if (item is int or float)
+        {
+            return Format(item);
+        }
+
+        var fields = TuningSchema.For(item.GetType()).Select(f => $"\"{f.Key}\": {Format(f.Get(item))}");
+        return "{ " + string.Join(", ", fields) + " }";
+    }
 
     private static string RepositoryRoot()
     {

@@ -26,6 +26,21 @@ public class HudLayoutTests
         AssertClear(at.Value, row);
     }
 
+    [Theory]
+    [InlineData(292f)] // the four buttons on a screen exactly as wide as the top row
+    [InlineData(216f)]
+    [InlineData(0.3f)]
+    public void A_piece_that_fits_its_stretch_only_to_within_rounding_is_placed_there(float width)
+    {
+        // A screen a hair narrower than margin + piece + margin, as a scaled reference width can come out.
+        var screen = (HudLayout.Margin * 2f) + width - 0.004f;
+
+        var at = HudLayout.Place(ReadOnlySpan<ScreenRect>.Empty, screen, width, 64f, HudSide.Right, HudLayout.Margin);
+
+        Assert.NotNull(at);
+        Assert.Equal(HudLayout.Margin, at.Value.X, 2);
+    }
+
     [Fact]
     public void A_piece_too_wide_for_the_row_goes_under_the_lowest_piece_it_would_meet()
     {

@@ -97,7 +97,7 @@ public class StadiumUpgradesTests
         Assert.Single(All<UpgradeDesk>(scene));
         Assert.Equal(4, All<UpgradeButton>(scene).Count);
         var popUps = All<PopUp>(scene);
-        Assert.Equal(new[] { "HelpersPopUp", "SettingsPopUp", "UpgradeScreen" }, popUps.Select(p => p.GetType().Name).OrderBy(n => n));
+        Assert.Equal(new[] { "HelpersPopUp", "MilestonesPopUp", "SettingsPopUp", "UpgradeScreen" }, popUps.Select(p => p.GetType().Name).OrderBy(n => n));
         Assert.All(popUps, p => Assert.False(p.IsOpen));
         Assert.False(scene.Joystick.Locked);
         var controller = scene.FindFirst<UiController>()!;

@@ -55,7 +55,14 @@ public sealed class AutoplayRunTests : IDisposable
                 }
             }
 
-            Assert.Equal(new Stadium.Game.Level.Tuning().Money.StartingMoney + (int)r["moneyCollected"] - spent, (int)r["money"]);
+            // Milestones reached pay their rewards into the same wallet.
+            var rewards = 0;
+            foreach (var m in session.Scene.SingleInstances.Find<MilestoneTracker>()!.milestones)
+            {
+                rewards += session.Scene.SingleInstances.Find<PlayStats>()!.milestones.Any(x => x.name == m.Name) ? m.Reward : 0;
+            }
+
+            Assert.Equal(new Stadium.Game.Level.Tuning().Money.StartingMoney + (int)r["moneyCollected"] + rewards - spent, (int)r["money"]);
         }
     }
 }

@@ -27,6 +27,9 @@ public sealed class UpgradePlannerTests
         var screen = rig.Level.UpgradeScreen!;
         var cheapest = manager.upgrades.OrderBy(u => u.currentPrice).First();
         var price = cheapest.currentPrice;
+
+        // Paid in an earlier session: its reward would land in the wallet the test counts.
+        rig.Scene.Store.SetInt(KorvelSDK.Managers.SaveManager.SaveKeys.Milestone("AllBought1"), 1);
         rig.Wallet.EarnMoney(price - rig.Wallet.currency);
         var opened = false;
 

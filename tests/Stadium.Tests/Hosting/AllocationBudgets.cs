@@ -27,6 +27,9 @@ internal static class AllocationBudgets
     /// <summary>Largest seen 1,456 B: a helper's hold-up told with who stands in his way.</summary>
     public const long WarningLine = 4 * 1024;
 
+    /// <summary>A milestone's log line and record, or its toast's text: a few hundred bytes.</summary>
+    public const long Milestone = 4 * 1024;
+
     /// <summary>The budget of a frame holding <paramref name="events"/>: the sum of theirs.</summary>
     public static long Of(AllocationFrameEvent events)
     {
@@ -37,6 +40,7 @@ internal static class AllocationBudgets
         budget += events.HasFlag(AllocationFrameEvent.GuideSegment) ? GuideSegment : 0;
         budget += events.HasFlag(AllocationFrameEvent.NewBotLine) ? NewBotLine : 0;
         budget += events.HasFlag(AllocationFrameEvent.WarningLine) ? WarningLine : 0;
+        budget += events.HasFlag(AllocationFrameEvent.Milestone) ? Milestone : 0;
         return budget;
     }
 }

@@ -3,7 +3,7 @@ using Stadium.Tests.Autoplay;
 namespace Stadium.Tests.Hosting;
 
 /// <summary>The game's own counters of the events that may allocate, read after each frame.</summary>
-internal readonly record struct AllocationCounters(int Purchases, int UpgradeLevels, int Level, bool PromotionShown, bool LabelsShown, int TutorialStep, bool TutorialActive, int BotLines, int Warnings)
+internal readonly record struct AllocationCounters(int Purchases, int UpgradeLevels, int Level, bool PromotionShown, bool LabelsShown, int TutorialStep, bool TutorialActive, int BotLines, int Warnings, int Milestones, Milestone? Toast)
 {
     public static AllocationCounters Read(BotRig rig, List<UpgradeAnimator> animators)
     {
@@ -45,7 +45,9 @@ internal readonly record struct AllocationCounters(int Purchases, int UpgradeLev
             tutorial?.currentTutorialID ?? -1,
             tutorial?.tutorialActive ?? false,
             rig.Bot.World.Phrases.Made,
-            rig.Scene.Log.WarningCount);
+            rig.Scene.Log.WarningCount,
+            rig.Stats.milestones.Count,
+            rig.Scene.SingleInstances.FindOptional<MilestoneToast>()?.Shown);
     }
 
     /// <summary>The events of the frame that led from <paramref name="before"/> to <paramref name="after"/>.</summary>
@@ -81,6 +83,11 @@ internal readonly record struct AllocationCounters(int Purchases, int UpgradeLev
         if (after.BotLines != before.BotLines)
         {
             events |= AllocationFrameEvent.NewBotLine;
+        }
+
+        if (after.Milestones != before.Milestones || !ReferenceEquals(after.Toast, before.Toast))
+        {
+            events |= AllocationFrameEvent.Milestone;
         }
 
         return events;

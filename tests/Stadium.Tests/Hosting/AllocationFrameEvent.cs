@@ -30,4 +30,7 @@ internal enum AllocationFrameEvent
     /// for the moment it tells of, so it is an event rather than something made up front.
     /// </summary>
     WarningLine = 32,
+
+    /// <summary>A milestone reached (its flag, its reward, the save asked for, its log line) and its toast shown.</summary>
+    Milestone = 64,
 }

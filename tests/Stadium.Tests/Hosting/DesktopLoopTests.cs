@@ -178,6 +178,45 @@ public sealed class DesktopLoopTests : IDisposable
         Assert.True(expected == string.Join("|", seen), $"{name}: {string.Join("|", seen)}");
     }
 
+    public static TheoryData<string, bool, string, string> MilestoneKeyCases => new()
+    {
+        // name, settings open first, the presses (M = the milestones key or Y, A = confirm, B = back, E = Esc), what is on top after each
+        { "M opens the milestones and M closes them", false, "MM", "milestones|none" },
+        { "B and Esc close what M opened", false, "MBME", "milestones|none|milestones|none" },
+        { "Enter turns to the statistics and back", false, "MAA", "milestones|statistics|milestones" },
+        { "M over another pop-up leaves it on top", true, "MB", "settings|none" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MilestoneKeyCases))]
+    public void The_milestones_key_opens_and_closes_the_milestones_and_keys_work_them(string name, bool settingsFirst, string presses, string expected)
+    {
+        var session = Open();
+        var scene = session.Scene;
+        var controller = scene.FindFirst<UiController>()!;
+        scene.Step(GameLoop.StepSeconds);
+        if (settingsFirst)
+        {
+            controller.openSettingsPopup!();
+        }
+
+        var inputs = presses.Select(p => InputScriptHost.At(1280, 720) with { MilestonesPressed = p == 'M', PausePressed = p == 'E', ConfirmPressed = p == 'A', BackPressed = p == 'B' }).ToArray();
+        var seen = new List<string>();
+        var host = new InputScriptHost(inputs)
+        {
+            OnDraw = (_, _) => seen.Add(controller.TopPopUp switch
+            {
+                MilestonesPopUp m => m.ShowsStatistics ? "statistics" : "milestones",
+                SettingsPopUp => "settings",
+                null => "none",
+                var other => other.GetType().Name,
+            }),
+        };
+        new GameLoop(session, host).Run(null, () => false);
+
+        Assert.True(expected == string.Join("|", seen), $"{name}: {string.Join("|", seen)}");
+    }
+
     [Theory]
     [InlineData(true, true)] // a default button is clicked: the switch flips, the pop-up stays
     [InlineData(false, false)] // without one, the first usable button: the close, built first

@@ -122,7 +122,7 @@ public sealed class HeadlessRunTests : IDisposable
             var report = RunReport.Build(session!, host.Stats);
 
             Assert.Equal(
-                new[] { "allocatedBytesPerFrame", "bagsSpawned", "bagsUsed", "blocksUnlocked", "bottlesMade", "bottlesServed", "bottlesStocked", "customersServed", "customersServedPerMinute", "errors", "fixedSteps", "frameMs", "frames", "healings", "helpersUnlocked", "level", "mission", "money", "moneyCollected", "promotions", "purchases", "simSeconds", "tutorialActive", "tutorialStep", "upgradeLevels" },
+                new[] { "allocatedBytesPerFrame", "bagsSpawned", "bagsUsed", "blocksUnlocked", "bottlesMade", "bottlesServed", "bottlesStocked", "customersServed", "customersServedPerMinute", "errors", "fixedSteps", "frameMs", "frames", "healings", "helpersUnlocked", "level", "milestones", "mission", "money", "moneyCollected", "promotions", "purchases", "simSeconds", "tutorialActive", "tutorialStep", "upgradeLevels" },
                 report.Keys.OrderBy(k => k, StringComparer.Ordinal));
         }
     }

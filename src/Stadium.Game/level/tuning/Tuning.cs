@@ -36,6 +36,8 @@ public sealed record Tuning : ITuningRules
 
     public SkillsTuning Skills { get; init; } = new();
 
+    public MilestonesTuning Milestones { get; init; } = new();
+
     /// <summary>The rules between sections.</summary>
     public TuningProblem? FindBrokenRule()
     {
