@@ -72,9 +72,9 @@ public class TestDrinkTests
         Assert.Equal(0, scene.Log.ErrorCount);
     }
 
-    public static TheoryData<int> Drinks() => new() { 0, 1, 2, 3, 4 };
+    public static TheoryData<int> Drinks() => new(Enumerable.Range(0, Drink.All.Length + 1));
 
-    /// <summary>The game's four drinks and the test's own: a bag or bottle is taken only by its own kind and goes back to its own pool.</summary>
+    /// <summary>The game's six drinks and the test's own: a bag or bottle is taken only by its own kind and goes back to its own pool.</summary>
     [Theory]
     [MemberData(nameof(Drinks))]
     public void A_bag_and_a_bottle_belong_to_their_own_drink_alone_and_go_back_to_its_pool(int index)
