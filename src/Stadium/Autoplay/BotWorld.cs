@@ -144,20 +144,40 @@ public sealed class BotWorld
         return n;
     }
 
-    /// <summary>The chain whose drink station holds a bag it has not used up, or null.</summary>
-    public DrinkChain? OpenChain()
+    /// <summary>
+    /// The chain whose drink station holds a bag it has not used up, or null. The helper leaves bags in every
+    /// station, so the <paramref name="wanted"/> chain's bag is finished first, and of the others the one whose stand
+    /// is shortest of bottles for its queue; the first in the blocks' order would keep the worker at the water station.
+    /// </summary>
+    public DrinkChain? OpenChain(DrinkChain? wanted = null)
     {
+        if (wanted != null && wanted.Station.inputObjects.Count > 0)
+        {
+            return wanted;
+        }
+
+        DrinkChain? best = null;
+        var bestShort = int.MaxValue;
         for (var i = 0; i < Level.Chains.Count; i++)
         {
             var chain = Level.Chains[i];
             if (chain.Station.inputObjects.Count > 0)
             {
-                return chain;
+                var shortOf = chain.Stand.inputObjects.Count - Demand(chain);
+                if (shortOf < bestShort)
+                {
+                    bestShort = shortOf;
+                    best = chain;
+                }
             }
         }
 
-        return null;
+        return best;
     }
+
+    /// <summary>Bottles a stand should hold now: one per customer queued; the sports-drink stand keeps one for the next healing.</summary>
+    public static int Demand(DrinkChain chain) =>
+        chain.Drink.Heals ? 1 : chain.Stand.players.Count;
 
     public static int Room(DrinkChain chain) => chain.Stand.stationCapacity - chain.Stand.inputObjects.Count;
 

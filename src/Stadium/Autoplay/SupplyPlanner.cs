@@ -12,6 +12,7 @@ public sealed class SupplyPlanner : IPlanner
     public const double AgeSeconds = 15.0;
 
     private readonly Dictionary<DrinkChain, double> _lastStocked = new();
+    private readonly Dictionary<DrinkChain, int> _seenStock = new();
     private readonly SupplyRoute _route = new();
 
     public string Name => "supply";
@@ -38,6 +39,19 @@ public sealed class SupplyPlanner : IPlanner
             _lastStocked[stocked] = world.Now;
         }
 
+        // A stand stocked under another planner's goal (the hands') counts too: its stock grew since the last look.
+        for (var i = 0; i < world.Level.Chains.Count; i++)
+        {
+            var chain = world.Level.Chains[i];
+            var stock = chain.Stand.inputObjects.Count;
+            if (_seenStock.TryGetValue(chain, out var seen) && stock > seen)
+            {
+                _lastStocked[chain] = world.Now;
+            }
+
+            _seenStock[chain] = stock;
+        }
+
         // The least stock for the demand first; a stand gains a point for every AgeSeconds since it was last
         // stocked, so the busiest stand cannot starve the others.
         DrinkChain? best = null;
@@ -51,7 +65,7 @@ public sealed class SupplyPlanner : IPlanner
             }
 
             var stock = chain.Stand.inputObjects.Count;
-            var demand = Demand(chain);
+            var demand = BotWorld.Demand(chain);
             var since = _lastStocked.TryGetValue(chain, out var at) ? at : 0.0;
             var score = stock - demand - (demand > stock ? (world.Now - since) / AgeSeconds : 0.0);
             if (score < bestScore)
@@ -68,8 +82,4 @@ public sealed class SupplyPlanner : IPlanner
 
         return _route.Next(world, best, Priorities.Supply, world.Phrases.Of("the {0} stand is the shortest of bottles for its queue", best.Drink.Name));
     }
-
-    /// <summary>Bottles a stand should hold now: one per customer queued; the sports-drink stand keeps one for the next healing.</summary>
-    private static int Demand(DrinkChain chain) =>
-        chain.Drink.Heals ? 1 : chain.Stand.players.Count;
 }

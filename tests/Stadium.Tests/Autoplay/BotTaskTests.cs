@@ -155,6 +155,33 @@ public sealed class BotTaskTests
     }
 
     /// <summary>Stands for items: these rules count them and do not look at what they are.</summary>
+    /// <summary>
+    /// The helper leaves bags in every station; the bot finishes the one its goal's chain holds, otherwise the one
+    /// whose stand is shortest of bottles for its queue, never simply the first block's (which kept him at water).
+    /// </summary>
+    [Theory]
+    [InlineData(null, 0, 5, StationType.Popcorn)]
+    [InlineData(null, 6, 2, StationType.Water)]
+    [InlineData(StationType.HotDog, 0, 5, StationType.HotDog)]
+    [InlineData(StationType.Coffe, 0, 5, StationType.Popcorn)] // coffee's station holds no bag
+    public void Of_several_open_bags_the_wanted_chains_is_finished_first_then_the_neediest_stands(StationType? wanted, int waterQueue, int popcornQueue, StationType expected)
+    {
+        using var rig = new BotRig(seed: 2);
+        var crowd = rig.Level.Crowd!.Spectators;
+        foreach (var type in new[] { StationType.Water, StationType.HotDog, StationType.Popcorn })
+        {
+            var chain = rig.Level.Chain(type);
+            Fill(rig, chain.Station.inputObjects, 1);
+            Fill(rig, chain.Stand.inputObjects, 0);
+            chain.Stand.players.Clear();
+            chain.Stand.players.AddRange(crowd.Take(type == StationType.Water ? waterQueue : type == StationType.Popcorn ? popcornQueue : 1));
+        }
+
+        var open = rig.Bot.World.OpenChain(wanted is { } w ? rig.Level.Chain(w) : null);
+
+        Assert.Equal(expected, open!.Drink.Type);
+    }
+
     private static void Fill(BotRig rig, List<GameObject> items, int count)
     {
         items.Clear();
