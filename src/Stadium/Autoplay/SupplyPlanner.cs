@@ -11,8 +11,6 @@ public sealed class SupplyPlanner : IPlanner
     /// <summary>Waiting this long makes a stand count one more customer short.</summary>
     public const double AgeSeconds = 15.0;
 
-    private readonly Dictionary<DrinkChain, double> _lastStocked = new();
-    private readonly Dictionary<DrinkChain, int> _seenStock = new();
     private readonly SupplyRoute _route = new();
 
     public string Name => "supply";
@@ -34,24 +32,6 @@ public sealed class SupplyPlanner : IPlanner
             return _route.Next(world, carried, Priorities.Supply, string.Empty);
         }
 
-        if (world.Current is { Task: StockStandTask, Chain: { } stocked })
-        {
-            _lastStocked[stocked] = world.Now;
-        }
-
-        // A stand stocked under another planner's goal (the hands') counts too: its stock grew since the last look.
-        for (var i = 0; i < world.Level.Chains.Count; i++)
-        {
-            var chain = world.Level.Chains[i];
-            var stock = chain.Stand.inputObjects.Count;
-            if (_seenStock.TryGetValue(chain, out var seen) && stock > seen)
-            {
-                _lastStocked[chain] = world.Now;
-            }
-
-            _seenStock[chain] = stock;
-        }
-
         // The least stock for the demand first; a stand gains a point for every AgeSeconds since it was last
         // stocked, so the busiest stand cannot starve the others.
         DrinkChain? best = null;
@@ -64,10 +44,7 @@ public sealed class SupplyPlanner : IPlanner
                 continue;
             }
 
-            var stock = chain.Stand.inputObjects.Count;
-            var demand = BotWorld.Demand(chain);
-            var since = _lastStocked.TryGetValue(chain, out var at) ? at : 0.0;
-            var score = stock - demand - (demand > stock ? (world.Now - since) / AgeSeconds : 0.0);
+            var score = world.Shortage(chain);
             if (score < bestScore)
             {
                 bestScore = score;
