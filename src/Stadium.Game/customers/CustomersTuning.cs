@@ -34,6 +34,14 @@ public sealed record CustomersTuning : ITuningRules
     [TuningRange(1, 7)]
     public int BeerSpectators { get; init; } = 6;
 
+    [Description("Away fans on the track under the north stand who come over for hot dogs, for a crowd of one.")]
+    [TuningRange(1, 7)]
+    public int AwayFans { get; init; } = 4;
+
+    [Description("Family members on the track under the north stand who come over for popcorn, for a crowd of one.")]
+    [TuningRange(1, 7)]
+    public int FamilyFans { get; init; } = 5;
+
     [Description("Walking speed of the nurses who carry the injured player, units per second.")]
     [TuningRange(0.5, 10)]
     public float NurseSpeed { get; init; } = 3f;

@@ -6,7 +6,7 @@ public sealed record LevelOptions
     /// <summary>Whether customers, the match and the nurses are built (tests of the stations leave them out).</summary>
     public bool WithCrowd { get; init; } = true;
 
-    /// <summary>The blocks in the order they are bought; null for the stadium's four.</summary>
+    /// <summary>The blocks in the order they are bought; null for the stadium's own.</summary>
     public IReadOnlyList<BlockBuilder>? Blocks { get; init; }
 
     /// <summary>

@@ -13,6 +13,12 @@ public static class Palette
     public static readonly ColorRgba Beer = ColorRgba.FromHex("#FFC93C");
     public static readonly ColorRgba Foam = ColorRgba.FromHex("#FFFDE7");
 
+    // The two foods keep the same rule: a deep sausage orange and a light popcorn cream.
+    public static readonly ColorRgba HotDog = ColorRgba.FromHex("#CC4411");
+    public static readonly ColorRgba Popcorn = ColorRgba.FromHex("#FFF9DC");
+    public static readonly ColorRgba Bun = ColorRgba.FromHex("#E0A458");
+    public static readonly ColorRgba PopcornStripe = ColorRgba.FromHex("#D32F2F");
+
     /// <summary>The banknotes, and the money icon beside every price.</summary>
     public static readonly ColorRgba Money = ColorRgba.FromHex("#43A047");
 

@@ -14,8 +14,15 @@ public static class StadiumLayout
     public const float PitchWidth = 56f;
     public const float PitchDepth = 34f;
 
-    public const float ConcourseMinX = -34f;
-    public const float ConcourseMaxX = 34f;
+    /// <summary>The concourse runs on past the side stands' south ends, where the fifth and sixth blocks stand.</summary>
+    public const float ConcourseMinX = -49f;
+    public const float ConcourseMaxX = 49f;
+
+    /// <summary>The rail that closes the concourse past the pitch's corners, under the side stands' south ends.</summary>
+    public const float ConcourseNorthRailZ = 5.65f;
+
+    /// <summary>Half the width of the track and pitch floor, from side stand to side stand.</summary>
+    public const float PitchSideX = 34f;
 
     /// <summary>The south edge of the walkable concourse: a lane in front of the machines' racks, then a low rail.</summary>
     public const float ConcourseMinZ = -10f;
@@ -28,8 +35,8 @@ public static class StadiumLayout
     /// <summary>The service yard behind the south rail: deliveries waiting, never walked on; its far wall closes the view.</summary>
     public const float YardFarZ = -17.5f;
 
-    /// <summary>The inner floor everyone walks on: concourse, track and pitch.</summary>
-    public static readonly (Vector2 Min, Vector2 Max) Floor = (new Vector2(ConcourseMinX, ConcourseMinZ), new Vector2(34f, 44f));
+    /// <summary>The floor of the track and pitch beyond the concourse, from its south edge to the far stand.</summary>
+    public static readonly (Vector2 Min, Vector2 Max) Floor = (new Vector2(-PitchSideX, ConcourseMinZ), new Vector2(PitchSideX, 44f));
 
     /// <summary>The row the bag spawners and drink stations stand in; their racks are in front of it.</summary>
     public const float MachineRowZ = -5.5f;
@@ -92,7 +99,7 @@ public static class StadiumLayout
     public static readonly FloorSpot SportsDrinkHelperArea = new(new Vector3(4f, 0f, 2.3f), AreaSize);
 
     // Every later buy area sits in the area row east of its block's machines, off the lane and the racks' row and
-    // a body's width clear of both blocks' racks; the last block's stands at the concourse's end. Nothing south of
+    // a body's width clear of both blocks' racks; those of the eastern blocks stand a little nearer their machines. Nothing south of
     // the row hides an area from the camera.
     private const float BuyAreaEast = 7.6f;
     private const float LastBuyAreaEast = 7.3f;
@@ -105,7 +112,7 @@ public static class StadiumLayout
             return WaterBuyArea;
         }
 
-        var east = drink == Drink.Beer ? LastBuyAreaEast : BuyAreaEast;
+        var east = drink.BlockX >= Drink.Beer.BlockX ? LastBuyAreaEast : BuyAreaEast;
         return new(new Vector3(drink.BlockX + east, 0f, AreaRowZ), AreaSize);
     }
 

@@ -110,9 +110,13 @@ public static class StadiumLevel
     /// <summary>The walkable ground, the scene's: the concourse, then the track and the pitch beyond the boards.</summary>
     private static NavGrid BuildGrid(Scene scene, NavigationTuning tuning)
     {
-        var grid = new NavGrid(Floor.Min.X - 1f, Floor.Min.Y - 1f, Floor.Max.X + 1f, Floor.Max.Y + 1f, tuning.CellSize);
+        var grid = new NavGrid(ConcourseMinX - 1f, Floor.Min.Y - 1f, ConcourseMaxX + 1f, Floor.Max.Y + 1f, tuning.CellSize);
         grid.AddWalkable(new NavRect(ConcourseMinX, ConcourseMinZ, ConcourseMaxX, ConcourseMaxZ + 0.5f));
         grid.AddWalkable(new NavRect(Floor.Min.X, ConcourseMaxZ, Floor.Max.X, Floor.Max.Y));
+
+        // Past the pitch's corners the queues' last row stands by the north rail, as it stands by the boards elsewhere.
+        grid.AddWalkable(new NavRect(ConcourseMinX, ConcourseMaxZ, Floor.Min.X, ConcourseNorthRailZ - 0.15f));
+        grid.AddWalkable(new NavRect(Floor.Max.X, ConcourseMaxZ, ConcourseMaxX, ConcourseNorthRailZ - 0.15f));
         scene.Navigation.Grid = grid;
         return grid;
     }

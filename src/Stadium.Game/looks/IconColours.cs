@@ -15,6 +15,9 @@ internal static class IconColours
     public static readonly IconPaint Wood = IconPaint.Fixed(Bytes(188, 140, 98));
     public static readonly IconPaint WoodDark = IconPaint.Fixed(Bytes(141, 98, 64));
     public static readonly IconPaint Sack = IconPaint.Fixed(Bytes(214, 182, 128));
+    public static readonly IconPaint Bun = IconPaint.Fixed(Bytes(224, 164, 88));
+    public static readonly IconPaint Mustard = IconPaint.Fixed(Bytes(253, 216, 53));
+    public static readonly IconPaint Stripe = IconPaint.Fixed(Bytes(211, 47, 47));
     public static readonly IconPaint Shadow = IconPaint.Fixed(Bytes(93, 109, 126));
 
     public static ColorRgba Bytes(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);

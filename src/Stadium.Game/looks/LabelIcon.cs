@@ -44,6 +44,21 @@ public static class LabelIcon
         Circle(0.2f, 0.5f, 0.05f, IconPaint.Lighter(0.6f)),
         Circle(0.8f, 0.5f, 0.05f, IconPaint.Lighter(0.6f))));
 
+    /// <summary>A hot dog seen from the side: the sausage longer than its bun, a wave of mustard on it.</summary>
+    public static readonly IconHandle HotDog = new(6, new IconFigure(
+        Rect(0.02f, 0.4f, 0.98f, 0.6f, 0.5f, IconPaint.Main),
+        Rect(0.1f, 0.5f, 0.9f, 0.78f, 0.45f, IconColours.Bun),
+        Rect(0.2f, 0.42f, 0.8f, 0.47f, 0.5f, IconColours.Mustard)));
+
+    /// <summary>A popcorn box: striped, wider at the top, puffs heaped over its rim.</summary>
+    public static readonly IconHandle PopcornBox = new(7, new IconFigure(
+        Trapezoid(0.2f, 0.8f, 0.38f, 0.28f, 0.72f, 0.98f, IconColours.White),
+        Trapezoid(0.36f, 0.44f, 0.38f, 0.39f, 0.46f, 0.98f, IconColours.Stripe),
+        Trapezoid(0.56f, 0.64f, 0.38f, 0.54f, 0.61f, 0.98f, IconColours.Stripe),
+        Circle(0.32f, 0.3f, 0.13f, IconPaint.Main),
+        Circle(0.5f, 0.22f, 0.15f, IconPaint.Main),
+        Circle(0.68f, 0.3f, 0.13f, IconPaint.Main)));
+
     /// <summary>Every icon, no icon first.</summary>
-    public static readonly IReadOnlyList<IconHandle> All = new[] { None, Bottle, SportsBottle, Cup, Mug, Money };
+    public static readonly IReadOnlyList<IconHandle> All = new[] { None, Bottle, SportsBottle, Cup, Mug, Money, HotDog, PopcornBox };
 }

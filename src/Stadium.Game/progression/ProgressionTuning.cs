@@ -23,6 +23,14 @@ public sealed record ProgressionTuning
     [TuningRange(0, 100000)]
     public int BeerBlockPrice { get; init; } = 560;
 
+    [Description("Price of the hot-dog block, with the away fans under the north stand.")]
+    [TuningRange(0, 100000)]
+    public int HotDogBlockPrice { get; init; } = 800;
+
+    [Description("Price of the popcorn block, the last, with the families under the north stand.")]
+    [TuningRange(0, 100000)]
+    public int PopcornBlockPrice { get; init; } = 1200;
+
     [Description("Price of the storage helper, who carries bags to empty drink stations.")]
     [TuningRange(0, 100000)]
     public int StorageHelperPrice { get; init; } = 200;

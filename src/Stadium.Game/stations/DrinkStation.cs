@@ -4,7 +4,7 @@ using Stadium.Engine.Effects;
 using Stadium.Engine.Scenes;
 
 /// <summary>
-/// What the four drink stations share: while the player stands at the input rack, each step more than 0.8 s
+/// What the drink stations share: while the player stands at the input rack, each step more than 0.8 s
 /// after the last takes a bottle from its pool, fills it under the tap and flies it onto the output rack; the
 /// third dose of a bag sends the bag back to its pool. The drinks differ only in the details below.
 /// </summary>

@@ -5,4 +5,6 @@ public enum ServeType
     Gatorade = 1,
     Coffe = 2,
     Beer = 3,
+    HotDog = 4,
+    Popcorn = 5,
 }

@@ -30,11 +30,16 @@ internal static class StationBuilder
     /// <summary>Places in a row of a queue's part on the pitch: rows narrower than the blocks are apart, so the outer stands' rows keep clear of the spectators standing at the foot of the side stands.</summary>
     public const int PitchQueueRow = 11;
 
+    /// <summary>The farthest from the middle a row on the pitch is centred: its end stays clear of the spectators standing at the side stands' foot.</summary>
+    public const float PitchQueueMostX = 25f;
+
     /// <summary>World z of a queue's first row on the pitch, clear of the cheerleaders' lines by the touchline.</summary>
     public const float PitchQueueFromZ = 10f;
 
     private const float PalletDepth = 1.4f;
-    private const float MachineDepth = 1.3f;
+    /// <summary>A drink station's machine's footprint, whatever the machine.</summary>
+    public const float MachineWidth = 2.2f;
+    public const float MachineDepth = 1.3f;
     private const float CounterDepth = 1.0f;
 
     // From the stand's middle: the stand's rack (RackWidth wide) and the heal area keep a metre between them.
@@ -84,19 +89,9 @@ internal static class StationBuilder
     {
         var go = Prims.Group(scene, block, drink.Name + " Station", StadiumLayout.StationOffset);
         var body = Body(scene, go.Node);
-        var machine = Prims.Box(scene, body, "Machine", new Vector3(0f, 0.9f, 0f), new Vector3(2.2f, 1.8f, MachineDepth), ColorRgba.FromHex("#ECEFF1"), shadow: true);
-        Prims.Box(scene, body, "Panel", new Vector3(0f, 1.2f, -0.66f), new Vector3(1.6f, 0.5f, 0.02f), drink.Colour);
-        Prims.Shape(scene, body, "Tank Glass", Shape.Cylinder, new Vector3(0f, 2.35f, 0f), new Vector3(1.0f, 1.1f, 1.0f), ColorRgba.FromHex("#CFD8DC").WithAlpha(0.35f), isStatic: false);
-        Prims.BlockWhenShown(machine, new Vector2(2.2f, MachineDepth));
-
-        var tankObject = Prims.Group(scene, body, "Tank", new Vector3(0f, 1.82f, 0f));
-        var tank = tankObject.AddComponent<BlendShapeRenderer>(t =>
-        {
-            t.Shape = Shape.Cylinder;
-            t.Size = new Vector3(0.9f, 1.0f, 0.9f);
-            t.Offset = new Vector3(0f, 0.5f, 0f);
-            t.Material = new Material(drink.Colour);
-        });
+        var parts = drink.Machine(scene, body, drink);
+        Prims.BlockWhenShown(parts.Base, new Vector2(MachineWidth, MachineDepth));
+        var tank = Machines.Tank(scene, body, parts, drink.Colour);
 
         // Bottles fill on the front, toward the camera, between the two racks.
         var fill = Prims.Group(scene, go.Node, "Fill", new Vector3(0f, 0.55f, -0.95f));
@@ -220,8 +215,12 @@ internal static class StationBuilder
             spots.Add(new Vector3(column * across, 0f, QueueSpacing + (row * QueueSpacing)));
         }
 
+        // A block past the pitch's corner folds its rows onto the pitch's end nearest it, behind the rows the
+        // neighbour there fills (every stand has as many places, and a row to spare for spots passed over).
         var stand = new Vector3(blockX, 0f, 0f) + StadiumLayout.ServeOffset;
-        for (var k = 0; spots.Count < count; k++)
+        var centreX = Math.Clamp(blockX, -PitchQueueMostX, PitchQueueMostX);
+        var firstRow = centreX == blockX ? 0 : ((count - spots.Count + PitchQueueRow - 1) / PitchQueueRow) + 1;
+        for (var k = firstRow * PitchQueueRow; spots.Count < count; k++)
         {
             var row = k / PitchQueueRow;
             if (PitchQueueFromZ + (row * QueueSpacing) > StadiumLayout.Floor.Max.Y - 1f)
@@ -230,7 +229,7 @@ internal static class StationBuilder
             }
 
             var column = row % 2 == 0 ? k % PitchQueueRow : PitchQueueRow - 1 - (k % PitchQueueRow);
-            var world = new Vector3(blockX + ((column - ((PitchQueueRow - 1) / 2f)) * QueueSpacing), 0f, PitchQueueFromZ + (row * QueueSpacing));
+            var world = new Vector3(centreX + ((column - ((PitchQueueRow - 1) / 2f)) * QueueSpacing), 0f, PitchQueueFromZ + (row * QueueSpacing));
             if (grid == null || grid.IsWalkable(world, CrowdBuilder.CharacterRadius))
             {
                 spots.Add(world - stand);

@@ -7,4 +7,6 @@ public enum StationType
     Coffe = 3,
     Beer = 4,
     Trash = 5,
+    HotDog = 6,
+    Popcorn = 7,
 }

@@ -12,6 +12,8 @@ namespace Stadium.Autoplay;
 public sealed class BotWorld
 {
     private readonly List<SetAside> _blocks = new();
+    private readonly Dictionary<DrinkChain, double> _lastStocked = new();
+    private readonly Dictionary<DrinkChain, int> _seenStock = new();
     private PlayStats? _stats;
     private PlayerHandler? _wallet;
     private InjuredPlayer? _injured;
@@ -144,20 +146,52 @@ public sealed class BotWorld
         return n;
     }
 
-    /// <summary>The chain whose drink station holds a bag it has not used up, or null.</summary>
-    public DrinkChain? OpenChain()
+    /// <summary>
+    /// The chain whose drink station holds a bag it has not used up, or null. The helper leaves bags in every
+    /// station, so the <paramref name="wanted"/> chain's bag is finished first, and of the others the one whose stand
+    /// is shortest (<see cref="Shortage"/>); the first in the blocks' order would keep the worker at the water station.
+    /// </summary>
+    public DrinkChain? OpenChain(DrinkChain? wanted = null)
     {
+        if (wanted != null && wanted.Station.inputObjects.Count > 0)
+        {
+            return wanted;
+        }
+
+        DrinkChain? best = null;
+        var bestShort = double.MaxValue;
         for (var i = 0; i < Level.Chains.Count; i++)
         {
             var chain = Level.Chains[i];
             if (chain.Station.inputObjects.Count > 0)
             {
-                return chain;
+                var shortOf = Shortage(chain);
+                if (shortOf < bestShort)
+                {
+                    bestShort = shortOf;
+                    best = chain;
+                }
             }
         }
 
-        return null;
+        return best;
     }
+
+    /// <summary>
+    /// How short the stand is, lowest first: its stock less its demand, and while it is short one more for every
+    /// <see cref="SupplyPlanner.AgeSeconds"/> since it was last stocked, so the busiest stand cannot starve the others.
+    /// </summary>
+    public double Shortage(DrinkChain chain)
+    {
+        var stock = chain.Stand.inputObjects.Count;
+        var demand = Demand(chain);
+        var since = _lastStocked.TryGetValue(chain, out var at) ? at : 0.0;
+        return stock - demand - (demand > stock ? (Now - since) / SupplyPlanner.AgeSeconds : 0.0);
+    }
+
+    /// <summary>Bottles a stand should hold now: one per customer queued; the sports-drink stand keeps one for the next healing.</summary>
+    public static int Demand(DrinkChain chain) =>
+        chain.Drink.Heals ? 1 : chain.Stand.players.Count;
 
     public static int Room(DrinkChain chain) => chain.Stand.stationCapacity - chain.Stand.inputObjects.Count;
 
@@ -224,6 +258,29 @@ public sealed class BotWorld
         Find(ref _stats);
         Find(ref _wallet);
         Find(ref _injured);
+        NoteStocking();
+    }
+
+    // A stand counts as stocked when the goal that ended stocked it, or when its stock grew since the last look
+    // (the hands' goals stock stands too).
+    private void NoteStocking()
+    {
+        if (Current is { Task: StockStandTask, Chain: { } stocked })
+        {
+            _lastStocked[stocked] = Now;
+        }
+
+        for (var i = 0; i < Level.Chains.Count; i++)
+        {
+            var chain = Level.Chains[i];
+            var stock = chain.Stand.inputObjects.Count;
+            if (_seenStock.TryGetValue(chain, out var seen) && stock > seen)
+            {
+                _lastStocked[chain] = Now;
+            }
+
+            _seenStock[chain] = stock;
+        }
     }
 
     private void Find<T>(ref T? cached)

@@ -11,7 +11,6 @@ public sealed class SupplyPlanner : IPlanner
     /// <summary>Waiting this long makes a stand count one more customer short.</summary>
     public const double AgeSeconds = 15.0;
 
-    private readonly Dictionary<DrinkChain, double> _lastStocked = new();
     private readonly SupplyRoute _route = new();
 
     public string Name => "supply";
@@ -33,11 +32,6 @@ public sealed class SupplyPlanner : IPlanner
             return _route.Next(world, carried, Priorities.Supply, string.Empty);
         }
 
-        if (world.Current is { Task: StockStandTask, Chain: { } stocked })
-        {
-            _lastStocked[stocked] = world.Now;
-        }
-
         // The least stock for the demand first; a stand gains a point for every AgeSeconds since it was last
         // stocked, so the busiest stand cannot starve the others.
         DrinkChain? best = null;
@@ -50,10 +44,7 @@ public sealed class SupplyPlanner : IPlanner
                 continue;
             }
 
-            var stock = chain.Stand.inputObjects.Count;
-            var demand = Demand(chain);
-            var since = _lastStocked.TryGetValue(chain, out var at) ? at : 0.0;
-            var score = stock - demand - (demand > stock ? (world.Now - since) / AgeSeconds : 0.0);
+            var score = world.Shortage(chain);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -68,8 +59,4 @@ public sealed class SupplyPlanner : IPlanner
 
         return _route.Next(world, best, Priorities.Supply, world.Phrases.Of("the {0} stand is the shortest of bottles for its queue", best.Drink.Name));
     }
-
-    /// <summary>Bottles a stand should hold now: one per customer queued; the sports-drink stand keeps one for the next healing.</summary>
-    private static int Demand(DrinkChain chain) =>
-        chain.Drink.Heals ? 1 : chain.Stand.players.Count;
 }

@@ -26,7 +26,7 @@ public sealed class SupplyRoute
             return null;
         }
 
-        if (world.OpenChain() is { } open)
+        if (world.OpenChain(chain) is { } open)
         {
             var finish = BotWorld.StationRackFull(open)
                 ? Step(world, _collect, open, priority, say.Join(why, say.Of("the {0} station's rack is full and its bag is not used up", open.Drink.Name)), stack.frontCapacity)

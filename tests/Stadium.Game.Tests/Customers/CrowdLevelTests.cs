@@ -66,6 +66,8 @@ public class CrowdLevelTests
     [InlineData(StationType.Beer)]
     [InlineData(StationType.Coffe)]
     [InlineData(StationType.Gatorade)]
+    [InlineData(StationType.HotDog)]
+    [InlineData(StationType.Popcorn)]
     public void Without_a_stand_its_customers_are_left_out_and_the_rest_still_plays(StationType missing)
     {
         using var scene = new Scene();
@@ -79,11 +81,14 @@ public class CrowdLevelTests
             scene.Step(1.0 / 60.0);
         }
 
-        var spectators = missing switch
+        var c = tuning.Customers;
+        var spectators = CrowdRig.Audience(c) - missing switch
         {
-            StationType.Water => tuning.Customers.BeerSpectators,
-            StationType.Beer => tuning.Customers.WaterSpectators,
-            _ => tuning.Customers.WaterSpectators + tuning.Customers.BeerSpectators,
+            StationType.Water => c.WaterSpectators,
+            StationType.Beer => c.BeerSpectators,
+            StationType.HotDog => c.AwayFans,
+            StationType.Popcorn => c.FamilyFans,
+            _ => 0,
         };
         Assert.Equal(spectators, crowd.Spectators.Count);
         Assert.All(crowd.Spectators, s => Assert.NotEqual(missing, s.serveStation!.stationType));

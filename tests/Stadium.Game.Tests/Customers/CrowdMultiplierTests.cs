@@ -20,7 +20,7 @@ public class CrowdMultiplierTests
         using var rig = new CrowdRig(tuning: Multiplied(multiplier));
         var crowd = rig.Crowd;
 
-        Assert.Equal((rig.Tuning.Customers.WaterSpectators + rig.Tuning.Customers.BeerSpectators) * multiplier, crowd.Spectators.Count);
+        Assert.Equal(CrowdRig.Audience(rig.Tuning.Customers) * multiplier, crowd.Spectators.Count);
         Assert.Equal(4 * multiplier, crowd.Cheerleaders.Count);
         Assert.Equal(8, crowd.TeamOne.Count + crowd.TeamTwo.Count);
         Assert.NotNull(crowd.Injured);
@@ -170,7 +170,7 @@ public class CrowdMultiplierTests
         if (loads)
         {
             using var rig = new CrowdRig(tuning: tuning);
-            Assert.Equal((tuning.Customers.WaterSpectators + tuning.Customers.BeerSpectators) * multiplier, rig.Crowd.Spectators.Count);
+            Assert.Equal(CrowdRig.Audience(tuning.Customers) * multiplier, rig.Crowd.Spectators.Count);
         }
         else
         {

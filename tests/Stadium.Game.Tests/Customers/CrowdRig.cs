@@ -10,6 +10,9 @@ internal sealed class CrowdRig : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
+    /// <summary>The people who walk down to a stand for a crowd of one: both side stands' spectators and the fans under the north stand.</summary>
+    public static int Audience(CustomersTuning c) => c.WaterSpectators + c.BeerSpectators + c.AwayFans + c.FamilyFans;
+
     public CrowdRig(int seed = 1, Tuning? tuning = null, KeyValueStore? store = null)
     {
         Scene = new Scene(new SceneServices { Seed = seed, Store = store });

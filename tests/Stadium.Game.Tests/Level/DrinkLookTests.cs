@@ -6,7 +6,7 @@ using Stadium.Game.Level;
 
 namespace Stadium.Game.Tests.Level;
 
-/// <summary>The four drinks must tell apart without colour vision for red and green: by colour, by vessel and by icon.</summary>
+/// <summary>The six drinks must tell apart without colour vision for red and green: by colour, by vessel and by icon.</summary>
 public class DrinkLookTests
 {
     public static TheoryData<string> Visions => new() { "normal", "protanopia", "deuteranopia" };
@@ -46,6 +46,39 @@ public class DrinkLookTests
         Assert.Equal(Drink.All.Length, profiles.Distinct().Count());
         Assert.Equal(Drink.All.Length, Drink.All.Select(d => d.Icon).Distinct().Count());
         Assert.DoesNotContain(LabelIcon.None, Drink.All.Select(d => d.Icon));
+    }
+
+    /// <summary>
+    /// The food blocks' machines (the grill, the popcorn cart) are models of their own, not the drinks' dispenser in
+    /// another colour: with the colours left out, their shapes differ from the dispenser's and from each other's. Every
+    /// machine keeps the footprint the layout's racks are placed in front of, and a tank that shows what is left.
+    /// </summary>
+    [Fact]
+    public void The_grill_and_the_popcorn_cart_are_shapes_of_their_own_on_the_machines_footprint()
+    {
+        using var scene = new Scene();
+        var level = StadiumLevel.Build(scene, new Tuning(), new LevelOptions { EveryBlockBought = true, WithCrowd = false });
+        var shapes = new Dictionary<StationType, string>();
+        foreach (var chain in level.Chains)
+        {
+            var body = chain.Station.Node.Find("Body")!.GameObject;
+            var renderers = new List<ShapeRenderer>();
+            body.GetComponentsInChildren(renderers, includeInactive: true);
+            shapes[chain.Drink.Type] = string.Join(";", renderers
+                .Select(r => $"{r.Shape}:{Round(r.Node.Position - chain.Station.Node.Position)}:{Round(r.Size)}")
+                .Order(StringComparer.Ordinal));
+
+            var footprints = new List<GroundBlock>();
+            body.GetComponentsInChildren(footprints, includeInactive: true);
+            var footprint = Assert.Single(footprints);
+            Assert.Equal(new Vector2(StationBuilder.MachineWidth, StationBuilder.MachineDepth) / 2f, footprint.HalfExtents);
+            Assert.NotNull(chain.Station.blendShapeRenderer);
+        }
+
+        Assert.Equal(shapes[StationType.Water], shapes[StationType.Beer]);
+        Assert.Equal(3, new[] { shapes[StationType.Water], shapes[StationType.HotDog], shapes[StationType.Popcorn] }.Distinct().Count());
+
+        static string Round(Vector3 v) => FormattableString.Invariant($"{v.X:F2},{v.Y:F2},{v.Z:F2}");
     }
 
     /// <summary>The vessel's outline seen from the side: its top, and its width (shapes off the axis widen it) in 2 cm slices.</summary>

@@ -34,7 +34,7 @@ public sealed class TuningHostileFileTests : IDisposable
         { "a lone surrogate in a text value", """{ "player": { "speed": "\udbff" } }""", "half a UTF-16 surrogate pair (\\udbff" },
         { "a NUL in a key", """{ "player": { "sp\u0000eed": 7 } }""", "unknown key \"player.sp\\u0000eed\"" },
         { "a newline in a key", """{ "player": { "sp\need": 7 } }""", "unknown key \"player.sp\\u000aeed\"" },
-        { "a number past double's range in a vector", """{ "player": { "start": [1e400, 0, 0] } }""", "\"player.start\" must be within [-33.5, 0, -9.5] .. [33.5, 0, 4] (got [1e400, 0, 0])" },
+        { "a number past double's range in a vector", """{ "player": { "start": [1e400, 0, 0] } }""", "\"player.start\" must be within [-48.5, 0, -9.5] .. [48.5, 0, 4] (got [1e400, 0, 0])" },
         { "a number past double's range", """{ "player": { "speed": -1e400 } }""", "\"player.speed\" must be between 0.5 and 40 (got -1e400)" },
         { "deep nesting", """{ "player": """ + new string('[', 5000), "is not valid JSON" },
         { "a long bad literal", """{ "player": { "speed": tr""" + new string('x', 1_000_000), "… (cut, " },

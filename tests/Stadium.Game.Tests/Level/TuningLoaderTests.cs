@@ -132,11 +132,11 @@ public class TuningLoaderTests
     [InlineData("1000000", "stations.spawnerCapacity", "between 1 and 30")]
     [InlineData("1e-9", "stations.spawnRate", "between 0.05 and 60")]
     [InlineData("1e39", "player.speed", "between 0.5 and 40 (got 1e39)")]
-    [InlineData("[1e39, 0, -6]", "player.start", "must be within [-33.5, 0, -9.5] .. [33.5, 0, 4] (got [1e39, 0, -6])")]
+    [InlineData("[1e39, 0, -6]", "player.start", "must be within [-48.5, 0, -9.5] .. [48.5, 0, 4] (got [1e39, 0, -6])")]
     [InlineData("2147483647", "player.frontCapacityMax", "between 1 and 40")]
     [InlineData("21", "player.frontCapacity", "must be at most player.frontCapacityMax, 20")]
     [InlineData("15", "helpers.storageBackCapacity", "must be at most helpers.backCapacityMax, 14")]
-    [InlineData("1", "pools.moneyNotes", "must be at least 32")]
+    [InlineData("1", "pools.moneyNotes", "must be at least 48")]
     [InlineData("51", "progression.waterBlockPrice", "must be at most money.startingMoney, 50, so a new game can buy its first block at once (got 51)")]
     public void Values_that_break_the_level_are_refused_with_one_line_naming_the_key(string value, string key, string rule)
     {
@@ -207,10 +207,10 @@ public class TuningLoaderTests
     }
 
     [Theory]
-    [InlineData(8, 31, false)]
-    [InlineData(8, 32, true)]
-    [InlineData(30, 119, false)]
-    [InlineData(30, 120, true)]
+    [InlineData(8, 47, false)]
+    [InlineData(8, 48, true)]
+    [InlineData(30, 179, false)]
+    [InlineData(30, 180, true)]
     public void The_note_pool_must_cover_a_full_counter_at_every_stand(int standCapacity, int notes, bool loads)
     {
         var json = $$"""{ "serving": { "standCapacity": {{standCapacity}} }, "pools": { "moneyNotes": {{notes}} } }""";

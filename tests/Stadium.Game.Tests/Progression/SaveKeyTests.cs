@@ -51,9 +51,12 @@ public class SaveKeyTests
             .Concat(level.HelperAreas.SelectMany(a => new[] { a.Name, a.Name + "Amount" }))
             .ToList();
 
-        Assert.Equal(12, keys.Count);
+        Assert.Equal(16, keys.Count);
         Assert.Equal(keys.Count, keys.Distinct(StringComparer.Ordinal).Count());
-        Assert.Equal(keys.Take(8).Where((_, i) => i % 2 == 0), StadiumLevel.BlockKeys());
+        Assert.Equal(keys.Take(12).Where((_, i) => i % 2 == 0), StadiumLevel.BlockKeys());
+
+        // The later blocks' keys are saved from now on: their names stay.
+        Assert.Equal(new[] { "Hot Dog Stall", "Hot Dog BlockAmount", "Popcorn Stall", "Popcorn BlockAmount" }, keys.Skip(8).Take(4));
     }
 
     private static IReadOnlyList<BlockBuilder> Blocks(string clash) => clash switch

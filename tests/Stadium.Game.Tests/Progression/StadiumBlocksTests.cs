@@ -4,13 +4,13 @@ using Stadium.Game.Level;
 
 namespace Stadium.Game.Tests.Progression;
 
-/// <summary>The stadium opens block by block: water, sports drink, coffee, beer, each with its chain and customers.</summary>
+/// <summary>The stadium opens block by block: water, sports drink, coffee, beer, hot dog, popcorn, each with its chain and customers.</summary>
 public class StadiumBlocksTests
 {
-    private static readonly StationType[] Order = { StationType.Water, StationType.Gatorade, StationType.Coffe, StationType.Beer };
+    private static readonly StationType[] Order = { StationType.Water, StationType.Gatorade, StationType.Coffe, StationType.Beer, StationType.HotDog, StationType.Popcorn };
 
     [Fact]
-    public void The_blocks_are_water_sports_drink_coffee_and_beer_in_that_order_each_with_its_price()
+    public void The_blocks_are_water_sports_drink_coffee_beer_hot_dog_and_popcorn_in_that_order_each_with_its_price()
     {
         using var rig = new StadiumRig();
         var prices = rig.Tuning.Progression;
@@ -18,8 +18,8 @@ public class StadiumBlocksTests
         Assert.Equal(Order, rig.Level.Blocks.Select(b => b.Drink.Type));
         Assert.Equal(rig.Level.Blocks.Select(b => b.Block), rig.Level.BlockManager!.blocks);
         Assert.Equal(
-            new[] { prices.WaterBlockPrice, prices.SportsDrinkBlockPrice, prices.CoffeeBlockPrice, prices.BeerBlockPrice },
-            Enumerable.Range(0, 4).Select(rig.Level.BlockManager.GetBlockUnlockMoney));
+            new[] { prices.WaterBlockPrice, prices.SportsDrinkBlockPrice, prices.CoffeeBlockPrice, prices.BeerBlockPrice, prices.HotDogBlockPrice, prices.PopcornBlockPrice },
+            Enumerable.Range(0, Order.Length).Select(rig.Level.BlockManager.GetBlockUnlockMoney));
         Assert.True(prices.WaterBlockPrice <= rig.Tuning.Money.StartingMoney);
         foreach (var block in rig.Level.Blocks)
         {
@@ -51,6 +51,8 @@ public class StadiumBlocksTests
         Assert.Equal(Vector3.Zero, sports.Node.LocalScale);
         Assert.False(rig.Block(StationType.Coffe).Block.GameObject.ActiveSelf);
         Assert.False(rig.Block(StationType.Beer).Block.GameObject.ActiveSelf);
+        Assert.False(rig.Block(StationType.HotDog).Block.GameObject.ActiveSelf);
+        Assert.False(rig.Block(StationType.Popcorn).Block.GameObject.ActiveSelf);
         Assert.False(rig.Level.Helpers!.Storage.GameObject.ActiveInHierarchy);
         Assert.False(rig.Level.Helpers.SportsDrink.GameObject.ActiveInHierarchy);
         Assert.All(rig.Level.HelperAreas, a => Assert.False(a.GameObject.ActiveInHierarchy));
@@ -152,7 +154,7 @@ public class StadiumBlocksTests
         Assert.All(rig.Level.Blocks, b => Assert.True(b.Block.station!.ActiveInHierarchy && b.Customers!.ActiveInHierarchy, b.Drink.Name));
         Assert.All(rig.Level.Chains, c => Assert.True(rig.Level.IsOpen(c)));
         Assert.Equal(Order.Select(d => rig.Block(d).Block.station!.Name), PlayStats.Instance!.purchases.Select(p => p.name));
-        Assert.Equal(4, rig.Scene.Store.GetInt("lastStartedMission", 1));
+        Assert.Equal(Order.Length, rig.Scene.Store.GetInt("lastStartedMission", 1));
         Assert.Equal(0, rig.Scene.Log.ErrorCount);
     }
 }

@@ -155,6 +155,66 @@ public sealed class BotTaskTests
     }
 
     /// <summary>Stands for items: these rules count them and do not look at what they are.</summary>
+    /// <summary>
+    /// The helper leaves bags in every station; the bot finishes the one its goal's chain holds, otherwise the one
+    /// whose stand is shortest of bottles for its queue, never simply the first block's (which kept him at water).
+    /// </summary>
+    [Theory]
+    [InlineData(null, 0, 5, StationType.Popcorn)]
+    [InlineData(null, 6, 2, StationType.Water)]
+    [InlineData(StationType.HotDog, 0, 5, StationType.HotDog)]
+    [InlineData(StationType.Coffe, 0, 5, StationType.Popcorn)] // coffee's station holds no bag
+    public void Of_several_open_bags_the_wanted_chains_is_finished_first_then_the_neediest_stands(StationType? wanted, int waterQueue, int popcornQueue, StationType expected)
+    {
+        using var rig = new BotRig(seed: 2);
+        var crowd = rig.Level.Crowd!.Spectators;
+        foreach (var type in new[] { StationType.Water, StationType.HotDog, StationType.Popcorn })
+        {
+            var chain = rig.Level.Chain(type);
+            Fill(rig, chain.Station.inputObjects, 1);
+            Fill(rig, chain.Stand.inputObjects, 0);
+            chain.Stand.players.Clear();
+            chain.Stand.players.AddRange(crowd.Take(type == StationType.Water ? waterQueue : type == StationType.Popcorn ? popcornQueue : 1));
+        }
+
+        var open = rig.Bot.World.OpenChain(wanted is { } w ? rig.Level.Chain(w) : null);
+
+        Assert.Equal(expected, open!.Drink.Type);
+    }
+
+    /// <summary>
+    /// A stand counts as stocked whoever's goal stocked it (its stock grew since the bot last looked), so a stand
+    /// stocked under the hands' goal is not the shortest for ever after; one never stocked grows shorter with time.
+    /// </summary>
+    [Fact]
+    public void A_stand_whose_stock_grew_is_less_short_than_one_as_busy_that_was_never_stocked()
+    {
+        using var rig = new BotRig(seed: 2);
+        var crowd = rig.Level.Crowd!.Spectators;
+        var (hotDog, popcorn) = (rig.Level.Chain(StationType.HotDog), rig.Level.Chain(StationType.Popcorn));
+        foreach (var chain in new[] { hotDog, popcorn })
+        {
+            Fill(rig, chain.Stand.inputObjects, 0);
+            chain.Stand.players.Clear();
+            chain.Stand.players.AddRange(crowd.Take(3));
+        }
+
+        var world = rig.Bot.World;
+        world.Refresh();
+        rig.StepWithoutBot(30);
+        Fill(rig, hotDog.Stand.inputObjects, 2);
+        world.Refresh();
+        Fill(rig, hotDog.Stand.inputObjects, 0);
+        rig.StepWithoutBot(30);
+        hotDog.Stand.players.Clear();
+        hotDog.Stand.players.AddRange(crowd.Take(3));
+        popcorn.Stand.players.Clear();
+        popcorn.Stand.players.AddRange(crowd.Take(3));
+
+        Assert.Equal(-3.0 - (30.0 / SupplyPlanner.AgeSeconds), world.Shortage(hotDog), 1e-6);
+        Assert.Equal(-3.0 - (rig.Time / SupplyPlanner.AgeSeconds), world.Shortage(popcorn), 1e-6);
+    }
+
     private static void Fill(BotRig rig, List<GameObject> items, int count)
     {
         items.Clear();

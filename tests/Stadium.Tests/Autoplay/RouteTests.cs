@@ -49,7 +49,7 @@ public sealed class RouteTests
         });
 
         Assert.True(rig.Stats.bottlesStocked > 20, "the run should have gone round the chains many times");
-        Assert.Equal(fresh ? 2 : 4, rig.Level.Blocks.Count(b => b.Block.unlocked));
+        Assert.Equal(fresh ? 2 : rig.Level.Blocks.Count, rig.Level.Blocks.Count(b => b.Block.unlocked));
         Assert.Empty(entered);
     }
 

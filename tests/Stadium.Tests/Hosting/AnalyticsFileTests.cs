@@ -175,7 +175,9 @@ public sealed class AnalyticsFileTests : IDisposable
             store.SetInt(key, 1);
         }
 
-        store.SetInt("lastStartedMission", 4);
+        // A mission is completed by every purchase after the first.
+        var later = Stadium.Game.Level.StadiumLevel.BlockKeys().Count - 1;
+        store.SetInt("lastStartedMission", later + 1);
         store.Save();
         var old = new List<string> { """{"time":0,"event":"setup","mission":null,"params":{}}""" };
         for (var n = 1; n <= onRecord; n++)
@@ -190,7 +192,7 @@ public sealed class AnalyticsFileTests : IDisposable
         var options = new Options { Headless = true, SaveDir = _dir };
         using (var first = GameSession.Open(options).Session!)
         {
-            Assert.Equal(onRecord < 3, first.Log.Contains($"{3 - onRecord} purchases had no mission events"));
+            Assert.Equal(onRecord < later, first.Log.Contains($"{later - onRecord} purchases had no mission events"));
         }
 
         using (GameSession.Open(options).Session!)
@@ -201,14 +203,14 @@ public sealed class AnalyticsFileTests : IDisposable
         Assert.Equal(old, lines.Take(old.Count));
         var repaired = lines.Skip(old.Count).Select(Parse).Where(l => l.Params.Contains("REPAIRED", StringComparison.Ordinal)).ToList();
         var expected = new List<(string, int?, double, string)>();
-        for (var n = onRecord + 1; n <= 3; n++)
+        for (var n = onRecord + 1; n <= later; n++)
         {
             expected.Add(("missionCompleted", null, 0.0, """{"NAME":"Stage Complete","REPAIRED":"1"}"""));
             expected.Add(("missionStarted", n + 1, 0.0, """{"NAME":"Game Started","REPAIRED":"1"}"""));
         }
 
         Assert.Equal(expected, repaired);
-        Assert.Equal(4, KeyValueStore.Open(Path.Combine(_dir, GameSession.StoreFileName)).GetInt("lastStartedMission"));
+        Assert.Equal(later + 1, KeyValueStore.Open(Path.Combine(_dir, GameSession.StoreFileName)).GetInt("lastStartedMission"));
     }
 
     [Theory]

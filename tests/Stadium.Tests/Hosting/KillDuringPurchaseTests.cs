@@ -105,7 +105,7 @@ public sealed class KillDuringPurchaseTests : IDisposable
         var level = StadiumLevel.Build(scene, new Tuning(), new LevelOptions());
         var areas = level.Blocks.Select(b => (SaveKeys.Amount(b.BuyArea.Node.Parent!.GameObject.Name), b.Block.station!.Name)).ToList();
         areas.AddRange(level.HelperAreas.Select(a => (SaveKeys.Amount(a.Name), a.Name)));
-        Assert.Equal(6, areas.Count);
+        Assert.Equal(8, areas.Count);
         return areas;
     }
 

@@ -12,7 +12,7 @@ using EngineMaterial = Stadium.Engine.Rendering.Material;
 namespace Stadium.Tests.Rendering;
 
 /// <summary>
-/// The four drinks' vessels side by side under their counters, and a price, drawn in a real window (kept as
+/// The drinks' vessels side by side under their counters, and a price, drawn in a real window (kept as
 /// look-drinks.png and look-drinks-1080.png under STADIUM_SHOTS): every counter carries its drink's icon in the
 /// drink's colour, the price the money icon.
 /// </summary>
@@ -85,7 +85,7 @@ public sealed class DrinkLooksWindowTests
         for (var i = 0; i < Drink.All.Length; i++)
         {
             var drink = Drink.All[i];
-            var x = (i - 1.5f) * 1.1f;
+            var x = (i - ((Drink.All.Length - 1) / 2f)) * 1.1f;
             var template = pools.list.First(p => p.poolTemplate!.Name == drink.Name + " Bottle").poolTemplate!;
 
             // Two of each, one turned, so a handle or a nozzle shows from the side.
@@ -122,7 +122,8 @@ public sealed class DrinkLooksWindowTests
         });
 
         var cameraObject = scene.CreateObject("Camera");
-        cameraObject.Node.LocalPosition = new Vector3(0f, 1.6f, 4.2f);
+        // Back far enough to frame every drink, as four were framed from 4.2.
+        cameraObject.Node.LocalPosition = new Vector3(0f, 1.6f, 4.2f * Drink.All.Length / 4f);
         cameraObject.Node.LookAt(new Vector3(0f, 0.7f, 0f));
         cameraObject.AddComponent<EngineCamera>(c => c.FieldOfView = 40f);
         return scene;

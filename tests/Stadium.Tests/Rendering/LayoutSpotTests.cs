@@ -18,7 +18,7 @@ public sealed class LayoutSpotTests
         using var view = new StadiumView();
         var reachable = Cells(view);
         var zones = Zones(view.Scene);
-        Assert.Equal((4 * 4) + 1, zones.Count);
+        Assert.Equal((Drink.All.Length * 4) + 1, zones.Count);
         var problems = new List<string>();
         foreach (var zone in zones)
         {

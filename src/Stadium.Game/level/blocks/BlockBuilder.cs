@@ -26,9 +26,9 @@ public abstract class BlockBuilder
     /// <summary>The block's content; the flag that the block is bought is kept under this name.</summary>
     public string StallName { get; init; }
 
-    /// <summary>The four blocks of the stadium in the order they are bought: water, sports drink, coffee, beer.</summary>
+    /// <summary>The six blocks of the stadium in the order they are bought: water, sports drink, coffee, beer, hot dog, popcorn.</summary>
     public static IReadOnlyList<BlockBuilder> InUnlockOrder() =>
-        new BlockBuilder[] { new WaterBlockBuilder(), new SportsDrinkBlockBuilder(), new CoffeeBlockBuilder(), new BeerBlockBuilder() };
+        new BlockBuilder[] { new WaterBlockBuilder(), new SportsDrinkBlockBuilder(), new CoffeeBlockBuilder(), new BeerBlockBuilder(), new HotDogBlockBuilder(), new PopcornBlockBuilder() };
 
     /// <summary>What the block costs.</summary>
     public abstract int Price(ProgressionTuning tuning);

@@ -27,6 +27,10 @@ public sealed record Drink(StationType Type, string Name, ColorRgba Colour, floa
 
     public static Drink Beer => BeerBlockBuilder.Beer;
 
+    public static Drink HotDog => HotDogBlockBuilder.HotDog;
+
+    public static Drink Popcorn => PopcornBlockBuilder.Popcorn;
+
     /// <summary>The game's drinks, in the order their blocks are bought.</summary>
     public static Drink[] All => _all ??= BlockBuilder.InUnlockOrder().Select(b => b.Drink).ToArray();
 
@@ -41,6 +45,9 @@ public sealed record Drink(StationType Type, string Name, ColorRgba Colour, floa
 
     /// <summary>How its bottles look.</summary>
     public required DrinkVessel Vessel { get; init; }
+
+    /// <summary>The machine its station is drawn as; the drinks' dispenser unless the block has a machine of its own.</summary>
+    public DrinkMachine Machine { get; init; } = Machines.Dispenser;
 
     /// <summary>Adds the drink's spawner to the spawner's object.</summary>
     public required Func<GameObject, Spawner> AddSpawner { get; init; }

@@ -13,6 +13,7 @@ public static class Vessels
 {
     private static readonly ColorRgba Glass = ColorRgba.FromHex("#E3F2FD");
     private static readonly ColorRgba Paper = ColorRgba.FromHex("#F3E5D0");
+    private static readonly ColorRgba Mustard = ColorRgba.FromHex("#FDD835");
 
     /// <summary>Water: a plain bottle, shoulders and a neck under a screw cap, a white label round its middle.</summary>
     public static void PlainBottle(Scene scene, Node bottle, Node liquid, Drink drink)
@@ -57,5 +58,31 @@ public static class Vessels
         Prims.Box(scene, bottle, "Handle Foot", new Vector3(0.175f, 0.08f, 0f), new Vector3(0.1f, 0.045f, 0.06f), Glass.Shade(0.9f), isStatic: false);
         Prims.Shape(scene, liquid, "Drink", Shape.Cylinder, new Vector3(0f, 0.13f, 0f), new Vector3(0.295f, 0.26f, 0.295f), drink.Colour, isStatic: false);
         Prims.Shape(scene, liquid, "Foam", Shape.Cylinder, new Vector3(0f, 0.29f, 0f), new Vector3(0.305f, 0.06f, 0.305f), Palette.Foam, isStatic: false);
+    }
+
+    /// <summary>Hot dog: a long sausage in a bun, a line of mustard on top, in a paper tray; the sausage grows in on the grill.</summary>
+    public static void HotDog(Scene scene, Node bottle, Node liquid, Drink drink)
+    {
+        Prims.Box(scene, bottle, "Glass", new Vector3(0f, 0.06f, 0f), new Vector3(0.38f, 0.12f, 0.22f), Paper, isStatic: false, shadow: true);
+        Prims.Box(scene, bottle, "Bun", new Vector3(0f, 0.15f, 0f), new Vector3(0.34f, 0.08f, 0.17f), Palette.Bun, isStatic: false);
+        Prims.Box(scene, liquid, "Drink", new Vector3(0f, 0.16f, 0f), new Vector3(0.42f, 0.08f, 0.08f), drink.Colour, isStatic: false);
+        Prims.Box(scene, liquid, "Mustard", new Vector3(0f, 0.205f, 0f), new Vector3(0.3f, 0.02f, 0.03f), Mustard, isStatic: false);
+    }
+
+    /// <summary>Popcorn: a tall striped box under a red rim, the popcorn heaped over it in puffs.</summary>
+    public static void PopcornBox(Scene scene, Node bottle, Node liquid, Drink drink)
+    {
+        Prims.Box(scene, bottle, "Glass", new Vector3(0f, 0.13f, 0f), new Vector3(0.22f, 0.26f, 0.22f), ColorRgba.White, isStatic: false, shadow: true);
+        foreach (var x in new[] { -0.075f, 0f, 0.075f })
+        {
+            Prims.Box(scene, bottle, "Stripe", new Vector3(x, 0.13f, 0f), new Vector3(0.035f, 0.26f, 0.23f), Palette.PopcornStripe, isStatic: false);
+        }
+
+        Prims.Box(scene, bottle, "Rim", new Vector3(0f, 0.27f, 0f), new Vector3(0.26f, 0.03f, 0.26f), Palette.PopcornStripe, isStatic: false);
+        Prims.Box(scene, liquid, "Drink", new Vector3(0f, 0.14f, 0f), new Vector3(0.2f, 0.24f, 0.2f), drink.Colour, isStatic: false);
+        foreach (var (x, y, z) in new[] { (-0.06f, 0.29f, -0.05f), (0.06f, 0.29f, 0.04f), (0f, 0.32f, 0f), (0.05f, 0.3f, -0.06f), (-0.05f, 0.3f, 0.06f) })
+        {
+            Prims.Shape(scene, liquid, "Puff", Shape.Sphere, new Vector3(x, y, z), new Vector3(0.09f, 0.09f, 0.09f), drink.Colour, isStatic: false);
+        }
     }
 }

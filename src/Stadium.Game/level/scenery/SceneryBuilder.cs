@@ -75,7 +75,7 @@ internal static class SceneryBuilder
         // Knee high: from the pitch side they would cut him off at the shins.
         boards.AddComponent<Occluder>();
         var n = 0;
-        for (var x = ConcourseMinX + 2f; x < ConcourseMaxX - 1f; x += 4f)
+        for (var x = -PitchSideX + 2f; x < PitchSideX - 1f; x += 4f)
         {
             if (MathF.Abs(x + 2f) < BoardsGapHalfWidth + 0.1f || MathF.Abs(x) < BoardsGapHalfWidth)
             {
@@ -104,6 +104,16 @@ internal static class SceneryBuilder
         }
 
         Wall(scene, parent, "Yard Wall", new Vector3(0f, 1.5f, YardFarZ - 0.5f), new Vector3(width, 3f, 1f));
+
+        // Past the pitch the concourse runs under the side stands' south ends: a low rail closes it there.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var length = ConcourseMaxX - PitchSideX;
+            var north = Prims.Group(scene, parent, side < 0 ? "Concourse Rail North West" : "Concourse Rail North East", new Vector3(side * (PitchSideX + (length / 2f)), 0f, ConcourseNorthRailZ));
+            north.AddComponent<Occluder>();
+            Prims.Box(scene, north.Node, "Rail Wall", new Vector3(0f, 0.3f, 0f), new Vector3(length, 0.6f, 0.3f), Palette.Wall);
+            Prims.Box(scene, north.Node, "Handrail", new Vector3(0f, 0.75f, 0f), new Vector3(length, 0.08f, 0.12f), Palette.Steel);
+        }
     }
 
     private static void Wall(Scene scene, Node parent, string name, Vector3 centre, Vector3 size)
@@ -167,7 +177,7 @@ internal static class SceneryBuilder
 
     private static void BuildFloodlights(Scene scene, Node parent)
     {
-        foreach (var (x, z) in new[] { (-40f, 46f), (40f, 46f), (-40f, 2f), (40f, 2f) })
+        foreach (var (x, z) in new[] { (-40f, 46f), (40f, 46f), (-52f, 9f), (52f, 9f) })
         {
             var mast = Prims.Group(scene, parent, "Floodlight", new Vector3(x, 0f, z));
             Prims.Shape(scene, mast.Node, "Mast", Shape.Cylinder, new Vector3(0f, 11f, 0f), new Vector3(0.6f, 22f, 0.6f), Palette.Steel);

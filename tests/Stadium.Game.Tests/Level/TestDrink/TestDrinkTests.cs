@@ -14,23 +14,34 @@ namespace Stadium.Game.Tests.Level.TestDrink;
 /// </summary>
 public class TestDrinkTests
 {
-    [Fact]
-    public void A_drink_of_its_own_block_is_spawned_carried_made_stocked_served_and_paid_for()
+    /// <summary>The test's lemonade and the game's two foods, each alone in the stadium: its spawner's and station's types, its item's, and who eats there.</summary>
+    public static TheoryData<string> OwnBlocks() => new() { "lemonade", "hot dog", "popcorn" };
+
+    [Theory]
+    [MemberData(nameof(OwnBlocks))]
+    public void A_drink_of_its_own_block_is_spawned_carried_made_stocked_served_and_paid_for(string which)
     {
+        var (builder, spawnerType, stationType, bagType, bottleType) = which switch
+        {
+            "hot dog" => ((BlockBuilder)new HotDogBlockBuilder(), typeof(HotDogSpawner), typeof(HotDogGrill), typeof(HotDogBag), typeof(HotDogItem)),
+            "popcorn" => (new PopcornBlockBuilder(), typeof(PopcornSpawner), typeof(PopcornMachine), typeof(PopcornBag), typeof(PopcornBox)),
+            _ => (new LemonadeBlockBuilder(), typeof(LemonadeSpawner), typeof(LemonadeStation), typeof(LemonadeBag), typeof(LemonadeBottle)),
+        };
         using var scene = new Scene();
-        var level = StadiumLevel.Build(scene, new Tuning(), new LevelOptions { EveryBlockBought = true, Blocks = new BlockBuilder[] { new LemonadeBlockBuilder() } });
+        var tuning = new Tuning();
+        var level = StadiumLevel.Build(scene, tuning, new LevelOptions { EveryBlockBought = true, Blocks = new[] { builder } });
         var toucher = scene.CreateObject("Toucher").AddComponent<Toucher>();
         scene.Load();
-        var chain = level.Chain(LemonadeBlockBuilder.Kind);
+        var chain = level.Chain(builder.Drink.Type);
         var stack = level.Player.GetComponent<PlayerStack>()!;
         var pools = KorvelPoolManager.Instance!;
         var wallet = PlayerHandler.Instance!;
         var stats = PlayStats.Instance!;
         scene.StepFrames(30);
 
-        Assert.IsType<LemonadeSpawner>(chain.Spawner);
-        Assert.IsType<LemonadeStation>(chain.Station);
-        Assert.Equal(LemonadeBlockBuilder.Spectators, level.Crowd!.Spectators.Count);
+        Assert.IsType(spawnerType, chain.Spawner);
+        Assert.IsType(stationType, chain.Station);
+        Assert.Equal(builder.Customers(tuning.Customers), level.Crowd!.Spectators.Count);
         Assert.All(level.Crowd.Spectators, s => Assert.Same(chain.Stand, s.serveStation));
 
         void Touch(IStackable rack)
@@ -43,11 +54,11 @@ public class TestDrinkTests
         scene.StepUntil(() => chain.Spawner.outputObjects.Count > 0, 10, what: "a bag on the spawner's rack");
         Touch(chain.Spawner.output!);
         scene.StepUntil(() => stack.bags.Count > 0, 10, what: "a bag on the worker's back");
-        Assert.NotNull(stack.bags[0].GetComponent<LemonadeBag>());
+        Assert.IsType(bagType, stack.bags[0].GetComponent<DrinkBag>());
 
         Touch(chain.Station.input!);
         scene.StepUntil(() => chain.Station.outputObjects.Count >= 2, 20, what: "bottles made");
-        Assert.All(chain.Station.outputObjects, b => Assert.NotNull(b.GetComponent<LemonadeBottle>()));
+        Assert.All(chain.Station.outputObjects, b => Assert.IsType(bottleType, b.GetComponent<DrinkBottle>()));
 
         Touch(chain.Station.output!);
         scene.StepUntil(() => stack.bottles.Count >= 2, 10, what: "bottles in the worker's front stack");
@@ -58,9 +69,10 @@ public class TestDrinkTests
         toucher.Rack = null;
         level.Player.Node.Position = StadiumLayout.PlayerStart;
 
-        var parked = pools.Available<LemonadeBottle>();
-        scene.StepUntil(() => stats.customersServed > 0, 120, what: "a spectator served");
-        scene.StepUntil(() => pools.Available<LemonadeBottle>() > parked, 10, what: "the served bottle back in its own pool");
+        int Parked() => (int)typeof(KorvelPoolManager).GetMethod(nameof(KorvelPoolManager.Available))!.MakeGenericMethod(bottleType).Invoke(pools, null)!;
+        var parked = Parked();
+        scene.StepUntil(() => stats.customersServed > 0, 180, what: "a customer served");
+        scene.StepUntil(() => Parked() > parked, 10, what: "the served bottle back in its own pool");
         scene.StepUntil(() => chain.Stand.outputObjects.Count > 0, 10, what: "the customer's money by the stand");
 
         // The note flies from the customer onto the pile by the counter; the worker walks into it there.
@@ -72,9 +84,9 @@ public class TestDrinkTests
         Assert.Equal(0, scene.Log.ErrorCount);
     }
 
-    public static TheoryData<int> Drinks() => new() { 0, 1, 2, 3, 4 };
+    public static TheoryData<int> Drinks() => new(Enumerable.Range(0, Drink.All.Length + 1));
 
-    /// <summary>The game's four drinks and the test's own: a bag or bottle is taken only by its own kind and goes back to its own pool.</summary>
+    /// <summary>The game's six drinks and the test's own: a bag or bottle is taken only by its own kind and goes back to its own pool.</summary>
     [Theory]
     [MemberData(nameof(Drinks))]
     public void A_bag_and_a_bottle_belong_to_their_own_drink_alone_and_go_back_to_its_pool(int index)
