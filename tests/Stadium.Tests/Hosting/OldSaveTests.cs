@@ -48,6 +48,7 @@ public sealed class OldSaveTests : IDisposable
             }
         }
 
+        var paidOnOpening = 0;
         var (session, error) = GameSession.Open(new Options { Headless = true, SaveDir = _dir });
         Assert.Null(error);
         using (session)
@@ -72,12 +73,17 @@ public sealed class OldSaveTests : IDisposable
             Assert.Equal(session.Tuning.Progression.HotDogBlockPrice, level.BlockManager!.GetBlockUnlockMoney(4));
             Assert.False(blocks[StationType.Popcorn].Block.GameObject.ActiveInHierarchy, "the popcorn block shows before the hot-dog block is bought");
             Assert.True(level.Helpers!.Storage.GameObject.ActiveInHierarchy && level.Helpers.SportsDrink.GameObject.ActiveInHierarchy);
+            // The milestones the old save had already reached (its level, what it bought) are paid once on opening.
+            var tracker = session.Scene.FindFirst<MilestoneTracker>()!;
+            paidOnOpening = tracker.milestones.Where(m => !old.ContainsKey(m.Key) && session.Store.GetInt(m.Key, 0) == 1).Sum(m => m.Reward);
             session.Store.Save();
             Assert.Equal(0, session.Log.ErrorCount);
         }
 
         var reopened = KeyValueStore.Open(path);
-        Assert.All(old, kv => Assert.Equal((kv.Key, kv.Value), (kv.Key, reopened.GetInt(kv.Key, -1))));
+        Assert.True(paidOnOpening > 0, "the old save's reached milestones were not paid");
+        Assert.Equal(old["PlayerMoney"] + paidOnOpening, reopened.GetInt("PlayerMoney", -1));
+        Assert.All(old.Where(kv => kv.Key != "PlayerMoney"), kv => Assert.Equal((kv.Key, kv.Value), (kv.Key, reopened.GetInt(kv.Key, -1))));
         Assert.Equal(0, reopened.GetInt("Hot Dog Stall", 0));
         Assert.Equal(0, reopened.GetInt("Popcorn Stall", 0));
     }
