@@ -62,6 +62,22 @@ public sealed class RoutinePool<T>
         _make = make;
     }
 
+    /// <summary>
+    /// A pool with <paramref name="copies"/> made up front, for a routine that is started again before its last
+    /// start has run its first step: the copies it needs then are not made in play.
+    /// </summary>
+    public RoutinePool(Func<T> make, int copies)
+        : this(make)
+    {
+        for (var i = 0; i < copies; i++)
+        {
+            _copies.Add(make());
+        }
+    }
+
+    /// <summary>The copies made so far.</summary>
+    public int Copies => _copies.Count;
+
     /// <summary>Starts the routine from its first step as a routine of <paramref name="owner"/>.</summary>
     public RoutineHandle Start(Component owner)
     {

@@ -159,7 +159,9 @@ public class ServeStation : Station
     {
         // Made once: a method group turned into a delegate in play would allocate there.
         _checkServeStatusHandler = CheckServeStatus;
-        _autoServe = new RoutinePool<AutoServeRoutine>(() => new AutoServeRoutine(this));
+        // The customer's check starts a serve every frame until the last one's first step runs: three copies cover
+        // it, made here so a stand's first customer in play costs nothing.
+        _autoServe = new RoutinePool<AutoServeRoutine>(() => new AutoServeRoutine(this), copies: 3);
         _serves = new RoutinePool<ServeRoutine>(() => new ServeRoutine(this));
         _heals = new RoutinePool<HealRoutine>(() => new HealRoutine(this));
     }

@@ -64,6 +64,41 @@ public sealed class ReusableRoutineTests
         Assert.Equal(1, scene.Routines.Count);
     }
 
+    [Fact]
+    public void A_pool_made_with_copies_starts_that_many_runs_at_once_without_making_or_allocating_one()
+    {
+        var scene = new Scene();
+        using var __ = scene;
+        var host = scene.CreateObject("host").AddComponent<RoutineHost>();
+        scene.Load();
+        var made = 0;
+        var pool = new RoutinePool<Sayer>(() =>
+        {
+            made++;
+            return new Sayer();
+        }, copies: 3);
+        Assert.Equal(3, made);
+
+        // Warm the scheduler and the copies once, then three overlapping starts again.
+        for (var i = 0; i < 3; i++)
+        {
+            pool.Start(host);
+        }
+
+        scene.Run(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3; i++)
+        {
+            pool.Start(host);
+            scene.Step(1.0 / 60.0);
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(3, made);
+        Assert.Equal(3, pool.Copies);
+        Assert.Equal(0, bytes);
+    }
+
     private static (Scene Scene, RoutineHost Host, RoutinePool<Sayer> Pool, List<Sayer> Made) Hosted()
     {
         var scene = new Scene();
