@@ -38,10 +38,20 @@ public class PlayStats : Singleton<PlayStats>
     /// <summary>Customers served during the run, by what their stand serves; sized so a serve never grows it.</summary>
     public readonly Dictionary<ServeType, int> servedBy = new(16);
 
-    /// <summary>Counts a customer served at a stand of <paramref name="kind"/>.</summary>
+    /// <summary>
+    /// Counts a customer served at a stand of <paramref name="kind"/>: in the total, in the current game minute and
+    /// by what the stand serves.
+    /// </summary>
     public void CountServed(ServeType kind)
     {
-        RecordServe();
+        customersServed++;
+        var minute = (int)(Clock.TimeAsDouble / 60.0);
+        while (servedPerMinute.Count <= minute)
+        {
+            servedPerMinute.Add(0);
+        }
+
+        servedPerMinute[minute]++;
         System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(servedBy, kind, out _)++;
     }
 
@@ -54,19 +64,6 @@ public class PlayStats : Singleton<PlayStats>
 
     /// <summary>Notes a level reached at the current game time; the promotion tells the log itself.</summary>
     public void RecordPromotion(string title) => promotions.Add(new PlayEvent(title, Clock.TimeAsDouble));
-
-    /// <summary>Counts a customer served, in the total and in the current game minute.</summary>
-    public void RecordServe()
-    {
-        customersServed++;
-        var minute = (int)(Clock.TimeAsDouble / 60.0);
-        while (servedPerMinute.Count <= minute)
-        {
-            servedPerMinute.Add(0);
-        }
-
-        servedPerMinute[minute]++;
-    }
 
     /// <summary>
     /// The customers served in each game minute of a run <paramref name="seconds"/> long, a last part-minute
